@@ -1,0 +1,301 @@
+using Voltrail.Engine.Audio;
+using Voltrail.Engine.Input;
+using Voltrail.Engine.Physics;
+using Voltrail.Engine.Platform;
+using Voltrail.Engine.Rendering;
+
+namespace Voltrail.Engine.Core;
+
+/// <summary>
+/// Owns the frame loop, the scenes and the clocks. Creating a host makes it
+/// <see cref="Current"/> and resets the engine's static state (time, input, scenes, screen,
+/// application hooks and flags, quality and render settings, resources, log receivers), so a
+/// test can start from scratch with <c>new GameHost()</c>.
+/// <para>
+/// Order inside <see cref="Frame"/>: input → due Invokes → fixed steps (FixedUpdate, then
+/// trigger contacts; as many 0.02 s steps as game time has advanced) → Start for new
+/// behaviours → Update → coroutines → LateUpdate → audio → visibility and the renderer hook →
+/// deferred destroys → scene loads and unloads.
+/// </para>
+/// </summary>
+public sealed partial class GameHost
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    internal double m_gameTime;
+    internal double m_unscaledTime;
+    internal double m_fixedTime;
+    internal float m_deltaTime;
+    internal float m_unscaledDeltaTime;
+    internal float m_smoothDeltaTime;
+    internal float m_timeScale = 1;
+    internal float m_fixedDeltaTime = DefaultFixedDeltaTime;
+    internal bool m_inFixedStep;
+    private bool m_inFrame;
+
+    internal readonly BehaviourList m_update = new();
+    internal readonly BehaviourList m_fixedUpdate = new();
+    internal readonly BehaviourList m_lateUpdate = new();
+    private List<Behaviour> m_startQueue = new();
+    private List<Behaviour> m_startRunning = new();
+
+    public GameHost()
+    {
+        Current = this;
+        Log.Reset();
+        Application.Reset();
+        QualitySettings.Reset();
+        RenderSettings.Reset();
+        Resources.Reset();
+        AudioListener.Reset();
+        Scenes = new SceneLoader(this);
+        Invokes = new InvokeScheduler(this);
+        Coroutines = new CoroutineScheduler(this);
+        ScriptedInput = new ScriptedInput();
+        InputSource = ScriptedInput;
+        InputTracker = new InputTracker();
+        Triggers = new TriggerContacts(this);
+    }
+
+    /// <summary>The host static facades read; the latest one created or run.</summary>
+    public static GameHost? Current { get; private set; }
+
+    public SceneLoader Scenes { get; }
+
+    /// <summary>The source polled at the start of every frame; a <see cref="Input.ScriptedInput"/> by default.</summary>
+    public IInputSource InputSource { get; set; }
+
+    /// <summary>The scripted input source the host starts with (for tests and replays).</summary>
+    public ScriptedInput ScriptedInput { get; }
+
+    /// <summary>Drawing hook of the window backend, called after LateUpdate; none headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Sound output of the window backend; none headless (sources then just keep time).</summary>
+    public IAudioBackend? Audio { get; set; }
+
+    /// <summary>
+    /// Exceptions thrown by callbacks are logged and the frame goes on; set this to let them
+    /// escape instead (tests that want a failing callback to fail the test).
+    /// </summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>Number of callback exceptions logged so far.</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Screen size in pixels (the backend sets it from the window; 1280×720 by default).</summary>
+    public int ScreenWidth { get; set; } = 1280;
+
+    public int ScreenHeight { get; set; } = 720;
+
+    public bool FullScreen { get; set; }
+
+    /// <summary>Frames started so far; the first frame is 1.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Every camera not destroyed (enabled or not), for the backend.</summary>
+    public ComponentRegistry<Camera> Cameras { get; } = new();
+
+    /// <summary>Every renderer not destroyed; the backend draws the live, visible ones.</summary>
+    public ComponentRegistry<Renderer> Renderers { get; } = new();
+
+    public ComponentRegistry<Light> Lights { get; } = new();
+
+    public ComponentRegistry<TextMesh> TextMeshes { get; } = new();
+
+    public ComponentRegistry<AudioSource> AudioSources { get; } = new();
+
+    public ComponentRegistry<Collider> Colliders { get; } = new();
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    internal InputTracker InputTracker { get; }
+
+    internal TriggerContacts Triggers { get; }
+
+    internal double CurrentGameTime => m_inFixedStep ? m_fixedTime : m_gameTime;
+
+    internal float CurrentDeltaTime => m_inFixedStep ? m_fixedDeltaTime : m_deltaTime;
+
+    /// <summary>Runs one frame of <paramref name="dtS"/> real seconds (cut to <see cref="Time.MaximumDeltaTime"/> for the game clock).</summary>
+    public void Frame(float dtS)
+    {
+        if (m_inFrame)
+        {
+            throw new InvalidOperationException("Frame cannot be called from inside a frame.");
+        }
+
+        if (!(dtS >= 0) || float.IsInfinity(dtS))
+        {
+            dtS = 0;
+        }
+
+        Current = this;
+        m_inFrame = true;
+        try
+        {
+            AdvanceClocks(dtS);
+            InputTracker.BeginFrame(InputSource);
+            Invokes.RunDue(m_gameTime);
+            RunFixedSteps();
+            RunStarts();
+            RunList(m_update, Callbacks.Update);
+            Coroutines.ResumeAll();
+            RunList(m_lateUpdate, Callbacks.LateUpdate);
+            AudioClock.Advance(this);
+            Visibility.Update(this);
+            Renderer?.Render(this);
+            FinishDestroys();
+            Scenes.CompletePending();
+        }
+        finally
+        {
+            m_inFrame = false;
+            m_inFixedStep = false;
+        }
+    }
+
+    /// <summary>Runs <paramref name="n"/> frames of <paramref name="dtS"/> each.</summary>
+    public void RunFrames(int n, float dtS = 1f / 60f)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            Frame(dtS);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="dtS"/> until <paramref name="s"/> seconds of real time have passed.</summary>
+    public void RunSeconds(float s, float dtS = 1f / 60f)
+    {
+        int frames = (int)Math.Ceiling(s / dtS - 1e-4);
+        RunFrames(frames, dtS);
+    }
+
+    /// <summary>Runs frames until <paramref name="cond"/> holds (checked before each frame) or <paramref name="maxSeconds"/> of real time have passed.</summary>
+    public bool RunUntil(Func<bool> cond, float maxSeconds, float dtS = 1f / 60f)
+    {
+        double elapsed = 0;
+        while (true)
+        {
+            if (cond())
+            {
+                return true;
+            }
+
+            if (elapsed >= maxSeconds - 1e-6)
+            {
+                return false;
+            }
+
+            Frame(dtS);
+            elapsed += dtS;
+        }
+    }
+
+    internal void ReportException(Exception e)
+    {
+        ExceptionCount++;
+        if (RethrowExceptions)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        }
+
+        Log.Exception(e);
+    }
+
+    private void AdvanceClocks(float dtS)
+    {
+        FrameCount++;
+        m_unscaledDeltaTime = dtS;
+        m_unscaledTime += dtS;
+        m_deltaTime = MathF.Min(dtS, Time.MaximumDeltaTime) * m_timeScale;
+        m_gameTime += m_deltaTime;
+        m_smoothDeltaTime = FrameCount == 1 ? m_deltaTime : m_smoothDeltaTime + ((m_deltaTime - m_smoothDeltaTime) * 0.2f);
+    }
+
+    private void RunFixedSteps()
+    {
+        // A tiny tolerance so that 0.02 s frames make exactly one step despite rounding.
+        while (m_fixedTime + m_fixedDeltaTime <= m_gameTime + 1e-7)
+        {
+            m_fixedTime += m_fixedDeltaTime;
+            m_inFixedStep = true;
+            RunList(m_fixedUpdate, Callbacks.FixedUpdate);
+            Triggers.Step();
+            m_inFixedStep = false;
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (m_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        (m_startQueue, m_startRunning) = (m_startRunning, m_startQueue);
+        foreach (var behaviour in m_startRunning)
+        {
+            behaviour.m_startQueued = false;
+            if (behaviour.m_started || !behaviour.m_live)
+            {
+                // Disabled before its Start: queued again when enabled.
+                continue;
+            }
+
+            behaviour.m_started = true;
+            if ((behaviour.m_callbacks & Callbacks.Start) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                behaviour.Start();
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                ReportException(e);
+            }
+        }
+
+        m_startRunning.Clear();
+    }
+
+    private void RunList(BehaviourList list, Callbacks which)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour is null || !behaviour.m_started)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (which)
+                {
+                    case Callbacks.Update:
+                        behaviour.Update();
+                        break;
+                    case Callbacks.FixedUpdate:
+                        behaviour.FixedUpdate();
+                        break;
+                    default:
+                        behaviour.LateUpdate();
+                        break;
+                }
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                ReportException(e);
+            }
+        }
+
+        CompactLists();
+    }
+}

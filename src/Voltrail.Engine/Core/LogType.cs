@@ -1,0 +1,9 @@
+namespace Voltrail.Engine.Core;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+}

@@ -1,0 +1,7 @@
+namespace Voltrail.Engine.Core;
+
+internal enum SceneOperationKind
+{
+    Load,
+    Unload,
+}

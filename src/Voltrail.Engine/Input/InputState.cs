@@ -1,0 +1,57 @@
+using System.Numerics;
+using System.Text;
+
+namespace Voltrail.Engine.Input;
+
+/// <summary>
+/// What an <see cref="IInputSource"/> reports for a frame: which pointer buttons and keys are
+/// held, where the pointer is (pixels, y from the bottom), and the text typed since the last
+/// frame ('\b' for a backspace, '\n' for enter). Held states carry over between frames; the
+/// typed text and scroll are cleared before every poll.
+/// </summary>
+public sealed class InputState
+{
+    public const int ButtonCount = 3;
+
+    internal readonly bool[] m_buttons = new bool[ButtonCount];
+    internal readonly bool[] m_keys = new bool[KeyCount];
+    internal readonly StringBuilder m_typed = new();
+
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
+
+    public Vector2 mousePosition { get; set; }
+
+    /// <summary>Scroll wheel movement this frame (positive away from the user).</summary>
+    public float scrollDelta { get; set; }
+
+    public void SetButton(int button, bool held)
+    {
+        if ((uint)button < ButtonCount)
+        {
+            m_buttons[button] = held;
+        }
+    }
+
+    public bool IsButtonHeld(int button) => (uint)button < ButtonCount && m_buttons[button];
+
+    public void SetKey(Key key, bool held)
+    {
+        if ((uint)key < (uint)KeyCount)
+        {
+            m_keys[(int)key] = held;
+        }
+    }
+
+    public bool IsKeyHeld(Key key) => (uint)key < (uint)KeyCount && m_keys[(int)key];
+
+    public void AppendText(string text) => m_typed.Append(text);
+
+    public void AppendText(char c) => m_typed.Append(c);
+
+    /// <summary>Releases everything (the window lost focus).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(m_buttons);
+        Array.Clear(m_keys);
+    }
+}

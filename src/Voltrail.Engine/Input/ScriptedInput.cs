@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Voltrail.Engine.Input;
+
+/// <summary>
+/// Input for tests and replays. Calls queue changes that reach the game at the next frames:
+/// each frame takes queued changes in order until one would change a button or key already
+/// changed in that frame, so a press and a release queued together arrive one frame apart
+/// (Down in the first, Up in the second).
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Queue<Action<InputState>> m_queue = new();
+    private readonly Queue<int> m_channels = new();
+    private readonly HashSet<int> m_touched = new();
+
+    private const int c_pointer = -1;
+    private const int c_text = -2;
+
+    /// <summary>Moves the pointer and presses a button there; it stays held until <see cref="Release"/>.</summary>
+    public void Press(int button, Vector2 position)
+    {
+        MoveTo(position);
+        Enqueue(ButtonChannel(button), s => s.SetButton(button, true));
+    }
+
+    public void Press(Vector2 position) => Press(0, position);
+
+    public void Release(int button = 0) => Enqueue(ButtonChannel(button), s => s.SetButton(button, false));
+
+    /// <summary>Press and, in the following frame, release.</summary>
+    public void Click(Vector2 position, int button = 0)
+    {
+        Press(button, position);
+        Release(button);
+    }
+
+    public void MoveTo(Vector2 position) => Enqueue(c_pointer, s => s.mousePosition = position);
+
+    /// <summary>Presses a key; Backspace and Enter also type '\b' and '\n', as a keyboard does.</summary>
+    public void PressKey(Key key)
+    {
+        Enqueue(KeyChannel(key), s =>
+        {
+            s.SetKey(key, true);
+            if (key == Key.Backspace)
+            {
+                s.AppendText('\b');
+            }
+            else if (key is Key.Enter or Key.KeypadEnter)
+            {
+                s.AppendText('\n');
+            }
+        });
+    }
+
+    public void ReleaseKey(Key key) => Enqueue(KeyChannel(key), s => s.SetKey(key, false));
+
+    /// <summary>Press and, in the following frame, release a key.</summary>
+    public void TapKey(Key key)
+    {
+        PressKey(key);
+        ReleaseKey(key);
+    }
+
+    /// <summary>Types text in the next frame ('\b' is a backspace, '\n' enter).</summary>
+    public void Type(string text) => Enqueue(c_text, s => s.AppendText(text));
+
+    public void Scroll(float delta) => Enqueue(c_text - 1, s => s.scrollDelta += delta);
+
+    /// <summary>Number of queued changes not yet delivered.</summary>
+    public int Pending => m_queue.Count;
+
+    public void Poll(InputState state)
+    {
+        m_touched.Clear();
+        bool buttonChanged = false;
+        while (m_queue.Count > 0)
+        {
+            int channel = m_channels.Peek();
+            // Pointer moves may follow each other within a frame, but wait once a button has
+            // changed, so a release happens where the press was; buttons, keys and text change
+            // at most once per frame.
+            if (channel == c_pointer ? buttonChanged : !m_touched.Add(channel))
+            {
+                break;
+            }
+
+            buttonChanged |= channel >= 1000;
+
+            m_channels.Dequeue();
+            m_queue.Dequeue()(state);
+        }
+    }
+
+    private static int ButtonChannel(int button) => 1000 + button;
+
+    private static int KeyChannel(Key key) => (int)key;
+
+    private void Enqueue(int channel, Action<InputState> change)
+    {
+        m_channels.Enqueue(channel);
+        m_queue.Enqueue(change);
+    }
+}

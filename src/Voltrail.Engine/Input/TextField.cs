@@ -1,0 +1,228 @@
+using System.Text;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Physics;
+using Voltrail.Engine.Rendering;
+
+namespace Voltrail.Engine.Input;
+
+/// <summary>
+/// A single-line text input. A pointer press on the object's collider (seen through any
+/// enabled camera whose culling mask has the object's layer) focuses it, a press elsewhere
+/// ends editing. While focused, typed characters are appended up to
+/// <see cref="characterLimit"/>, backspace removes the last one, and enter ends editing.
+/// The text is shown in <see cref="textComponent"/> (by default a TextMesh on the object or its
+/// children), with the placeholder while empty and unfocused.
+/// </summary>
+public sealed class TextField : Behaviour
+{
+    private string m_text = "";
+
+    /// <summary>The entered text.</summary>
+    public string text
+    {
+        get => m_text;
+        set
+        {
+            string clipped = Clip(Sanitize(value ?? ""));
+            if (clipped == m_text)
+            {
+                return;
+            }
+
+            m_text = clipped;
+            onValueChanged?.Invoke(m_text);
+            Refresh();
+        }
+    }
+
+    /// <summary>Most characters the field takes; 0 for no limit.</summary>
+    public int characterLimit { get; set; }
+
+    /// <summary>Shown while the text is empty and the field is not focused.</summary>
+    public string placeholder { get; set; } = "";
+
+    /// <summary>Character shown after the text while focused.</summary>
+    public string caret { get; set; } = "|";
+
+    /// <summary>Shows every character as this one when set (codes, passwords).</summary>
+    public char? maskCharacter { get; set; }
+
+    /// <summary>The text display; found on the object or its children when not set.</summary>
+    public TextMesh? textComponent { get; set; }
+
+    public bool isFocused { get; private set; }
+
+    /// <summary>Raised with the text whenever it changes.</summary>
+    public event Action<string>? onValueChanged;
+
+    /// <summary>Raised with the text when editing ends (enter, a press elsewhere, or <see cref="Deactivate"/>).</summary>
+    public event Action<string>? onEndEdit;
+
+    /// <summary>Focuses the field.</summary>
+    public void Activate()
+    {
+        if (!isFocused)
+        {
+            isFocused = true;
+            Refresh();
+        }
+    }
+
+    /// <summary>Ends editing.</summary>
+    public void Deactivate()
+    {
+        if (isFocused)
+        {
+            isFocused = false;
+            Refresh();
+            onEndEdit?.Invoke(m_text);
+        }
+    }
+
+    public override void Start()
+    {
+        textComponent ??= GetComponentInChildren<TextMesh>(true);
+        if (textComponent != null)
+        {
+            // What the player types is shown as typed, never read as markup.
+            textComponent.richText = false;
+        }
+
+        Refresh();
+    }
+
+    public override void Update()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (IsPointerOver())
+            {
+                Activate();
+            }
+            else
+            {
+                Deactivate();
+            }
+        }
+
+        if (!isFocused)
+        {
+            return;
+        }
+
+        string typed = Input.inputString;
+        if (typed.Length == 0)
+        {
+            return;
+        }
+
+        var sb = new StringBuilder(m_text);
+        bool ended = false;
+        foreach (char c in typed)
+        {
+            if (c == '\b')
+            {
+                if (sb.Length > 0)
+                {
+                    // Remove a whole surrogate pair, never half of one.
+                    int remove = sb.Length >= 2 && char.IsLowSurrogate(sb[^1]) && char.IsHighSurrogate(sb[^2]) ? 2 : 1;
+                    sb.Length -= remove;
+                }
+            }
+            else if (c is '\n' or '\r')
+            {
+                ended = true;
+                break;
+            }
+            else if (!char.IsControl(c) && (characterLimit <= 0 || sb.Length < characterLimit))
+            {
+                sb.Append(c);
+            }
+        }
+
+        text = sb.ToString();
+        if (ended)
+        {
+            Deactivate();
+        }
+    }
+
+    public override void OnDisable()
+    {
+        isFocused = false;
+    }
+
+    private bool IsPointerOver()
+    {
+        var collider = GetComponent<Collider>();
+        if (collider == null)
+        {
+            return false;
+        }
+
+        var pointer = Input.mousePosition;
+        int layerBit = 1 << gameObject.layer;
+        var cameras = Camera.allCameras;
+        // The camera drawn last is on top: it decides what the pointer is over.
+        for (int i = cameras.Length - 1; i >= 0; i--)
+        {
+            var camera = cameras[i];
+            if ((camera.cullingMask & layerBit) == 0 || !camera.pixelRect.Contains(pointer))
+            {
+                continue;
+            }
+
+            if (Physics.Physics.Raycast(camera.ScreenPointToRay(pointer), out var hit, camera.farClipPlane, camera.cullingMask))
+            {
+                return ReferenceEquals(hit.collider, collider);
+            }
+        }
+
+        return false;
+    }
+
+    private string Clip(string value) => characterLimit > 0 && value.Length > characterLimit ? value[..characterLimit] : value;
+
+    private static string Sanitize(string value)
+    {
+        // Single line: breaks and other control characters never enter the text.
+        foreach (char c in value)
+        {
+            if (char.IsControl(c))
+            {
+                var sb = new StringBuilder(value.Length);
+                foreach (char k in value)
+                {
+                    if (!char.IsControl(k))
+                    {
+                        sb.Append(k);
+                    }
+                }
+
+                return sb.ToString();
+            }
+        }
+
+        return value;
+    }
+
+    private void Refresh()
+    {
+        if (textComponent == null)
+        {
+            return;
+        }
+
+        string shown = maskCharacter is { } mask ? new string(mask, m_text.Length) : m_text;
+        if (isFocused)
+        {
+            shown += caret;
+        }
+        else if (m_text.Length == 0)
+        {
+            shown = placeholder;
+        }
+
+        textComponent.text = shown;
+    }
+}

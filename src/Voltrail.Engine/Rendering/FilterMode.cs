@@ -1,0 +1,8 @@
+namespace Voltrail.Engine.Rendering;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

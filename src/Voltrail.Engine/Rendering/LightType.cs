@@ -1,0 +1,8 @@
+namespace Voltrail.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}

@@ -1,0 +1,7 @@
+namespace Voltrail.Engine.Rendering;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,2 @@
+// Engine tests share the static facades (Time, Input, SceneManager...) of GameHost.Current.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

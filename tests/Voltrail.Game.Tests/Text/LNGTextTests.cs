@@ -1,0 +1,109 @@
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Rendering;
+using Voltrail.Engine.Storage;
+using Voltrail.Game.State;
+using Voltrail.Game.Text;
+
+namespace Voltrail.Game.Tests.Text;
+
+public class LNGTextTests : IDisposable
+{
+    private readonly GameHost m_host;
+    private readonly List<string> m_log = new();
+
+    public LNGTextTests()
+    {
+        Global.Reset();
+        LNG.LanguageText.Clear();
+        StoredSettings.UseInMemory();
+        m_host = new GameHost { RethrowExceptions = true };
+        Log.MessageReceived += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageReceived -= OnLog;
+        LNG.LanguageText.Clear();
+        Global.Reset();
+    }
+
+    private void OnLog(string message, string stackTrace, LogType type) => m_log.Add(type + ": " + message);
+
+    private static (LNGText lngText, TextMesh? mesh) MakeText(string sceneText, string key = "", int limit = 9999999, bool withMesh = true)
+    {
+        var obj = new SceneObject("txt_test");
+        TextMesh? mesh = null;
+        if (withMesh)
+        {
+            mesh = obj.AddComponent<TextMesh>();
+            mesh.text = sceneText;
+        }
+        LNGText lngText = obj.AddComponent<LNGText>();
+        lngText.m_lngKey = key;
+        lngText.m_newLinesAfter = limit;
+        return (lngText, mesh);
+    }
+
+    [Theory]
+    // An empty key keeps the scene's text, line-limited.
+    [InlineData("aaaa bbbb cccccc", "", 10, "aaaa bbbb \ncccccc ")]
+    [InlineData("Zeile\n", "", 9999999, "Zeile")]
+    [InlineData("scene text", "GUI_FREI", 9999999, "Frei")]
+    [InlineData("scene text", "NO_SUCH_KEY", 9999999, "!!Key = NO_SUCH_KEY not found!!")]
+    [InlineData("", "MENU_WIN_NEW2", 9999999, "Energiepunkte:\nZeitpunkte:\nHighscore:")]
+    public void BeforeTheFirstFrameTheKeyOrTheSceneTextIsShown(string sceneText, string key, int limit, string shown)
+    {
+        (_, TextMesh? mesh) = MakeText(sceneText, key, limit);
+
+        m_host.RunFrames(1);
+
+        Assert.Equal(shown, mesh!.text);
+    }
+
+    [Fact]
+    public void TextSetByCodeBeforeTheFirstFrameWinsOverTheKey()
+    {
+        (LNGText lngText, TextMesh? mesh) = MakeText("scene text", "GUI_FREI", 12);
+
+        lngText.SetText("Strecke 3 wurde bestanden");
+        m_host.RunFrames(3);
+
+        Assert.Equal("Strecke 3 wurde \nbestanden ", mesh!.text);
+    }
+
+    [Fact]
+    public void LaterCallsOfSetTextReplaceTheText()
+    {
+        (LNGText lngText, TextMesh? mesh) = MakeText("", "GUI_FREI");
+        m_host.RunFrames(1);
+
+        lngText.SetText("1:15\n");
+
+        Assert.Equal("1:15", mesh!.text);
+    }
+
+    [Fact]
+    public void WithoutA3DTextNothingHappensAndNothingIsReported()
+    {
+        (LNGText lngText, _) = MakeText("", "GUI_FREI", withMesh: false);
+
+        lngText.SetText("Hallo");
+        m_host.RunFrames(2);
+        lngText.SetText("Hallo");
+
+        Assert.Null(lngText.m_txt);
+        Assert.DoesNotContain(m_log, line => !line.StartsWith(nameof(LogType.Log), StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheTextFollowsTheLanguageOfTheTableAtTheFirstFrame()
+    {
+        Global.language = "en";
+        LNG.Init();
+        (_, TextMesh? mesh) = MakeText("", "GUI_ROUTEBOX");
+
+        m_host.RunFrames(1);
+
+        Assert.Equal("Timetable", mesh!.text);
+    }
+}
