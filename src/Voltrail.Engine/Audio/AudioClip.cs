@@ -3,12 +3,12 @@ namespace Voltrail.Engine.Audio;
 /// <summary>A sound in memory: interleaved float samples in -1..1.</summary>
 public sealed class AudioClip
 {
-    private readonly float[] m_data;
+    private readonly float[] _data;
 
     private AudioClip(string name, float[] data, int channels, int frequency)
     {
         this.name = name;
-        m_data = data;
+        _data = data;
         this.channels = channels;
         this.frequency = frequency;
     }
@@ -21,13 +21,13 @@ public sealed class AudioClip
     public int frequency { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int samples => m_data.Length / channels;
+    public int samples => _data.Length / channels;
 
     /// <summary>Duration in seconds.</summary>
     public float length => (float)samples / frequency;
 
     /// <summary>The interleaved samples (shared, not a copy).</summary>
-    public ReadOnlySpan<float> data => m_data;
+    public ReadOnlySpan<float> data => _data;
 
     /// <summary>A clip over <paramref name="samples"/> (interleaved when <paramref name="channels"/> &gt; 1; copied).</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int frequency)
@@ -49,9 +49,9 @@ public sealed class AudioClip
     /// <summary>Copies samples from <paramref name="offsetSamples"/> (per channel) into <paramref name="into"/>.</summary>
     public int GetData(float[] into, int offsetSamples)
     {
-        int start = Math.Clamp(offsetSamples * channels, 0, m_data.Length);
-        int count = Math.Min(into.Length, m_data.Length - start);
-        Array.Copy(m_data, start, into, 0, count);
+        int start = Math.Clamp(offsetSamples * channels, 0, _data.Length);
+        int count = Math.Min(into.Length, _data.Length - start);
+        Array.Copy(_data, start, into, 0, count);
         return count;
     }
 

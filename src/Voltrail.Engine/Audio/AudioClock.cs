@@ -8,7 +8,7 @@ internal static class AudioClock
     public static void Advance(GameHost host)
     {
         var sources = host.AudioSources;
-        float delta = host.m_deltaTime;
+        float delta = host._deltaTime;
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];

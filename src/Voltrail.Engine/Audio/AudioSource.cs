@@ -9,25 +9,25 @@ namespace Voltrail.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour, IRegistered
 {
-    [NonSerialized] private int m_registrySlot = -1;
-    [NonSerialized] private bool m_playing;
-    [NonSerialized] private bool m_paused;
-    [NonSerialized] private float m_time;
-    [NonSerialized] internal readonly List<(AudioClip clip, float volumeScale, float remainingS)> m_oneShots = new();
-    private float m_volume = 1f;
+    [NonSerialized] private int _registrySlot = -1;
+    [NonSerialized] private bool _playing;
+    [NonSerialized] private bool _paused;
+    [NonSerialized] private float _time;
+    [NonSerialized] internal readonly List<(AudioClip clip, float volumeScale, float remainingS)> _oneShots = new();
+    private float _volume = 1f;
 
     int IRegistered.RegistrySlot
     {
-        get => m_registrySlot;
-        set => m_registrySlot = value;
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     public AudioClip? clip { get; set; }
 
     public float volume
     {
-        get => m_volume;
-        set => m_volume = Math.Clamp(value, 0f, 1f);
+        get => _volume;
+        set => _volume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed (and so the pitch); 1 is normal.</summary>
@@ -43,38 +43,38 @@ public sealed class AudioSource : Behaviour, IRegistered
     public float spatialBlend { get; set; }
 
     /// <summary>True while the clip plays (not while paused); one-shots do not count.</summary>
-    public bool isPlaying => m_playing && !m_paused;
+    public bool isPlaying => _playing && !_paused;
 
     /// <summary>Position in the clip in seconds.</summary>
     public float time
     {
-        get => m_time;
-        set => m_time = clip == null ? 0 : Math.Clamp(value, 0f, clip.length);
+        get => _time;
+        set => _time = clip == null ? 0 : Math.Clamp(value, 0f, clip.length);
     }
 
     /// <summary>One-shots still sounding.</summary>
-    public int oneShotCount => m_oneShots.Count;
+    public int oneShotCount => _oneShots.Count;
 
     public void Play()
     {
-        if (clip == null || !isActiveAndEnabled)
+        if (clip == null || !CanPlay)
         {
             return;
         }
 
-        m_time = 0;
-        m_playing = true;
-        m_paused = false;
+        _time = 0;
+        _playing = true;
+        _paused = false;
         Backend?.Play(this);
     }
 
     public void Stop()
     {
-        bool wasPlaying = m_playing;
-        m_playing = false;
-        m_paused = false;
-        m_time = 0;
-        m_oneShots.Clear();
+        bool wasPlaying = _playing;
+        _playing = false;
+        _paused = false;
+        _time = 0;
+        _oneShots.Clear();
         if (wasPlaying)
         {
             Backend?.Stop(this);
@@ -83,32 +83,32 @@ public sealed class AudioSource : Behaviour, IRegistered
 
     public void Pause()
     {
-        if (m_playing && !m_paused)
+        if (_playing && !_paused)
         {
-            m_paused = true;
+            _paused = true;
             Backend?.Pause(this);
         }
     }
 
     public void UnPause()
     {
-        if (m_playing && m_paused)
+        if (_playing && _paused)
         {
-            m_paused = false;
+            _paused = false;
             Backend?.Resume(this);
         }
     }
 
-    /// <summary>Plays another clip over whatever the source plays, at <paramref name="volumeScale"/> of its volume.</summary>
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>Plays another clip over whatever the source plays, at <paramref name="volume"/> times its volume.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volume = 1f)
     {
-        if (oneShot == null || !isActiveAndEnabled)
+        if (oneShot == null || !CanPlay)
         {
             return;
         }
 
-        m_oneShots.Add((oneShot, volumeScale, oneShot.length));
-        Backend?.PlayOneShot(this, oneShot, volumeScale);
+        _oneShots.Add((oneShot, volume, oneShot.length));
+        Backend?.PlayOneShot(this, oneShot, volume);
     }
 
     public override void OnEnable()
@@ -124,43 +124,46 @@ public sealed class AudioSource : Behaviour, IRegistered
         Stop();
     }
 
-    private IAudioBackend? Backend => m_object?.m_host.Audio;
+    private IAudioBackend? Backend => _object?._host.Audio;
+
+    // Playable as soon as the object is active, also from a companion's Awake before this one's.
+    private bool CanPlay => enabled && !_destroyed && _object != null && _object.activeInHierarchy;
 
     /// <summary>Advances the clock by a frame of game time.</summary>
     internal void Advance(float deltaS, IAudioBackend? backend)
     {
         float step = deltaS * MathF.Max(0f, pitch);
-        for (int i = m_oneShots.Count - 1; i >= 0; i--)
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            var shot = m_oneShots[i];
+            var shot = _oneShots[i];
             shot.remainingS -= step;
             if (shot.remainingS <= 0)
             {
-                m_oneShots.RemoveAt(i);
+                _oneShots.RemoveAt(i);
             }
             else
             {
-                m_oneShots[i] = shot;
+                _oneShots[i] = shot;
             }
         }
 
-        if (!m_playing || m_paused)
+        if (!_playing || _paused)
         {
             return;
         }
 
         float length = clip?.length ?? 0;
-        m_time += step;
-        if (m_time >= length)
+        _time += step;
+        if (_time >= length)
         {
             if (loop && length > 0)
             {
-                m_time %= length;
+                _time %= length;
             }
             else
             {
-                m_playing = false;
-                m_time = 0;
+                _playing = false;
+                _time = 0;
                 return;
             }
         }

@@ -12,41 +12,41 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    [NonSerialized] internal bool m_enabled = true;
-    [NonSerialized] internal bool m_awake;
-    [NonSerialized] internal bool m_started;
-    [NonSerialized] internal bool m_live; // OnEnable ran and OnDisable has not
-    [NonSerialized] internal bool m_startQueued;
-    [NonSerialized] internal bool m_awakePending;
-    [NonSerialized] internal int m_updateSlot = -1;
-    [NonSerialized] internal int m_fixedSlot = -1;
-    [NonSerialized] internal int m_lateSlot = -1;
-    [NonSerialized] internal Callbacks m_callbacks;
-    [NonSerialized] internal List<Coroutine>? m_coroutines;
+    [NonSerialized] internal bool _enabled = true;
+    [NonSerialized] internal bool _awake;
+    [NonSerialized] internal bool _started;
+    [NonSerialized] internal bool _live; // OnEnable ran and OnDisable has not
+    [NonSerialized] internal bool _startQueued;
+    [NonSerialized] internal bool _awakePending;
+    [NonSerialized] internal int _updateSlot = -1;
+    [NonSerialized] internal int _fixedSlot = -1;
+    [NonSerialized] internal int _lateSlot = -1;
+    [NonSerialized] internal Callbacks _callbacks;
+    [NonSerialized] internal List<Coroutine>? _coroutines;
 
     protected Behaviour()
     {
-        m_callbacks = CallbackTable.For(GetType());
+        _callbacks = CallbackTable.For(GetType());
     }
 
     /// <summary>Disabled behaviours receive no per-frame callbacks; their coroutines stop.</summary>
     public bool enabled
     {
-        get => m_enabled;
+        get => _enabled;
         set
         {
-            if (m_enabled == value)
+            if (_enabled == value)
             {
                 return;
             }
 
-            m_enabled = value;
-            m_object?.m_host.RefreshEnabled(this);
+            _enabled = value;
+            _object?._host.RefreshEnabled(this);
         }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and awake.</summary>
-    public bool isActiveAndEnabled => m_live;
+    public bool isActiveAndEnabled => _live;
 
     public virtual void Awake()
     {
@@ -90,21 +90,25 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Runs <paramref name="routine"/> up to its first yield now, then resumes it once per frame after Update.</summary>
+    /// <summary>
+    /// Runs <paramref name="routine"/> up to its first yield now, then resumes it once per frame
+    /// after Update. Works from Awake on; refused (with a warning) on a disabled behaviour or an
+    /// inactive object.
+    /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var host = gameObject.m_host;
+        var host = gameObject._host;
         var coroutine = new Coroutine(this, routine);
-        if (!m_live)
+        if (!_enabled || _destroyed || !gameObject.activeInHierarchy)
         {
-            // Like a disabled behaviour's running ones, a routine started while inactive never runs.
+            // Disabling stops a behaviour's routines, so one started while disabled never runs.
             Log.Warning("Coroutine not started: " + this + " is not active and enabled.");
             coroutine.running = false;
             return coroutine;
         }
 
-        (m_coroutines ??= new List<Coroutine>()).Add(coroutine);
+        (_coroutines ??= new List<Coroutine>()).Add(coroutine);
         host.Coroutines.Start(coroutine);
         return coroutine;
     }
@@ -114,41 +118,41 @@ public abstract class Behaviour : Component
         if (coroutine != null && ReferenceEquals(coroutine.owner, this))
         {
             coroutine.running = false;
-            m_coroutines?.Remove(coroutine);
+            _coroutines?.Remove(coroutine);
         }
     }
 
     /// <summary>Stops the coroutine that was started with this enumerator.</summary>
     public void StopCoroutine(IEnumerator routine)
     {
-        if (m_coroutines == null)
+        if (_coroutines == null)
         {
             return;
         }
 
-        for (int i = m_coroutines.Count - 1; i >= 0; i--)
+        for (int i = _coroutines.Count - 1; i >= 0; i--)
         {
-            if (ReferenceEquals(m_coroutines[i].stack[0], routine))
+            if (ReferenceEquals(_coroutines[i].stack[0], routine))
             {
-                m_coroutines[i].running = false;
-                m_coroutines.RemoveAt(i);
+                _coroutines[i].running = false;
+                _coroutines.RemoveAt(i);
             }
         }
     }
 
     public void StopAllCoroutines()
     {
-        if (m_coroutines == null)
+        if (_coroutines == null)
         {
             return;
         }
 
-        foreach (var coroutine in m_coroutines)
+        foreach (var coroutine in _coroutines)
         {
             coroutine.running = false;
         }
 
-        m_coroutines.Clear();
+        _coroutines.Clear();
     }
 
     /// <summary>
@@ -158,22 +162,22 @@ public abstract class Behaviour : Component
     /// </summary>
     public void Invoke(string methodName, float delayS)
     {
-        gameObject.m_host.Invokes.Add(this, methodName, delayS, -1);
+        gameObject._host.Invokes.Add(this, methodName, delayS, -1);
     }
 
     /// <summary>Like <see cref="Invoke"/>, then again every <paramref name="repeatS"/> of game time.</summary>
     public void InvokeRepeating(string methodName, float delayS, float repeatS)
     {
-        gameObject.m_host.Invokes.Add(this, methodName, delayS, repeatS);
+        gameObject._host.Invokes.Add(this, methodName, delayS, repeatS);
     }
 
-    /// <summary>Cancels the pending calls of that method, or all of this behaviour's when null.</summary>
-    public void CancelInvoke(string? methodName = null)
+    /// <summary>Cancels the pending calls of the method <paramref name="name"/>, or all of this behaviour's when null.</summary>
+    public void CancelInvoke(string? name = null)
     {
-        m_object?.m_host.Invokes.Cancel(this, methodName);
+        _object?._host.Invokes.Cancel(this, name);
     }
 
-    public bool IsInvoking(string methodName) => m_object != null && m_object.m_host.Invokes.IsPending(this, methodName);
+    public bool IsInvoking(string name) => _object != null && _object._host.Invokes.IsPending(this, name);
 
-    public bool IsInvoking() => m_object != null && m_object.m_host.Invokes.IsPending(this, null);
+    public bool IsInvoking() => _object != null && _object._host.Invokes.IsPending(this, null);
 }

@@ -6,34 +6,34 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private Behaviour?[] m_items = new Behaviour?[64];
-    private int m_holes;
+    private Behaviour?[] _items = new Behaviour?[64];
+    private int _holes;
 
     public int Count { get; private set; }
 
-    public Behaviour? this[int index] => m_items[index];
+    public Behaviour? this[int index] => _items[index];
 
     public int Add(Behaviour behaviour)
     {
-        if (Count == m_items.Length)
+        if (Count == _items.Length)
         {
-            Array.Resize(ref m_items, m_items.Length * 2);
+            Array.Resize(ref _items, _items.Length * 2);
         }
 
-        m_items[Count] = behaviour;
+        _items[Count] = behaviour;
         return Count++;
     }
 
     public void RemoveAt(int slot)
     {
-        m_items[slot] = null;
-        m_holes++;
+        _items[slot] = null;
+        _holes++;
     }
 
     /// <summary>Closes the holes; <paramref name="setSlot"/> tells each moved behaviour its new slot.</summary>
     public void Compact(Action<Behaviour, int> setSlot)
     {
-        if (m_holes == 0)
+        if (_holes == 0)
         {
             return;
         }
@@ -41,7 +41,7 @@ internal sealed class BehaviourList
         int write = 0;
         for (int read = 0; read < Count; read++)
         {
-            var item = m_items[read];
+            var item = _items[read];
             if (item is null)
             {
                 continue;
@@ -49,22 +49,22 @@ internal sealed class BehaviourList
 
             if (write != read)
             {
-                m_items[write] = item;
+                _items[write] = item;
                 setSlot(item, write);
             }
 
             write++;
         }
 
-        Array.Clear(m_items, write, Count - write);
+        Array.Clear(_items, write, Count - write);
         Count = write;
-        m_holes = 0;
+        _holes = 0;
     }
 
     public void Clear()
     {
-        Array.Clear(m_items, 0, Count);
+        Array.Clear(_items, 0, Count);
         Count = 0;
-        m_holes = 0;
+        _holes = 0;
     }
 }

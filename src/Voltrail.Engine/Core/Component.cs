@@ -2,19 +2,19 @@ namespace Voltrail.Engine.Core;
 
 /// <summary>
 /// A part attached to a <see cref="SceneObject"/>. Like the object it belongs to, a destroyed
-/// component compares equal to <c>null</c>, so <c>if (m_target == null)</c> also catches
+/// component compares equal to <c>null</c>, so <c>if (_target == null)</c> also catches
 /// components that were destroyed after being looked up.
 /// </summary>
 public abstract class Component
 {
-    [NonSerialized] internal SceneObject? m_object;
-    [NonSerialized] internal bool m_destroyed;
-    [NonSerialized] internal readonly long m_instanceId = Interlocked.Increment(ref s_nextInstanceId);
+    [NonSerialized] internal SceneObject? _object;
+    [NonSerialized] internal bool _destroyed;
+    [NonSerialized] internal readonly long _instanceId = Interlocked.Increment(ref s_nextInstanceId);
 
     private static long s_nextInstanceId;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject gameObject => m_object ?? throw new InvalidOperationException("The component is not attached to an object.");
+    public SceneObject gameObject => _object ?? throw new InvalidOperationException("The component is not attached to an object.");
 
     public Transform transform => gameObject.transform;
 
@@ -31,10 +31,10 @@ public abstract class Component
     }
 
     /// <summary>True once the component was destroyed (immediately or at the end of a frame).</summary>
-    public bool isDestroyed => m_destroyed;
+    public bool isDestroyed => _destroyed;
 
     /// <summary>A number unique to this component for the life of the process.</summary>
-    public long GetInstanceID() => m_instanceId;
+    public long GetInstanceID() => _instanceId;
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
@@ -52,8 +52,8 @@ public abstract class Component
 
     public static bool operator ==(Component? a, Component? b)
     {
-        bool aNull = a is null || a.m_destroyed;
-        bool bNull = b is null || b.m_destroyed;
+        bool aNull = a is null || a._destroyed;
+        bool bNull = b is null || b._destroyed;
         if (aNull || bNull)
         {
             return aNull && bNull;
@@ -68,7 +68,7 @@ public abstract class Component
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
-    public override string ToString() => (m_object?.name ?? "?") + " (" + GetType().Name + ")";
+    public override string ToString() => (_object?.name ?? "?") + " (" + GetType().Name + ")";
 
     /// <summary>Called once when the component is attached (engine bookkeeping: registries).</summary>
     internal virtual void OnAttached(GameHost host)

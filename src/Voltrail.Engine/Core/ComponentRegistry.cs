@@ -9,15 +9,15 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 public sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : Component
 {
-    private readonly List<T> m_items = new();
+    private readonly List<T> _items = new();
 
     internal ComponentRegistry()
     {
     }
 
-    public int Count => m_items.Count;
+    public int Count => _items.Count;
 
-    public T this[int index] => m_items[index];
+    public T this[int index] => _items[index];
 
     internal void Add(T item)
     {
@@ -27,33 +27,33 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : Component
             return;
         }
 
-        registered.RegistrySlot = m_items.Count;
-        m_items.Add(item);
+        registered.RegistrySlot = _items.Count;
+        _items.Add(item);
     }
 
     internal void Remove(T item)
     {
         var registered = (IRegistered)item;
         int slot = registered.RegistrySlot;
-        if (slot < 0 || slot >= m_items.Count || !ReferenceEquals(m_items[slot], item))
+        if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], item))
         {
             return;
         }
 
-        int last = m_items.Count - 1;
+        int last = _items.Count - 1;
         if (slot != last)
         {
-            m_items[slot] = m_items[last];
-            ((IRegistered)m_items[slot]).RegistrySlot = slot;
+            _items[slot] = _items[last];
+            ((IRegistered)_items[slot]).RegistrySlot = slot;
         }
 
-        m_items.RemoveAt(last);
+        _items.RemoveAt(last);
         registered.RegistrySlot = -1;
     }
 
-    public List<T>.Enumerator GetEnumerator() => m_items.GetEnumerator();
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
 
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => m_items.GetEnumerator();
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => m_items.GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => _items.GetEnumerator();
 }

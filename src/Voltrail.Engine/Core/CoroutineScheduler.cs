@@ -5,40 +5,40 @@ namespace Voltrail.Engine.Core;
 /// <summary>Runs coroutines: each is resumed at most once per frame, after Update.</summary>
 internal sealed class CoroutineScheduler
 {
-    private readonly GameHost m_host;
-    private readonly List<Coroutine> m_running = new();
+    private readonly GameHost _host;
+    private readonly List<Coroutine> _running = new();
 
     public CoroutineScheduler(GameHost host)
     {
-        m_host = host;
+        _host = host;
     }
 
-    public int Count => m_running.Count;
+    public int Count => _running.Count;
 
     public void Start(Coroutine coroutine)
     {
-        m_running.Add(coroutine);
+        _running.Add(coroutine);
         Advance(coroutine);
     }
 
     public void ResumeAll()
     {
-        int count = m_running.Count;
+        int count = _running.Count;
         if (count == 0)
         {
             return;
         }
 
-        int frame = m_host.FrameCount;
+        int frame = _host.FrameCount;
         for (int i = 0; i < count; i++)
         {
-            var coroutine = m_running[i];
+            var coroutine = _running[i];
             if (!coroutine.running)
             {
                 continue;
             }
 
-            if (!coroutine.owner.m_live)
+            if (!coroutine.owner._live)
             {
                 Stop(coroutine);
                 continue;
@@ -52,17 +52,17 @@ internal sealed class CoroutineScheduler
             Advance(coroutine);
         }
 
-        m_running.RemoveAll(static c => !c.running);
+        _running.RemoveAll(static c => !c.running);
     }
 
     public void Clear()
     {
-        foreach (var coroutine in m_running)
+        foreach (var coroutine in _running)
         {
             coroutine.running = false;
         }
 
-        m_running.Clear();
+        _running.Clear();
     }
 
     private bool IsReady(Coroutine coroutine)
@@ -72,17 +72,17 @@ internal sealed class CoroutineScheduler
             case null:
                 return true;
             case WaitForSeconds:
-                return m_host.m_gameTime >= coroutine.waitUntilTime;
+                return _host._gameTime >= coroutine.waitUntilTime;
             case WaitForSecondsRealtime:
-                return m_host.m_unscaledTime >= coroutine.waitUntilTime;
+                return _host._unscaledTime >= coroutine.waitUntilTime;
             case IYieldInstruction instruction:
                 try
                 {
                     return !instruction.keepWaiting;
                 }
-                catch (Exception e) when (!m_host.RethrowExceptions)
+                catch (Exception e) when (!_host.RethrowExceptions)
                 {
-                    m_host.ReportException(e);
+                    _host.ReportException(e);
                     Stop(coroutine);
                     return false;
                 }
@@ -95,7 +95,7 @@ internal sealed class CoroutineScheduler
     private void Stop(Coroutine coroutine)
     {
         coroutine.running = false;
-        coroutine.owner.m_coroutines?.Remove(coroutine);
+        coroutine.owner._coroutines?.Remove(coroutine);
     }
 
     /// <summary>Runs the routine until it waits for something or ends.</summary>
@@ -109,9 +109,9 @@ internal sealed class CoroutineScheduler
             {
                 more = top.MoveNext();
             }
-            catch (Exception e) when (!m_host.RethrowExceptions)
+            catch (Exception e) when (!_host.RethrowExceptions)
             {
-                m_host.ReportException(e);
+                _host.ReportException(e);
                 Stop(coroutine);
                 return;
             }
@@ -141,11 +141,11 @@ internal sealed class CoroutineScheduler
             }
 
             coroutine.waitingOn = yielded;
-            coroutine.yieldedFrame = m_host.FrameCount;
+            coroutine.yieldedFrame = _host.FrameCount;
             coroutine.waitUntilTime = yielded switch
             {
-                WaitForSeconds wait => m_host.m_gameTime + wait.seconds,
-                WaitForSecondsRealtime wait => m_host.m_unscaledTime + wait.seconds,
+                WaitForSeconds wait => _host._gameTime + wait.seconds,
+                WaitForSecondsRealtime wait => _host._unscaledTime + wait.seconds,
                 _ => 0,
             };
             return;

@@ -3,37 +3,37 @@ namespace Voltrail.Engine.Core;
 /// <summary>Awake, enable and disable, activation and destruction of objects and components.</summary>
 public sealed partial class GameHost
 {
-    private readonly List<Behaviour> m_awakePending = new();
-    private readonly List<object> m_destroyQueue = new();
-    private readonly List<(object target, double due)> m_delayedDestroys = new();
-    private int m_awakeSuspended;
+    private readonly List<Behaviour> _awakePending = new();
+    private readonly List<object> _destroyQueue = new();
+    private readonly List<(object target, double due)> _delayedDestroys = new();
+    private int _awakeSuspended;
 
-    private static readonly Action<Behaviour, int> s_setUpdateSlot = static (b, i) => b.m_updateSlot = i;
-    private static readonly Action<Behaviour, int> s_setFixedSlot = static (b, i) => b.m_fixedSlot = i;
-    private static readonly Action<Behaviour, int> s_setLateSlot = static (b, i) => b.m_lateSlot = i;
+    private static readonly Action<Behaviour, int> s_setUpdateSlot = static (b, i) => b._updateSlot = i;
+    private static readonly Action<Behaviour, int> s_setFixedSlot = static (b, i) => b._fixedSlot = i;
+    private static readonly Action<Behaviour, int> s_setLateSlot = static (b, i) => b._lateSlot = i;
 
     /// <summary>Holds back Awake and OnEnable of new components until <see cref="ResumeAwake"/> (scene builds, copies).</summary>
-    internal void SuspendAwake() => m_awakeSuspended++;
+    internal void SuspendAwake() => _awakeSuspended++;
 
     internal void ResumeAwake()
     {
-        if (--m_awakeSuspended > 0)
+        if (--_awakeSuspended > 0)
         {
             return;
         }
 
-        m_awakeSuspended = 0;
-        for (int i = 0; i < m_awakePending.Count; i++)
+        _awakeSuspended = 0;
+        for (int i = 0; i < _awakePending.Count; i++)
         {
-            var behaviour = m_awakePending[i];
-            behaviour.m_awakePending = false;
-            if (!behaviour.m_destroyed && behaviour.gameObject.activeInHierarchy)
+            var behaviour = _awakePending[i];
+            behaviour._awakePending = false;
+            if (!behaviour._destroyed && behaviour.gameObject.activeInHierarchy)
             {
                 Wake(behaviour);
             }
         }
 
-        m_awakePending.Clear();
+        _awakePending.Clear();
     }
 
     internal void ComponentAdded(Component component)
@@ -43,7 +43,7 @@ public sealed partial class GameHost
             return;
         }
 
-        if (m_awakeSuspended > 0)
+        if (_awakeSuspended > 0)
         {
             QueueAwake(behaviour);
         }
@@ -55,18 +55,18 @@ public sealed partial class GameHost
 
     private void QueueAwake(Behaviour behaviour)
     {
-        if (!behaviour.m_awakePending)
+        if (!behaviour._awakePending)
         {
-            behaviour.m_awakePending = true;
-            m_awakePending.Add(behaviour);
+            behaviour._awakePending = true;
+            _awakePending.Add(behaviour);
         }
     }
 
     private void Wake(Behaviour behaviour)
     {
-        if (!behaviour.m_awake)
+        if (!behaviour._awake)
         {
-            behaviour.m_awake = true;
+            behaviour._awake = true;
             try
             {
                 behaviour.Awake();
@@ -83,15 +83,15 @@ public sealed partial class GameHost
     /// <summary>Brings OnEnable/OnDisable and the callback lists in line with the behaviour's state.</summary>
     internal void RefreshEnabled(Behaviour behaviour)
     {
-        var obj = behaviour.m_object;
-        bool live = behaviour.m_awake && behaviour.m_enabled && !behaviour.m_destroyed
-            && obj != null && obj.m_activeInHierarchy && !obj.m_destroyed && !obj.m_destroyQueued;
-        if (live == behaviour.m_live)
+        var obj = behaviour._object;
+        bool live = behaviour._awake && behaviour._enabled && !behaviour._destroyed
+            && obj != null && obj._activeInHierarchy && !obj._destroyed && !obj._destroyQueued;
+        if (live == behaviour._live)
         {
             return;
         }
 
-        behaviour.m_live = live;
+        behaviour._live = live;
         if (live)
         {
             Register(behaviour);
@@ -121,80 +121,80 @@ public sealed partial class GameHost
 
     private void Register(Behaviour behaviour)
     {
-        var callbacks = behaviour.m_callbacks;
+        var callbacks = behaviour._callbacks;
         if ((callbacks & Callbacks.Update) != 0)
         {
-            behaviour.m_updateSlot = m_update.Add(behaviour);
+            behaviour._updateSlot = _update.Add(behaviour);
         }
 
         if ((callbacks & Callbacks.FixedUpdate) != 0)
         {
-            behaviour.m_fixedSlot = m_fixedUpdate.Add(behaviour);
+            behaviour._fixedSlot = _fixedUpdate.Add(behaviour);
         }
 
         if ((callbacks & Callbacks.LateUpdate) != 0)
         {
-            behaviour.m_lateSlot = m_lateUpdate.Add(behaviour);
+            behaviour._lateSlot = _lateUpdate.Add(behaviour);
         }
 
-        if (!behaviour.m_started && !behaviour.m_startQueued)
+        if (!behaviour._started && !behaviour._startQueued)
         {
-            behaviour.m_startQueued = true;
-            m_startQueue.Add(behaviour);
+            behaviour._startQueued = true;
+            _startQueue.Add(behaviour);
         }
     }
 
     private void Unregister(Behaviour behaviour)
     {
-        if (behaviour.m_updateSlot >= 0)
+        if (behaviour._updateSlot >= 0)
         {
-            m_update.RemoveAt(behaviour.m_updateSlot);
-            behaviour.m_updateSlot = -1;
+            _update.RemoveAt(behaviour._updateSlot);
+            behaviour._updateSlot = -1;
         }
 
-        if (behaviour.m_fixedSlot >= 0)
+        if (behaviour._fixedSlot >= 0)
         {
-            m_fixedUpdate.RemoveAt(behaviour.m_fixedSlot);
-            behaviour.m_fixedSlot = -1;
+            _fixedUpdate.RemoveAt(behaviour._fixedSlot);
+            behaviour._fixedSlot = -1;
         }
 
-        if (behaviour.m_lateSlot >= 0)
+        if (behaviour._lateSlot >= 0)
         {
-            m_lateUpdate.RemoveAt(behaviour.m_lateSlot);
-            behaviour.m_lateSlot = -1;
+            _lateUpdate.RemoveAt(behaviour._lateSlot);
+            behaviour._lateSlot = -1;
         }
     }
 
     private void CompactLists()
     {
-        m_update.Compact(s_setUpdateSlot);
-        m_fixedUpdate.Compact(s_setFixedSlot);
-        m_lateUpdate.Compact(s_setLateSlot);
+        _update.Compact(s_setUpdateSlot);
+        _fixedUpdate.Compact(s_setFixedSlot);
+        _lateUpdate.Compact(s_setLateSlot);
     }
 
     /// <summary>Recomputes active-in-hierarchy below <paramref name="obj"/> and runs the callbacks of every change.</summary>
     internal void UpdateActivation(SceneObject obj)
     {
-        var parent = obj.transform.m_parent;
-        bool active = obj.m_activeSelf && !obj.m_destroyed && (parent == null || parent.gameObject.m_activeInHierarchy);
-        if (active == obj.m_activeInHierarchy)
+        var parent = obj.transform._parent;
+        bool active = obj._activeSelf && !obj._destroyed && (parent == null || parent.gameObject._activeInHierarchy);
+        if (active == obj._activeInHierarchy)
         {
             return;
         }
 
-        obj.m_activeInHierarchy = active;
-        foreach (var component in obj.m_components.ToArray())
+        obj._activeInHierarchy = active;
+        foreach (var component in obj._components.ToArray())
         {
-            if (component.m_destroyed)
+            if (component._destroyed)
             {
                 continue;
             }
 
             if (component is Behaviour behaviour)
             {
-                if (active && !behaviour.m_awake)
+                if (active && !behaviour._awake)
                 {
-                    if (m_awakeSuspended > 0)
+                    if (_awakeSuspended > 0)
                     {
                         QueueAwake(behaviour);
                     }
@@ -212,9 +212,9 @@ public sealed partial class GameHost
             component.OnActivationChanged(this, active);
         }
 
-        foreach (var child in obj.transform.m_children.ToArray())
+        foreach (var child in obj.transform._children.ToArray())
         {
-            if (!child.gameObject.m_destroyed)
+            if (!child.gameObject._destroyed)
             {
                 UpdateActivation(child.gameObject);
             }
@@ -225,41 +225,41 @@ public sealed partial class GameHost
     {
         if (delayS > 0)
         {
-            m_delayedDestroys.Add((target, m_gameTime + delayS));
+            _delayedDestroys.Add((target, _gameTime + delayS));
             return;
         }
 
         if (target is SceneObject obj)
         {
-            if (obj.m_destroyQueued)
+            if (obj._destroyQueued)
             {
                 return;
             }
 
-            obj.m_destroyQueued = true;
+            obj._destroyQueued = true;
         }
 
-        m_destroyQueue.Add(target);
+        _destroyQueue.Add(target);
     }
 
     /// <summary>End of frame: destroys what is due, including whatever OnDestroy destroys in turn.</summary>
     private void FinishDestroys()
     {
-        if (m_delayedDestroys.Count > 0)
+        if (_delayedDestroys.Count > 0)
         {
-            for (int i = m_delayedDestroys.Count - 1; i >= 0; i--)
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             {
-                if (m_delayedDestroys[i].due <= m_gameTime)
+                if (_delayedDestroys[i].due <= _gameTime)
                 {
-                    m_destroyQueue.Add(m_delayedDestroys[i].target);
-                    m_delayedDestroys.RemoveAt(i);
+                    _destroyQueue.Add(_delayedDestroys[i].target);
+                    _delayedDestroys.RemoveAt(i);
                 }
             }
         }
 
-        for (int i = 0; i < m_destroyQueue.Count; i++)
+        for (int i = 0; i < _destroyQueue.Count; i++)
         {
-            switch (m_destroyQueue[i])
+            switch (_destroyQueue[i])
             {
                 case SceneObject obj:
                     DestroyNow(obj);
@@ -270,12 +270,12 @@ public sealed partial class GameHost
             }
         }
 
-        m_destroyQueue.Clear();
+        _destroyQueue.Clear();
     }
 
     internal void DestroyNow(SceneObject obj)
     {
-        if (obj.m_destroyed)
+        if (obj._destroyed)
         {
             return;
         }
@@ -286,22 +286,22 @@ public sealed partial class GameHost
         DisableSubtree(obj);
         DestroySubtree(obj);
 
-        var parent = obj.transform.m_parent;
+        var parent = obj.transform._parent;
         if (parent != null)
         {
-            parent.m_children.Remove(obj.transform);
-            obj.transform.m_parent = null;
+            parent._children.Remove(obj.transform);
+            obj.transform._parent = null;
         }
         else
         {
-            obj.m_scene?.m_roots.Remove(obj);
+            obj._scene?._roots.Remove(obj);
         }
     }
 
     private static void MarkDestroying(SceneObject obj)
     {
-        obj.m_destroyQueued = true;
-        foreach (var child in obj.transform.m_children)
+        obj._destroyQueued = true;
+        foreach (var child in obj.transform._children)
         {
             MarkDestroying(child.gameObject);
         }
@@ -309,7 +309,7 @@ public sealed partial class GameHost
 
     private void DisableSubtree(SceneObject obj)
     {
-        foreach (var component in obj.m_components.ToArray())
+        foreach (var component in obj._components.ToArray())
         {
             if (component is Behaviour behaviour)
             {
@@ -317,7 +317,7 @@ public sealed partial class GameHost
             }
         }
 
-        foreach (var child in obj.transform.m_children.ToArray())
+        foreach (var child in obj.transform._children.ToArray())
         {
             DisableSubtree(child.gameObject);
         }
@@ -325,40 +325,40 @@ public sealed partial class GameHost
 
     private void DestroySubtree(SceneObject obj)
     {
-        foreach (var component in obj.m_components.ToArray())
+        foreach (var component in obj._components.ToArray())
         {
             FinishComponent(component);
         }
 
-        foreach (var child in obj.transform.m_children.ToArray())
+        foreach (var child in obj.transform._children.ToArray())
         {
             DestroySubtree(child.gameObject);
         }
 
-        obj.m_destroyed = true;
-        obj.m_activeInHierarchy = false;
+        obj._destroyed = true;
+        obj._activeInHierarchy = false;
     }
 
     internal void DestroyComponentNow(Component component)
     {
-        if (component.m_destroyed || component.m_object is null)
+        if (component._destroyed || component._object is null)
         {
             return;
         }
 
         if (component is Behaviour behaviour)
         {
-            behaviour.m_enabled = false;
+            behaviour._enabled = false;
             RefreshEnabled(behaviour);
         }
 
         FinishComponent(component);
-        component.m_object.m_components.Remove(component);
+        component._object._components.Remove(component);
     }
 
     private void FinishComponent(Component component)
     {
-        if (component.m_destroyed)
+        if (component._destroyed)
         {
             return;
         }
@@ -366,7 +366,7 @@ public sealed partial class GameHost
         if (component is Behaviour behaviour)
         {
             Invokes.Cancel(behaviour, null);
-            if (behaviour.m_awake)
+            if (behaviour._awake)
             {
                 try
                 {
@@ -379,12 +379,12 @@ public sealed partial class GameHost
             }
 
             // OnDestroy may have enabled something again; nothing of it may run any more.
-            behaviour.m_live = false;
+            behaviour._live = false;
             Unregister(behaviour);
             behaviour.StopAllCoroutines();
         }
 
-        component.m_destroyed = true;
+        component._destroyed = true;
         component.OnDetached(this);
     }
 }

@@ -22,22 +22,22 @@ public sealed partial class GameHost
 {
     public const float DefaultFixedDeltaTime = 0.02f;
 
-    internal double m_gameTime;
-    internal double m_unscaledTime;
-    internal double m_fixedTime;
-    internal float m_deltaTime;
-    internal float m_unscaledDeltaTime;
-    internal float m_smoothDeltaTime;
-    internal float m_timeScale = 1;
-    internal float m_fixedDeltaTime = DefaultFixedDeltaTime;
-    internal bool m_inFixedStep;
-    private bool m_inFrame;
+    internal double _gameTime;
+    internal double _unscaledTime;
+    internal double _fixedTime;
+    internal float _deltaTime;
+    internal float _unscaledDeltaTime;
+    internal float _smoothDeltaTime;
+    internal float _timeScale = 1;
+    internal float _fixedDeltaTime = DefaultFixedDeltaTime;
+    internal bool _inFixedStep;
+    private bool _inFrame;
 
-    internal readonly BehaviourList m_update = new();
-    internal readonly BehaviourList m_fixedUpdate = new();
-    internal readonly BehaviourList m_lateUpdate = new();
-    private List<Behaviour> m_startQueue = new();
-    private List<Behaviour> m_startRunning = new();
+    internal readonly BehaviourList _update = new();
+    internal readonly BehaviourList _fixedUpdate = new();
+    internal readonly BehaviourList _lateUpdate = new();
+    private List<Behaviour> _startQueue = new();
+    private List<Behaviour> _startRunning = new();
 
     public GameHost()
     {
@@ -115,14 +115,14 @@ public sealed partial class GameHost
 
     internal TriggerContacts Triggers { get; }
 
-    internal double CurrentGameTime => m_inFixedStep ? m_fixedTime : m_gameTime;
+    internal double CurrentGameTime => _inFixedStep ? _fixedTime : _gameTime;
 
-    internal float CurrentDeltaTime => m_inFixedStep ? m_fixedDeltaTime : m_deltaTime;
+    internal float CurrentDeltaTime => _inFixedStep ? _fixedDeltaTime : _deltaTime;
 
     /// <summary>Runs one frame of <paramref name="dtS"/> real seconds (cut to <see cref="Time.MaximumDeltaTime"/> for the game clock).</summary>
     public void Frame(float dtS)
     {
-        if (m_inFrame)
+        if (_inFrame)
         {
             throw new InvalidOperationException("Frame cannot be called from inside a frame.");
         }
@@ -133,17 +133,17 @@ public sealed partial class GameHost
         }
 
         Current = this;
-        m_inFrame = true;
+        _inFrame = true;
         try
         {
             AdvanceClocks(dtS);
             InputTracker.BeginFrame(InputSource);
-            Invokes.RunDue(m_gameTime);
+            Invokes.RunDue(_gameTime);
             RunFixedSteps();
             RunStarts();
-            RunList(m_update, Callbacks.Update);
+            RunList(_update, Callbacks.Update);
             Coroutines.ResumeAll();
-            RunList(m_lateUpdate, Callbacks.LateUpdate);
+            RunList(_lateUpdate, Callbacks.LateUpdate);
             AudioClock.Advance(this);
             Visibility.Update(this);
             Renderer?.Render(this);
@@ -152,8 +152,8 @@ public sealed partial class GameHost
         }
         finally
         {
-            m_inFrame = false;
-            m_inFixedStep = false;
+            _inFrame = false;
+            _inFixedStep = false;
         }
     }
 
@@ -208,45 +208,45 @@ public sealed partial class GameHost
     private void AdvanceClocks(float dtS)
     {
         FrameCount++;
-        m_unscaledDeltaTime = dtS;
-        m_unscaledTime += dtS;
-        m_deltaTime = MathF.Min(dtS, Time.MaximumDeltaTime) * m_timeScale;
-        m_gameTime += m_deltaTime;
-        m_smoothDeltaTime = FrameCount == 1 ? m_deltaTime : m_smoothDeltaTime + ((m_deltaTime - m_smoothDeltaTime) * 0.2f);
+        _unscaledDeltaTime = dtS;
+        _unscaledTime += dtS;
+        _deltaTime = MathF.Min(dtS, Time.MaximumDeltaTime) * _timeScale;
+        _gameTime += _deltaTime;
+        _smoothDeltaTime = FrameCount == 1 ? _deltaTime : _smoothDeltaTime + ((_deltaTime - _smoothDeltaTime) * 0.2f);
     }
 
     private void RunFixedSteps()
     {
         // A tiny tolerance so that 0.02 s frames make exactly one step despite rounding.
-        while (m_fixedTime + m_fixedDeltaTime <= m_gameTime + 1e-7)
+        while (_fixedTime + _fixedDeltaTime <= _gameTime + 1e-7)
         {
-            m_fixedTime += m_fixedDeltaTime;
-            m_inFixedStep = true;
-            RunList(m_fixedUpdate, Callbacks.FixedUpdate);
+            _fixedTime += _fixedDeltaTime;
+            _inFixedStep = true;
+            RunList(_fixedUpdate, Callbacks.FixedUpdate);
             Triggers.Step();
-            m_inFixedStep = false;
+            _inFixedStep = false;
         }
     }
 
     private void RunStarts()
     {
-        if (m_startQueue.Count == 0)
+        if (_startQueue.Count == 0)
         {
             return;
         }
 
-        (m_startQueue, m_startRunning) = (m_startRunning, m_startQueue);
-        foreach (var behaviour in m_startRunning)
+        (_startQueue, _startRunning) = (_startRunning, _startQueue);
+        foreach (var behaviour in _startRunning)
         {
-            behaviour.m_startQueued = false;
-            if (behaviour.m_started || !behaviour.m_live)
+            behaviour._startQueued = false;
+            if (behaviour._started || !behaviour._live)
             {
                 // Disabled before its Start: queued again when enabled.
                 continue;
             }
 
-            behaviour.m_started = true;
-            if ((behaviour.m_callbacks & Callbacks.Start) == 0)
+            behaviour._started = true;
+            if ((behaviour._callbacks & Callbacks.Start) == 0)
             {
                 continue;
             }
@@ -261,7 +261,7 @@ public sealed partial class GameHost
             }
         }
 
-        m_startRunning.Clear();
+        _startRunning.Clear();
     }
 
     private void RunList(BehaviourList list, Callbacks which)
@@ -270,7 +270,7 @@ public sealed partial class GameHost
         for (int i = 0; i < count; i++)
         {
             var behaviour = list[i];
-            if (behaviour is null || !behaviour.m_started)
+            if (behaviour is null || !behaviour._started)
             {
                 continue;
             }

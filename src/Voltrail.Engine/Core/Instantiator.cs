@@ -20,7 +20,7 @@ internal static class Instantiator
 
     public static SceneObject Copy(SceneObject template, Transform? parent, Vector3 position, Quaternion rotation, bool placeInWorld)
     {
-        if (template.m_destroyed)
+        if (template._destroyed)
         {
             throw new ArgumentException("Cannot copy a destroyed object.", nameof(template));
         }
@@ -36,7 +36,7 @@ internal static class Instantiator
 
     private static SceneObject CopyWithMap(SceneObject template, Transform? parent, Vector3 position, Quaternion rotation, bool placeInWorld, out Dictionary<object, object> map)
     {
-        var host = template.m_host;
+        var host = template._host;
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component source, Component copy)>();
         host.SuspendAwake();
@@ -71,7 +71,7 @@ internal static class Instantiator
             tag = source.tag,
             layer = source.layer,
         };
-        copy.m_activeSelf = source.m_activeSelf;
+        copy._activeSelf = source._activeSelf;
         map[source] = copy;
         map[source.transform] = copy.transform;
 
@@ -80,11 +80,11 @@ internal static class Instantiator
         t.localPosition = source.transform.localPosition;
         t.localRotation = source.transform.localRotation;
         t.localScale = source.transform.localScale;
-        copy.m_host.UpdateActivation(copy);
+        copy._host.UpdateActivation(copy);
 
-        foreach (var component in source.m_components)
+        foreach (var component in source._components)
         {
-            if (component is Transform || component.m_destroyed)
+            if (component is Transform || component._destroyed)
             {
                 continue;
             }
@@ -92,7 +92,7 @@ internal static class Instantiator
             var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
             if (component is Behaviour sourceBehaviour && clone is Behaviour cloneBehaviour)
             {
-                cloneBehaviour.m_enabled = sourceBehaviour.m_enabled;
+                cloneBehaviour._enabled = sourceBehaviour._enabled;
             }
 
             // Data first, so that OnAttached registers the copy with the template's settings.
@@ -102,9 +102,9 @@ internal static class Instantiator
             pairs.Add((component, clone));
         }
 
-        foreach (var child in source.transform.m_children)
+        foreach (var child in source.transform._children)
         {
-            if (!child.gameObject.m_destroyed)
+            if (!child.gameObject._destroyed)
             {
                 CopyNode(child.gameObject, t, map, pairs);
             }

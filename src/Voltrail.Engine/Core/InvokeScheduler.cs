@@ -16,17 +16,17 @@ internal sealed class InvokeScheduler
         public bool cancelled;
     }
 
-    private readonly GameHost m_host;
-    private readonly List<Entry> m_entries = new();
-    private readonly List<Entry> m_due = new();
-    private long m_nextOrder;
+    private readonly GameHost _host;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private long _nextOrder;
 
     public InvokeScheduler(GameHost host)
     {
-        m_host = host;
+        _host = host;
     }
 
-    public int Count => m_entries.Count;
+    public int Count => _entries.Count;
 
     public void Add(Behaviour target, string name, float delayS, float repeatS)
     {
@@ -43,20 +43,20 @@ internal sealed class InvokeScheduler
             return;
         }
 
-        m_entries.Add(new Entry
+        _entries.Add(new Entry
         {
             target = target,
             name = name,
             method = method,
-            due = m_host.m_gameTime + Math.Max(0, delayS),
+            due = _host._gameTime + Math.Max(0, delayS),
             repeatS = repeatS,
-            order = m_nextOrder++,
+            order = _nextOrder++,
         });
     }
 
     public void Cancel(Behaviour target, string? name)
     {
-        foreach (var entry in m_entries)
+        foreach (var entry in _entries)
         {
             if (ReferenceEquals(entry.target, target) && (name == null || entry.name == name))
             {
@@ -64,12 +64,12 @@ internal sealed class InvokeScheduler
             }
         }
 
-        m_entries.RemoveAll(static e => e.cancelled);
+        _entries.RemoveAll(static e => e.cancelled);
     }
 
     public bool IsPending(Behaviour target, string? name)
     {
-        foreach (var entry in m_entries)
+        foreach (var entry in _entries)
         {
             if (!entry.cancelled && ReferenceEquals(entry.target, target) && (name == null || entry.name == name))
             {
@@ -83,33 +83,33 @@ internal sealed class InvokeScheduler
     /// <summary>Calls every entry due by <paramref name="gameTime"/>, in order of due time; a repeating one at most once per frame.</summary>
     public void RunDue(double gameTime)
     {
-        if (m_entries.Count == 0)
+        if (_entries.Count == 0)
         {
             return;
         }
 
-        foreach (var entry in m_entries)
+        foreach (var entry in _entries)
         {
             if (entry.due <= gameTime)
             {
-                m_due.Add(entry);
+                _due.Add(entry);
             }
         }
 
-        if (m_due.Count == 0)
+        if (_due.Count == 0)
         {
             return;
         }
 
-        m_due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
-        foreach (var entry in m_due)
+        _due.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
+        foreach (var entry in _due)
         {
             if (entry.cancelled)
             {
                 continue;
             }
 
-            if (entry.target.m_destroyed)
+            if (entry.target._destroyed)
             {
                 entry.cancelled = true;
                 continue;
@@ -132,9 +132,9 @@ internal sealed class InvokeScheduler
             MethodCache.Call(entry.target, entry.method, null);
         }
 
-        m_due.Clear();
-        m_entries.RemoveAll(static e => e.cancelled);
+        _due.Clear();
+        _entries.RemoveAll(static e => e.cancelled);
     }
 
-    public void Clear() => m_entries.Clear();
+    public void Clear() => _entries.Clear();
 }

@@ -3,7 +3,7 @@ namespace Voltrail.Engine.Core;
 /// <summary>A loaded (or once loaded) scene: a set of root objects built by code.</summary>
 public sealed class Scene
 {
-    internal readonly List<SceneObject> m_roots = new();
+    internal readonly List<SceneObject> _roots = new();
 
     internal Scene(string name, int buildIndex)
     {
@@ -18,11 +18,11 @@ public sealed class Scene
 
     public bool isLoaded { get; internal set; }
 
-    public IReadOnlyList<SceneObject> RootObjects => m_roots;
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
 
-    public int rootCount => m_roots.Count;
+    public int rootCount => _roots.Count;
 
-    public SceneObject[] GetRootGameObjects() => m_roots.ToArray();
+    public SceneObject[] GetRootGameObjects() => _roots.ToArray();
 
     public override string ToString() => name;
 }

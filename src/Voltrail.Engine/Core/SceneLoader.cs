@@ -6,54 +6,54 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 public sealed class SceneLoader
 {
-    private readonly GameHost m_host;
-    private readonly Dictionary<string, SceneRegistration> m_byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, SceneRegistration> m_byIndex = new();
-    private readonly List<Scene> m_loaded = new();
-    private readonly List<Scene> m_building = new();
-    private readonly List<AsyncOperation> m_pending = new();
-    private Scene m_active;
+    private readonly GameHost _host;
+    private readonly Dictionary<string, SceneRegistration> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, SceneRegistration> _byIndex = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly List<Scene> _building = new();
+    private readonly List<AsyncOperation> _pending = new();
+    private Scene _active;
 
     internal SceneLoader(GameHost host)
     {
-        m_host = host;
-        m_active = new Scene("Untitled", -1) { isLoaded = true };
-        m_loaded.Add(m_active);
+        _host = host;
+        _active = new Scene("Untitled", -1) { isLoaded = true };
+        _loaded.Add(_active);
     }
 
     /// <summary>The scene new objects go into when no scene is being built.</summary>
-    public Scene ActiveScene => m_active;
+    public Scene ActiveScene => _active;
 
-    public IReadOnlyList<Scene> LoadedScenes => m_loaded;
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
-    public int sceneCount => m_loaded.Count;
+    public int sceneCount => _loaded.Count;
 
     /// <summary>True while a load or unload is waiting to complete.</summary>
-    public bool HasPendingOperations => m_pending.Count > 0;
+    public bool HasPendingOperations => _pending.Count > 0;
 
     /// <summary>Registers the code that builds a scene. A name or index registered again is replaced.</summary>
     public void Register(string name, int buildIndex, Action<Scene> build)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(build);
-        if (m_byName.TryGetValue(name, out var oldByName))
+        if (_byName.TryGetValue(name, out var oldByName))
         {
-            m_byIndex.Remove(oldByName.buildIndex);
+            _byIndex.Remove(oldByName.buildIndex);
         }
 
-        if (m_byIndex.TryGetValue(buildIndex, out var oldByIndex))
+        if (_byIndex.TryGetValue(buildIndex, out var oldByIndex))
         {
-            m_byName.Remove(oldByIndex.name);
+            _byName.Remove(oldByIndex.name);
         }
 
         var registration = new SceneRegistration(name, buildIndex, build);
-        m_byName[name] = registration;
-        m_byIndex[buildIndex] = registration;
+        _byName[name] = registration;
+        _byIndex[buildIndex] = registration;
     }
 
-    public bool IsRegistered(string name) => m_byName.ContainsKey(name);
+    public bool IsRegistered(string name) => _byName.ContainsKey(name);
 
-    public bool IsRegistered(int buildIndex) => m_byIndex.ContainsKey(buildIndex);
+    public bool IsRegistered(int buildIndex) => _byIndex.ContainsKey(buildIndex);
 
     /// <summary>Loads the scene alone: at the end of this frame every loaded scene is discarded and this one built.</summary>
     public AsyncOperation LoadScene(string name) => Queue(SceneOperationKind.Load, Lookup(name), name, false, true);
@@ -73,7 +73,7 @@ public sealed class SceneLoader
     /// <summary>A loaded scene by name, or null.</summary>
     public Scene? GetSceneByName(string name)
     {
-        foreach (var scene in m_loaded)
+        foreach (var scene in _loaded)
         {
             if (scene.name == name)
             {
@@ -86,7 +86,7 @@ public sealed class SceneLoader
 
     public Scene? GetSceneByBuildIndex(int buildIndex)
     {
-        foreach (var scene in m_loaded)
+        foreach (var scene in _loaded)
         {
             if (scene.buildIndex == buildIndex)
             {
@@ -100,30 +100,30 @@ public sealed class SceneLoader
     /// <summary>Makes a loaded scene the one new objects go into.</summary>
     public bool SetActiveScene(Scene scene)
     {
-        if (!scene.isLoaded || !m_loaded.Contains(scene))
+        if (!scene.isLoaded || !_loaded.Contains(scene))
         {
             return false;
         }
 
-        m_active = scene;
+        _active = scene;
         return true;
     }
 
-    internal Scene SceneForNewObjects() => m_building.Count > 0 ? m_building[^1] : m_active;
+    internal Scene SceneForNewObjects() => _building.Count > 0 ? _building[^1] : _active;
 
     internal void AddRoot(SceneObject obj, Scene scene)
     {
-        obj.m_scene = scene;
-        scene.m_roots.Add(obj);
+        obj._scene = scene;
+        scene._roots.Add(obj);
     }
 
-    private SceneRegistration? Lookup(string name) => m_byName.GetValueOrDefault(name);
+    private SceneRegistration? Lookup(string name) => _byName.GetValueOrDefault(name);
 
-    private SceneRegistration? Lookup(int buildIndex) => m_byIndex.GetValueOrDefault(buildIndex);
+    private SceneRegistration? Lookup(int buildIndex) => _byIndex.GetValueOrDefault(buildIndex);
 
     private AsyncOperation Queue(SceneOperationKind kind, SceneRegistration? registration, string name, bool additive, bool atEndOfThisFrame)
     {
-        var operation = new AsyncOperation(kind, registration, registration?.name ?? name, additive, m_host.FrameCount, atEndOfThisFrame);
+        var operation = new AsyncOperation(kind, registration, registration?.name ?? name, additive, _host.FrameCount, atEndOfThisFrame);
         if (kind == SceneOperationKind.Load && registration == null)
         {
             Log.Error("Scene '" + name + "' is not registered.");
@@ -131,23 +131,23 @@ public sealed class SceneLoader
             return operation;
         }
 
-        m_pending.Add(operation);
+        _pending.Add(operation);
         return operation;
     }
 
     /// <summary>End of frame: completes, in request order, every operation whose frame has come.</summary>
     internal void CompletePending()
     {
-        if (m_pending.Count == 0)
+        if (_pending.Count == 0)
         {
             return;
         }
 
-        int frame = m_host.FrameCount;
+        int frame = _host.FrameCount;
         int last = -1;
-        for (int i = 0; i < m_pending.Count; i++)
+        for (int i = 0; i < _pending.Count; i++)
         {
-            var op = m_pending[i];
+            var op = _pending[i];
             if (op.atEndOfThisFrame || frame > op.requestFrame)
             {
                 last = i;
@@ -163,8 +163,8 @@ public sealed class SceneLoader
             return;
         }
 
-        var due = m_pending.GetRange(0, last + 1);
-        m_pending.RemoveRange(0, last + 1);
+        var due = _pending.GetRange(0, last + 1);
+        _pending.RemoveRange(0, last + 1);
         foreach (var op in due)
         {
             if (op.kind == SceneOperationKind.Load)
@@ -183,35 +183,35 @@ public sealed class SceneLoader
         var registration = op.registration!;
         if (!op.additive)
         {
-            foreach (var old in m_loaded.ToArray())
+            foreach (var old in _loaded.ToArray())
             {
                 Discard(old);
             }
 
-            m_loaded.Clear();
+            _loaded.Clear();
         }
 
         var scene = new Scene(registration.name, registration.buildIndex) { isLoaded = true };
-        m_loaded.Add(scene);
-        if (!op.additive || (m_active.buildIndex < 0 && m_active.m_roots.Count == 0))
+        _loaded.Add(scene);
+        if (!op.additive || (_active.buildIndex < 0 && _active._roots.Count == 0))
         {
-            m_active = scene;
+            _active = scene;
         }
 
-        m_building.Add(scene);
-        m_host.SuspendAwake();
+        _building.Add(scene);
+        _host.SuspendAwake();
         try
         {
             registration.build(scene);
         }
-        catch (Exception e) when (!m_host.RethrowExceptions)
+        catch (Exception e) when (!_host.RethrowExceptions)
         {
-            m_host.ReportException(e);
+            _host.ReportException(e);
         }
         finally
         {
-            m_building.RemoveAt(m_building.Count - 1);
-            m_host.ResumeAwake();
+            _building.RemoveAt(_building.Count - 1);
+            _host.ResumeAwake();
         }
 
         op.scene = scene;
@@ -229,15 +229,15 @@ public sealed class SceneLoader
         }
 
         Discard(scene);
-        m_loaded.Remove(scene);
-        if (ReferenceEquals(m_active, scene))
+        _loaded.Remove(scene);
+        if (ReferenceEquals(_active, scene))
         {
-            if (m_loaded.Count == 0)
+            if (_loaded.Count == 0)
             {
-                m_loaded.Add(new Scene("Untitled", -1) { isLoaded = true });
+                _loaded.Add(new Scene("Untitled", -1) { isLoaded = true });
             }
 
-            m_active = m_loaded[0];
+            _active = _loaded[0];
         }
 
         op.scene = scene;
@@ -246,12 +246,12 @@ public sealed class SceneLoader
 
     private void Discard(Scene scene)
     {
-        foreach (var root in scene.m_roots.ToArray())
+        foreach (var root in scene._roots.ToArray())
         {
-            m_host.DestroyNow(root);
+            _host.DestroyNow(root);
         }
 
-        scene.m_roots.Clear();
+        scene._roots.Clear();
         scene.isLoaded = false;
     }
 
@@ -259,9 +259,9 @@ public sealed class SceneLoader
 
     internal T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in m_loaded)
+        foreach (var scene in _loaded)
         {
-            foreach (var root in scene.m_roots)
+            foreach (var root in scene._roots)
             {
                 var found = FindIn<T>(root, includeInactive);
                 if (found != null)
@@ -276,9 +276,9 @@ public sealed class SceneLoader
 
     internal void FindAll<T>(List<T> into, bool includeInactive) where T : class
     {
-        foreach (var scene in m_loaded)
+        foreach (var scene in _loaded)
         {
-            foreach (var root in scene.m_roots)
+            foreach (var root in scene._roots)
             {
                 root.CollectInChildren(into, includeInactive);
             }
@@ -289,9 +289,9 @@ public sealed class SceneLoader
     {
         int slash = name.IndexOf('/');
         string first = slash < 0 ? name : name[..slash];
-        foreach (var scene in m_loaded)
+        foreach (var scene in _loaded)
         {
-            foreach (var root in scene.m_roots)
+            foreach (var root in scene._roots)
             {
                 if (slash < 0)
                 {
@@ -317,9 +317,9 @@ public sealed class SceneLoader
 
     internal void FindByTag(string tagName, List<SceneObject> into)
     {
-        foreach (var scene in m_loaded)
+        foreach (var scene in _loaded)
         {
-            foreach (var root in scene.m_roots)
+            foreach (var root in scene._roots)
             {
                 CollectTagged(root, tagName, into);
             }
@@ -339,7 +339,7 @@ public sealed class SceneLoader
             return own;
         }
 
-        foreach (var child in obj.transform.m_children)
+        foreach (var child in obj.transform._children)
         {
             var found = FindIn<T>(child.gameObject, includeInactive);
             if (found != null)
@@ -363,7 +363,7 @@ public sealed class SceneLoader
             return obj;
         }
 
-        foreach (var child in obj.transform.m_children)
+        foreach (var child in obj.transform._children)
         {
             var found = FindNamed(child.gameObject, name);
             if (found != null)
@@ -387,7 +387,7 @@ public sealed class SceneLoader
             into.Add(obj);
         }
 
-        foreach (var child in obj.transform.m_children)
+        foreach (var child in obj.transform._children)
         {
             CollectTagged(child.gameObject, tagName, into);
         }

@@ -9,24 +9,24 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> m_components = new(4);
-    internal readonly GameHost m_host;
-    internal Scene? m_scene;
-    internal bool m_activeSelf = true;
-    internal bool m_activeInHierarchy = true;
-    internal bool m_destroyed;
-    internal bool m_destroyQueued;
-    private int m_layer;
-    private readonly Transform m_transform;
+    internal readonly List<Component> _components = new(4);
+    internal readonly GameHost _host;
+    internal Scene? _scene;
+    internal bool _activeSelf = true;
+    internal bool _activeInHierarchy = true;
+    internal bool _destroyed;
+    internal bool _destroyQueued;
+    private int _layer;
+    private readonly Transform _transform;
 
     public SceneObject(string name = "SceneObject")
     {
-        m_host = GameHost.Current ?? throw new InvalidOperationException("Scene objects need a GameHost: create one first.");
+        _host = GameHost.Current ?? throw new InvalidOperationException("Scene objects need a GameHost: create one first.");
         this.name = name;
-        m_transform = new Transform();
-        m_transform.m_object = this;
-        m_components.Add(m_transform);
-        m_host.Scenes.AddRoot(this, m_host.Scenes.SceneForNewObjects());
+        _transform = new Transform();
+        _transform._object = this;
+        _components.Add(_transform);
+        _host.Scenes.AddRoot(this, _host.Scenes.SceneForNewObjects());
     }
 
     public string name { get; set; }
@@ -37,7 +37,7 @@ public sealed class SceneObject
     /// <summary>Layer 0..31, tested against camera, light and ray layer masks.</summary>
     public int layer
     {
-        get => m_layer;
+        get => _layer;
         set
         {
             if (value is < 0 or > 31)
@@ -45,32 +45,32 @@ public sealed class SceneObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
             }
 
-            m_layer = value;
+            _layer = value;
         }
     }
 
-    public Transform transform => m_transform;
+    public Transform transform => _transform;
 
     /// <summary>The scene this object lives in (children share the scene of their root).</summary>
-    public Scene scene => m_scene ?? throw new InvalidOperationException("The object is not in a scene (destroyed).");
+    public Scene scene => _scene ?? throw new InvalidOperationException("The object is not in a scene (destroyed).");
 
-    public bool activeSelf => m_activeSelf;
+    public bool activeSelf => _activeSelf;
 
     /// <summary>True when this object and all its parents are active.</summary>
-    public bool activeInHierarchy => m_activeInHierarchy && !m_destroyed;
+    public bool activeInHierarchy => _activeInHierarchy && !_destroyed;
 
     /// <summary>True once the object was destroyed.</summary>
-    public bool isDestroyed => m_destroyed;
+    public bool isDestroyed => _destroyed;
 
     public void SetActive(bool value)
     {
-        if (m_destroyed || m_activeSelf == value)
+        if (_destroyed || _activeSelf == value)
         {
             return;
         }
 
-        m_activeSelf = value;
-        m_host.UpdateActivation(this);
+        _activeSelf = value;
+        _host.UpdateActivation(this);
     }
 
     public bool CompareTag(string tagName) => tag == tagName;
@@ -100,7 +100,7 @@ public sealed class SceneObject
 
     internal void AttachComponent(Component component)
     {
-        if (m_destroyed)
+        if (_destroyed)
         {
             throw new InvalidOperationException("Cannot add a component to a destroyed object.");
         }
@@ -110,18 +110,18 @@ public sealed class SceneObject
             throw new InvalidOperationException("An object has exactly one transform.");
         }
 
-        component.m_object = this;
-        m_components.Add(component);
-        component.OnAttached(m_host);
-        m_host.ComponentAdded(component);
+        component._object = this;
+        _components.Add(component);
+        component.OnAttached(_host);
+        _host.ComponentAdded(component);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        var list = m_components;
+        var list = _components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is T found && !list[i].m_destroyed)
+            if (list[i] is T found && !list[i]._destroyed)
             {
                 return found;
             }
@@ -132,9 +132,9 @@ public sealed class SceneObject
 
     public Component? GetComponent(Type type)
     {
-        foreach (var component in m_components)
+        foreach (var component in _components)
         {
-            if (type.IsInstanceOfType(component) && !component.m_destroyed)
+            if (type.IsInstanceOfType(component) && !component._destroyed)
             {
                 return component;
             }
@@ -163,7 +163,7 @@ public sealed class SceneObject
             return own;
         }
 
-        var children = m_transform.m_children;
+        var children = _transform._children;
         for (int i = 0; i < children.Count; i++)
         {
             var found = children[i].gameObject.GetComponentInChildren<T>(includeInactive);
@@ -186,7 +186,7 @@ public sealed class SceneObject
     /// <summary>The first component of the type on this object or its parents (active ones only).</summary>
     public T? GetComponentInParent<T>() where T : class
     {
-        for (var t = m_transform; t != null; t = t.m_parent)
+        for (var t = _transform; t != null; t = t._parent)
         {
             if (!t.gameObject.activeInHierarchy)
             {
@@ -205,9 +205,9 @@ public sealed class SceneObject
 
     internal void CollectComponents<T>(List<T> into) where T : class
     {
-        foreach (var component in m_components)
+        foreach (var component in _components)
         {
-            if (component is T match && !component.m_destroyed)
+            if (component is T match && !component._destroyed)
             {
                 into.Add(match);
             }
@@ -222,7 +222,7 @@ public sealed class SceneObject
         }
 
         CollectComponents(into);
-        foreach (var child in m_transform.m_children)
+        foreach (var child in _transform._children)
         {
             child.gameObject.CollectInChildren(into, includeInactive);
         }
@@ -230,18 +230,19 @@ public sealed class SceneObject
 
     /// <summary>
     /// Calls the method of that name (public or not, without a parameter or with one taking
-    /// <paramref name="arg"/>) on every enabled behaviour of this object. No receiver is no error.
+    /// <paramref name="arg"/>) on every behaviour of this object, disabled ones included. An
+    /// inactive object receives nothing; no receiver is no error.
     /// </summary>
     public void SendMessage(string method, object? arg = null)
     {
-        if (m_destroyed)
+        if (!activeInHierarchy)
         {
             return;
         }
 
-        foreach (var component in m_components.ToArray())
+        foreach (var component in _components.ToArray())
         {
-            if (component is Behaviour behaviour && !behaviour.m_destroyed && behaviour.enabled)
+            if (component is Behaviour behaviour && !behaviour._destroyed)
             {
                 MethodCache.Send(behaviour, method, arg);
             }
@@ -250,8 +251,8 @@ public sealed class SceneObject
 
     public static bool operator ==(SceneObject? a, SceneObject? b)
     {
-        bool aNull = a is null || a.m_destroyed;
-        bool bNull = b is null || b.m_destroyed;
+        bool aNull = a is null || a._destroyed;
+        bool bNull = b is null || b._destroyed;
         if (aNull || bNull)
         {
             return aNull && bNull;
@@ -276,9 +277,9 @@ public sealed class SceneObject
     /// copied components that refer to objects or components inside the template's hierarchy
     /// point to the copies; references to anything outside stay as they are.
     /// </summary>
-    public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static SceneObject Instantiate(SceneObject template, Vector3 pos, Quaternion rot, Transform? parent = null)
     {
-        return Instantiator.Copy(template, parent, position, rotation, true);
+        return Instantiator.Copy(template, parent, pos, rot, true);
     }
 
     /// <summary>Copies <paramref name="template"/> keeping its local placement, under <paramref name="parent"/>.</summary>
@@ -288,9 +289,9 @@ public sealed class SceneObject
     }
 
     /// <summary>Copies the object that holds <paramref name="template"/> and returns the copy's matching component.</summary>
-    public static T Instantiate<T>(T template, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
+    public static T Instantiate<T>(T template, Vector3 pos, Quaternion rot, Transform? parent = null) where T : Component
     {
-        return Instantiator.CopyComponent(template, parent, position, rotation, true);
+        return Instantiator.CopyComponent(template, parent, pos, rot, true);
     }
 
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
@@ -301,18 +302,18 @@ public sealed class SceneObject
     /// <summary>Destroys the object (with its children) at the end of the frame, or after <paramref name="delayS"/> of game time.</summary>
     public static void Destroy(SceneObject? obj, float delayS = 0)
     {
-        if (obj is null || obj.m_destroyed)
+        if (obj is null || obj._destroyed)
         {
             return;
         }
 
-        obj.m_host.QueueDestroy(obj, delayS);
+        obj._host.QueueDestroy(obj, delayS);
     }
 
     /// <summary>Removes the component at the end of the frame, or after <paramref name="delayS"/> of game time.</summary>
     public static void Destroy(Component? component, float delayS = 0)
     {
-        if (component is null || component.m_destroyed || component.m_object is null)
+        if (component is null || component._destroyed || component._object is null)
         {
             return;
         }
@@ -323,22 +324,22 @@ public sealed class SceneObject
             return;
         }
 
-        component.m_object.m_host.QueueDestroy(component, delayS);
+        component._object._host.QueueDestroy(component, delayS);
     }
 
     public static void DestroyImmediate(SceneObject? obj)
     {
-        if (obj is null || obj.m_destroyed)
+        if (obj is null || obj._destroyed)
         {
             return;
         }
 
-        obj.m_host.DestroyNow(obj);
+        obj._host.DestroyNow(obj);
     }
 
     public static void DestroyImmediate(Component? component)
     {
-        if (component is null || component.m_destroyed || component.m_object is null)
+        if (component is null || component._destroyed || component._object is null)
         {
             return;
         }
@@ -349,7 +350,7 @@ public sealed class SceneObject
             return;
         }
 
-        component.m_object.m_host.DestroyComponentNow(component);
+        component._object._host.DestroyComponentNow(component);
     }
 
     /// <summary>The first component of the type among all loaded scenes (in scene and hierarchy order).</summary>

@@ -15,7 +15,7 @@ public static class Time
     /// <summary>The fixed physics step of game time (0.02 s unless changed).</summary>
     public static float FixedDeltaTime
     {
-        get => GameHost.Current?.m_fixedDeltaTime ?? GameHost.DefaultFixedDeltaTime;
+        get => GameHost.Current?._fixedDeltaTime ?? GameHost.DefaultFixedDeltaTime;
         set
         {
             if (value <= 0 || float.IsNaN(value))
@@ -23,17 +23,17 @@ public static class Time
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be positive.");
             }
 
-            RequireHost().m_fixedDeltaTime = value;
+            RequireHost()._fixedDeltaTime = value;
         }
     }
 
     /// <summary>Game time of the latest fixed step.</summary>
-    public static float FixedTime => (float)(GameHost.Current?.m_fixedTime ?? 0);
+    public static float FixedTime => (float)(GameHost.Current?._fixedTime ?? 0);
 
     /// <summary>Speed of game time: 0 stops game time, fixed steps and timed waits; 1 is real time.</summary>
     public static float TimeScale
     {
-        get => GameHost.Current?.m_timeScale ?? 1;
+        get => GameHost.Current?._timeScale ?? 1;
         set
         {
             if (value < 0 || float.IsNaN(value))
@@ -41,20 +41,20 @@ public static class Time
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative.");
             }
 
-            RequireHost().m_timeScale = value;
+            RequireHost()._timeScale = value;
         }
     }
 
     /// <summary>A smoothed <see cref="DeltaTime"/>, steadier for display and frame-rate control.</summary>
-    public static float SmoothDeltaTime => GameHost.Current?.m_smoothDeltaTime ?? 0;
+    public static float SmoothDeltaTime => GameHost.Current?._smoothDeltaTime ?? 0;
 
     /// <summary>Frames started since the host was created (the first frame is 1).</summary>
     public static int FrameCount => GameHost.Current?.FrameCount ?? 0;
 
     /// <summary>Real time since the host started, whatever the time scale.</summary>
-    public static float UnscaledTime => (float)(GameHost.Current?.m_unscaledTime ?? 0);
+    public static float UnscaledTime => (float)(GameHost.Current?._unscaledTime ?? 0);
 
-    public static float UnscaledDeltaTime => GameHost.Current?.m_unscaledDeltaTime ?? 0;
+    public static float UnscaledDeltaTime => GameHost.Current?._unscaledDeltaTime ?? 0;
 
     /// <summary>Real time since start-up (same clock as <see cref="UnscaledTime"/>).</summary>
     public static float RealtimeSinceStartup => UnscaledTime;

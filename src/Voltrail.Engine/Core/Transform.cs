@@ -12,19 +12,19 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 public sealed class Transform : Component
 {
-    internal Transform? m_parent;
-    internal readonly List<Transform> m_children = new();
-    private Vector3 m_localPosition;
-    private Quaternion m_localRotation = Quaternion.Identity;
-    private Vector3 m_localScale = Vector3.One;
-    private Matrix4x4 m_localToWorld = Matrix4x4.Identity;
-    private Quaternion m_worldRotation = Quaternion.Identity;
-    private Vector3 m_lossyScale = Vector3.One;
-    private bool m_dirty;
+    internal Transform? _parent;
+    internal readonly List<Transform> _children = new();
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
+    private bool _dirty;
 
     public Transform? parent
     {
-        get => m_parent;
+        get => _parent;
         set => SetParent(value, true);
     }
 
@@ -34,48 +34,48 @@ public sealed class Transform : Component
         get
         {
             var t = this;
-            while (t.m_parent != null)
+            while (t._parent != null)
             {
-                t = t.m_parent;
+                t = t._parent;
             }
 
             return t;
         }
     }
 
-    public int childCount => m_children.Count;
+    public int childCount => _children.Count;
 
-    public Transform GetChild(int index) => m_children[index];
+    public Transform GetChild(int index) => _children[index];
 
     /// <summary>Position of this transform among its parent's children.</summary>
-    public int GetSiblingIndex() => m_parent?.m_children.IndexOf(this) ?? Math.Max(0, gameObject.m_scene?.m_roots.IndexOf(gameObject) ?? 0);
+    public int GetSiblingIndex() => _parent != null ? _parent._children.IndexOf(this) : gameObject._scene?._roots.IndexOf(gameObject) ?? -1;
 
     public Vector3 localPosition
     {
-        get => m_localPosition;
+        get => _localPosition;
         set
         {
-            m_localPosition = value;
+            _localPosition = value;
             MarkDirty();
         }
     }
 
     public Quaternion localRotation
     {
-        get => m_localRotation;
+        get => _localRotation;
         set
         {
-            m_localRotation = Quaternion.Normalize(value);
+            _localRotation = Quaternion.Normalize(value);
             MarkDirty();
         }
     }
 
     public Vector3 localScale
     {
-        get => m_localScale;
+        get => _localScale;
         set
         {
-            m_localScale = value;
+            _localScale = value;
             MarkDirty();
         }
     }
@@ -85,11 +85,11 @@ public sealed class Transform : Component
         get
         {
             UpdateWorld();
-            return m_localToWorld.Translation;
+            return _localToWorld.Translation;
         }
         set
         {
-            localPosition = m_parent == null ? value : m_parent.InverseTransformPoint(value);
+            localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
         }
     }
 
@@ -98,13 +98,13 @@ public sealed class Transform : Component
         get
         {
             UpdateWorld();
-            return m_worldRotation;
+            return _worldRotation;
         }
         set
         {
-            localRotation = m_parent == null
+            localRotation = _parent == null
                 ? value
-                : Quaternion.Concatenate(value, Quaternion.Inverse(m_parent.rotation));
+                : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.rotation));
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class Transform : Component
         get
         {
             UpdateWorld();
-            return m_lossyScale;
+            return _lossyScale;
         }
     }
 
@@ -128,7 +128,7 @@ public sealed class Transform : Component
     /// <summary>Local rotation as Euler angles in degrees, each in 0..360.</summary>
     public Vector3 localEulerAngles
     {
-        get => Euler.FromQuaternion(m_localRotation);
+        get => Euler.FromQuaternion(_localRotation);
         set => localRotation = Euler.ToQuaternion(value);
     }
 
@@ -149,7 +149,7 @@ public sealed class Transform : Component
         get
         {
             UpdateWorld();
-            return m_localToWorld;
+            return _localToWorld;
         }
     }
 
@@ -158,7 +158,7 @@ public sealed class Transform : Component
         get
         {
             UpdateWorld();
-            return Matrix4x4.Invert(m_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+            return Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
         }
     }
 
@@ -175,12 +175,12 @@ public sealed class Transform : Component
     /// </summary>
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
-        if (ReferenceEquals(newParent, m_parent))
+        if (ReferenceEquals(newParent, _parent))
         {
             return;
         }
 
-        for (var p = newParent; p != null; p = p.m_parent)
+        for (var p = newParent; p != null; p = p._parent)
         {
             if (ReferenceEquals(p, this))
             {
@@ -193,24 +193,24 @@ public sealed class Transform : Component
         Vector3 worldScale = lossyScale;
 
         var obj = gameObject;
-        if (m_parent != null)
+        if (_parent != null)
         {
-            m_parent.m_children.Remove(this);
+            _parent._children.Remove(this);
         }
         else
         {
-            obj.m_scene?.m_roots.Remove(obj);
+            obj._scene?._roots.Remove(obj);
         }
 
-        m_parent = newParent;
+        _parent = newParent;
         if (newParent != null)
         {
-            newParent.m_children.Add(this);
-            SetSceneRecursive(newParent.gameObject.m_scene);
+            newParent._children.Add(this);
+            SetSceneRecursive(newParent.gameObject._scene);
         }
         else
         {
-            obj.m_scene?.m_roots.Add(obj);
+            obj._scene?._roots.Add(obj);
         }
 
         if (worldPositionStays)
@@ -220,16 +220,16 @@ public sealed class Transform : Component
             if (newParent != null)
             {
                 var ps = newParent.lossyScale;
-                m_localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
+                _localScale = new Vector3(SafeDivide(worldScale.X, ps.X), SafeDivide(worldScale.Y, ps.Y), SafeDivide(worldScale.Z, ps.Z));
             }
             else
             {
-                m_localScale = worldScale;
+                _localScale = worldScale;
             }
         }
 
         MarkDirty();
-        obj.m_host.UpdateActivation(obj);
+        obj._host.UpdateActivation(obj);
     }
 
     /// <summary>A child by name, or by a path of names separated by '/' ("Panel/btn_ok").</summary>
@@ -244,7 +244,7 @@ public sealed class Transform : Component
             }
 
             Transform? next = null;
-            foreach (var child in current.m_children)
+            foreach (var child in current._children)
             {
                 if (child.gameObject.name == part)
                 {
@@ -261,7 +261,7 @@ public sealed class Transform : Component
 
     public bool IsChildOf(Transform other)
     {
-        for (var t = this; t != null; t = t.m_parent)
+        for (var t = this; t != null; t = t._parent)
         {
             if (ReferenceEquals(t, other))
             {
@@ -332,8 +332,8 @@ public sealed class Transform : Component
 
     private void SetSceneRecursive(Scene? scene)
     {
-        gameObject.m_scene = scene;
-        foreach (var child in m_children)
+        gameObject._scene = scene;
+        foreach (var child in _children)
         {
             child.SetSceneRecursive(scene);
         }
@@ -341,13 +341,13 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
-        if (m_dirty)
+        if (_dirty)
         {
             return;
         }
 
-        m_dirty = true;
-        foreach (var child in m_children)
+        _dirty = true;
+        foreach (var child in _children)
         {
             child.MarkDirty();
         }
@@ -355,25 +355,25 @@ public sealed class Transform : Component
 
     private void UpdateWorld()
     {
-        if (!m_dirty)
+        if (!_dirty)
         {
             return;
         }
 
-        var local = Matrix4x4.CreateScale(m_localScale) * Matrix4x4.CreateFromQuaternion(m_localRotation) * Matrix4x4.CreateTranslation(m_localPosition);
-        if (m_parent == null)
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
         {
-            m_localToWorld = local;
-            m_worldRotation = m_localRotation;
-            m_lossyScale = m_localScale;
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
         }
         else
         {
-            m_localToWorld = local * m_parent.localToWorldMatrix;
-            m_worldRotation = Quaternion.Normalize(Quaternion.Concatenate(m_localRotation, m_parent.m_worldRotation));
-            m_lossyScale = m_localScale * m_parent.m_lossyScale;
+            _localToWorld = local * _parent.localToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, _parent._worldRotation));
+            _lossyScale = _localScale * _parent._lossyScale;
         }
 
-        m_dirty = false;
+        _dirty = false;
     }
 }

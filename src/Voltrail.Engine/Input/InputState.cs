@@ -13,9 +13,9 @@ public sealed class InputState
 {
     public const int ButtonCount = 3;
 
-    internal readonly bool[] m_buttons = new bool[ButtonCount];
-    internal readonly bool[] m_keys = new bool[KeyCount];
-    internal readonly StringBuilder m_typed = new();
+    internal readonly bool[] _buttons = new bool[ButtonCount];
+    internal readonly bool[] _keys = new bool[KeyCount];
+    internal readonly StringBuilder _typed = new();
 
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
 
@@ -28,30 +28,30 @@ public sealed class InputState
     {
         if ((uint)button < ButtonCount)
         {
-            m_buttons[button] = held;
+            _buttons[button] = held;
         }
     }
 
-    public bool IsButtonHeld(int button) => (uint)button < ButtonCount && m_buttons[button];
+    public bool IsButtonHeld(int button) => (uint)button < ButtonCount && _buttons[button];
 
     public void SetKey(Key key, bool held)
     {
         if ((uint)key < (uint)KeyCount)
         {
-            m_keys[(int)key] = held;
+            _keys[(int)key] = held;
         }
     }
 
-    public bool IsKeyHeld(Key key) => (uint)key < (uint)KeyCount && m_keys[(int)key];
+    public bool IsKeyHeld(Key key) => (uint)key < (uint)KeyCount && _keys[(int)key];
 
-    public void AppendText(string text) => m_typed.Append(text);
+    public void AppendText(string text) => _typed.Append(text);
 
-    public void AppendText(char c) => m_typed.Append(c);
+    public void AppendText(char c) => _typed.Append(c);
 
     /// <summary>Releases everything (the window lost focus).</summary>
     public void ReleaseAll()
     {
-        Array.Clear(m_buttons);
-        Array.Clear(m_keys);
+        Array.Clear(_buttons);
+        Array.Clear(_keys);
     }
 }

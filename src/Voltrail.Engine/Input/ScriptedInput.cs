@@ -10,32 +10,32 @@ namespace Voltrail.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private readonly Queue<Action<InputState>> m_queue = new();
-    private readonly Queue<int> m_channels = new();
-    private readonly HashSet<int> m_touched = new();
+    private readonly Queue<Action<InputState>> _queue = new();
+    private readonly Queue<int> _channels = new();
+    private readonly HashSet<int> _touched = new();
 
     private const int c_pointer = -1;
     private const int c_text = -2;
 
     /// <summary>Moves the pointer and presses a button there; it stays held until <see cref="Release"/>.</summary>
-    public void Press(int button, Vector2 position)
+    public void Press(int button, Vector2 pos)
     {
-        MoveTo(position);
+        MoveTo(pos);
         Enqueue(ButtonChannel(button), s => s.SetButton(button, true));
     }
 
-    public void Press(Vector2 position) => Press(0, position);
+    public void Press(Vector2 pos) => Press(0, pos);
 
     public void Release(int button = 0) => Enqueue(ButtonChannel(button), s => s.SetButton(button, false));
 
     /// <summary>Press and, in the following frame, release.</summary>
-    public void Click(Vector2 position, int button = 0)
+    public void Click(Vector2 pos, int button = 0)
     {
-        Press(button, position);
+        Press(button, pos);
         Release(button);
     }
 
-    public void MoveTo(Vector2 position) => Enqueue(c_pointer, s => s.mousePosition = position);
+    public void MoveTo(Vector2 pos) => Enqueue(c_pointer, s => s.mousePosition = pos);
 
     /// <summary>Presses a key; Backspace and Enter also type '\b' and '\n', as a keyboard does.</summary>
     public void PressKey(Key key)
@@ -69,27 +69,27 @@ public sealed class ScriptedInput : IInputSource
     public void Scroll(float delta) => Enqueue(c_text - 1, s => s.scrollDelta += delta);
 
     /// <summary>Number of queued changes not yet delivered.</summary>
-    public int Pending => m_queue.Count;
+    public int Pending => _queue.Count;
 
     public void Poll(InputState state)
     {
-        m_touched.Clear();
+        _touched.Clear();
         bool buttonChanged = false;
-        while (m_queue.Count > 0)
+        while (_queue.Count > 0)
         {
-            int channel = m_channels.Peek();
+            int channel = _channels.Peek();
             // Pointer moves may follow each other within a frame, but wait once a button has
             // changed, so a release happens where the press was; buttons, keys and text change
             // at most once per frame.
-            if (channel == c_pointer ? buttonChanged : !m_touched.Add(channel))
+            if (channel == c_pointer ? buttonChanged : !_touched.Add(channel))
             {
                 break;
             }
 
             buttonChanged |= channel >= 1000;
 
-            m_channels.Dequeue();
-            m_queue.Dequeue()(state);
+            _channels.Dequeue();
+            _queue.Dequeue()(state);
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class ScriptedInput : IInputSource
 
     private void Enqueue(int channel, Action<InputState> change)
     {
-        m_channels.Enqueue(channel);
-        m_queue.Enqueue(change);
+        _channels.Enqueue(channel);
+        _queue.Enqueue(change);
     }
 }

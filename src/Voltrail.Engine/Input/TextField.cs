@@ -15,22 +15,22 @@ namespace Voltrail.Engine.Input;
 /// </summary>
 public sealed class TextField : Behaviour
 {
-    private string m_text = "";
+    private string _text = "";
 
     /// <summary>The entered text.</summary>
     public string text
     {
-        get => m_text;
+        get => _text;
         set
         {
             string clipped = Clip(Sanitize(value ?? ""));
-            if (clipped == m_text)
+            if (clipped == _text)
             {
                 return;
             }
 
-            m_text = clipped;
-            onValueChanged?.Invoke(m_text);
+            _text = clipped;
+            onValueChanged?.Invoke(_text);
             Refresh();
         }
     }
@@ -75,7 +75,7 @@ public sealed class TextField : Behaviour
         {
             isFocused = false;
             Refresh();
-            onEndEdit?.Invoke(m_text);
+            onEndEdit?.Invoke(_text);
         }
     }
 
@@ -116,7 +116,7 @@ public sealed class TextField : Behaviour
             return;
         }
 
-        var sb = new StringBuilder(m_text);
+        var sb = new StringBuilder(_text);
         bool ended = false;
         foreach (char c in typed)
         {
@@ -213,12 +213,12 @@ public sealed class TextField : Behaviour
             return;
         }
 
-        string shown = maskCharacter is { } mask ? new string(mask, m_text.Length) : m_text;
+        string shown = maskCharacter is { } mask ? new string(mask, _text.Length) : _text;
         if (isFocused)
         {
             shown += caret;
         }
-        else if (m_text.Length == 0)
+        else if (_text.Length == 0)
         {
             shown = placeholder;
         }

@@ -9,12 +9,12 @@ namespace Voltrail.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component, IRegistered
 {
-    [NonSerialized] private int m_registrySlot = -1;
+    [NonSerialized] private int _registrySlot = -1;
 
     int IRegistered.RegistrySlot
     {
-        get => m_registrySlot;
-        set => m_registrySlot = value;
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     public bool enabled { get; set; } = true;
@@ -27,7 +27,7 @@ public abstract class Collider : Component, IRegistered
     /// <summary>The body this collider moves with: a Rigidbody on its object or a parent.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
 
-    internal bool isLive => enabled && !m_destroyed && m_object != null && m_object.activeInHierarchy;
+    internal bool isLive => enabled && !_destroyed && _object != null && _object.activeInHierarchy;
 
     /// <summary>Distance along the ray to the first surface point, or false when it misses (a ray starting inside misses).</summary>
     internal abstract bool IntersectRay(Ray ray, out float distance);

@@ -10,26 +10,26 @@ namespace Voltrail.Engine.Physics;
 /// </summary>
 internal sealed class TriggerContacts
 {
-    private readonly GameHost m_host;
-    private HashSet<(Collider, Collider)> m_current = new();
-    private HashSet<(Collider, Collider)> m_next = new();
-    private readonly List<(Collider collider, Rigidbody? body)> m_live = new();
-    private readonly List<(Collider, Collider)> m_started = new();
+    private readonly GameHost _host;
+    private HashSet<(Collider, Collider)> _current = new();
+    private HashSet<(Collider, Collider)> _next = new();
+    private readonly List<(Collider collider, Rigidbody? body)> _live = new();
+    private readonly List<(Collider, Collider)> _started = new();
 
     public TriggerContacts(GameHost host)
     {
-        m_host = host;
+        _host = host;
     }
 
     public void Step()
     {
-        var colliders = m_host.Colliders;
-        if (colliders.Count < 2 && m_current.Count == 0)
+        var colliders = _host.Colliders;
+        if (colliders.Count < 2 && _current.Count == 0)
         {
             return;
         }
 
-        m_live.Clear();
+        _live.Clear();
         bool anyBody = false;
         foreach (var collider in colliders)
         {
@@ -37,39 +37,39 @@ internal sealed class TriggerContacts
             {
                 var body = collider.attachedRigidbody;
                 anyBody |= body != null;
-                m_live.Add((collider, body));
+                _live.Add((collider, body));
             }
         }
 
-        m_next.Clear();
+        _next.Clear();
         if (anyBody)
         {
             FindOverlaps();
         }
 
-        (m_current, m_next) = (m_next, m_current);
-        foreach (var (a, b) in m_started)
+        (_current, _next) = (_next, _current);
+        foreach (var (a, b) in _started)
         {
             Notify(a, b);
             Notify(b, a);
         }
 
-        m_started.Clear();
+        _started.Clear();
     }
 
     private void FindOverlaps()
     {
-        for (int i = 0; i < m_live.Count; i++)
+        for (int i = 0; i < _live.Count; i++)
         {
-            var (bodyCollider, body) = m_live[i];
+            var (bodyCollider, body) = _live[i];
             if (body is null)
             {
                 continue;
             }
 
-            for (int j = 0; j < m_live.Count; j++)
+            for (int j = 0; j < _live.Count; j++)
             {
-                var (other, otherBody) = m_live[j];
+                var (other, otherBody) = _live[j];
                 if (i == j || !(bodyCollider.isTrigger || other.isTrigger) || ReferenceEquals(body, otherBody))
                 {
                     continue;
@@ -87,16 +87,16 @@ internal sealed class TriggerContacts
                 }
 
                 var key = Order(bodyCollider, other);
-                m_next.Add(key);
-                if (!m_current.Contains(key))
+                _next.Add(key);
+                if (!_current.Contains(key))
                 {
-                    m_started.Add(key);
+                    _started.Add(key);
                 }
             }
         }
     }
 
-    private static (Collider, Collider) Order(Collider a, Collider b) => a.m_instanceId < b.m_instanceId ? (a, b) : (b, a);
+    private static (Collider, Collider) Order(Collider a, Collider b) => a._instanceId < b._instanceId ? (a, b) : (b, a);
 
     private static bool Overlap(Collider a, Collider b)
     {
@@ -180,17 +180,17 @@ internal sealed class TriggerContacts
 
     private static void SendEnter(SceneObject obj, Collider other)
     {
-        foreach (var component in obj.m_components.ToArray())
+        foreach (var component in obj._components.ToArray())
         {
-            if (component is Behaviour behaviour && behaviour.m_live && (behaviour.m_callbacks & Callbacks.OnTriggerEnter) != 0)
+            if (component is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnTriggerEnter) != 0)
             {
                 try
                 {
                     behaviour.OnTriggerEnter(other);
                 }
-                catch (Exception e) when (!obj.m_host.RethrowExceptions)
+                catch (Exception e) when (!obj._host.RethrowExceptions)
                 {
-                    obj.m_host.ReportException(e);
+                    obj._host.ReportException(e);
                 }
             }
         }

@@ -6,34 +6,34 @@ namespace Voltrail.Engine.Rendering;
 public struct Bounds : IEquatable<Bounds>
 {
     public Vector3 center;
-    private Vector3 m_extents;
+    private Vector3 _extents;
 
     public Bounds(Vector3 center, Vector3 size)
     {
         this.center = center;
-        m_extents = size * 0.5f;
+        _extents = size * 0.5f;
     }
 
     public Vector3 size
     {
-        readonly get => m_extents * 2f;
-        set => m_extents = value * 0.5f;
+        readonly get => _extents * 2f;
+        set => _extents = value * 0.5f;
     }
 
     public Vector3 extents
     {
-        readonly get => m_extents;
-        set => m_extents = value;
+        readonly get => _extents;
+        set => _extents = value;
     }
 
-    public readonly Vector3 min => center - m_extents;
+    public readonly Vector3 min => center - _extents;
 
-    public readonly Vector3 max => center + m_extents;
+    public readonly Vector3 max => center + _extents;
 
     public void SetMinMax(Vector3 minPoint, Vector3 maxPoint)
     {
-        m_extents = (maxPoint - minPoint) * 0.5f;
-        center = minPoint + m_extents;
+        _extents = (maxPoint - minPoint) * 0.5f;
+        center = minPoint + _extents;
     }
 
     public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
@@ -43,7 +43,7 @@ public struct Bounds : IEquatable<Bounds>
         SetMinMax(Vector3.Min(min, other.min), Vector3.Max(max, other.max));
     }
 
-    public void Expand(float amount) => m_extents += new Vector3(amount * 0.5f);
+    public void Expand(float amount) => _extents += new Vector3(amount * 0.5f);
 
     public readonly bool Contains(Vector3 point)
     {
@@ -66,7 +66,7 @@ public struct Bounds : IEquatable<Bounds>
     public readonly Bounds Transformed(Matrix4x4 m)
     {
         var c = Vector3.Transform(center, m);
-        var e = m_extents;
+        var e = _extents;
         var extents = new Vector3(
             (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
             (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
@@ -78,11 +78,11 @@ public struct Bounds : IEquatable<Bounds>
 
     public static bool operator !=(Bounds x, Bounds y) => !x.Equals(y);
 
-    public readonly bool Equals(Bounds other) => center == other.center && m_extents == other.m_extents;
+    public readonly bool Equals(Bounds other) => center == other.center && _extents == other._extents;
 
     public override readonly bool Equals(object? obj) => obj is Bounds other && Equals(other);
 
-    public override readonly int GetHashCode() => HashCode.Combine(center, m_extents);
+    public override readonly int GetHashCode() => HashCode.Combine(center, _extents);
 
     public override readonly string ToString() => "Bounds(center " + center + ", size " + size + ")";
 }

@@ -19,13 +19,13 @@ namespace Voltrail.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Behaviour, IRegistered
 {
-    [NonSerialized] private int m_registrySlot = -1;
-    private float m_aspect = -1;
+    [NonSerialized] private int _registrySlot = -1;
+    private float _aspect = -1;
 
     int IRegistered.RegistrySlot
     {
-        get => m_registrySlot;
-        set => m_registrySlot = value;
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     /// <summary>Vertical field of view in degrees.</summary>
@@ -48,7 +48,7 @@ public sealed class Camera : Behaviour, IRegistered
 
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
 
-    public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 0f);
+    public Color backgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f, 1f);
 
     /// <summary>The viewport as a fraction of the screen, origin at the lower left.</summary>
     public Rect rect { get; set; } = new(0, 0, 1, 1);
@@ -78,18 +78,18 @@ public sealed class Camera : Behaviour, IRegistered
     {
         get
         {
-            if (m_aspect > 0)
+            if (_aspect > 0)
             {
-                return m_aspect;
+                return _aspect;
             }
 
             var r = pixelRect;
             return r.height > 0 ? r.width / r.height : 1f;
         }
-        set => m_aspect = value;
+        set => _aspect = value;
     }
 
-    public void ResetAspect() => m_aspect = -1;
+    public void ResetAspect() => _aspect = -1;
 
     /// <summary>The first enabled camera tagged "MainCamera" (the oldest if there are several).</summary>
     public static Camera? main
@@ -105,7 +105,7 @@ public sealed class Camera : Behaviour, IRegistered
             Camera? best = null;
             foreach (var camera in host.Cameras)
             {
-                if (camera.isActiveAndEnabled && camera.gameObject.tag == "MainCamera" && (best is null || camera.m_instanceId < best.m_instanceId))
+                if (camera.isActiveAndEnabled && camera.gameObject.tag == "MainCamera" && (best is null || camera._instanceId < best._instanceId))
                 {
                     best = camera;
                 }
@@ -135,7 +135,7 @@ public sealed class Camera : Behaviour, IRegistered
                 }
             }
 
-            list.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.m_instanceId.CompareTo(b.m_instanceId));
+            list.Sort(static (a, b) => a.depth != b.depth ? a.depth.CompareTo(b.depth) : a._instanceId.CompareTo(b._instanceId));
             return list.ToArray();
         }
     }
@@ -246,35 +246,11 @@ public sealed class Camera : Behaviour, IRegistered
         return ViewportToWorldPoint(new Vector3(r.width > 0 ? (screen.X - r.x) / r.width : 0.5f, r.height > 0 ? (screen.Y - r.y) / r.height : 0.5f, screen.Z));
     }
 
-    /// <summary>Whether a world box is at least partly inside the view (used for visibility and culling).</summary>
-    public bool IsVisible(Bounds bounds)
-    {
-        var m = worldToCameraMatrix * projectionMatrix;
-        Span<Vector4> planes = stackalloc Vector4[6];
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1;
-        planes[1] = c4 - c1;
-        planes[2] = c4 + c2;
-        planes[3] = c4 - c2;
-        planes[4] = c4 + c3;
-        planes[5] = c4 - c3;
-        var center = bounds.center;
-        var extents = bounds.extents;
-        foreach (var p in planes)
-        {
-            float distance = (p.X * center.X) + (p.Y * center.Y) + (p.Z * center.Z) + p.W;
-            float radius = (MathF.Abs(p.X) * extents.X) + (MathF.Abs(p.Y) * extents.Y) + (MathF.Abs(p.Z) * extents.Z);
-            if (distance + radius < 0)
-            {
-                return false;
-            }
-        }
+    /// <summary>The view volume in world space, for culling.</summary>
+    public Frustum frustum => new(worldToCameraMatrix * projectionMatrix);
 
-        return true;
-    }
+    /// <summary>Whether a world box is at least partly inside the view.</summary>
+    public bool IsVisible(Bounds bounds) => frustum.Intersects(bounds);
 
     internal override void OnAttached(GameHost host) => host.Cameras.Add(this);
 

@@ -5,12 +5,12 @@ namespace Voltrail.Engine.Rendering;
 /// <summary>A light; directional lights shine along the object's forward axis on the layers in <see cref="cullingMask"/>.</summary>
 public sealed class Light : Behaviour, IRegistered
 {
-    [NonSerialized] private int m_registrySlot = -1;
+    [NonSerialized] private int _registrySlot = -1;
 
     int IRegistered.RegistrySlot
     {
-        get => m_registrySlot;
-        set => m_registrySlot = value;
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     public LightType type { get; set; } = LightType.Directional;

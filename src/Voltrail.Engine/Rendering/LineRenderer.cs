@@ -9,14 +9,14 @@ namespace Voltrail.Engine.Rendering;
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
-    private Vector3[] m_positions = Array.Empty<Vector3>();
-    private float m_startWidth = 1f;
-    private float m_endWidth = 1f;
-    private bool m_useWorldSpace = true;
-    private LineTextureMode m_textureMode = LineTextureMode.Stretch;
-    private Color m_startColor = Color.white;
-    private Color m_endColor = Color.white;
-    private bool m_loop;
+    private Vector3[] _positions = Array.Empty<Vector3>();
+    private float _startWidth = 1f;
+    private float _endWidth = 1f;
+    private bool _useWorldSpace = true;
+    private LineTextureMode _textureMode = LineTextureMode.Stretch;
+    private Color _startColor = Color.white;
+    private Color _endColor = Color.white;
+    private bool _loop;
 
     /// <summary>Change counter of the line's shape and look.</summary>
     public int version { get; private set; }
@@ -24,7 +24,7 @@ public sealed class LineRenderer : Renderer
     /// <summary>Number of points; growing keeps the old points and adds zeros.</summary>
     public int positionCount
     {
-        get => m_positions.Length;
+        get => _positions.Length;
         set
         {
             if (value < 0)
@@ -32,11 +32,11 @@ public sealed class LineRenderer : Renderer
                 throw new ArgumentOutOfRangeException(nameof(value));
             }
 
-            if (value != m_positions.Length)
+            if (value != _positions.Length)
             {
-                var resized = m_positions;
+                var resized = _positions;
                 Array.Resize(ref resized, value);
-                m_positions = resized;
+                _positions = resized;
                 version++;
             }
         }
@@ -44,82 +44,82 @@ public sealed class LineRenderer : Renderer
 
     public float startWidth
     {
-        get => m_startWidth;
-        set => Set(ref m_startWidth, value);
+        get => _startWidth;
+        set => Set(ref _startWidth, value);
     }
 
     public float endWidth
     {
-        get => m_endWidth;
-        set => Set(ref m_endWidth, value);
+        get => _endWidth;
+        set => Set(ref _endWidth, value);
     }
 
     public bool useWorldSpace
     {
-        get => m_useWorldSpace;
-        set => Set(ref m_useWorldSpace, value);
+        get => _useWorldSpace;
+        set => Set(ref _useWorldSpace, value);
     }
 
     public LineTextureMode textureMode
     {
-        get => m_textureMode;
-        set => Set(ref m_textureMode, value);
+        get => _textureMode;
+        set => Set(ref _textureMode, value);
     }
 
     public Color startColor
     {
-        get => m_startColor;
-        set => Set(ref m_startColor, value);
+        get => _startColor;
+        set => Set(ref _startColor, value);
     }
 
     public Color endColor
     {
-        get => m_endColor;
-        set => Set(ref m_endColor, value);
+        get => _endColor;
+        set => Set(ref _endColor, value);
     }
 
     /// <summary>Joins the last point back to the first.</summary>
     public bool loop
     {
-        get => m_loop;
-        set => Set(ref m_loop, value);
+        get => _loop;
+        set => Set(ref _loop, value);
     }
 
     public void SetPosition(int index, Vector3 position)
     {
-        if ((uint)index >= (uint)m_positions.Length)
+        if ((uint)index >= (uint)_positions.Length)
         {
             throw new ArgumentOutOfRangeException(nameof(index), index, "Set positionCount first.");
         }
 
-        m_positions[index] = position;
+        _positions[index] = position;
         version++;
     }
 
-    public Vector3 GetPosition(int index) => m_positions[index];
+    public Vector3 GetPosition(int index) => _positions[index];
 
     /// <summary>Replaces all points (and the count).</summary>
     public void SetPositions(Vector3[] positions)
     {
-        m_positions = (Vector3[])positions.Clone();
+        _positions = (Vector3[])positions.Clone();
         version++;
     }
 
     /// <summary>The points as stored (read-only use).</summary>
-    public ReadOnlySpan<Vector3> positions => m_positions;
+    public ReadOnlySpan<Vector3> positions => _positions;
 
     public override Bounds bounds
     {
         get
         {
-            if (m_positions.Length == 0)
+            if (_positions.Length == 0)
             {
                 return new Bounds(transform.position, Vector3.Zero);
             }
 
-            var lo = m_positions[0];
+            var lo = _positions[0];
             var hi = lo;
-            foreach (var p in m_positions)
+            foreach (var p in _positions)
             {
                 lo = Vector3.Min(lo, p);
                 hi = Vector3.Max(hi, p);
@@ -127,8 +127,8 @@ public sealed class LineRenderer : Renderer
 
             var b = default(Bounds);
             b.SetMinMax(lo, hi);
-            b.Expand(MathF.Max(m_startWidth, m_endWidth));
-            return m_useWorldSpace ? b : b.Transformed(transform.localToWorldMatrix);
+            b.Expand(MathF.Max(_startWidth, _endWidth));
+            return _useWorldSpace ? b : b.Transformed(transform.localToWorldMatrix);
         }
     }
 

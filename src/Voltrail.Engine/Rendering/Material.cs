@@ -15,10 +15,10 @@ public sealed class Material
     public const int QueueTransparent = 3000;
     public const int QueueOverlay = 4000;
 
-    private readonly Dictionary<string, float> m_floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> m_colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture2D?> m_textures = new(StringComparer.Ordinal);
-    private int m_renderQueue = -1;
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private int _renderQueue = -1;
 
     public Material(MaterialKind kind = MaterialKind.Lit, string name = "")
     {
@@ -34,11 +34,11 @@ public sealed class Material
         kind = source.kind;
         mainTextureOffset = source.mainTextureOffset;
         mainTextureScale = source.mainTextureScale;
-        m_renderQueue = source.m_renderQueue;
+        _renderQueue = source._renderQueue;
         doubleSided = source.doubleSided;
-        m_floats = new Dictionary<string, float>(source.m_floats, StringComparer.Ordinal);
-        m_colors = new Dictionary<string, Color>(source.m_colors, StringComparer.Ordinal);
-        m_textures = new Dictionary<string, Texture2D?>(source.m_textures, StringComparer.Ordinal);
+        _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
+        _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
+        _textures = new Dictionary<string, Texture2D?>(source._textures, StringComparer.Ordinal);
     }
 
     public string name { get; set; }
@@ -73,30 +73,30 @@ public sealed class Material
     /// </summary>
     public int renderQueue
     {
-        get => m_renderQueue >= 0 ? m_renderQueue : kind switch
+        get => _renderQueue >= 0 ? _renderQueue : kind switch
         {
             MaterialKind.Sky => QueueBackground,
             MaterialKind.Transparent or MaterialKind.Additive => QueueTransparent,
             _ => QueueGeometry,
         };
-        set => m_renderQueue = value;
+        set => _renderQueue = value;
     }
 
-    public bool HasProperty(string property) => m_floats.ContainsKey(property) || m_colors.ContainsKey(property) || m_textures.ContainsKey(property);
+    public bool HasProperty(string property) => _floats.ContainsKey(property) || _colors.ContainsKey(property) || _textures.ContainsKey(property);
 
-    public void SetFloat(string property, float value) => m_floats[property] = value;
+    public void SetFloat(string property, float value) => _floats[property] = value;
 
     /// <summary>The named float, or 0 when not set.</summary>
-    public float GetFloat(string property) => m_floats.GetValueOrDefault(property);
+    public float GetFloat(string property) => _floats.GetValueOrDefault(property);
 
-    public void SetColor(string property, Color value) => m_colors[property] = value;
+    public void SetColor(string property, Color value) => _colors[property] = value;
 
     /// <summary>The named colour, or white for the main colour and clear for others when not set.</summary>
-    public Color GetColor(string property) => m_colors.TryGetValue(property, out var c) ? c : property == "_Color" ? Color.white : Color.clear;
+    public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : property == "_Color" ? Color.white : Color.clear;
 
-    public void SetTexture(string property, Texture2D? texture) => m_textures[property] = texture;
+    public void SetTexture(string property, Texture2D? texture) => _textures[property] = texture;
 
-    public Texture2D? GetTexture(string property) => m_textures.GetValueOrDefault(property);
+    public Texture2D? GetTexture(string property) => _textures.GetValueOrDefault(property);
 
     public override string ToString() => "Material(" + name + ", " + kind + ")";
 }

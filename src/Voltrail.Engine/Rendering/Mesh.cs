@@ -9,12 +9,12 @@ namespace Voltrail.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    private Vector3[] m_vertices = Array.Empty<Vector3>();
-    private Vector3[] m_normals = Array.Empty<Vector3>();
-    private Vector2[] m_uv = Array.Empty<Vector2>();
-    private Color[] m_colors = Array.Empty<Color>();
-    private int[] m_triangles = Array.Empty<int>();
-    private Bounds m_bounds;
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private Vector3[] _normals = Array.Empty<Vector3>();
+    private Vector2[] _uv = Array.Empty<Vector2>();
+    private Color[] _colors = Array.Empty<Color>();
+    private int[] _triangles = Array.Empty<int>();
+    private Bounds _bounds;
 
     public Mesh()
     {
@@ -30,15 +30,15 @@ public sealed class Mesh
     /// <summary>Change counter: differs after every change of the data.</summary>
     public int version { get; private set; }
 
-    public int vertexCount => m_vertices.Length;
+    public int vertexCount => _vertices.Length;
 
     /// <summary>Positions in the object's local space. Setting them also recalculates <see cref="bounds"/>.</summary>
     public Vector3[] vertices
     {
-        get => m_vertices;
+        get => _vertices;
         set
         {
-            m_vertices = value ?? Array.Empty<Vector3>();
+            _vertices = value ?? Array.Empty<Vector3>();
             RecalculateBounds();
             MarkChanged();
         }
@@ -46,10 +46,10 @@ public sealed class Mesh
 
     public Vector3[] normals
     {
-        get => m_normals;
+        get => _normals;
         set
         {
-            m_normals = value ?? Array.Empty<Vector3>();
+            _normals = value ?? Array.Empty<Vector3>();
             MarkChanged();
         }
     }
@@ -57,10 +57,10 @@ public sealed class Mesh
     /// <summary>Texture coordinates, (0, 0) at the texture's lower left.</summary>
     public Vector2[] uv
     {
-        get => m_uv;
+        get => _uv;
         set
         {
-            m_uv = value ?? Array.Empty<Vector2>();
+            _uv = value ?? Array.Empty<Vector2>();
             MarkChanged();
         }
     }
@@ -68,10 +68,10 @@ public sealed class Mesh
     /// <summary>Per-vertex colours (multiplied with the material colour); empty for white.</summary>
     public Color[] colors
     {
-        get => m_colors;
+        get => _colors;
         set
         {
-            m_colors = value ?? Array.Empty<Color>();
+            _colors = value ?? Array.Empty<Color>();
             MarkChanged();
         }
     }
@@ -79,7 +79,7 @@ public sealed class Mesh
     /// <summary>Vertex indices, three per triangle, clockwise seen from the front (left-handed world).</summary>
     public int[] triangles
     {
-        get => m_triangles;
+        get => _triangles;
         set
         {
             var indices = value ?? Array.Empty<int>();
@@ -90,13 +90,13 @@ public sealed class Mesh
 
             foreach (int index in indices)
             {
-                if ((uint)index >= (uint)m_vertices.Length)
+                if ((uint)index >= (uint)_vertices.Length)
                 {
                     throw new ArgumentOutOfRangeException(nameof(value), index, "Triangle index outside the vertex array (set vertices first).");
                 }
             }
 
-            m_triangles = indices;
+            _triangles = indices;
             MarkChanged();
         }
     }
@@ -104,10 +104,10 @@ public sealed class Mesh
     /// <summary>Local-space box around the vertices.</summary>
     public Bounds bounds
     {
-        get => m_bounds;
+        get => _bounds;
         set
         {
-            m_bounds = value;
+            _bounds = value;
             MarkChanged();
         }
     }
@@ -116,27 +116,27 @@ public sealed class Mesh
 
     public void Clear()
     {
-        m_vertices = Array.Empty<Vector3>();
-        m_normals = Array.Empty<Vector3>();
-        m_uv = Array.Empty<Vector2>();
-        m_colors = Array.Empty<Color>();
-        m_triangles = Array.Empty<int>();
-        m_bounds = default;
+        _vertices = Array.Empty<Vector3>();
+        _normals = Array.Empty<Vector3>();
+        _uv = Array.Empty<Vector2>();
+        _colors = Array.Empty<Color>();
+        _triangles = Array.Empty<int>();
+        _bounds = default;
         MarkChanged();
     }
 
     public void RecalculateBounds()
     {
-        if (m_vertices.Length == 0)
+        if (_vertices.Length == 0)
         {
-            m_bounds = default;
+            _bounds = default;
             MarkChanged();
             return;
         }
 
-        var lo = m_vertices[0];
+        var lo = _vertices[0];
         var hi = lo;
-        foreach (var v in m_vertices)
+        foreach (var v in _vertices)
         {
             lo = Vector3.Min(lo, v);
             hi = Vector3.Max(hi, v);
@@ -144,21 +144,21 @@ public sealed class Mesh
 
         var b = default(Bounds);
         b.SetMinMax(lo, hi);
-        m_bounds = b;
+        _bounds = b;
         MarkChanged();
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted average of its triangles' normals.</summary>
     public void RecalculateNormals()
     {
-        var result = new Vector3[m_vertices.Length];
-        for (int i = 0; i + 2 < m_triangles.Length; i += 3)
+        var result = new Vector3[_vertices.Length];
+        for (int i = 0; i + 2 < _triangles.Length; i += 3)
         {
-            int a = m_triangles[i];
-            int b = m_triangles[i + 1];
-            int c = m_triangles[i + 2];
+            int a = _triangles[i];
+            int b = _triangles[i + 1];
+            int c = _triangles[i + 2];
             // Clockwise triangles in a left-handed world: (b - a) x (c - a) points to the front.
-            var n = Vector3.Cross(m_vertices[b] - m_vertices[a], m_vertices[c] - m_vertices[a]);
+            var n = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
             result[a] += n;
             result[b] += n;
             result[c] += n;
@@ -169,7 +169,7 @@ public sealed class Mesh
             result[i] = result[i].LengthSquared() > 0 ? Vector3.Normalize(result[i]) : Vector3.UnitY;
         }
 
-        m_normals = result;
+        _normals = result;
         MarkChanged();
     }
 }

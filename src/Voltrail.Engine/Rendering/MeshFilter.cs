@@ -5,17 +5,17 @@ namespace Voltrail.Engine.Rendering;
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
 public sealed class MeshFilter : Component
 {
-    private Mesh? m_mesh;
-    [NonSerialized] private bool m_ownsMesh;
+    private Mesh? _mesh;
+    [NonSerialized] private bool _ownsMesh;
 
     /// <summary>The mesh, shared with other filters.</summary>
     public Mesh? sharedMesh
     {
-        get => m_mesh;
+        get => _mesh;
         set
         {
-            m_mesh = value;
-            m_ownsMesh = false;
+            _mesh = value;
+            _ownsMesh = false;
         }
     }
 
@@ -24,23 +24,23 @@ public sealed class MeshFilter : Component
     {
         get
         {
-            if (m_mesh == null)
+            if (_mesh == null)
             {
-                m_mesh = new Mesh();
-                m_ownsMesh = true;
+                _mesh = new Mesh();
+                _ownsMesh = true;
             }
-            else if (!m_ownsMesh)
+            else if (!_ownsMesh)
             {
-                m_mesh = Copy(m_mesh);
-                m_ownsMesh = true;
+                _mesh = Copy(_mesh);
+                _ownsMesh = true;
             }
 
-            return m_mesh;
+            return _mesh;
         }
         set
         {
-            m_mesh = value;
-            m_ownsMesh = true;
+            _mesh = value;
+            _ownsMesh = true;
         }
     }
 

@@ -8,7 +8,7 @@ public static class QualitySettings
 {
     public const int DefaultLevel = 3;
 
-    private static readonly string[] s_names = { "Minimal", "Very Low", "Low", "Medium", "High", "Very High" };
+    private static readonly string[] s_names = { "Minimal", "Basic", "Reduced", "Standard", "Detailed", "Full" };
 
     // Multisampling per preset: the software renderer pays dearly for it, so only the top two have it.
     private static readonly int[] s_antiAliasing = { 0, 0, 0, 0, 2, 4 };

@@ -9,15 +9,15 @@ namespace Voltrail.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component, IRegistered
 {
-    [NonSerialized] private int m_registrySlot = -1;
-    [NonSerialized] private bool m_ownsMaterial;
-    [NonSerialized] internal bool m_isVisible;
-    private Material?[] m_materials = new Material?[1];
+    [NonSerialized] private int _registrySlot = -1;
+    [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] internal bool _isVisible;
+    private Material?[] _materials = new Material?[1];
 
     int IRegistered.RegistrySlot
     {
-        get => m_registrySlot;
-        set => m_registrySlot = value;
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     public bool enabled { get; set; } = true;
@@ -29,16 +29,16 @@ public abstract class Renderer : Component, IRegistered
     /// <summary>The first material, shared with every renderer using it.</summary>
     public Material? sharedMaterial
     {
-        get => m_materials.Length > 0 ? m_materials[0] : null;
+        get => _materials.Length > 0 ? _materials[0] : null;
         set
         {
-            if (m_materials.Length == 0)
+            if (_materials.Length == 0)
             {
-                m_materials = new Material?[1];
+                _materials = new Material?[1];
             }
 
-            m_materials[0] = value;
-            m_ownsMaterial = false;
+            _materials[0] = value;
+            _ownsMaterial = false;
         }
     }
 
@@ -50,11 +50,11 @@ public abstract class Renderer : Component, IRegistered
     {
         get
         {
-            if (!m_ownsMaterial)
+            if (!_ownsMaterial)
             {
                 var shared = sharedMaterial;
                 sharedMaterial = shared == null ? new Material() : new Material(shared);
-                m_ownsMaterial = true;
+                _ownsMaterial = true;
             }
 
             return sharedMaterial!;
@@ -62,18 +62,18 @@ public abstract class Renderer : Component, IRegistered
         set
         {
             sharedMaterial = value;
-            m_ownsMaterial = true;
+            _ownsMaterial = true;
         }
     }
 
     /// <summary>All materials (one per sub-mesh; this engine's meshes have one).</summary>
     public Material?[] sharedMaterials
     {
-        get => m_materials;
+        get => _materials;
         set
         {
-            m_materials = value ?? new Material?[1];
-            m_ownsMaterial = false;
+            _materials = value ?? new Material?[1];
+            _ownsMaterial = false;
         }
     }
 
@@ -81,9 +81,9 @@ public abstract class Renderer : Component, IRegistered
     public abstract Bounds bounds { get; }
 
     /// <summary>Seen by a camera in the last frame.</summary>
-    public bool isVisible => m_isVisible;
+    public bool isVisible => _isVisible;
 
-    internal bool isLive => enabled && !m_destroyed && m_object != null && m_object.activeInHierarchy;
+    internal bool isLive => enabled && !_destroyed && _object != null && _object.activeInHierarchy;
 
     internal override void OnAttached(GameHost host) => host.Renderers.Add(this);
 

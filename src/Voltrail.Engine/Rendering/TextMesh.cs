@@ -18,21 +18,21 @@ public sealed class TextMesh : Component, IRegistered
     /// <summary>The font size used when <see cref="fontSize"/> is 0.</summary>
     public const int DefaultFontSize = 13;
 
-    [NonSerialized] private int m_registrySlot = -1;
-    private string m_text = "";
-    private float m_characterSize = 1f;
-    private int m_fontSize;
-    private TextAnchor m_anchor = TextAnchor.UpperLeft;
-    private TextAlignment m_alignment = TextAlignment.Left;
-    private float m_lineSpacing = 1f;
-    private Color m_color = Color.white;
-    private bool m_richText = true;
-    private bool m_bold;
+    [NonSerialized] private int _registrySlot = -1;
+    private string _text = "";
+    private float _characterSize = 1f;
+    private int _fontSize;
+    private TextAnchor _anchor = TextAnchor.UpperLeft;
+    private TextAlignment _alignment = TextAlignment.Left;
+    private float _lineSpacing = 1f;
+    private Color _color = Color.white;
+    private bool _richText = true;
+    private bool _bold;
 
     int IRegistered.RegistrySlot
     {
-        get => m_registrySlot;
-        set => m_registrySlot = value;
+        get => _registrySlot;
+        set => _registrySlot = value;
     }
 
     public int version { get; private set; }
@@ -40,62 +40,62 @@ public sealed class TextMesh : Component, IRegistered
     /// <summary>The text; '\n' breaks lines.</summary>
     public string text
     {
-        get => m_text;
-        set => Set(ref m_text, value ?? "");
+        get => _text;
+        set => Set(ref _text, value ?? "");
     }
 
     public float characterSize
     {
-        get => m_characterSize;
-        set => Set(ref m_characterSize, value);
+        get => _characterSize;
+        set => Set(ref _characterSize, value);
     }
 
     /// <summary>Font size in points; 0 for the default size.</summary>
     public int fontSize
     {
-        get => m_fontSize;
-        set => Set(ref m_fontSize, value);
+        get => _fontSize;
+        set => Set(ref _fontSize, value);
     }
 
     public TextAnchor anchor
     {
-        get => m_anchor;
-        set => Set(ref m_anchor, value);
+        get => _anchor;
+        set => Set(ref _anchor, value);
     }
 
     public TextAlignment alignment
     {
-        get => m_alignment;
-        set => Set(ref m_alignment, value);
+        get => _alignment;
+        set => Set(ref _alignment, value);
     }
 
     public float lineSpacing
     {
-        get => m_lineSpacing;
-        set => Set(ref m_lineSpacing, value);
+        get => _lineSpacing;
+        set => Set(ref _lineSpacing, value);
     }
 
     public Color color
     {
-        get => m_color;
-        set => Set(ref m_color, value);
+        get => _color;
+        set => Set(ref _color, value);
     }
 
     public bool richText
     {
-        get => m_richText;
-        set => Set(ref m_richText, value);
+        get => _richText;
+        set => Set(ref _richText, value);
     }
 
     /// <summary>Draws the whole block bold.</summary>
     public bool bold
     {
-        get => m_bold;
-        set => Set(ref m_bold, value);
+        get => _bold;
+        set => Set(ref _bold, value);
     }
 
     /// <summary>Height of one line in world units (before the object's scale).</summary>
-    public float lineHeight => m_characterSize * (m_fontSize > 0 ? m_fontSize : DefaultFontSize) / 10f;
+    public float lineHeight => _characterSize * (_fontSize > 0 ? _fontSize : DefaultFontSize) / 10f;
 
     /// <summary>
     /// A local-space estimate of the block's box (glyphs taken as 0.6 line heights wide), for
@@ -108,7 +108,7 @@ public sealed class TextMesh : Component, IRegistered
             int lines = 1;
             int longest = 0;
             int current = 0;
-            var plain = m_richText ? RichText.StripTags(m_text) : m_text;
+            var plain = _richText ? RichText.StripTags(_text) : _text;
             foreach (char c in plain)
             {
                 if (c == '\n')
@@ -123,9 +123,9 @@ public sealed class TextMesh : Component, IRegistered
 
             float h = lineHeight;
             float width = longest * h * 0.6f;
-            float height = h + ((lines - 1) * h * m_lineSpacing);
-            int column = (int)m_anchor % 3;
-            int row = (int)m_anchor / 3;
+            float height = h + ((lines - 1) * h * _lineSpacing);
+            int column = (int)_anchor % 3;
+            int row = (int)_anchor / 3;
             float x = column == 0 ? width / 2 : column == 1 ? 0 : -width / 2;
             float y = row == 0 ? -height / 2 : row == 1 ? 0 : height / 2;
             return new Bounds(new Vector3(x, y, 0), new Vector3(width, height, 0));

@@ -8,7 +8,7 @@ namespace Voltrail.Engine.Rendering;
 /// </summary>
 internal static class Visibility
 {
-    [ThreadStatic] private static List<Camera>? t_cameras;
+    [ThreadStatic] private static List<(Camera camera, int mask, Frustum frustum)>? t_cameras;
 
     public static void Update(GameHost host)
     {
@@ -18,13 +18,13 @@ internal static class Visibility
             return;
         }
 
-        var cameras = t_cameras ??= new List<Camera>();
+        var cameras = t_cameras ??= new();
         cameras.Clear();
         foreach (var camera in host.Cameras)
         {
             if (camera.isActiveAndEnabled)
             {
-                cameras.Add(camera);
+                cameras.Add((camera, camera.cullingMask, camera.frustum));
             }
         }
 
@@ -36,9 +36,9 @@ internal static class Visibility
             {
                 int layerBit = 1 << renderer.gameObject.layer;
                 var bounds = renderer.bounds;
-                foreach (var camera in cameras)
+                foreach (var (_, mask, frustum) in cameras)
                 {
-                    if ((camera.cullingMask & layerBit) != 0 && camera.IsVisible(bounds))
+                    if ((mask & layerBit) != 0 && frustum.Intersects(bounds))
                     {
                         visible = true;
                         break;
@@ -46,8 +46,8 @@ internal static class Visibility
                 }
             }
 
-            bool became = visible && !renderer.m_isVisible;
-            renderer.m_isVisible = visible;
+            bool became = visible && !renderer._isVisible;
+            renderer._isVisible = visible;
             if (became)
             {
                 Announce(host, renderer.gameObject);
@@ -57,9 +57,9 @@ internal static class Visibility
 
     private static void Announce(GameHost host, SceneObject obj)
     {
-        foreach (var component in obj.m_components.ToArray())
+        foreach (var component in obj._components.ToArray())
         {
-            if (component is Behaviour behaviour && behaviour.m_live && (behaviour.m_callbacks & Callbacks.OnBecameVisible) != 0)
+            if (component is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnBecameVisible) != 0)
             {
                 try
                 {

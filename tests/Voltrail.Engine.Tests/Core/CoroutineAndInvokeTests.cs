@@ -73,6 +73,22 @@ public class CoroutineAndInvokeTests
     }
 
     [Fact]
+    public void A_coroutine_started_in_awake_runs_but_one_started_on_a_disabled_behaviour_does_not()
+    {
+        var host = new GameHost();
+        Log.EchoToConsole = false;
+        var starter = new SceneObject().AddComponent<AwakeStarter>();
+        host.RunFrames(2);
+        Assert.Equal(3, starter.ticks);
+
+        starter.enabled = false;
+        var refused = starter.StartCoroutine(starter.Tick());
+        Log.EchoToConsole = true;
+        Assert.True(refused.isDone);
+        Assert.Equal(3, starter.ticks);
+    }
+
+    [Fact]
     public void Repeating_calls_run_on_their_period_until_cancelled_and_end_with_the_behaviour()
     {
         var host = new GameHost();
@@ -132,6 +148,22 @@ public class CoroutineAndInvokeTests
         public bool done;
 
         public bool keepWaiting => !done;
+    }
+
+    public class AwakeStarter : Behaviour
+    {
+        public int ticks;
+
+        public override void Awake() => StartCoroutine(Tick());
+
+        public IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
     }
 
     public class Timer : Behaviour

@@ -19,7 +19,7 @@ public class LifecycleTests
         r.enabled = true;
         host.Frame(0.016f);
         Assert.Equal(
-            new[] { "r.Awake@0", "r.OnEnable@0", "r.OnDisable@0", "r.OnEnable@2", "r.Start@3", "r.Update@3", "r.LateUpdate@3", "r.OnDisable@3", "r.OnEnable@3", "r.Update@4", "r.LateUpdate@4" },
+            new[] { "r.Awake@0", "r.OnEnable@0", "r.OnDisable@0", "r.OnEnable@2", "r.Start@3", "r.Update@3", "r.LateUpdate@3", "r.OnDisable@3", "r.OnEnable@3", "r.FixedUpdate@4", "r.Update@4", "r.LateUpdate@4" },
             r.log);
     }
 
@@ -85,10 +85,10 @@ public class LifecycleTests
         ri.log = rv.log;
         var killer = new SceneObject("killer").AddComponent<Killer>();
         killer.target = victim;
-        host.Frame(0.016f);
+        host.Frame(0.005f); // short frames: no fixed step
         rv.log.Clear();
 
-        host.Frame(0.016f);
+        host.Frame(0.005f); // short frames: no fixed step
         // Still updated in the frame it was destroyed in; gone afterwards, children included.
         Assert.Equal(new[] { "v.Update@2", "i.Update@2", "v.LateUpdate@2", "i.LateUpdate@2", "v.OnDisable@2", "i.OnDisable@2", "v.OnDestroy@2", "i.OnDestroy@2" }, rv.log);
         Assert.True(victim == null);
@@ -146,7 +146,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void SendMessage_calls_matching_methods_and_ignores_missing_receivers()
+    public void SendMessage_reaches_behaviours_of_an_active_object_and_ignores_missing_receivers()
     {
         var host = new GameHost();
         var obj = new SceneObject();
@@ -155,7 +155,11 @@ public class LifecycleTests
         obj.SendMessage("Set", 7);
         obj.SendMessage("NoSuchMethod");
         obj.SendMessage("Set", "wrong type");
-        Assert.Equal(new[] { "ping", "set 7" }, receiver.calls);
+        receiver.enabled = false;
+        obj.SendMessage("Ping");
+        obj.SetActive(false);
+        obj.SendMessage("Ping");
+        Assert.Equal(new[] { "ping", "set 7", "ping" }, receiver.calls);
     }
 
     public class Killer : Behaviour

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Storage;
 
@@ -13,14 +14,18 @@ public sealed class SaveKillTests : IDisposable
     // Runs as a separate program: loads the engine built for these tests and saves until killed.
     private const string SaveLoopProgram = """
         #:property PublishAot=false
+        using System.Diagnostics;
         using System.Reflection;
 
         var settings = Assembly.LoadFrom(args[0]).GetType("Voltrail.Engine.Storage.StoredSettings")!;
         object? Call(string name, params object[] a) => settings.GetMethod(name, a.Select(x => x.GetType()).ToArray())!.Invoke(null, a);
+        using var testRun = Process.GetProcessById(int.Parse(args[2]));
 
         Call("Open", args[1]);
         string blob = new string('v', 1 << 20);
-        for (int i = (int)Call("GetInt", "counter", 0)! + 1; ; i++)
+        var clock = Stopwatch.StartNew();
+        // Bounded, and gone with the test run, should the kill never come.
+        for (int i = (int)Call("GetInt", "counter", 0)! + 1; clock.Elapsed.TotalSeconds < 60 && !testRun.HasExited; i++)
         {
             Call("SetInt", "counter", i);
             Call("SetString", "blob", blob + i);
@@ -32,6 +37,8 @@ public sealed class SaveKillTests : IDisposable
 
             Console.WriteLine(i);
         }
+
+        return 0;
         """;
 
     private readonly TempFolder _folder = new();
@@ -110,7 +117,7 @@ public sealed class SaveKillTests : IDisposable
 
     private static int RunAndKill(string saveLoop, string engine, string settingsPath, int savesBeforeKill, int extraDelayMs)
     {
-        using var child = Process.Start(Dotnet(saveLoop, engine, settingsPath))!;
+        using var child = Process.Start(Dotnet(saveLoop, engine, settingsPath, Environment.ProcessId.ToString(CultureInfo.InvariantCulture)))!;
         Task<string> stderr = child.StandardError.ReadToEndAsync();
         int lastReported = 0;
         for (int seen = 0; seen < savesBeforeKill; seen++)
