@@ -1,0 +1,39 @@
+namespace Voltrail.Game.Level;
+
+/// <summary>
+/// A special place along the route, named by its scenery: "s_sttn..." stations, "s_tnl_200m..."
+/// 200 m tunnels, "s_brdg..." bridges.
+/// </summary>
+public sealed class TrackSpecial
+{
+    public const string c_stationPrefix = "s_sttn";
+    public const string c_tunnelPrefix = "s_tnl_200m";
+    public const string c_bridgePrefix = "s_brdg";
+
+    public string? prefabName;
+
+    /// <summary>Route position of the place's start, metres.</summary>
+    public float position;
+
+    /// <summary>For stations: 1 = passed without a stop; anything else = planned stop.</summary>
+    public int behaviour;
+
+    /// <summary>Carried with the route data; the running game does not read it.</summary>
+    public float maxSpeed;
+
+    public TrackSpecial()
+    {
+    }
+
+    public TrackSpecial(string? a_prefabName, float a_position, int a_behaviour = 0, float a_maxSpeed = 0f)
+    {
+        prefabName = a_prefabName;
+        position = a_position;
+        behaviour = a_behaviour;
+        maxSpeed = a_maxSpeed;
+    }
+
+    public bool IsStation() => IsKind(c_stationPrefix);
+
+    public bool IsKind(string a_prefix) => prefabName != null && prefabName.StartsWith(a_prefix, StringComparison.Ordinal);
+}

@@ -1,0 +1,309 @@
+using Voltrail.Engine.Core;
+using Voltrail.Game.Signalling;
+using Voltrail.Game.State;
+using Voltrail.Game.Train;
+
+namespace Voltrail.Game.Level;
+
+/// <summary>
+/// The route's data and per-trip referee: signals, places, line speed limits, stations,
+/// night and rain, the route path. When the route scene becomes active it puts the train on the
+/// route and sets the track length and time budget; while a trip runs it advances the speed
+/// limits, brakes the train on overspeed, runs the clock and switches the rain.
+/// </summary>
+/// <remarks>
+/// The route scene's objects belong under the topology's object: the night and day dressing of
+/// the level manager only touches what lies below it. Add the topology after the route path and
+/// the train, so that they are awake when it starts the trip.
+/// </remarks>
+public sealed partial class TrackTopology : Behaviour
+{
+    /// <summary>Highest line speed limit, m/s (165 km/h).</summary>
+    public const float c_maxPZBspeed = 45.833f;
+
+    /// <summary>A limit this far ahead, metres, is announced as the upcoming one.</summary>
+    private const float c_upcomingLimitRangeM = 250f;
+
+    // A stop area lies strictly between these distances after the station's position; a station
+    // this close to the route end has none (the trip ends there instead).
+    public const float c_stopAreaStartM = 50f;
+    public const float c_stopAreaEndM = 123f;
+    public const float c_noStopAreaBeforeEndM = 240f;
+
+    private const float c_reachedEndM = 70f;
+    private const float c_tunnelLengthM = 200f;
+    private const float c_bridgeLengthM = 15f;
+
+    // The cockpit, the menu and the weather are found by type name, so the route logic does not
+    // depend on their code.
+    private const string c_cockpitTypeName = "GuiControlsCockpit";
+    private const string c_menuTypeName = "GuiMenu";
+    private const string c_thunderTypeName = "RandomThunder";
+    private const string c_setClockMessage = "SetClock";
+
+    public bool m_isNight;
+    public bool m_isRaining;
+
+    /// <summary>Trackside signals in route order; an entry may be missing.</summary>
+    public List<TrackSignal?> m_signals = [];
+
+    public List<TrackSpecial> m_specials = [];
+    public List<TrackSpeedLimit> m_speedLimits = [];
+    public List<string> m_stationNames = [];
+    public Road? m_rail;
+
+    /// <summary>The cockpit (GuiControlsCockpit), found at activation.</summary>
+    public Behaviour? m_controls;
+
+    public TrainControl? m_ownTrain;
+    public LevelManager? m_lvlMan;
+    public int m_nextSpeedLimitIndex;
+
+    /// <summary>Current line speed limit, m/s.</summary>
+    public float m_curSpeedLimit;
+
+    /// <summary>The next line speed limit, m/s, once it is less than 250 m ahead.</summary>
+    public float m_upcomingSpeedLimit;
+
+    /// <summary>Route length, metres: the position of the last main signal.</summary>
+    public float m_trackLength;
+
+    /// <summary>The menu controller (GuiMenu), which shows the clock; found at activation.</summary>
+    public Behaviour? m_guiMenu;
+
+    /// <summary>Seconds left of the time budget; negative when late.</summary>
+    public float m_timeLeft;
+
+    /// <summary>The time budget, seconds.</summary>
+    public float m_trackDuration;
+
+    /// <summary>The thunder component (RandomThunder), found at activation even when inactive.</summary>
+    public Behaviour? m_storm;
+
+    public override void OnEnable()
+    {
+        FindCompanions();
+        m_curSpeedLimit = c_maxPZBspeed;
+        // Runs on the trip values as they stand: the train puts them to 0 only when it is
+        // initialised below, and any forced braking started here is cleared at the end.
+        HandleSpeed();
+        if (m_ownTrain != null && m_rail != null)
+        {
+            m_ownTrain.Init(m_rail, m_isNight, m_isRaining);
+        }
+        CalculateTrackLength();
+        if (m_lvlMan != null)
+        {
+            m_lvlMan.TrackReady(this);
+        }
+        SetTimeBudget();
+        UpdateClock();
+        Global.automaticTrainStop = false;
+    }
+
+    private void FindCompanions()
+    {
+        m_ownTrain = SceneObject.FindObjectOfType<TrainControl>();
+        m_controls = FindBehaviourByTypeName(c_cockpitTypeName, false);
+        m_guiMenu = FindBehaviourByTypeName(c_menuTypeName, false);
+        m_lvlMan = SceneObject.FindObjectOfType<LevelManager>();
+        m_storm = FindBehaviourByTypeName(c_thunderTypeName, true);
+    }
+
+    private static Behaviour? FindBehaviourByTypeName(string a_typeName, bool a_includeInactive)
+    {
+        foreach (Behaviour behaviour in SceneObject.FindObjectsOfType<Behaviour>(a_includeInactive))
+        {
+            if (behaviour.GetType().Name == a_typeName)
+            {
+                return behaviour;
+            }
+        }
+        return null;
+    }
+
+    private void SetTimeBudget()
+    {
+        float tenths = (m_trackLength * 0.033f + 60f + GetStopStationCount() * 70f) / 10f;
+        // Cut to whole tens of seconds; the factor is 10.001, not 10.
+        float whole = MathF.Truncate(tenths);
+        m_trackDuration = whole * 10.001f;
+        m_timeLeft = m_trackDuration;
+    }
+
+    public override void Update()
+    {
+        if (Global.gameStatus != eGameStatus.INGAME)
+        {
+            return;
+        }
+        // The clock starts when the train has moved its first metre.
+        if (Global.tripCounter > 1f)
+        {
+            UpdateClock();
+        }
+        HandleSignals();
+        HandleSpeed();
+        if (m_isRaining)
+        {
+            HandleRain();
+        }
+        HandleAcknowledgements();
+    }
+
+    /// <summary>Advances the line speed limit by at most one entry and brakes the train on any overspeed.</summary>
+    public void HandleSpeed()
+    {
+        float tripCounter = Global.tripCounter;
+        float limit = m_curSpeedLimit;
+        if (m_nextSpeedLimitIndex >= 0 && m_nextSpeedLimitIndex < m_speedLimits.Count)
+        {
+            TrackSpeedLimit entry = m_speedLimits[m_nextSpeedLimitIndex];
+            // One entry per call: two entries at the same place take two frames.
+            if (entry.position <= tripCounter)
+            {
+                if (entry.maxSpeed > 0f)
+                {
+                    limit = m_curSpeedLimit = ToSpeedLimit(entry.maxSpeed);
+                }
+                m_nextSpeedLimitIndex++;
+            }
+            if (m_nextSpeedLimitIndex < m_speedLimits.Count)
+            {
+                TrackSpeedLimit next = m_speedLimits[m_nextSpeedLimitIndex];
+                if (next.position <= tripCounter + c_upcomingLimitRangeM && next.maxSpeed > 0f)
+                {
+                    m_upcomingSpeedLimit = ToSpeedLimit(next.maxSpeed);
+                }
+            }
+        }
+        if (tripCounter < m_signalMaxSpeedEndPos)
+        {
+            limit = MathF.Min(limit, m_signalMaxSpeed);
+        }
+        // No tolerance: any speed above the limit starts forced braking.
+        if (limit < Global.currentSpeed)
+        {
+            Global.automaticTrainStop = true;
+        }
+    }
+
+    private static float ToSpeedLimit(float a_kmh) => MathF.Min(a_kmh / 3.6f, c_maxPZBspeed);
+
+    /// <summary>The route ends at its last main signal; the first signal never counts.</summary>
+    public void CalculateTrackLength()
+    {
+        if (m_signals.Count < 2)
+        {
+            return;
+        }
+        for (int i = m_signals.Count - 1; i >= 1; i--)
+        {
+            TrackSignal? signal = m_signals[i];
+            if (signal != null && signal.m_type == eSignal.Hp)
+            {
+                m_trackLength = signal.m_position;
+                return;
+            }
+        }
+    }
+
+    /// <summary>The number of planned stops minus one (the last station ends the trip).</summary>
+    public int GetStopStationCount()
+    {
+        int count = -1;
+        foreach (TrackSpecial special in m_specials)
+        {
+            if (special.IsStation() && special.behaviour != 1)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    public void UpdateClock()
+    {
+        m_timeLeft -= Time.DeltaTime;
+        if (m_guiMenu != null)
+        {
+            m_guiMenu.SendMessage(c_setClockMessage, m_timeLeft);
+        }
+        Global.secondsLeft = m_timeLeft;
+    }
+
+    /// <summary>No rain in tunnels and on bridges: neither the thunder nor the rain around the train.</summary>
+    public void HandleRain()
+    {
+        float pos = Global.tripCounter;
+        foreach (TrackSpecial special in m_specials)
+        {
+            if ((special.IsKind(TrackSpecial.c_tunnelPrefix) && IsStrictlyWithin(pos, special.position, c_tunnelLengthM))
+                || (special.IsKind(TrackSpecial.c_bridgePrefix) && IsStrictlyWithin(pos, special.position, c_bridgeLengthM)))
+            {
+                SetRain(false);
+                return;
+            }
+        }
+        SetRain(true);
+    }
+
+    private static bool IsStrictlyWithin(float a_pos, float a_start, float a_lengthM) => a_start < a_pos && a_pos < a_start + a_lengthM;
+
+    private void SetRain(bool a_on)
+    {
+        if (m_storm != null)
+        {
+            m_storm.gameObject.SetActive(a_on);
+        }
+        if (m_ownTrain != null && m_ownTrain.m_trainRain != null)
+        {
+            m_ownTrain.m_trainRain.SetActive(a_on);
+        }
+    }
+
+    /// <summary>The first station (planned stop or not) whose stop area contains <paramref name="a_pos"/>, or null.</summary>
+    public TrackSpecial? IsAtStation(float a_pos)
+    {
+        foreach (TrackSpecial special in m_specials)
+        {
+            if (special.IsStation()
+                && special.position + c_stopAreaStartM < a_pos && a_pos < special.position + c_stopAreaEndM
+                && m_trackLength > special.position + c_noStopAreaBeforeEndM)
+            {
+                return special;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True in the stop area of a planned stop.</summary>
+    public bool IsAtDisembarkArea(float a_pos)
+    {
+        TrackSpecial? station = IsAtStation(a_pos);
+        return station != null && station.behaviour != 1;
+    }
+
+    public bool ReachedEnd(float a_pos) => m_trackLength - c_reachedEndM < a_pos;
+
+    /// <summary>The route length; a route whose length is still unknown is measured again.</summary>
+    public float GetTrackLength()
+    {
+        if (m_trackLength == 0f)
+        {
+            CalculateTrackLength();
+        }
+        return m_trackLength;
+    }
+
+    public float GetTrackDuration() => m_trackDuration;
+
+    /// <summary>The loaded route's index; -1 without a level manager.</summary>
+    public int GetLevelId() => m_lvlMan != null ? m_lvlMan.GetLevelId() : -1;
+
+    public float GetSpeedLimit() => m_curSpeedLimit;
+
+    public float GetUpcomingSpeedLimit() => m_upcomingSpeedLimit;
+
+    public TrainControl? GetTrain() => m_ownTrain;
+}
