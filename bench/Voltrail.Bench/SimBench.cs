@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Voltrail.Engine.Core;
+using Voltrail.Game.Content;
+using Voltrail.Game.Scenes;
+using Voltrail.Game.State;
+using Voltrail.Game.Train;
+
+namespace Voltrail.Bench;
+
+/// <summary>
+/// Headless simulation speed: simulated seconds per wall second for the player train driven at
+/// full traction over route 1, against the bare speed model and an empty frame loop in the same run.
+/// </summary>
+public static class SimBench
+{
+    private const float c_frameS = 1f / 60f;
+    private const float c_maxTripS = 900f;
+
+    public static int Run(string[] a_args)
+    {
+        int runs = 7;
+        for (int i = 1; i + 1 < a_args.Length; i++)
+        {
+            if (a_args[i] == "--runs" && int.TryParse(a_args[i + 1], CultureInfo.InvariantCulture, out int n) && n > 0)
+            {
+                runs = n;
+            }
+        }
+
+        RouteFile route;
+        try
+        {
+            route = RouteScene.LoadRouteFile(1);
+        }
+        catch (RouteFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        float endM = route.signals.Last(s => s.type == "Hp").positionM;
+
+        // Warm-up, not counted: the JIT recompiles hot code with profile data during the first
+        // seconds, so the first run shows the cold speed and the counted runs the steady one.
+        double coldRate = RunRoute(route, endM).rate;
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < 4.0)
+        {
+            RunRoute(route, endM);
+            RunBareModel(200f);
+            RunEmptyFrames(200f);
+        }
+
+        var scene = new List<(double rate, double simS, double buildMs)>();
+        var bare = new List<double>();
+        var empty = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            scene.Add(RunRoute(route, endM));
+            double simS = scene[^1].simS;
+            bare.Add(RunBareModel(simS));
+            empty.Add(RunEmptyFrames(simS));
+        }
+
+        double sceneRate = Median(scene.Select(s => s.rate));
+        double bareRate = Median(bare);
+        double emptyRate = Median(empty);
+        Console.WriteLine(Invariant($"sim: FALCON at full traction over levels_1 to its last main signal ({endM:0} m), frames of 1/60 s, {runs} runs, medians"));
+        Console.WriteLine(Invariant($"  route scene (all its components):      {sceneRate,12:0} simulated s per wall s   (trip {Median(scene.Select(s => s.simS)):0.0} s simulated; scene build {Median(scene.Select(s => s.buildMs)):0} ms)"));
+        Console.WriteLine(Invariant($"  baseline: empty frame loop, no objects: {emptyRate,12:0} simulated s per wall s"));
+        Console.WriteLine(Invariant($"  baseline: bare speed model, no scene:   {bareRate,12:0} simulated s per wall s"));
+        Console.WriteLine(Invariant($"  route scene / empty frame loop = {sceneRate / emptyRate:0.00}; route scene / bare model = {sceneRate / bareRate:0.0000}"));
+        Console.WriteLine(Invariant($"  runs, route scene: {string.Join(", ", scene.Select(s => s.rate.ToString("0", CultureInfo.InvariantCulture)))}; first (cold) run before warm-up: {coldRate:0}"));
+        return 0;
+    }
+
+    private static (double rate, double simS, double buildMs) RunRoute(RouteFile a_route, float a_endM)
+    {
+        Global.Reset();
+        var host = new GameHost();
+        Global.trainType = eTrainType.FALCON;
+        Global.gameStatus = eGameStatus.INGAME;
+        var build = Stopwatch.StartNew();
+        RouteScene.Register(1, a_route);
+        SceneManager.LoadSceneAsync(RouteScene.SceneName(1));
+        host.RunFrames(2, c_frameS);
+        build.Stop();
+        SceneObject.FindObjectOfType<KeyboardLever>()!.m_lever = 1f;
+
+        double startS = Time.GameTime;
+        var wall = Stopwatch.StartNew();
+        while (Global.tripCounter < a_endM && Time.GameTime - startS < c_maxTripS)
+        {
+            host.Frame(c_frameS);
+        }
+        wall.Stop();
+        double simS = Time.GameTime - startS;
+        Global.Reset();
+        return (simS / wall.Elapsed.TotalSeconds, simS, build.Elapsed.TotalMilliseconds);
+    }
+
+    // The speed and energy model and the move along a straight, stepped in a plain loop.
+    private static double RunBareModel(double a_simS)
+    {
+        Global.Reset();
+        var host = new GameHost();
+        Global.trainType = eTrainType.FALCON;
+        var train = new SceneObject("Train").AddComponent<TrainControl>();
+        train.InitTrain();
+        Transform transform = train.transform;
+        int steps = (int)(a_simS / 0.02);
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++)
+        {
+            float speed = train.GetSpeed(1f, 0.02f);
+            Global.tripCounter += 0.02f * speed;
+            transform.position += new Vector3(0f, 0f, 0.02f * speed);
+        }
+        wall.Stop();
+        GC.KeepAlive(host);
+        Global.Reset();
+        return steps * 0.02 / wall.Elapsed.TotalSeconds;
+    }
+
+    private static double RunEmptyFrames(double a_simS)
+    {
+        var host = new GameHost();
+        int frames = (int)(a_simS / c_frameS);
+        var wall = Stopwatch.StartNew();
+        host.RunFrames(frames, c_frameS);
+        wall.Stop();
+        return frames * (double)c_frameS / wall.Elapsed.TotalSeconds;
+    }
+
+    private static double Median(IEnumerable<double> a_values)
+    {
+        double[] sorted = a_values.Order().ToArray();
+        int mid = sorted.Length / 2;
+        return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2;
+    }
+
+    private static string Invariant(FormattableString a_text) => a_text.ToString(CultureInfo.InvariantCulture);
+}

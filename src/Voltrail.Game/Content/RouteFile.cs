@@ -1,0 +1,37 @@
+using System.Numerics;
+using Voltrail.Tracks;
+
+namespace Voltrail.Game.Content;
+
+/// <summary>
+/// Everything a route scene is made of, as read and checked from content/routes/levels_N.json.
+/// Lists are in route order.
+/// </summary>
+public sealed class RouteFile
+{
+    /// <summary>File name the data came from, for messages.</summary>
+    public required string fileName { get; init; }
+    public required string name { get; init; }
+    public required bool isNight { get; init; }
+    public required bool isRaining { get; init; }
+    public required Vector3 startPosition { get; init; }
+    /// <summary>Heading of the first piece, degrees; positive turns +Z toward +X.</summary>
+    public required float startHeadingDeg { get; init; }
+    public required IReadOnlyList<TrackPieceDef> track { get; init; }
+    public required IReadOnlyList<RouteSignalSpec> signals { get; init; }
+    public required IReadOnlyList<RouteSpecialSpec> specials { get; init; }
+    public required IReadOnlyList<RouteSpeedLimitSpec> speedLimits { get; init; }
+    public required IReadOnlyList<string> stationNames { get; init; }
+    public required IReadOnlyList<string> worldPrefabNames { get; init; }
+
+    /// <summary>Sum of the piece lengths, metres.</summary>
+    public float TrackLengthM()
+    {
+        float sum = 0f;
+        foreach (TrackPieceDef piece in track)
+        {
+            sum += piece.lengthM;
+        }
+        return sum;
+    }
+}

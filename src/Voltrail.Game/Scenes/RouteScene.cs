@@ -1,0 +1,208 @@
+using System.Numerics;
+using Voltrail.Engine.Audio;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Maths;
+using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content;
+using Voltrail.Game.State;
+using Voltrail.Game.Train;
+using Voltrail.Tracks;
+using Voltrail.Tracks.Geometry;
+
+namespace Voltrail.Game.Scenes;
+
+/// <summary>
+/// Builds a route scene ("levels_" + route index) from its checked route file: the track
+/// pieces, the route path, the ground beside the line, the player train with its cab camera,
+/// the sun, sky and fog.
+/// </summary>
+public static class RouteScene
+{
+    public const string c_scenePrefix = "levels_";
+
+    /// <summary>Build index of route 0; the menu scene is 0 and the main scene 1.</summary>
+    public const int c_firstBuildIndex = 2;
+
+    public const float c_farClipM = 1500f;
+
+    /// <summary>Spacing of the ground's rows along the line, metres.</summary>
+    private const float c_groundSampleM = 4f;
+
+    private static readonly Color s_horizon = new(0.74f, 0.82f, 0.9f);
+
+    public static string SceneName(int a_routeIndex) => c_scenePrefix + a_routeIndex;
+
+    public static int BuildIndex(int a_routeIndex) => c_firstBuildIndex + a_routeIndex;
+
+    /// <summary>Reads and checks the file of route <paramref name="a_routeIndex"/>; throws <see cref="RouteFileException"/>.</summary>
+    public static RouteFile LoadRouteFile(int a_routeIndex) => RouteFileLoader.Load(ContentFolder.RoutePath(a_routeIndex));
+
+    /// <summary>Registers the scene of a route whose file has been read and checked.</summary>
+    public static void Register(int a_routeIndex, RouteFile a_route)
+    {
+        SceneManager.Register(SceneName(a_routeIndex), BuildIndex(a_routeIndex), _ => Build(a_route));
+    }
+
+    /// <summary>
+    /// Registers a scene for every route file in the content folder. Each file is read when its
+    /// scene loads; a broken one logs what is wrong and leaves its scene empty.
+    /// </summary>
+    public static IReadOnlyList<int> RegisterAll(string? a_contentFolder = null)
+    {
+        string routes = Path.Combine(a_contentFolder ?? ContentFolder.Locate(), "routes");
+        var indices = new List<int>();
+        foreach (string path in Directory.EnumerateFiles(routes, c_scenePrefix + "*.json"))
+        {
+            string stem = Path.GetFileNameWithoutExtension(path)[c_scenePrefix.Length..];
+            if (!int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
+            {
+                continue;
+            }
+            indices.Add(index);
+            SceneManager.Register(SceneName(index), BuildIndex(index), _ =>
+            {
+                RouteFile route;
+                try
+                {
+                    route = RouteFileLoader.Load(path);
+                }
+                catch (RouteFileException e)
+                {
+                    Log.Error(e.Message);
+                    return;
+                }
+                Build(route);
+            });
+        }
+        indices.Sort();
+        return indices;
+    }
+
+    /// <summary>Creates the route's objects in the scene being built (or the active scene).</summary>
+    public static RouteSceneObjects Build(RouteFile a_route)
+    {
+        var root = new SceneObject("Route");
+
+        var trackParent = new SceneObject("Track");
+        trackParent.transform.SetParent(root.transform, false);
+        Quaternion startRotation = Euler.ToQuaternion(new Vector3(0f, a_route.startHeadingDeg, 0f));
+        List<TrackPiece> pieces = TrackBuilder.Build(a_route.track, a_route.startPosition, startRotation, trackParent.transform);
+
+        // The path is read from the pieces' meshes when the road wakes, after its first piece is set.
+        var roadObject = new SceneObject("Road");
+        roadObject.transform.SetParent(root.transform, false);
+        roadObject.SetActive(false);
+        var road = roadObject.AddComponent<Road>();
+        road.m_track = pieces[0];
+        roadObject.SetActive(true);
+
+        var terrainParent = new SceneObject("Terrain");
+        terrainParent.transform.SetParent(root.transform, false);
+        (List<Vector3> centreLine, List<Quaternion> headings) = SampleCentreLine(pieces);
+        var groundMaterial = new Material(MaterialKind.Lit, "ground") { color = Color.white };
+        List<SceneObject> terrain = TerrainBuilder.Build(centreLine, headings, groundMaterial, terrainParent.transform);
+
+        (TrainControl train, Camera cabCamera) = BuildTrain(pieces[0]);
+
+        var controls = new SceneObject("Controls");
+        KeyboardLever lever = controls.AddComponent<KeyboardLever>();
+
+        Light sun = BuildSky();
+
+        var starter = new SceneObject("RouteStart").AddComponent<RouteStarter>();
+        starter.m_train = train;
+        starter.m_road = road;
+        starter.m_isNight = a_route.isNight;
+        starter.m_isRaining = a_route.isRaining;
+
+        return new RouteSceneObjects(root, pieces, road, terrain, train, cabCamera, lever, sun);
+    }
+
+    private static (TrainControl, Camera) BuildTrain(TrackPiece a_firstPiece)
+    {
+        var trainObject = new SceneObject("PlayerTrain");
+        // Where the train steers: the track centre, above the rail heads, facing along the track in plan.
+        Vector3 forward = a_firstPiece.GetTangent(0f);
+        trainObject.transform.position = a_firstPiece.startPosition + new Vector3(0f, TrainModel.c_originAboveRailM, 0f);
+        trainObject.transform.rotation = Euler.LookRotation(new Vector3(forward.X, 0f, forward.Z));
+
+        TrainModelParts model = TrainModel.Build(trainObject, Global.trainType);
+
+        AudioSource rolling = trainObject.AddComponent<AudioSource>();
+        rolling.playOnAwake = false;
+        rolling.loop = true;
+        rolling.volume = 0.5f;
+        rolling.clip = TrainSounds.CreateRolling();
+
+        var soundbox = new SceneObject("Soundbox");
+        soundbox.transform.SetParent(trainObject.transform, false);
+        soundbox.AddComponent<AudioSource>().playOnAwake = false;
+
+        var brakeObject = new SceneObject("BrakeSound");
+        brakeObject.transform.SetParent(trainObject.transform, false);
+        AudioSource brake = brakeObject.AddComponent<AudioSource>();
+        brake.loop = true;
+        brake.volume = 0f;
+        brake.clip = TrainSounds.CreateBrake();
+        brake.playOnAwake = true;
+
+        var cameraObject = new SceneObject("CabCamera") { tag = "MainCamera" };
+        cameraObject.transform.SetParent(trainObject.transform, false);
+        cameraObject.transform.localPosition = TrainModel.c_cabEye;
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
+        camera.nearClipPlane = 0.1f;
+        camera.farClipPlane = c_farClipM;
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.backgroundColor = s_horizon;
+
+        TrainControl train = trainObject.AddComponent<TrainControl>();
+        train.trainRailOffset = TrackLayout.TrainRailOffsetM;
+        train.m_trainHeadlights = model.headlights;
+        train.m_trainHeadlightsShine = model.headlightsShine;
+        train.m_trainRain = model.rain;
+        return (train, camera);
+    }
+
+    private static Light BuildSky()
+    {
+        var sunObject = new SceneObject("RouteSun");
+        sunObject.transform.rotation = Euler.ToQuaternion(new Vector3(40f, -35f, 0f));
+        Light sun = sunObject.AddComponent<Light>();
+        sun.type = LightType.Directional;
+        sun.color = new Color(1f, 0.96f, 0.88f);
+        sun.intensity = 1f;
+        RenderSettings.sun = sun;
+
+        var sky = new Material(MaterialKind.Sky, "sky_route") { color = new Color(0.36f, 0.56f, 0.86f) };
+        sky.SetColor("_HorizonColor", s_horizon);
+        sky.SetColor("_GroundColor", new Color(0.42f, 0.47f, 0.4f));
+        RenderSettings.skybox = sky;
+        RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.5f);
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = s_horizon;
+        RenderSettings.fogStartDistance = 350f;
+        RenderSettings.fogEndDistance = c_farClipM - 50f;
+        return sun;
+    }
+
+    // The track centre line at rail-head height, every few metres along the chain, with its heading.
+    private static (List<Vector3>, List<Quaternion>) SampleCentreLine(List<TrackPiece> a_pieces)
+    {
+        var points = new List<Vector3>();
+        var headings = new List<Quaternion>();
+        foreach (TrackPiece piece in a_pieces)
+        {
+            float length = piece.length;
+            int steps = Math.Max(1, (int)MathF.Ceiling(length / c_groundSampleM));
+            for (int i = points.Count == 0 ? 0 : 1; i <= steps; i++)
+            {
+                float s = length * i / steps;
+                points.Add(piece.GetPoint(s));
+                headings.Add(piece.GetRotation(s));
+            }
+        }
+        return (points, headings);
+    }
+}
