@@ -1,1 +1,16 @@
-return 0;
+using Voltrail.Bench;
+
+string mode = args.Length > 0 ? args[0] : "";
+return mode switch
+{
+    "sim" => SimBench.Run(args),
+    "frame" => FrameBench.Run(args),
+    "engine" => EngineBench.Run(args),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim");
+    return 2;
+}

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
+using Voltrail.Game.Diagnostics;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
@@ -11,7 +12,8 @@ namespace Voltrail.Bench;
 
 /// <summary>
 /// Headless simulation speed: simulated seconds per wall second for the player train driven at
-/// full traction over route 1, against the bare speed model and an empty frame loop in the same run.
+/// full traction over route 1, against the bare speed model and an empty frame loop in the same run;
+/// then a whole trip over the longest route driven by the autopilot with every component running.
 /// </summary>
 public static class SimBench
 {
@@ -72,7 +74,67 @@ public static class SimBench
         Console.WriteLine(Invariant($"  baseline: bare speed model, no scene:   {bareRate,12:0} simulated s per wall s"));
         Console.WriteLine(Invariant($"  route scene / empty frame loop = {sceneRate / emptyRate:0.00}; route scene / bare model = {sceneRate / bareRate:0.0000}"));
         Console.WriteLine(Invariant($"  runs, route scene: {string.Join(", ", scene.Select(s => s.rate.ToString("0", CultureInfo.InvariantCulture)))}; first (cold) run before warm-up: {coldRate:0}"));
+        return RunAutopilotTrips(runs, emptyRate);
+    }
+
+    // The longest route driven whole by the autopilot: main scene, route scene, cab, protection,
+    // vigilance, doors, every component running, one frame per fixed step.
+    private static int RunAutopilotTrips(int a_runs, double a_emptyRate)
+    {
+        int routeIndex = LongestRoute();
+        if (routeIndex < 0)
+        {
+            Console.Error.WriteLine("sim: no route file to drive");
+            return 2;
+        }
+        AutopilotTripResult first;
+        try
+        {
+            first = AutopilotTrip.Run(routeIndex, eTrainType.FALCON, eDriverStyle.ECO);
+        }
+        catch (Exception e) when (e is RouteFileException or InvalidOperationException)
+        {
+            Console.Error.WriteLine("sim: " + e.Message);
+            return 2;
+        }
+        var trips = new List<AutopilotTripResult>();
+        for (int i = 0; i < Math.Max(3, a_runs / 2); i++)
+        {
+            trips.Add(AutopilotTrip.Run(routeIndex, eTrainType.FALCON, eDriverStyle.ECO));
+        }
+        double rate = Median(trips.Select(t => t.simulatedS / t.wallS));
+        AutopilotTripResult last = trips[^1];
+        Console.WriteLine(Invariant($"sim: the autopilot (eco) drives FALCON over all of levels_{routeIndex} ({last.distanceM:0} m), every component running, frames of {AutopilotTrip.c_frameS} s, {trips.Count} runs, median"));
+        Console.WriteLine(Invariant($"  whole trip:                             {rate,12:0} simulated s per wall s   (trip {last.simulatedS:0.0} s simulated, {last.status}, {last.stopsHandled}/{last.plannedStops} stops, {last.forcedStops} forced stops)"));
+        Console.WriteLine(Invariant($"  whole trip / empty frame loop (1/60 s frames) = {rate / a_emptyRate:0.00}"));
+        Console.WriteLine(Invariant($"  runs: {string.Join(", ", trips.Select(t => (t.simulatedS / t.wallS).ToString("0", CultureInfo.InvariantCulture)))}; first (cold) run: {first.simulatedS / first.wallS:0}"));
         return 0;
+    }
+
+    private static int LongestRoute()
+    {
+        int best = -1;
+        float bestM = 0f;
+        for (int i = 0; i < 32; i++)
+        {
+            if (!File.Exists(ContentFolder.RoutePath(i)))
+            {
+                continue;
+            }
+            try
+            {
+                float lengthM = RouteScene.LoadRouteFile(i).TrackLengthM();
+                if (lengthM > bestM)
+                {
+                    (best, bestM) = (i, lengthM);
+                }
+            }
+            catch (RouteFileException e)
+            {
+                Console.Error.WriteLine(e.Message);
+            }
+        }
+        return best;
     }
 
     private static (double rate, double simS, double buildMs) RunRoute(RouteFile a_route, float a_endM)

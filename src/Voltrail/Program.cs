@@ -1,1 +1,43 @@
-return 0;
+using Voltrail.Cli;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Platform;
+using Voltrail.Engine.Raylib.Window;
+using Voltrail.Showcase;
+
+// A headless verb: no window, no display needed.
+if (args.Length > 0 && args[0] == "simulate")
+{
+    return Voltrail.SimulateCommand.Run(args[1..]);
+}
+
+if (!LaunchOptions.TryParse(args, out var options, out string error))
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine();
+    Console.Error.WriteLine(LaunchOptions.c_usage);
+    return 2;
+}
+if (options.help)
+{
+    Console.WriteLine(LaunchOptions.c_usage);
+    return 0;
+}
+if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
+}
+
+var host = new GameHost();
+Application.isEditor = options.dev;
+ShowcaseScene.Register(0);
+SceneManager.LoadScene(0);
+using var window = new RaylibHost(host, new WindowSettings
+{
+    width = options.windowWidth,
+    height = options.windowHeight,
+    quality = options.quality,
+    fontPath = options.fontPath,
+    showFrameRate = options.dev,
+});
+return window.Run(options.FrameLimit, options.screenshotPath);

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Platform;
+using Voltrail.Engine.Raylib.Rendering;
+using Voltrail.Engine.Raylib.Window;
+using Voltrail.Engine.Rendering;
+using Voltrail.Showcase;
+using Rl = Raylib_cs.Raylib;
+
+namespace Voltrail.Bench;
+
+/// <summary>
+/// Frame rate of the showcase as the renderer draws it, against the same triangles merged into one
+/// mesh drawn with the same program in the same window (what this machine can reach), and a bare
+/// clear-and-present loop. Medians of per-frame times over several seconds each.
+/// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3).
+/// </summary>
+public static class FrameBench
+{
+    public static int Run(string[] args)
+    {
+        if (DisplayCheck.MissingDisplayMessage("dotnet run -c Release --project bench/Voltrail.Bench -- frame") is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 3;
+        }
+        double seconds = ReadOption(args, "--seconds", 5);
+        int quality = (int)ReadOption(args, "--quality", 3);
+
+        GpuMesh.KeepCpuCopies = true;
+        var host = new GameHost();
+        ShowcaseScene.Register(0);
+        SceneManager.LoadScene(0);
+        using var window = new RaylibHost(host, new WindowSettings { quality = quality, title = "Voltrail frame bench" });
+        Application.targetFrameRate = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            window.RunFrame();
+        }
+
+        window.RunFrame();
+        int triangles = window.TrianglesDrawn;
+        int drawCalls = window.DrawCalls;
+
+        var recorded = new List<(GpuMesh mesh, Matrix4x4 model)>();
+        window.Renderer.RecordedDraws = recorded;
+        window.RunFrame();
+        window.Renderer.RecordedDraws = null;
+        using var merged = Merge(recorded, out int mergedTriangles);
+        var camera = Camera.main!;
+        Action drawOurs = () => window.RunFrame();
+        Action drawMerged = () =>
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Raylib_cs.Color.SkyBlue);
+            window.Renderer.BeginCamera(camera);
+            window.Renderer.Shader.SetMaterial(Vector4.One, new Vector4(1, 1, 0, 0), new Vector4(1, 0, 1, 0), window.Renderer.WhiteTexture);
+            window.Renderer.Shader.SetModel(Matrix4x4.Identity, Matrix4x4.Identity);
+            merged.Draw();
+            window.Renderer.RestoreLibraryState(host);
+            Rl.EndDrawing();
+        };
+        // Alternating short blocks, so that load from elsewhere on the machine hits both alike.
+        var (ours, limit) = MeasurePair(seconds, drawOurs, drawMerged);
+
+        var bare = Measure(seconds, () =>
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(Raylib_cs.Color.Black);
+            Rl.EndDrawing();
+        });
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine($"frame bench, {host.ScreenWidth}x{host.ScreenHeight}, quality {quality}, {seconds.ToString(inv)} s per phase, medians");
+        Console.WriteLine(string.Create(inv, $"  showcase (renderer):   {ours.fps,8:0.0} fps  {ours.ms,6:0.00} ms  {triangles} triangles, {drawCalls} draw calls per frame"));
+        Console.WriteLine(string.Create(inv, $"  same triangles merged: {limit.fps,8:0.0} fps  {limit.ms,6:0.00} ms  {mergedTriangles} triangles, {merged.ChunkCount} draw calls"));
+        Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {ours.fps / limit.fps,8:0.00}  (goal >= 0.80)"));
+        Console.WriteLine(string.Create(inv, $"  bare loop (clear+swap):{bare.fps,8:0.0} fps  {bare.ms,6:0.00} ms"));
+        return 0;
+    }
+
+    private static (double fps, double ms) Measure(double seconds, Action frame)
+    {
+        var times = new List<double>();
+        Collect(seconds, frame, times);
+        return Median(times);
+    }
+
+    private static ((double fps, double ms) a, (double fps, double ms) b) MeasurePair(double seconds, Action a, Action b)
+    {
+        var timesA = new List<double>();
+        var timesB = new List<double>();
+        const double block = 0.5;
+        for (double done = 0; done < seconds; done += block)
+        {
+            Collect(block, a, timesA);
+            Collect(block, b, timesB);
+        }
+        return (Median(timesA), Median(timesB));
+    }
+
+    private static void Collect(double seconds, Action frame, List<double> times)
+    {
+        var total = Stopwatch.StartNew();
+        var each = new Stopwatch();
+        while (total.Elapsed.TotalSeconds < seconds)
+        {
+            each.Restart();
+            frame();
+            times.Add(each.Elapsed.TotalMilliseconds);
+        }
+    }
+
+    private static (double fps, double ms) Median(List<double> times)
+    {
+        times.Sort();
+        double median = times[times.Count / 2];
+        return (1000.0 / median, median);
+    }
+
+    /// <summary>All recorded draws in world space as one mesh (their vertex colours kept).</summary>
+    private static GpuMesh Merge(List<(GpuMesh mesh, Matrix4x4 model)> draws, out int triangles)
+    {
+        var vertices = new List<GpuVertex>();
+        var indices = new List<int>();
+        foreach (var (mesh, model) in draws)
+        {
+            var v = mesh.CpuVertices;
+            var t = mesh.CpuTriangles;
+            if (v == null || t == null)
+            {
+                continue;
+            }
+            var normalMatrix = ClipMatrices.NormalMatrix(model);
+            int b = vertices.Count;
+            foreach (var vertex in v)
+            {
+                var w = vertex;
+                w.position = Vector3.Transform(vertex.position, model);
+                w.normal = Vector3.Normalize(Vector3.TransformNormal(vertex.normal, normalMatrix));
+                vertices.Add(w);
+            }
+            foreach (int i in t)
+            {
+                indices.Add(b + i);
+            }
+        }
+        var merged = new GpuMesh();
+        merged.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices));
+        triangles = merged.TriangleCount;
+        return merged;
+    }
+
+    private static double ReadOption(string[] args, string name, double fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0
+            ? v : fallback;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Voltrail.Engine.Rendering;
+
+namespace Voltrail.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Joins runs of small opaque meshes that share a material (and culling and lighting state) into
+/// one world-space mesh, so a forest of trees costs one draw. A batch is kept while its members,
+/// their mesh versions and their matrices stay the same; one that keeps changing (moving objects)
+/// is left unbatched for a while instead of being rebuilt every frame.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    /// <summary>Meshes above this size are drawn on their own: merging them would gain little.</summary>
+    public const int c_maxMemberVertices = 4096;
+
+    private const int c_unstableRebuilds = 3;
+    private const int c_rebuildWindowFrames = 8;
+    private const int c_cooldownFrames = 120;
+    private const int c_idleFramesBeforeRelease = 300;
+
+    private readonly Dictionary<Key, Batch> m_batches = new();
+    private readonly List<Key> m_stale = [];
+    private readonly List<GpuVertex> m_vertices = [];
+    private readonly List<int> m_triangles = [];
+    private int m_frame;
+
+    public int Rebuilds { get; private set; }
+
+    public static bool CanJoin(in DrawItem item) =>
+        item.source != null && item.source.vertexCount <= c_maxMemberVertices && !item.isText;
+
+    public static bool SameState(in DrawItem a, in DrawItem b) =>
+        ReferenceEquals(a.material, b.material) && a.textureId == b.textureId && a.doubleSided == b.doubleSided
+        && a.layerBit == b.layerBit && a.queue == b.queue;
+
+    public void BeginFrame()
+    {
+        m_frame++;
+        if (m_frame % 60 != 0)
+        {
+            return;
+        }
+        m_stale.Clear();
+        foreach (var (key, batch) in m_batches)
+        {
+            if (m_frame - batch.lastUsedFrame > c_idleFramesBeforeRelease)
+            {
+                m_stale.Add(key);
+            }
+        }
+        foreach (var key in m_stale)
+        {
+            m_batches[key].mesh.Dispose();
+            m_batches.Remove(key);
+        }
+    }
+
+    /// <summary>
+    /// The merged mesh for <paramref name="run"/> (all joinable, same state), or null when the
+    /// run should be drawn item by item this frame.
+    /// </summary>
+    public GpuMesh? Get(ReadOnlySpan<DrawItem> run, long cameraId)
+    {
+        var key = new Key(run[0].material!, run[0].layerBit, run[0].doubleSided, run[0].textureId, cameraId);
+        if (!m_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch();
+            m_batches.Add(key, batch);
+        }
+        batch.lastUsedFrame = m_frame;
+        if (batch.Matches(run))
+        {
+            return batch.mesh;
+        }
+        if (m_frame < batch.cooldownUntil)
+        {
+            return null;
+        }
+        batch.rebuildFrames.RemoveAll(f => m_frame - f > c_rebuildWindowFrames);
+        batch.rebuildFrames.Add(m_frame);
+        if (batch.rebuildFrames.Count >= c_unstableRebuilds)
+        {
+            batch.cooldownUntil = m_frame + c_cooldownFrames;
+            batch.rebuildFrames.Clear();
+            batch.Forget();
+            return null;
+        }
+        Build(run, batch);
+        return batch.mesh;
+    }
+
+    private void Build(ReadOnlySpan<DrawItem> run, Batch batch)
+    {
+        Rebuilds++;
+        m_vertices.Clear();
+        m_triangles.Clear();
+        batch.members.Clear();
+        uint white = GpuVertex.PackColor(1, 1, 1, 1);
+        foreach (ref readonly var item in run)
+        {
+            var mesh = item.source!;
+            batch.members.Add((mesh, mesh.version, item.model));
+            var normalMatrix = ClipMatrices.NormalMatrix(item.model);
+            var positions = mesh.vertices;
+            var normals = mesh.normals;
+            var uvs = mesh.uv;
+            var colors = mesh.colors;
+            int b = m_vertices.Count;
+            for (int i = 0; i < positions.Length; i++)
+            {
+                var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
+                m_vertices.Add(new GpuVertex
+                {
+                    position = Vector3.Transform(positions[i], item.model),
+                    normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
+                    uv = i < uvs.Length ? uvs[i] : default,
+                    rgba = i < colors.Length ? GpuVertex.PackColor(colors[i].r, colors[i].g, colors[i].b, colors[i].a) : white,
+                });
+            }
+            foreach (int t in mesh.triangles)
+            {
+                m_triangles.Add(b + t);
+            }
+        }
+        batch.mesh.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_vertices),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_triangles));
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in m_batches.Values)
+        {
+            batch.mesh.Dispose();
+        }
+        m_batches.Clear();
+    }
+
+    private readonly record struct Key(Material material, int layerBit, bool doubleSided, uint texture, long camera);
+
+    private sealed class Batch
+    {
+        public readonly GpuMesh mesh = new();
+        public readonly List<(Mesh mesh, int version, Matrix4x4 model)> members = [];
+        public readonly List<int> rebuildFrames = [];
+        public int cooldownUntil;
+        public int lastUsedFrame;
+
+        public bool Matches(ReadOnlySpan<DrawItem> run)
+        {
+            if (members.Count != run.Length)
+            {
+                return false;
+            }
+            for (int i = 0; i < run.Length; i++)
+            {
+                var (mesh, version, model) = members[i];
+                if (!ReferenceEquals(mesh, run[i].source) || version != mesh.version || model != run[i].model)
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+
+        public void Forget() => members.Clear();
+    }
+}

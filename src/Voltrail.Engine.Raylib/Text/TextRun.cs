@@ -1,0 +1,4 @@
+namespace Voltrail.Engine.Raylib.Text;
+
+/// <summary>A piece of text with one colour (packed r, g, b, a bytes) and weight.</summary>
+public readonly record struct TextRun(string text, uint rgba, bool bold);

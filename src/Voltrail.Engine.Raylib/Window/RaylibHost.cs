@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Platform;
+using Voltrail.Engine.Raylib.Audio;
+using Voltrail.Engine.Raylib.Input;
+using Voltrail.Engine.Raylib.Rendering;
+using Voltrail.Engine.Raylib.Text;
+using Voltrail.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlKey = Raylib_cs.KeyboardKey;
+
+namespace Voltrail.Engine.Raylib.Window;
+
+/// <summary>
+/// The game window: owns the loop, feeds the window's input to the engine, runs one engine
+/// frame per window frame and draws it. One per process; GL calls stay on the creating thread.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly GameHost m_host;
+    private readonly WindowSettings m_settings;
+    private readonly SceneRenderer m_renderer;
+    private readonly FontAtlas m_regular;
+    private readonly FontAtlas? m_bold;
+    private readonly RaylibAudio? m_audio;
+    private readonly Stopwatch m_clock = new();
+    private int m_targetFps = int.MinValue;
+    private double m_lastFrameS;
+    private bool m_disposed;
+
+    /// <summary>Opens the window. Check <see cref="DisplayCheck"/> first: without a display the library aborts.</summary>
+    public RaylibHost(GameHost host, WindowSettings settings)
+    {
+        m_host = host;
+        m_settings = settings;
+        QualitySettings.SetQualityLevel(settings.quality);
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        var flags = Raylib_cs.ConfigFlags.ResizableWindow;
+        if (QualitySettings.antiAliasing > 0)
+        {
+            flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
+        }
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(settings.width, settings.height, settings.title);
+        if (!Rl.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is OpenGL 3.3 available?).");
+        }
+        Rl.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (menus), not to closing the window.
+        Rl.SetExitKey(RlKey.Null);
+
+        (m_regular, m_bold) = LoadFonts(settings);
+        m_renderer = new SceneRenderer(m_regular, m_bold);
+        m_audio = RaylibAudio.TryOpen();
+
+        host.Renderer = m_renderer;
+        host.InputSource = new RaylibInput();
+        host.Audio = m_audio;
+        UpdateScreen();
+        m_clock.Start();
+    }
+
+    public GameHost Host => m_host;
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Triangles the renderer submitted in the last frame.</summary>
+    public int TrianglesDrawn => m_renderer.TrianglesDrawn;
+
+    public int DrawCalls => m_renderer.DrawCalls;
+
+    internal SceneRenderer Renderer => m_renderer;
+
+    /// <summary>
+    /// Runs until the window closes, the game quits, or <paramref name="frameLimit"/> frames are
+    /// drawn; then saves <paramref name="screenshotPath"/> (PNG) of the last frame if given.
+    /// Returns the process exit code.
+    /// </summary>
+    public int Run(int? frameLimit, string? screenshotPath)
+    {
+        while (!Rl.WindowShouldClose() && !Application.isQuitting)
+        {
+            bool last = frameLimit.HasValue && FramesDrawn + 1 >= frameLimit.Value;
+            string? shot = last ? screenshotPath : null;
+            if (!RunFrame(shot))
+            {
+                return 1;
+            }
+            if (last)
+            {
+                break;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>One window frame: input, one engine frame (which draws), optional screenshot, present.</summary>
+    public bool RunFrame(string? screenshotPath = null)
+    {
+        HandleWindowKeys();
+        UpdateScreen();
+        UpdateTargetFrameRate();
+        double now = m_clock.Elapsed.TotalSeconds;
+        float dt = FramesDrawn == 0 ? 1f / 60f : (float)(now - m_lastFrameS);
+        m_lastFrameS = now;
+
+        Rl.BeginDrawing();
+        m_host.Frame(dt);
+        if (m_settings.showFrameRate)
+        {
+            Rl.DrawFPS(8, 8);
+        }
+        // Overlays are batched; they must reach the back buffer before it is read.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
+        Rl.EndDrawing();
+        m_audio?.Tick();
+        FramesDrawn++;
+        return saved;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Rl.IsKeyPressed(RlKey.F11))
+        {
+            m_host.FullScreen = !Rl.IsWindowFullscreen();
+        }
+        if (m_host.FullScreen != Rl.IsWindowFullscreen())
+        {
+            Rl.ToggleFullscreen();
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        m_host.ScreenWidth = Math.Max(1, Rl.GetRenderWidth());
+        m_host.ScreenHeight = Math.Max(1, Rl.GetRenderHeight());
+    }
+
+    private void UpdateTargetFrameRate()
+    {
+        int fps = Math.Max(0, Application.targetFrameRate);
+        if (fps != m_targetFps)
+        {
+            m_targetFps = fps;
+            Rl.SetTargetFPS(fps);
+        }
+    }
+
+    /// <summary>Saves the back buffer as PNG (before it is presented).</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        var image = Rl.LoadImageFromScreen();
+        bool ok = Rl.ExportImage(image, full);
+        Rl.UnloadImage(image);
+        if (ok)
+        {
+            Console.WriteLine("Screenshot saved: " + full);
+        }
+        else
+        {
+            Console.Error.WriteLine("Could not save the screenshot to " + full);
+        }
+        return ok;
+    }
+
+    private static (FontAtlas regular, FontAtlas? bold) LoadFonts(WindowSettings settings)
+    {
+        string? configured = settings.fontPath ?? Environment.GetEnvironmentVariable("VOLTRAIL_FONT");
+        var choice = FontLocator.Find(configured, FontLocator.PlatformFolders(), FontLocator.RunFcMatch);
+        foreach (string warning in choice.Warnings)
+        {
+            Log.Warning(warning);
+        }
+        int[] codepoints = GlyphFallback.GameCodepoints();
+        FontAtlas? regular = null;
+        if (choice.RegularPath != null)
+        {
+            regular = FontAtlas.Load(choice.RegularPath, settings.fontPixelSize, codepoints);
+            if (regular == null)
+            {
+                Log.Warning($"The font \"{choice.RegularPath}\" could not be read; 3D text uses the built-in bitmap font.");
+            }
+        }
+        if (regular == null)
+        {
+            return (FontAtlas.BuiltIn(), null);
+        }
+        var bold = choice.BoldPath != null ? FontAtlas.Load(choice.BoldPath, settings.fontPixelSize, codepoints) : null;
+        return (regular, bold);
+    }
+
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+        m_disposed = true;
+        if (ReferenceEquals(m_host.Renderer, m_renderer))
+        {
+            m_host.Renderer = null;
+        }
+        m_host.Audio = null;
+        m_renderer.Dispose();
+        m_bold?.Dispose();
+        m_regular.Dispose();
+        m_audio?.Dispose();
+        Rl.CloseWindow();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Voltrail.Cli;
+
+/// <summary>
+/// The command line of the executable. One verb (default "play") and its options; parsing
+/// never throws, a bad line gives an error text for the usage message.
+/// </summary>
+public sealed class LaunchOptions
+{
+    public const string c_usage = """
+        Usage: Voltrail [options]
+
+        Options:
+          --frames N          render N frames, then exit (N >= 1)
+          --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
+          --windowed WxH      window size in pixels, e.g. 1280x720 (default)
+          --quality 1..5      quality preset (anti-aliasing from 4 up; default 3)
+          --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
+          --dev               developer mode
+          --help              this text
+        """;
+
+    public const int c_defaultScreenshotFrames = 60;
+
+    public string verb = "play";
+    public int? frames;
+    public string? screenshotPath;
+    public int windowWidth = 1280;
+    public int windowHeight = 720;
+    public int quality = 3;
+    public string? fontPath;
+    public bool dev;
+    public bool help;
+
+    /// <summary>Frames to render before exiting, or null to run until the window closes.</summary>
+    public int? FrameLimit => frames ?? (screenshotPath != null ? c_defaultScreenshotFrames : null);
+
+    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
+    public static bool TryParse(string[] args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Next()
+            {
+                return i + 1 < args.Length ? args[++i] : null;
+            }
+            switch (arg)
+            {
+                case "--frames":
+                    if (!TryPositive(Next(), out int frames))
+                    {
+                        error = "--frames needs a whole number of frames >= 1.";
+                        return false;
+                    }
+                    options.frames = frames;
+                    break;
+                case "--screenshot":
+                    string? path = Next();
+                    if (string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--screenshot needs a file name, e.g. --screenshot shot.png.";
+                        return false;
+                    }
+                    options.screenshotPath = path;
+                    break;
+                case "--windowed":
+                    if (!TryParseSize(Next(), out int w, out int h))
+                    {
+                        error = "--windowed needs a size WxH, e.g. --windowed 1280x720 (each side 64..16384).";
+                        return false;
+                    }
+                    (options.windowWidth, options.windowHeight) = (w, h);
+                    break;
+                case "--quality":
+                    if (!TryPositive(Next(), out int q) || q > 5)
+                    {
+                        error = "--quality needs a preset from 1 to 5.";
+                        return false;
+                    }
+                    options.quality = q;
+                    break;
+                case "--font":
+                    string? font = Next();
+                    if (string.IsNullOrWhiteSpace(font))
+                    {
+                        error = "--font needs a .ttf file.";
+                        return false;
+                    }
+                    options.fontPath = font;
+                    break;
+                case "--dev":
+                    options.dev = true;
+                    break;
+                case "--help" or "-h" or "-?":
+                    options.help = true;
+                    break;
+                default:
+                    error = arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unknown command \"{arg}\".";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool TryPositive(string? text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = (text ?? "").Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}
