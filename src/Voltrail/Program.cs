@@ -1,3 +1,4 @@
+using Voltrail;
 using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
@@ -30,8 +31,19 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
 
 var host = new GameHost();
 Application.isEditor = options.dev;
-ShowcaseScene.Register(0);
-SceneManager.LoadScene(0);
+if (options.route is int routeIndex)
+{
+    if (RouteCommand.Start(host, routeIndex, options.train) is string problem)
+    {
+        Console.Error.WriteLine(problem);
+        return 2;
+    }
+}
+else
+{
+    ShowcaseScene.Register(0);
+    SceneManager.LoadScene(0);
+}
 using var window = new RaylibHost(host, new WindowSettings
 {
     width = options.windowWidth,

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltrail.Game.State;
 
 namespace Voltrail.Cli;
 
@@ -12,6 +13,8 @@ public sealed class LaunchOptions
         Usage: Voltrail [options]
 
         Options:
+          --route N           drive route N from the cab (0 is the tutorial route)
+          --train TYPE        train type for --route: FALCON, HERON, WREN or KESTREL (default FALCON)
           --frames N          render N frames, then exit (N >= 1)
           --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
@@ -24,6 +27,8 @@ public sealed class LaunchOptions
     public const int c_defaultScreenshotFrames = 60;
 
     public string verb = "play";
+    public int? route;
+    public eTrainType train = eTrainType.FALCON;
     public int? frames;
     public string? screenshotPath;
     public int windowWidth = 1280;
@@ -91,6 +96,22 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.fontPath = font;
+                    break;
+                case "--route":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int route))
+                    {
+                        error = "--route needs a route index, e.g. --route 1.";
+                        return false;
+                    }
+                    options.route = route;
+                    break;
+                case "--train":
+                    if (!RouteCommand.TryParseTrain(Next(), out eTrainType train))
+                    {
+                        error = "--train needs one of " + RouteCommand.c_trainNames + ".";
+                        return false;
+                    }
+                    options.train = train;
                     break;
                 case "--dev":
                     options.dev = true;
