@@ -8,7 +8,7 @@ using Voltrail.Showcase;
 // A headless verb: no window, no display needed.
 if (args.Length > 0 && args[0] == "simulate")
 {
-    return Voltrail.SimulateCommand.Run(args[1..]);
+    return SimulateCommand.Run(args[1..]);
 }
 
 if (!LaunchOptions.TryParse(args, out var options, out string error))
@@ -52,4 +52,12 @@ using var window = new RaylibHost(host, new WindowSettings
     fontPath = options.fontPath,
     showFrameRate = options.dev,
 });
+if (options.autopilot)
+{
+    host.InputSource = new Voltrail.Game.Diagnostics.Autopilot(host.InputSource, options.driver);
+}
+if (options.drive && options.route != null)
+{
+    host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
+}
 return window.Run(options.FrameLimit, options.screenshotPath);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.World;
 
 namespace Voltrail.Game.Content;
 
@@ -31,27 +32,31 @@ public static class TerrainBuilder
 
     /// <summary>
     /// Builds the ground chunks along a centre line (points at rail-head height with their
-    /// headings) under <paramref name="a_parent"/>; returns the chunk objects.
+    /// headings, starting at route position 0) under <paramref name="a_parent"/>, shaped to the
+    /// route's places by <paramref name="a_shape"/> when given; returns the chunk objects.
     /// </summary>
     public static List<SceneObject> Build(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings,
-        Material a_material, Transform a_parent)
+        Material a_material, Transform a_parent, TerrainShape? a_shape = null)
     {
-        List<(Vector3 centre, Vector3 right)> rows = SampleRows(a_centreLine, a_headings);
+        List<(Vector3 centre, Vector3 right, float routeM)> rows = SampleRows(a_centreLine, a_headings);
         var chunks = new List<SceneObject>();
         for (int first = 0; first < rows.Count - 1; first += c_rowsPerChunk)
         {
             int last = Math.Min(first + c_rowsPerChunk, rows.Count - 1);
             var chunk = new SceneObject("terrain_" + chunks.Count.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
             chunk.transform.SetParent(a_parent, false);
-            chunk.AddComponent<MeshFilter>().sharedMesh = BuildMesh(rows, first, last);
+            chunk.AddComponent<MeshFilter>().sharedMesh = BuildMesh(rows, first, last, a_shape);
             chunk.AddComponent<MeshRenderer>().sharedMaterial = a_material;
             chunks.Add(chunk);
         }
         return chunks;
     }
 
-    /// <summary>Ground height at a world point <paramref name="a_offsetM"/> to the side of a centre point.</summary>
-    public static float GroundHeight(Vector3 a_centre, float a_offsetM, Vector3 a_world)
+    /// <summary>
+    /// Ground height at a world point <paramref name="a_offsetM"/> to the side of a centre point;
+    /// <paramref name="a_hillScale"/> 0 lays the hills flat.
+    /// </summary>
+    public static float GroundHeight(Vector3 a_centre, float a_offsetM, Vector3 a_world, float a_hillScale = 1f)
     {
         float d = MathF.Abs(a_offsetM);
         float near = a_centre.Y - c_groundBelowRailM;
@@ -63,12 +68,12 @@ public static class TerrainBuilder
         float hills = (Mathf.PerlinNoise(a_world.X / 420f + 17.3f, a_world.Z / 420f + 5.1f) - 0.42f) * 46f
             + (Mathf.PerlinNoise(a_world.X / 90f + 3.7f, a_world.Z / 90f + 11.9f) - 0.5f) * 6f;
         float rise = Smooth01((d - 8f) / 70f);
-        return near + Math.Max(hills, -2f) * rise + 0.15f * (1f - rise);
+        return near + Math.Max(hills, -2f) * rise * a_hillScale + 0.15f * (1f - rise * a_hillScale);
     }
 
-    private static List<(Vector3 centre, Vector3 right)> SampleRows(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings)
+    private static List<(Vector3 centre, Vector3 right, float routeM)> SampleRows(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings)
     {
-        var rows = new List<(Vector3, Vector3)>();
+        var rows = new List<(Vector3, Vector3, float)>();
         if (a_centreLine.Count == 0)
         {
             return rows;
@@ -77,19 +82,22 @@ public static class TerrainBuilder
         Vector3 startForward = new(-startRight.Z, 0f, startRight.X);
         for (float back = c_runOutM; back > 0f; back -= c_rowSpacingM)
         {
-            rows.Add((a_centreLine[0] - startForward * back, startRight));
+            rows.Add((a_centreLine[0] - startForward * back, startRight, -back));
         }
 
         float sinceRow = float.PositiveInfinity;
+        float routeM = 0f;
         for (int i = 0; i < a_centreLine.Count; i++)
         {
             if (i > 0)
             {
-                sinceRow += Vector3.Distance(a_centreLine[i - 1], a_centreLine[i]);
+                float step = Vector3.Distance(a_centreLine[i - 1], a_centreLine[i]);
+                sinceRow += step;
+                routeM += step;
             }
             if (sinceRow >= c_rowSpacingM || i == a_centreLine.Count - 1)
             {
-                rows.Add((a_centreLine[i], RightOf(a_headings[i])));
+                rows.Add((a_centreLine[i], RightOf(a_headings[i]), routeM));
                 sinceRow = 0f;
             }
         }
@@ -98,12 +106,12 @@ public static class TerrainBuilder
         Vector3 endForward = new(-endRight.Z, 0f, endRight.X);
         for (float ahead = c_rowSpacingM; ahead <= c_runOutM; ahead += c_rowSpacingM)
         {
-            rows.Add((a_centreLine[^1] + endForward * ahead, endRight));
+            rows.Add((a_centreLine[^1] + endForward * ahead, endRight, routeM + ahead));
         }
         return rows;
     }
 
-    private static Mesh BuildMesh(List<(Vector3 centre, Vector3 right)> a_rows, int a_first, int a_last)
+    private static Mesh BuildMesh(List<(Vector3 centre, Vector3 right, float routeM)> a_rows, int a_first, int a_last, TerrainShape? a_shape)
     {
         int columns = s_sideOffsetsM.Length * 2;
         int rowCount = a_last - a_first + 1;
@@ -112,12 +120,12 @@ public static class TerrainBuilder
         var uv = new Vector2[vertices.Length];
         for (int r = 0; r < rowCount; r++)
         {
-            (Vector3 centre, Vector3 right) = a_rows[a_first + r];
+            (Vector3 centre, Vector3 right, float routeM) = a_rows[a_first + r];
             for (int c = 0; c < columns; c++)
             {
                 float offset = c < s_sideOffsetsM.Length ? -s_sideOffsetsM[s_sideOffsetsM.Length - 1 - c] : s_sideOffsetsM[c - s_sideOffsetsM.Length];
                 Vector3 world = centre + right * offset;
-                world.Y = GroundHeight(centre, offset, world);
+                world.Y = a_shape != null ? a_shape.Height(routeM, offset, centre, world) : GroundHeight(centre, offset, world);
                 int v = r * columns + c;
                 vertices[v] = world;
                 colors[v] = GroundColor(world, MathF.Abs(offset));

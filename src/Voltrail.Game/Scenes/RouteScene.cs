@@ -4,6 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
+using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
@@ -104,8 +105,7 @@ public static class RouteScene
 
         (TrainControl train, Camera cabCamera) = BuildTrain(pieces[0]);
 
-        var controls = new SceneObject("Controls");
-        KeyboardLever lever = controls.AddComponent<KeyboardLever>();
+        CabGui cab = BuildCab(a_route, cabCamera);
 
         Light sun = BuildSky();
 
@@ -115,7 +115,15 @@ public static class RouteScene
         starter.m_isNight = a_route.isNight;
         starter.m_isRaining = a_route.isRaining;
 
-        return new RouteSceneObjects(root, pieces, road, terrain, train, cabCamera, lever, sun);
+        return new RouteSceneObjects(root, pieces, road, terrain, train, cabCamera, cab, sun);
+    }
+
+    // The desk and the touch panel, drawn over the cab view by their own camera; the cab camera
+    // leaves their layers alone.
+    private static CabGui BuildCab(RouteFile a_route, Camera a_cabCamera)
+    {
+        a_cabCamera.cullingMask = ~CabGuiBuilder.c_guiCullingMask;
+        return CabGuiBuilder.Build(a_route.name, a_route.stationNames);
     }
 
     private static (TrainControl, Camera) BuildTrain(TrackPiece a_firstPiece)

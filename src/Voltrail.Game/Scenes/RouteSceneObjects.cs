@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
 
@@ -13,5 +14,5 @@ public sealed record RouteSceneObjects(
     IReadOnlyList<SceneObject> terrain,
     TrainControl train,
     Camera cabCamera,
-    KeyboardLever lever,
+    CabGui cab,
     Light sun);

@@ -13,7 +13,7 @@ namespace Voltrail.Game.Train;
 /// The player train: integrates speed and energy once per fixed step from the lever input,
 /// moves along the route path towards its steering target and turns towards it each frame.
 /// </summary>
-public sealed class TrainControl : Behaviour
+public sealed partial class TrainControl : Behaviour
 {
     public float accelerationValue = 0.02f;
     public float deaccelerationValue = 0.03f;
@@ -302,14 +302,6 @@ public sealed class TrainControl : Behaviour
         {
             Global.gameStatus = eGameStatus.FINISH;
         }
-    }
-
-    /// <summary>
-    /// Stop areas, doors, passenger exchange and the trip's end by the route (failed stop, finish),
-    /// with the cockpit's door display; the passenger logic joins here.
-    /// </summary>
-    private void HandleStopsAndDoors()
-    {
     }
 
     public override void LateUpdate()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltrail.Game.Diagnostics;
 using Voltrail.Game.State;
 
 namespace Voltrail.Cli;
@@ -15,6 +16,8 @@ public sealed class LaunchOptions
         Options:
           --route N           drive route N from the cab (0 is the tutorial route)
           --train TYPE        train type for --route: FALCON, HERON, WREN or KESTREL (default FALCON)
+          --autopilot         with --route: the autopilot drives (--driver eco or fast; default eco)
+          --drive             with --route: hold the traction key, so the train sets off by itself
           --frames N          render N frames, then exit (N >= 1)
           --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
@@ -29,6 +32,9 @@ public sealed class LaunchOptions
     public string verb = "play";
     public int? route;
     public eTrainType train = eTrainType.FALCON;
+    public bool autopilot;
+    public eDriverStyle driver = eDriverStyle.ECO;
+    public bool drive;
     public int? frames;
     public string? screenshotPath;
     public int windowWidth = 1280;
@@ -113,6 +119,21 @@ public sealed class LaunchOptions
                     }
                     options.train = train;
                     break;
+                case "--drive":
+                    options.drive = true;
+                    break;
+                case "--autopilot":
+                    options.autopilot = true;
+                    break;
+                case "--driver":
+                    string? driver = Next();
+                    if (driver is not ("eco" or "fast"))
+                    {
+                        error = "--driver needs eco or fast.";
+                        return false;
+                    }
+                    options.driver = driver == "eco" ? eDriverStyle.ECO : eDriverStyle.FAST;
+                    break;
                 case "--dev":
                     options.dev = true;
                     break;
@@ -123,6 +144,11 @@ public sealed class LaunchOptions
                     error = arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unknown command \"{arg}\".";
                     return false;
             }
+        }
+        if (options.autopilot && options.route == null)
+        {
+            error = "--autopilot needs a route to drive: --route N.";
+            return false;
         }
         return true;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
@@ -36,9 +37,9 @@ public sealed class FirstRouteRunTests : IDisposable
         RouteScene.Register(1, RouteScene.LoadRouteFile(1));
         SceneManager.LoadSceneAsync(RouteScene.SceneName(1));
         m_host.RunFrames(2);
-        var lever = SceneObject.FindObjectOfType<KeyboardLever>()!;
+        var cockpit = SceneObject.FindObjectOfType<GuiControlsCockpit>()!;
         var road = SceneObject.FindObjectOfType<Road>()!;
-        lever.m_lever = 1f;
+        cockpit.SetDriveLever(1f, false);
         var model = new IndependentModel(road);
         double startS = Time.FixedTime;
 

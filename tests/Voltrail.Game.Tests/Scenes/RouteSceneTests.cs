@@ -61,7 +61,7 @@ public sealed class RouteSceneTests : IDisposable
         Assert.True(Vector3.Distance(centre + new Vector3(0f, 1.2f, 0f), route.train.transform.position) < 1e-3f);
         Assert.True(Vector3.Dot(route.train.transform.forward, route.pieces[0].GetTangent(0f)) > 0.999f);
         Assert.Same(route.road, route.train.m_road);
-        Assert.Same(route.lever, route.train.m_controls);
+        Assert.Same(route.cab.cockpit, route.train.m_controls);
     }
 
     [Fact]

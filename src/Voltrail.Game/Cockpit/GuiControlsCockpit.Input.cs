@@ -1,0 +1,94 @@
+using Voltrail.Engine.Input;
+using Voltrail.Engine.Platform;
+
+namespace Voltrail.Game.Cockpit;
+
+// The late step: the pointer's drags and presses, and the keys that do the same.
+public sealed partial class GuiControlsCockpit
+{
+    public override void LateUpdate()
+    {
+        if (m_guimaster == null)
+        {
+            return;
+        }
+        m_btnDoorsDown = false;
+        m_btnWachsamDown = false;
+        m_btnFreiDown = false;
+        m_btnBefehlDown = false;
+        string name = m_guimaster.m_buttonClickedName;
+        if (name.Length == 0)
+        {
+            m_blockInputFlagDrive = false;
+            m_blockInputFlagBrake = false;
+        }
+        else if ((name == c_btnDrive && !m_blockInputFlagDrive) || (name == c_btnBrake && !m_blockInputFlagBrake))
+        {
+            float f = Math.Clamp((Input.mousePosition.Y / Screen.height - c_leverInputMin) / (c_leverInputMax - c_leverInputMin), 0f, 1f);
+            if (name == c_btnDrive)
+            {
+                SetDriveLever(f, false);
+            }
+            else
+            {
+                SetBrakeLever(1f - f, false);
+            }
+        }
+        else
+        {
+            // A lever whose drag is locked falls through here and sets nothing.
+            m_btnDoorsDown = name == c_btnDoors;
+            m_btnWachsamDown = name == c_btnWachsam;
+            m_btnFreiDown = name == c_btnFrei;
+            m_btnBefehlDown = name == c_btnBefehl;
+        }
+        HandleKeys();
+
+        if (!IsShowing(m_gfxDoor, 1) && !IsShowing(m_gfxDoor, 2))
+        {
+            SetButtonState(m_gfxDoor, m_btnDoorsDown ? 3 : 0, false);
+        }
+        if (!IsShowing(m_gfxPzbBefehl, 1))
+        {
+            SetButtonState(m_gfxPzbBefehl, m_btnBefehlDown ? 2 : 0, false);
+        }
+        UpdatePzbLever(m_gfxPzbWachsam, m_btnWachsamDown);
+        UpdatePzbLever(m_gfxPzbFrei, m_btnFreiDown);
+    }
+
+    // Keys do what a drag or a press does, and respect the same locks.
+    private void HandleKeys()
+    {
+        if (!m_blockInputFlagDrive)
+        {
+            float step = CockpitKeys.LeverStep(CockpitKeys.s_tractionUp, CockpitKeys.s_tractionDown);
+            if (step != 0f)
+            {
+                SetDriveLever(m_leverDriveInput + step, false);
+            }
+        }
+        if (!m_blockInputFlagBrake)
+        {
+            float step = CockpitKeys.LeverStep(CockpitKeys.s_brakeUp, CockpitKeys.s_brakeDown);
+            if (step != 0f)
+            {
+                SetBrakeLever(m_leverBrakeInput + step, false);
+            }
+        }
+        if (CockpitKeys.Held(CockpitKeys.s_leversToZero))
+        {
+            if (!m_blockInputFlagDrive)
+            {
+                SetDriveLever(0f, false);
+            }
+            if (!m_blockInputFlagBrake)
+            {
+                SetBrakeLever(0f, false);
+            }
+        }
+        m_btnDoorsDown |= CockpitKeys.Held(CockpitKeys.s_doors);
+        m_btnWachsamDown |= CockpitKeys.Held(CockpitKeys.s_wachsam);
+        m_btnFreiDown |= CockpitKeys.Held(CockpitKeys.s_frei);
+        m_btnBefehlDown |= CockpitKeys.Held(CockpitKeys.s_befehl);
+    }
+}

@@ -1,0 +1,194 @@
+using Voltrail.Engine.Core;
+using Voltrail.Game.Cockpit;
+using Voltrail.Game.Level;
+using Voltrail.Game.Signalling;
+using Voltrail.Game.State;
+
+namespace Voltrail.Game.Diagnostics;
+
+/// <summary>
+/// What the autopilot sees from the cab, and nothing more: the speed read-out, the distance
+/// counter and the clock; the desk's lever positions, blinking buttons and door display; the
+/// touch panel's SiFa button; and what the timetable and the line show: the speed limits with
+/// their positions, the stations with their stop areas, the main signals and their aspects.
+/// </summary>
+/// <remarks>The companions are looked up again whenever one is missing, so a reloaded route is picked up.</remarks>
+public sealed class AutopilotView
+{
+    /// <summary>Where in a stop area the driver aims to stand, metres after the station's position.</summary>
+    public const float c_stopPointM = (TrackTopology.c_stopAreaStartM + TrackTopology.c_stopAreaEndM) / 2f;
+
+    /// <summary>Where the driver aims to stand at the route's end, metres before its last main signal.</summary>
+    public const float c_endStopBeforeM = 35f;
+
+    /// <summary>Where the driver aims to stand before a main signal showing stop, metres.</summary>
+    public const float c_redSignalStopBeforeM = 25f;
+
+    /// <summary>The speed at which a faulty main signal is passed with "Befehl", m/s; safely below the protection's 12.5.</summary>
+    public const float c_befehlPassSpeedMps = 10f;
+
+    /// <summary>From this far before a faulty main signal the train keeps to the "Befehl" speed, metres.</summary>
+    public const float c_befehlSlowFromM = 60f;
+
+    /// <summary>Signals, limits and stops further ahead than this are not planned for yet, metres.</summary>
+    public const float c_sightM = 4000f;
+
+    public TrackTopology? m_topology;
+    public GuiControlsCockpit? m_cockpit;
+    public GuiControls? m_panel;
+
+    /// <summary>Finds the missing companions; true when the route and the desk are there.</summary>
+    public bool Refresh()
+    {
+        if (m_topology == null)
+        {
+            m_topology = SceneObject.FindObjectOfType<TrackTopology>();
+        }
+        if (m_cockpit == null)
+        {
+            m_cockpit = SceneObject.FindObjectOfType<GuiControlsCockpit>();
+        }
+        if (m_panel == null)
+        {
+            m_panel = SceneObject.FindObjectOfType<GuiControls>();
+        }
+        return m_topology != null && m_cockpit != null;
+    }
+
+    public float SpeedMps => Global.currentSpeed;
+
+    public float PositionM => Global.tripCounter;
+
+    public float SecondsLeft => Global.secondsLeft;
+
+    public float TrackLengthM => m_topology != null ? m_topology.GetTrackLength() : 0f;
+
+    public float LineLimitMps => m_topology != null ? m_topology.GetSpeedLimit() : TrackTopology.c_maxPZBspeed;
+
+    public float DriveLever => m_cockpit != null ? m_cockpit.GetLeverDriveInput() : 0f;
+
+    public float BrakeLever => m_cockpit != null ? m_cockpit.GetLeverBrakeInput() : 0f;
+
+    public bool DriveBlocked => m_cockpit != null && m_cockpit.DriveIsBlocked();
+
+    /// <summary>The door display: -1 nothing to do, 0 standing with doors closed, 1 boarding, 2 boarding finished.</summary>
+    public int DoorState => m_cockpit != null ? m_cockpit.m_doorState : -1;
+
+    public bool WachsamBlinks => m_cockpit != null && m_cockpit.IsWachsamHighlighted();
+
+    public bool FreiBlinks => m_cockpit != null && m_cockpit.m_highlightBtnFrei;
+
+    public bool SifaBlinks => m_panel != null && m_panel.m_btnSifaHighlighted;
+
+    /// <summary>The train brakes by itself: the protection has stopped it.</summary>
+    public bool ForcedBraking => Global.automaticTrainStop;
+
+    /// <summary>The station whose stop area the train is in (any station), or null.</summary>
+    public TrackSpecial? StationHere => m_topology?.IsAtStation(PositionM);
+
+    /// <summary>The next signal not yet passed, or null.</summary>
+    public TrackSignal? NextSignal => m_topology?.GetNextSignal();
+
+    /// <summary>A station with a planned stop that has a stop area (the last station has none: the trip ends there).</summary>
+    public bool HasStopArea(TrackSpecial a_station)
+    {
+        return a_station.IsStation() && a_station.behaviour != 1
+            && TrackLengthM > a_station.position + TrackTopology.c_noStopAreaBeforeEndM;
+    }
+
+    /// <summary>The planned stops with a stop area, in route order.</summary>
+    public IEnumerable<TrackSpecial> PlannedStops()
+    {
+        if (m_topology == null)
+        {
+            yield break;
+        }
+        foreach (TrackSpecial special in m_topology.m_specials)
+        {
+            if (HasStopArea(special))
+            {
+                yield return special;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="a_into"/> with what limits the speed from here on: the line limits
+    /// (less <paramref name="a_limitMarginMps"/>), the next stop not in <paramref name="a_done"/>,
+    /// the first main signal showing stop, faulty signals to pass with "Befehl", and the route's end.
+    /// </summary>
+    public void CollectRestrictions(List<SpeedRestriction> a_into, ISet<TrackSpecial> a_done, float a_limitMarginMps)
+    {
+        a_into.Clear();
+        TrackTopology? topology = m_topology;
+        if (topology == null)
+        {
+            return;
+        }
+        float d = PositionM;
+        float horizon = d + c_sightM;
+        float endM = TrackLengthM;
+
+        // The current limit holds up to the next entry that changes it; every later entry holds up to the one after it.
+        float sectionStart = d;
+        float sectionSpeed = LineLimitMps;
+        for (int i = Math.Max(topology.m_nextSpeedLimitIndex, 0); i < topology.m_speedLimits.Count; i++)
+        {
+            TrackSpeedLimit entry = topology.m_speedLimits[i];
+            if (entry.maxSpeed <= 0f)
+            {
+                continue;
+            }
+            a_into.Add(new SpeedRestriction(sectionStart, entry.position, sectionSpeed - a_limitMarginMps));
+            sectionStart = entry.position;
+            sectionSpeed = MathF.Min(entry.maxSpeed / 3.6f, TrackTopology.c_maxPZBspeed);
+            if (sectionStart > horizon)
+            {
+                break;
+            }
+        }
+        a_into.Add(new SpeedRestriction(sectionStart, float.PositiveInfinity, sectionSpeed - a_limitMarginMps));
+
+        foreach (TrackSpecial stop in PlannedStops())
+        {
+            if (!a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
+            {
+                a_into.Add(new SpeedRestriction(stop.position + c_stopPointM, float.PositiveInfinity, 0f));
+                break;
+            }
+        }
+
+        bool redFound = false;
+        for (int i = Math.Max(topology.m_nextSignalIndex, 0); i < topology.m_signals.Count; i++)
+        {
+            TrackSignal? signal = topology.m_signals[i];
+            if (signal == null || signal.m_type != eSignal.Hp || signal.m_position > horizon)
+            {
+                continue;
+            }
+            int state = signal.m_state;
+            if ((state == 0 || state == 2) && !redFound)
+            {
+                a_into.Add(new SpeedRestriction(signal.m_position - c_redSignalStopBeforeM, float.PositiveInfinity, 0f));
+                redFound = true;
+            }
+            else if (state == 3)
+            {
+                a_into.Add(new SpeedRestriction(signal.m_position - c_befehlSlowFromM, signal.m_position + 1f, c_befehlPassSpeedMps));
+            }
+        }
+
+        if (endM > 0f)
+        {
+            a_into.Add(new SpeedRestriction(endM - c_endStopBeforeM, float.PositiveInfinity, 0f));
+        }
+    }
+
+    /// <summary>True while a faulty main signal is the next signal and the train is in its "Befehl" window.</summary>
+    public bool BefehlNeeded()
+    {
+        TrackSignal? next = NextSignal;
+        return next != null && next.m_type == eSignal.Hp && next.m_state == 3
+            && PositionM > next.m_position - TrackTopology.c_befehlWindowM - 5f;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Voltrail.Game.Diagnostics;
+
+/// <summary>How the autopilot drives.</summary>
+public enum eDriverStyle
+{
+    /// <summary>Energy first: cruises no faster than the timetable needs, coasts towards every slowing point, brakes within full recovery.</summary>
+    ECO = 0,
+
+    /// <summary>Time first: full traction up to the limit, braking as late as the planned rate allows.</summary>
+    FAST = 1,
+}

@@ -1,0 +1,11 @@
+using Voltrail.Engine.Core;
+
+namespace Voltrail.Game.Tests.Cockpit;
+
+/// <summary>Runs a test's check in the per-frame step, after the components made before it.</summary>
+public sealed class UpdateProbe : Behaviour
+{
+    public Action? onUpdate;
+
+    public override void Update() => onUpdate?.Invoke();
+}

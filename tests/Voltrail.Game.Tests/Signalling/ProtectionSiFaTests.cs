@@ -1,0 +1,131 @@
+using Voltrail.Engine.Audio;
+using Voltrail.Engine.Core;
+using Voltrail.Game.Cockpit;
+using Voltrail.Game.Signalling;
+using Voltrail.Game.State;
+
+namespace Voltrail.Game.Tests.Signalling;
+
+/// <summary>The vigilance device beside the cockpit, which runs the trip time, and the touch panel, whose button acknowledges.</summary>
+public class ProtectionSiFaTests : ProtectionFixture
+{
+    private readonly GuiControls m_panel;
+    private readonly SiFa m_sifa;
+    private readonly AudioSource m_warning;
+
+    public ProtectionSiFaTests()
+    {
+        m_panel = new SceneObject("TouchPanel").AddComponent<GuiControls>();
+        m_panel.m_timeForLevelSec = 100000;
+        m_sifa = SiFaDevice.Build(null);
+        m_warning = m_sifa.GetComponent<AudioSource>()!;
+    }
+
+    /// <summary>In-game frames until the trip time has passed <paramref name="a_tripTimeS"/>.</summary>
+    private void DriveUntil(float a_tripTimeS, float a_speedMps = 10f)
+    {
+        Global.gameStatus = eGameStatus.INGAME;
+        Global.currentSpeed = a_speedMps;
+        Assert.True(m_host.RunUntil(() => Global.tripTime >= a_tripTimeS, 1000f, c_dtS));
+    }
+
+    private void PressSifa()
+    {
+        m_panel.m_btnSifaDown = true;
+        m_host.Frame(c_dtS);
+        m_panel.m_btnSifaDown = false;
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(5, false)]
+    public void Unacknowledged_WarnsOnTheFirstTwoRoutesOnly_AndStopsTheTrain10SecondsLater(int a_levelId, bool a_expectWarning)
+    {
+        m_levelManager.m_levelId = a_levelId;
+        DriveUntil(29.9f);
+        Assert.False(m_sifa.IsWaitingForInput());
+        Assert.False(m_panel.m_btnSifaHighlighted);
+
+        DriveUntil(30.1f);
+        Assert.True(m_sifa.IsWaitingForInput());
+        Assert.True(m_panel.m_btnSifaHighlighted);
+        Assert.Equal(a_expectWarning, m_warning.isPlaying);
+
+        DriveUntil(39.9f);
+        Assert.False(Global.automaticTrainStop);
+        DriveUntil(40.1f);
+        Assert.True(Global.automaticTrainStop);
+        Assert.False(m_sifa.IsWaitingForInput());
+
+        // Released at standstill and moving again: due again, but the warning has had its one sound.
+        Global.automaticTrainStop = false;
+        DriveUntil(41f, 0f);
+        DriveUntil(71.1f);
+        Assert.True(m_sifa.IsWaitingForInput());
+        Assert.False(m_warning.isPlaying);
+    }
+
+    [Fact]
+    public void APressOnceDue_RestartsTheInterval()
+    {
+        DriveUntil(35f);
+        PressSifa();
+        Assert.False(m_sifa.IsWaitingForInput());
+
+        DriveUntil(64.9f);
+        Assert.False(m_sifa.IsWaitingForInput());
+        DriveUntil(65.2f);
+        Assert.True(m_sifa.IsWaitingForInput());
+        DriveUntil(74.9f);
+        Assert.False(Global.automaticTrainStop);
+        DriveUntil(75.3f);
+        Assert.True(Global.automaticTrainStop);
+    }
+
+    [Fact]
+    public void APressBeforeItIsDue_HasNoEffect()
+    {
+        DriveUntil(20f);
+        PressSifa();
+        DriveUntil(40.1f);
+
+        Assert.True(Global.automaticTrainStop);
+    }
+
+    [Fact]
+    public void Standing_NeverMakesItDue_AndRestartsTheInterval()
+    {
+        DriveUntil(100f, 0.009f);
+        Assert.False(m_sifa.IsWaitingForInput());
+
+        DriveUntil(125f);
+        DriveUntil(125.1f, 0f);
+        DriveUntil(154f);
+        Assert.False(m_sifa.IsWaitingForInput());
+        Assert.False(Global.automaticTrainStop);
+    }
+
+    [Fact]
+    public void Paused_TheTripTimeStands_SoNoDeadlineRunsOut()
+    {
+        DriveUntil(35f);
+        Global.gameStatus = eGameStatus.PAUSED;
+        m_host.RunSeconds(60f, c_dtS);
+        Assert.False(Global.automaticTrainStop);
+        Assert.True(m_sifa.IsWaitingForInput());
+
+        DriveUntil(40.1f);
+        Assert.True(Global.automaticTrainStop);
+    }
+
+    [Fact]
+    public void WithoutTheTouchPanel_NothingIsDue()
+    {
+        SceneObject.DestroyImmediate(m_panel.gameObject);
+        DriveUntil(60f);
+
+        Assert.False(Global.automaticTrainStop);
+    }
+}
