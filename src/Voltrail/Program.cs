@@ -2,6 +2,7 @@ using Voltrail;
 using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
+using Voltrail.Engine.Storage;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Showcase;
 
@@ -31,6 +32,8 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
 
 var host = new GameHost();
 Application.isEditor = options.dev;
+Application.dataPath = DataFolder.Resolve(options.dataDir);
+StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 if (options.route is int routeIndex)
 {
     if (RouteCommand.Start(host, routeIndex, options.train) is string problem)
@@ -60,4 +63,6 @@ if (options.drive && options.route != null)
 {
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
 }
-return window.Run(options.FrameLimit, options.screenshotPath);
+int exitCode = window.Run(options.FrameLimit, options.screenshotPath);
+StoredSettings.Save();
+return exitCode;

@@ -23,6 +23,7 @@ public sealed class LaunchOptions
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
           --quality 1..5      quality preset (anti-aliasing from 4 up; default 3)
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
+          --data-dir DIR      folder for the stored settings (default: the per-user data folder)
           --dev               developer mode
           --help              this text
         """;
@@ -41,6 +42,7 @@ public sealed class LaunchOptions
     public int windowHeight = 720;
     public int quality = 3;
     public string? fontPath;
+    public string? dataDir;
     public bool dev;
     public bool help;
 
@@ -133,6 +135,15 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.driver = driver == "eco" ? eDriverStyle.ECO : eDriverStyle.FAST;
+                    break;
+                case "--data-dir":
+                    string? dataDir = Next();
+                    if (string.IsNullOrWhiteSpace(dataDir))
+                    {
+                        error = "--data-dir needs a folder.";
+                        return false;
+                    }
+                    options.dataDir = dataDir;
                     break;
                 case "--dev":
                     options.dev = true;
