@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content;
 using Voltrail.Game.Diagnostics;
 using Voltrail.Game.Scenes;
@@ -148,7 +149,7 @@ public static class SimBench
         SceneManager.LoadSceneAsync(RouteScene.SceneName(1));
         host.RunFrames(2, c_frameS);
         build.Stop();
-        SceneObject.FindObjectOfType<KeyboardLever>()!.m_lever = 1f;
+        SceneObject.FindObjectOfType<GuiControlsCockpit>()!.SetDriveLever(1f, false);
 
         double startS = Time.GameTime;
         var wall = Stopwatch.StartNew();

@@ -36,7 +36,7 @@ Application.dataPath = DataFolder.Resolve(options.dataDir);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 if (options.route is int routeIndex)
 {
-    if (RouteCommand.Start(host, routeIndex, options.train) is string problem)
+    if (RouteCommand.Start(host, routeIndex, options.train, options.atM) is string problem)
     {
         Console.Error.WriteLine(problem);
         return 2;

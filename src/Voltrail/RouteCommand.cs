@@ -1,13 +1,14 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
+using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 
 namespace Voltrail;
 
 /// <summary>
-/// The "--route N --train T" mode: loads route N's scene straight into the cab view with train
-/// type T, the trip running; the arrow keys move the lever until the cab controls exist.
+/// The "--route N --train T" mode: the main scene, and route N's scene loaded by its level
+/// manager, straight into the cab view with train type T, the trip running.
 /// </summary>
 public static class RouteCommand
 {
@@ -31,15 +32,17 @@ public static class RouteCommand
     }
 
     /// <summary>
-    /// Reads and checks route <paramref name="a_routeIndex"/>'s file, then loads its scene into
-    /// <paramref name="a_host"/> (replacing what is loaded) with the trip running. Returns null,
-    /// or, for a missing or broken route file, the error (file, field, problem) and builds nothing.
+    /// Reads and checks route <paramref name="a_routeIndex"/>'s file, then loads the main scene
+    /// into <paramref name="a_host"/> (replacing what is loaded), whose level manager loads the
+    /// route's scene as the menu has it do, with the trip running; with <paramref name="a_atM"/>
+    /// the train is put at that route position once the route has started. Returns null, or, for
+    /// a missing or broken route file, the error (file, field, problem) and builds nothing.
     /// </summary>
-    public static string? Start(GameHost a_host, int a_routeIndex, eTrainType a_trainType)
+    public static string? Start(GameHost a_host, int a_routeIndex, eTrainType a_trainType, float? a_atM = null)
     {
-        if (a_routeIndex < 0)
+        if (a_routeIndex < 0 || a_routeIndex >= MainScene.c_routeLengthsM.Count)
         {
-            return "--route needs a route index of 0 or more.";
+            return "--route needs a route index from 0 to " + (MainScene.c_routeLengthsM.Count - 1) + ".";
         }
         RouteFile route;
         try
@@ -58,10 +61,16 @@ public static class RouteCommand
         Global.trainType = a_trainType;
         Global.automaticTrainStop = false;
         Global.gameStatus = eGameStatus.INGAME;
-        string sceneName = RouteScene.SceneName(a_routeIndex);
         // Registered with the data just checked, so the scene cannot meet a different file.
-        a_host.Scenes.Register(sceneName, RouteScene.BuildIndex(a_routeIndex), _ => RouteScene.Build(route));
-        a_host.Scenes.LoadScene(sceneName);
+        a_host.Scenes.Register(RouteScene.SceneName(a_routeIndex), RouteScene.BuildIndex(a_routeIndex), _ => RouteScene.Build(route));
+        a_host.Scenes.Register(MainScene.c_sceneName, MainScene.c_buildIndex, _ =>
+        {
+            LevelManager manager = MainScene.Build();
+            RouteStartup startup = manager.gameObject.AddComponent<RouteStartup>();
+            startup.m_routeIndex = a_routeIndex;
+            startup.m_atM = a_atM;
+        });
+        a_host.Scenes.LoadScene(MainScene.c_sceneName);
         return null;
     }
 }

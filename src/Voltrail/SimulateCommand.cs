@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
 using Voltrail.Game.Diagnostics;
 using Voltrail.Game.State;
@@ -13,16 +14,18 @@ namespace Voltrail;
 public static class SimulateCommand
 {
     public const string c_usage = """
-        Usage: Voltrail simulate [--route N] [--train FALCON|HERON|WREN|KESTREL] [--driver eco|fast]
+        Usage: Voltrail simulate [--route N] [--train FALCON|HERON|WREN|KESTREL] [--driver eco|fast] [--fixed-step S]
 
         Drives the trip headless with the autopilot and prints its result. Without --route
         every route is driven, without --train every train type; several trips print a table.
+        --fixed-step sets the physics step in seconds (default: the engine's, 0.02; the train
+        model and the routes' time budgets are made for 0.01). Frames are 0.02 s.
         Exit code: 0 when every trip finished, 1 when one did not, 2 for a bad command line.
         """;
 
     public static int Run(string[] a_args)
     {
-        if (!TryParse(a_args, out int? route, out eTrainType? train, out eDriverStyle style, out string error))
+        if (!TryParse(a_args, out int? route, out eTrainType? train, out eDriverStyle style, out float stepS, out string error))
         {
             Console.Error.WriteLine(error);
             Console.Error.WriteLine();
@@ -59,7 +62,7 @@ public static class SimulateCommand
                 AutopilotTripResult result;
                 try
                 {
-                    result = AutopilotTrip.Run(r, type, style);
+                    result = AutopilotTrip.Run(r, type, style, a_fixedStepS: stepS);
                 }
                 catch (Exception e) when (e is RouteFileException or InvalidOperationException or DirectoryNotFoundException)
                 {
@@ -75,8 +78,10 @@ public static class SimulateCommand
     }
 
     /// <summary>Reads the verb's options; <paramref name="a_error"/> is "help" for --help.</summary>
-    public static bool TryParse(string[] a_args, out int? a_route, out eTrainType? a_train, out eDriverStyle a_style, out string a_error)
+    public static bool TryParse(string[] a_args, out int? a_route, out eTrainType? a_train, out eDriverStyle a_style,
+        out float a_fixedStepS, out string a_error)
     {
+        a_fixedStepS = GameHost.DefaultFixedDeltaTime;
         a_route = null;
         a_train = null;
         a_style = eDriverStyle.ECO;
@@ -111,6 +116,15 @@ public static class SimulateCommand
                         return false;
                     }
                     a_style = value == "eco" ? eDriverStyle.ECO : eDriverStyle.FAST;
+                    i++;
+                    break;
+                case "--fixed-step":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float stepS) || !(stepS >= 0.001f && stepS <= 0.1f))
+                    {
+                        a_error = "--fixed-step needs a step in seconds from 0.001 to 0.1, e.g. 0.02.";
+                        return false;
+                    }
+                    a_fixedStepS = stepS;
                     i++;
                     break;
                 case "--help" or "-h" or "-?":

@@ -2,7 +2,7 @@ using Voltrail.Engine.Audio;
 
 namespace Voltrail.Game.Content;
 
-/// <summary>Procedural loops for the player train: the rolling hum and the brake hiss.</summary>
+/// <summary>Procedural sounds for the player train: the rolling hum and the brake hiss (loops), the doors.</summary>
 public static class TrainSounds
 {
     private const int c_frequency = 22050;
@@ -40,6 +40,32 @@ public static class TrainSounds
         }
         return AudioClip.Create("train_brake", Looped(samples), 1, c_frequency);
     }
+
+    /// <summary>The doors opening: a rising two-tone chime, then a pneumatic hiss.</summary>
+    public static AudioClip CreateDoorOpen() => Door("train_door_open", 660f, 880f);
+
+    /// <summary>The doors closing: a falling two-tone warning, then the hiss and a soft thud.</summary>
+    public static AudioClip CreateDoorClose() => Door("train_door_close", 880f, 587f);
+
+    private static AudioClip Door(string a_name, float a_firstHz, float a_secondHz)
+    {
+        var samples = new float[c_frequency * 3 / 2];
+        var noise = new Random(a_name.Length);
+        float low = 0f;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = (float)i / c_frequency;
+            float tone = t < 0.25f ? Chime(a_firstHz, t) : t < 0.5f ? Chime(a_secondHz, t - 0.25f) : 0f;
+            float white = (float)noise.NextDouble() * 2f - 1f;
+            low += (white - low) * 0.15f;
+            float hiss = t > 0.55f ? 0.35f * low * MathF.Exp(-(t - 0.55f) * 3f) : 0f;
+            float thud = t > 1.3f ? 0.5f * MathF.Sin(MathF.Tau * 70f * t) * MathF.Exp(-(t - 1.3f) * 30f) : 0f;
+            samples[i] = tone + hiss + thud;
+        }
+        return AudioClip.Create(a_name, samples, 1, c_frequency);
+    }
+
+    private static float Chime(float a_hz, float a_t) => 0.3f * MathF.Sin(MathF.Tau * a_hz * a_t) * MathF.Exp(-a_t * 9f);
 
     // Noise does not end where it starts: the head is faded in from the tail that is cut off, so
     // the sample after the new end continues the sound the end left.

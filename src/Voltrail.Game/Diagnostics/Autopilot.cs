@@ -36,15 +36,24 @@ public sealed class Autopilot : IInputSource
     // Coasting further than this share of the way would leave the train short of a restriction: drive again.
     private const float c_coastFallShort = 0.6f;
 
+    // A coast once begun goes on while it costs at most this much more than the slack, s.
+    private const float c_coastHysteresisS = 3f;
+
+    // The eco driver weighs the time left this often, s of game time.
+    private const float c_slackEveryS = 0.5f;
+
+    // Standing this close before a stop point counts as there, metres.
+    private const float c_standAtStopM = 15f;
+
     // Full recovery is reached at two thirds of the brake lever; the eco driver brakes no harder unless it must.
     private const float c_fullRecoveryBrake = 2f / 3f;
 
-    // Until the first measurement: deceleration per unit of brake lever and the running resistance, m/s².
+    // Until measured: deceleration per unit of brake lever and the running resistance, m/s².
     private const float c_brakePerLeverMps2 = 1.4f;
     private const float c_resistanceMps2 = 0.4f;
 
-    // The eco driver keeps this much of the time budget in hand, s: with less it stops coasting early.
-    private const float c_ecoReserveS = 15f;
+    // The eco driver keeps this much of the time budget in hand, s.
+    private const float c_ecoReserveS = 6f;
 
     private static readonly Key s_tractionUp = CockpitKeys.s_tractionUp[0];
     private static readonly Key s_tractionDown = CockpitKeys.s_tractionDown[0];
@@ -103,6 +112,13 @@ public sealed class Autopilot : IInputSource
     private float m_resistanceMps2 = c_resistanceMps2;
     private float m_brakePerLeverMps2 = c_brakePerLeverMps2;
     private float m_brakeTrim;
+    private float m_lastDrive;
+    private float m_lastBrake;
+    private float m_slackS;
+    private float m_nextSlackTimeS;
+    private readonly TripTimePredictor m_predictor = new();
+    private readonly List<float> m_stopPoints = [];
+    private readonly List<(float startM, float speedMps)> m_lineLimits = [];
 
     public Autopilot(IInputSource a_inner, eDriverStyle a_style)
     {
@@ -193,8 +209,8 @@ public sealed class Autopilot : IInputSource
         float coastCurve = float.PositiveInfinity;
         float fallShort = float.PositiveInfinity;
         float requiredDecel = 0f;
-        bool stopAhead = false;
         float stopDistanceM = float.PositiveInfinity;
+        SpeedRestriction coastTowards = default;
         foreach (SpeedRestriction r in m_restrictions)
         {
             if (d >= r.startM && d <= r.endM)
@@ -202,17 +218,21 @@ public sealed class Autopilot : IInputSource
                 capNow = MathF.Min(capNow, r.speedMps);
             }
             allowedLead = MathF.Min(allowedLead, r.AllowedSpeed(lead, planDecel));
-            coastCurve = MathF.Min(coastCurve, r.AllowedSpeed(lead, coastDecel));
+            float coast = r.AllowedSpeed(lead, coastDecel);
+            if (coast < coastCurve)
+            {
+                coastCurve = coast;
+                coastTowards = r;
+            }
             fallShort = MathF.Min(fallShort, r.AllowedSpeed(d, coastDecel * c_coastFallShort));
             requiredDecel = MathF.Max(requiredDecel, r.RequiredDecel(d, v));
-            if (r.speedMps == 0f && r.startM - d < stopDistanceM)
+            if (r.speedMps == 0f)
             {
-                stopDistanceM = r.startM - d;
-                stopAhead = true;
+                stopDistanceM = MathF.Min(stopDistanceM, r.startM - d);
             }
         }
 
-        if (stopAhead && v < c_standingMps && stopDistanceM < 15f)
+        if (v < c_standingMps && stopDistanceM < c_standAtStopM)
         {
             // At the stop point (or as close as it gets): stand on the brake.
             m_mode = eMode.STAND;
@@ -220,21 +240,23 @@ public sealed class Autopilot : IInputSource
             return;
         }
 
-        bool mayCoast = m_style == eDriverStyle.ECO && !BehindTime(d);
         bool mustBrake = v > allowedLead || v > capNow - 0.2f || requiredDecel > planDecel;
+        float coastCostS = m_style == eDriverStyle.ECO && v >= fallShort ? CoastCostS(d, v, coastTowards, coastDecel) : float.PositiveInfinity;
+        float slackS = m_style == eDriverStyle.ECO ? SlackS(d, v, planDecel) : 0f;
         switch (m_mode)
         {
             case eMode.STAND:
             case eMode.DRIVE:
-                m_mode = mustBrake ? eMode.BRAKE : mayCoast && v >= coastCurve ? eMode.COAST : eMode.DRIVE;
+                m_mode = mustBrake ? eMode.BRAKE : v >= coastCurve && coastCostS <= slackS ? eMode.COAST : eMode.DRIVE;
                 break;
             case eMode.COAST:
-                m_mode = mustBrake ? eMode.BRAKE : !mayCoast || v < fallShort ? eMode.DRIVE : eMode.COAST;
+                // A little slack is kept in hand so that a coast once begun is not given up at once.
+                m_mode = mustBrake ? eMode.BRAKE : v < fallShort || coastCostS > slackS + c_coastHysteresisS ? eMode.DRIVE : eMode.COAST;
                 break;
             case eMode.BRAKE:
                 if (requiredDecel < 0.25f * planDecel && v < capNow - 0.6f && v < allowedLead - 0.5f)
                 {
-                    m_mode = mayCoast && v >= fallShort ? eMode.COAST : eMode.DRIVE;
+                    m_mode = coastCostS <= slackS ? eMode.COAST : eMode.DRIVE;
                 }
                 break;
         }
@@ -242,7 +264,7 @@ public sealed class Autopilot : IInputSource
         {
             m_brakeTrim = m_lastMode == eMode.BRAKE ? m_brakeTrim : 0f;
             m_lastMode = m_mode;
-            Brake(v, requiredDecel, planDecel);
+            Brake(requiredDecel, planDecel);
             return;
         }
         m_lastMode = m_mode;
@@ -254,17 +276,32 @@ public sealed class Autopilot : IInputSource
         Accelerate(v, MathF.Min(capNow - 0.4f, allowedLead - 0.3f));
     }
 
-    // Whether the pace so far, kept up, would run out of time: then the eco driver stops coasting early.
-    private bool BehindTime(float a_positionM)
+    // The time coasting from here towards a restriction costs against driving on at this speed, s.
+    private static float CoastCostS(float a_positionM, float a_speedMps, SpeedRestriction a_towards, float a_coastDecelMps2)
     {
-        float tripTimeS = Global.tripTime;
-        if (tripTimeS < 1f || a_positionM < 1f)
+        float distanceM = MathF.Max(a_towards.startM - a_positionM, 0f);
+        if (a_speedMps < 0.5f || float.IsPositiveInfinity(distanceM))
         {
-            return false;
+            return float.PositiveInfinity;
         }
-        float remainingM = m_view.TrackLengthM - AutopilotView.c_endStopBeforeM - a_positionM;
-        float paceMps = a_positionM / tripTimeS;
-        return remainingM / paceMps > m_view.SecondsLeft - c_ecoReserveS;
+        float endMps = MathF.Max(a_towards.speedMps, MathF.Sqrt(MathF.Max(a_speedMps * a_speedMps - 2f * a_coastDecelMps2 * distanceM, 0f)));
+        float coastS = (a_speedMps - endMps) / a_coastDecelMps2;
+        return MathF.Max(coastS - distanceM / a_speedMps, 0f);
+    }
+
+    // The time budget beyond what the rest of the trip takes when driven briskly, s; worked out twice a second.
+    private float SlackS(float a_positionM, float a_speedMps, float a_planDecelMps2)
+    {
+        float now = Time.GameTime;
+        if (now >= m_nextSlackTimeS)
+        {
+            m_view.CollectStopPoints(m_stopPoints, m_stopsDone);
+            m_view.CollectLineLimits(m_lineLimits);
+            float restS = m_predictor.RemainingS(a_positionM, a_speedMps, m_stopPoints, m_lineLimits, c_limitMarginMps + 0.4f, a_planDecelMps2);
+            m_slackS = m_view.SecondsLeft - c_ecoReserveS - restS;
+            m_nextSlackTimeS = now + c_slackEveryS;
+        }
+        return m_slackS;
     }
 
     private void Accelerate(float a_speedMps, float a_targetMps)
@@ -287,7 +324,7 @@ public sealed class Autopilot : IInputSource
         SetLevers(drive, 0f);
     }
 
-    private void Brake(float a_speedMps, float a_requiredDecel, float a_planDecel)
+    private void Brake(float a_requiredDecel, float a_planDecel)
     {
         float wanted = MathF.Max(a_requiredDecel, 0.2f);
         if (float.IsPositiveInfinity(wanted))
@@ -295,8 +332,7 @@ public sealed class Autopilot : IInputSource
             SetLevers(0f, 1f);
             return;
         }
-        float f = MathF.Max(1f - a_speedMps / 111f, 0.3f);
-        float lever = (wanted - m_resistanceMps2) / (m_brakePerLeverMps2 * f);
+        float lever = (wanted - m_resistanceMps2) / m_brakePerLeverMps2;
         // Trim for what the estimate misses (gradients, the lever's lag), from the measured deceleration.
         float measured = -m_measuredAccelMps2;
         m_brakeTrim = Math.Clamp(m_brakeTrim + (wanted - measured) * 0.02f, -0.3f, 0.5f);
@@ -305,32 +341,39 @@ public sealed class Autopilot : IInputSource
         SetLevers(0f, Math.Clamp(lever, 0.02f, max));
     }
 
-    // Speed change per second as the read-out shows it, with what it tells about the train.
+    // Speed change per second as the read-out shows it, and what it tells about the train.
     private void Measure(float a_speedMps)
     {
         float now = Time.GameTime;
+        float drive = m_view.DriveLever;
+        float brake = m_view.BrakeLever;
         if (m_lastTimeS >= 0f && now > m_lastTimeS)
         {
             float accel = (a_speedMps - m_lastSpeedMps) / (now - m_lastTimeS);
             m_measuredAccelMps2 += (accel - m_measuredAccelMps2) * 0.3f;
-            float drive = m_view.DriveLever;
-            float brake = m_view.BrakeLever;
-            if (a_speedMps > 2f && drive == 0f && brake == 0f)
+            // Only steady lever positions tell: the train follows a moved lever a step late.
+            bool steady = drive == m_lastDrive && brake == m_lastBrake && !m_view.ForcedBraking;
+            if (steady && a_speedMps > 2f && drive == 0f && brake == 0f)
             {
                 m_resistanceMps2 += (-accel - m_resistanceMps2) * 0.05f;
             }
-            else if (a_speedMps > 2f && brake > 0.2f)
+            else if (steady && a_speedMps > 2f && brake > 0.2f)
             {
-                float f = MathF.Max(1f - a_speedMps / 111f, 0.3f);
-                float perLever = (-accel - m_resistanceMps2) / (brake * f);
+                float perLever = (-accel - m_resistanceMps2) / brake;
                 if (perLever > 0.2f && perLever < 5f)
                 {
                     m_brakePerLeverMps2 += (perLever - m_brakePerLeverMps2) * 0.05f;
                 }
             }
+            else if (steady && a_speedMps > 0.5f && drive >= 1f && brake == 0f && !m_view.DriveBlocked)
+            {
+                m_predictor.AddFullTractionSample(a_speedMps, accel);
+            }
         }
         m_lastSpeedMps = a_speedMps;
         m_lastTimeS = now;
+        m_lastDrive = drive;
+        m_lastBrake = brake;
     }
 
     private void Acknowledge()

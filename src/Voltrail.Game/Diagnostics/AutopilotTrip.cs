@@ -9,24 +9,37 @@ namespace Voltrail.Game.Diagnostics;
 
 /// <summary>
 /// A whole trip headless: a fresh host runs the main scene and the route's scene, started as the
-/// menu starts a route, at the fixed step, with the autopilot at the keys, until the trip ends.
+/// menu starts a route, at a fixed frame rate, with the autopilot at the keys, until the trip ends.
 /// </summary>
 public static class AutopilotTrip
 {
-    /// <summary>One frame per fixed step: every frame moves the train once.</summary>
+    /// <summary>Frames of a headless trip, s: 50 frames a second, each with as many fixed steps as fit.</summary>
     public const float c_frameS = 0.02f;
+
+    /// <summary>
+    /// The physics step the train's per-step figures, the routes' time budgets and the energy
+    /// baselines are made for, s: at the engine's default of 0.02 s the trains reach only about
+    /// half their top speeds and no route but the slowest train's can be driven in time.
+    /// </summary>
+    public const float c_trainModelStepS = 0.01f;
 
     /// <summary>A trip still running after this much game time is given up, s.</summary>
     public const float c_maxTripS = 3600f;
 
     private const float c_maxLoadS = 10f;
 
-    /// <summary>Drives route <paramref name="a_routeIndex"/> with <paramref name="a_trainType"/>; throws when the route cannot be loaded.</summary>
+    /// <summary>
+    /// Drives route <paramref name="a_routeIndex"/> with <paramref name="a_trainType"/> at the physics step
+    /// <paramref name="a_fixedStepS"/> (the engine's unless given); throws when the route cannot be loaded.
+    /// </summary>
     public static AutopilotTripResult Run(int a_routeIndex, eTrainType a_trainType, eDriverStyle a_style,
-        int a_skipWachsam = 0, string? a_contentFolder = null, Action<GameHost, Autopilot>? a_eachFrame = null)
+        int a_skipWachsam = 0, string? a_contentFolder = null, Action<GameHost, Autopilot>? a_eachFrame = null,
+        float a_fixedStepS = GameHost.DefaultFixedDeltaTime)
     {
         Global.Reset();
         var host = new GameHost();
+        Time.FixedDeltaTime = a_fixedStepS;
+        float frameS = MathF.Max(c_frameS, a_fixedStepS);
         var pilot = new Autopilot(host.InputSource, a_style) { m_skipWachsam = a_skipWachsam };
         host.InputSource = pilot;
         try
@@ -45,7 +58,7 @@ public static class AutopilotTrip
             var wall = Stopwatch.StartNew();
             while (Global.gameStatus == eGameStatus.INGAME && Time.GameTime - startS < c_maxTripS)
             {
-                host.Frame(c_frameS);
+                host.Frame(frameS);
                 a_eachFrame?.Invoke(host, pilot);
             }
             wall.Stop();

@@ -37,6 +37,8 @@ public sealed class AutopilotView
     public GuiControlsCockpit? m_cockpit;
     public GuiControls? m_panel;
 
+    private readonly List<(float startM, float speedMps)> m_limits = [];
+
     /// <summary>Finds the missing companions; true when the route and the desk are there.</summary>
     public bool Refresh()
     {
@@ -60,6 +62,9 @@ public sealed class AutopilotView
     public float PositionM => Global.tripCounter;
 
     public float SecondsLeft => Global.secondsLeft;
+
+    /// <summary>The route's time budget, s.</summary>
+    public float TimeBudgetS => m_topology != null ? m_topology.GetTrackDuration() : 0f;
 
     public float TrackLengthM => m_topology != null ? m_topology.GetTrackLength() : 0f;
 
@@ -129,33 +134,22 @@ public sealed class AutopilotView
         float horizon = d + c_sightM;
         float endM = TrackLengthM;
 
-        // The current limit holds up to the next entry that changes it; every later entry holds up to the one after it.
-        float sectionStart = d;
-        float sectionSpeed = LineLimitMps;
-        for (int i = Math.Max(topology.m_nextSpeedLimitIndex, 0); i < topology.m_speedLimits.Count; i++)
+        CollectLineLimits(m_limits);
+        for (int i = 0; i < m_limits.Count; i++)
         {
-            TrackSpeedLimit entry = topology.m_speedLimits[i];
-            if (entry.maxSpeed <= 0f)
-            {
-                continue;
-            }
-            a_into.Add(new SpeedRestriction(sectionStart, entry.position, sectionSpeed - a_limitMarginMps));
-            sectionStart = entry.position;
-            sectionSpeed = MathF.Min(entry.maxSpeed / 3.6f, TrackTopology.c_maxPZBspeed);
-            if (sectionStart > horizon)
+            (float startM, float speedMps) = m_limits[i];
+            float sectionEndM = i + 1 < m_limits.Count ? m_limits[i + 1].startM : float.PositiveInfinity;
+            a_into.Add(new SpeedRestriction(startM, sectionEndM, speedMps - a_limitMarginMps));
+            if (sectionEndM > horizon)
             {
                 break;
             }
         }
-        a_into.Add(new SpeedRestriction(sectionStart, float.PositiveInfinity, sectionSpeed - a_limitMarginMps));
 
-        foreach (TrackSpecial stop in PlannedStops())
+        TrackSpecial? nextStop = NextStop(a_done);
+        if (nextStop != null)
         {
-            if (!a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
-            {
-                a_into.Add(new SpeedRestriction(stop.position + c_stopPointM, float.PositiveInfinity, 0f));
-                break;
-            }
+            a_into.Add(new SpeedRestriction(nextStop.position + c_stopPointM, float.PositiveInfinity, 0f));
         }
 
         bool redFound = false;
@@ -181,6 +175,55 @@ public sealed class AutopilotView
         if (endM > 0f)
         {
             a_into.Add(new SpeedRestriction(endM - c_endStopBeforeM, float.PositiveInfinity, 0f));
+        }
+    }
+
+    /// <summary>The next planned stop not in <paramref name="a_done"/> whose stop area is not yet behind the train, or null.</summary>
+    public TrackSpecial? NextStop(ISet<TrackSpecial> a_done)
+    {
+        float d = PositionM;
+        foreach (TrackSpecial stop in PlannedStops())
+        {
+            if (!a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
+            {
+                return stop;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Where the driver will stand from here on: the stop points of the planned stops not in <paramref name="a_done"/>, then the route's end.</summary>
+    public void CollectStopPoints(List<float> a_into, ISet<TrackSpecial> a_done)
+    {
+        a_into.Clear();
+        float d = PositionM;
+        foreach (TrackSpecial stop in PlannedStops())
+        {
+            if (!a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
+            {
+                a_into.Add(MathF.Max(stop.position + c_stopPointM, d));
+            }
+        }
+        a_into.Add(MathF.Max(TrackLengthM - c_endStopBeforeM, d));
+    }
+
+    /// <summary>The line limits from here on as sections by their start: the current limit first, then every entry ahead that sets one.</summary>
+    public void CollectLineLimits(List<(float startM, float speedMps)> a_into)
+    {
+        a_into.Clear();
+        TrackTopology? topology = m_topology;
+        a_into.Add((PositionM, LineLimitMps));
+        if (topology == null)
+        {
+            return;
+        }
+        for (int i = Math.Max(topology.m_nextSpeedLimitIndex, 0); i < topology.m_speedLimits.Count; i++)
+        {
+            TrackSpeedLimit entry = topology.m_speedLimits[i];
+            if (entry.maxSpeed > 0f)
+            {
+                a_into.Add((entry.position, MathF.Min(entry.maxSpeed / 3.6f, TrackTopology.c_maxPZBspeed)));
+            }
         }
     }
 

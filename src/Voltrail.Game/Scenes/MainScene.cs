@@ -19,7 +19,11 @@ public static class MainScene
     public const int c_buildIndex = 1;
     public const string c_stormName = "StormSim";
 
-    /// <summary>Length of each route in metres, by route index, as the route buttons show it.</summary>
+    /// <summary>
+    /// Length of each route in metres, by route index, as the route buttons show it. The route
+    /// files are the source: a route whose file is there is measured from it (<see cref="TrackLengthM"/>);
+    /// this table stands in for the others.
+    /// </summary>
     public static readonly IReadOnlyList<float> c_routeLengthsM =
         [1500f, 3000f, 5000f, 5000f, 5200f, 8500f, 7800f, 9700f, 12400f, 6200f];
 
@@ -62,8 +66,7 @@ public static class MainScene
         };
         manager.m_fakeLightMat = new Material(MaterialKind.Additive, "fake_light") { color = new Color(1f, 0.84f, 0.52f) };
         manager.m_stormSim = storm;
-        manager.m_trackDistances = [.. c_routeLengthsM];
-        manager.m_trackStops = RouteStops(a_contentFolder ?? ContentFolder.Find(AppContext.BaseDirectory));
+        (manager.m_trackDistances, manager.m_trackStops) = RouteFigures(a_contentFolder ?? ContentFolder.Find(AppContext.BaseDirectory));
         manager.m_nightLight = s_nightAmbient;
         return manager;
     }
@@ -89,13 +92,17 @@ public static class MainScene
         return sky;
     }
 
-    /// <summary>Stops by route index: counted from each route file that is there and sound, else the table's.</summary>
-    public static List<int> RouteStops(string? a_contentFolder)
+    /// <summary>
+    /// Lengths and stops by route index: measured and counted from each route file that is there
+    /// and sound, else the tables'.
+    /// </summary>
+    public static (List<float> lengthsM, List<int> stops) RouteFigures(string? a_contentFolder)
     {
+        var lengths = new List<float>(c_routeLengthsM);
         var stops = new List<int>(c_routeStops);
         if (a_contentFolder == null)
         {
-            return stops;
+            return (lengths, stops);
         }
         for (int i = 0; i < stops.Count; i++)
         {
@@ -106,14 +113,29 @@ public static class MainScene
             }
             try
             {
-                stops[i] = CountStops(RouteFileLoader.Load(path));
+                RouteFile route = RouteFileLoader.Load(path);
+                lengths[i] = TrackLengthM(route);
+                stops[i] = CountStops(route);
             }
             catch (RouteFileException e)
             {
                 Log.Warning(e.Message);
             }
         }
-        return stops;
+        return (lengths, stops);
+    }
+
+    /// <summary>The route's length as its track topology measures it: the position of its last main signal after the first signal.</summary>
+    public static float TrackLengthM(RouteFile a_route)
+    {
+        for (int i = a_route.signals.Count - 1; i >= 1; i--)
+        {
+            if (a_route.signals[i].type == nameof(eSignal.Hp))
+            {
+                return a_route.signals[i].positionM;
+            }
+        }
+        return 0f;
     }
 
     /// <summary>
@@ -122,15 +144,7 @@ public static class MainScene
     /// </summary>
     public static int CountStops(RouteFile a_route)
     {
-        float endM = 0f;
-        for (int i = a_route.signals.Count - 1; i >= 1; i--)
-        {
-            if (a_route.signals[i].type == nameof(eSignal.Hp))
-            {
-                endM = a_route.signals[i].positionM;
-                break;
-            }
-        }
+        float endM = TrackLengthM(a_route);
         int count = 0;
         foreach (RouteSpecialSpec special in a_route.specials)
         {

@@ -5,6 +5,10 @@ using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Content.Signals;
+using Voltrail.Game.Content.World;
+using Voltrail.Game.Level;
+using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
@@ -15,7 +19,8 @@ namespace Voltrail.Game.Scenes;
 /// <summary>
 /// Builds a route scene ("levels_" + route index) from its checked route file: the track
 /// pieces, the route path, the ground beside the line, the player train with its cab camera,
-/// the sun, sky and fog.
+/// the signals and the scenery, the sky and fog, and the route's track topology, which starts
+/// the trip. With the main scene loaded the route is lit by its sun and dressed by its level manager.
 /// </summary>
 public static class RouteScene
 {
@@ -30,6 +35,8 @@ public static class RouteScene
     private const float c_groundSampleM = 4f;
 
     private static readonly Color s_horizon = new(0.74f, 0.82f, 0.9f);
+    private static readonly Color s_nightFog = new(0.05f, 0.06f, 0.11f);
+    private static readonly Color s_rainFog = new(0.52f, 0.54f, 0.57f);
 
     public static string SceneName(int a_routeIndex) => c_scenePrefix + a_routeIndex;
 
@@ -97,25 +104,98 @@ public static class RouteScene
         road.m_track = pieces[0];
         roadObject.SetActive(true);
 
+        var line = new RouteLine(pieces);
+        TerrainShape shape = TerrainShape.For(Specials(a_route), a_route.signals.Select(s => (KindOf(s), s.positionM)));
         var terrainParent = new SceneObject("Terrain");
         terrainParent.transform.SetParent(root.transform, false);
         (List<Vector3> centreLine, List<Quaternion> headings) = SampleCentreLine(pieces);
         var groundMaterial = new Material(MaterialKind.Lit, "ground") { color = Color.white };
-        List<SceneObject> terrain = TerrainBuilder.Build(centreLine, headings, groundMaterial, terrainParent.transform);
+        List<SceneObject> terrain = TerrainBuilder.Build(centreLine, headings, groundMaterial, terrainParent.transform, shape);
 
         (TrainControl train, Camera cabCamera) = BuildTrain(pieces[0]);
 
         CabGui cab = BuildCab(a_route, cabCamera);
+        // The vigilance device; the touch panel's SiFa button acknowledges it.
+        SiFaDevice.Build(root.transform);
 
-        Light sun = BuildSky();
+        LevelManager? levelManager = SceneObject.FindObjectOfType<LevelManager>();
+        Light sun = BuildSky(a_route, levelManager);
+        DressTrain(train);
 
-        var starter = new SceneObject("RouteStart").AddComponent<RouteStarter>();
-        starter.m_train = train;
-        starter.m_road = road;
-        starter.m_isNight = a_route.isNight;
-        starter.m_isRaining = a_route.isRaining;
+        List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
+        RouteWorld.BuildScenery(a_route, line, shape, signals, WorldMaterials.For(levelManager), root.transform);
 
-        return new RouteSceneObjects(root, pieces, road, terrain, train, cabCamera, cab, sun);
+        // Last: its start-up finds the route path, the train and the cab awake.
+        TrackTopology topology = AddTopology(root, a_route, road, signals);
+        return new RouteSceneObjects(root, pieces, road, terrain, train, cabCamera, cab, sun, topology);
+    }
+
+    /// <summary>The route's referee, on the route's root object so that the level manager's dressing reaches all scenery.</summary>
+    private static TrackTopology AddTopology(SceneObject a_root, RouteFile a_route, Road a_road, List<TrackSignal?> a_signals)
+    {
+        TrackTopology topology = a_root.AddComponent<TrackTopology>();
+        topology.m_isNight = a_route.isNight;
+        topology.m_isRaining = a_route.isRaining;
+        topology.m_signals = a_signals;
+        topology.m_specials = Specials(a_route);
+        topology.m_speedLimits = [.. a_route.speedLimits.Select(l => new TrackSpeedLimit(l.maxSpeed, l.positionM))];
+        topology.m_stationNames = [.. a_route.stationNames];
+        topology.m_rail = a_road;
+        return topology;
+    }
+
+    private static List<TrackSpecial> Specials(RouteFile a_route) =>
+        [.. a_route.specials.Select(s => new TrackSpecial(s.prefabName, s.positionM, s.behaviour, s.maxSpeed))];
+
+    private static eSignal KindOf(RouteSignalSpec a_signal) => SignalModels.TryParseKind(a_signal.type, out eSignal kind) ? kind : eSignal.Hp;
+
+    private static void DressTrain(TrainControl a_train)
+    {
+        a_train.m_doorOpenSound = TrainSounds.CreateDoorOpen();
+        a_train.m_doorCloseSound = TrainSounds.CreateDoorClose();
+    }
+
+    /// <summary>
+    /// Puts the train of a running route at route position <paramref name="a_routeM"/>, standing,
+    /// with the signals and speed limits behind it taken as passed (for looking at a place).
+    /// </summary>
+    public static bool PlaceTrainAt(TrackTopology a_topology, float a_routeM)
+    {
+        TrainControl? train = a_topology.GetTrain();
+        Road? road = a_topology.m_rail;
+        if (train == null || road == null || road.m_waypoints.Count < 2 || a_routeM < 0f || a_routeM >= road.GetLength())
+        {
+            return false;
+        }
+        float sum = 0f;
+        int index = 1;
+        while (index < road.m_waypoints.Count - 1 && sum + Vector3.Distance(road.m_waypoints[index - 1], road.m_waypoints[index]) < a_routeM)
+        {
+            sum += Vector3.Distance(road.m_waypoints[index - 1], road.m_waypoints[index]);
+            index++;
+        }
+        // The waypoints lie beside the rail; the train steers the same offset across, on the centre.
+        Vector3 from = road.m_waypoints[index - 1], to = road.m_waypoints[index];
+        float t = Math.Clamp((a_routeM - sum) / MathF.Max(Vector3.Distance(from, to), 1e-4f), 0f, 1f);
+        Vector3 along = Vector3.Normalize(new Vector3(to.X - from.X, 0f, to.Z - from.Z));
+        Vector3 across = new(along.Z, 0f, -along.X);
+        train.transform.position = Vector3.Lerp(from, to, t) + across * train.trainRailOffset + new Vector3(0f, TrainModel.c_originAboveRailM, 0f);
+        train.transform.rotation = Euler.LookRotation(along);
+        train.m_curWaypointIndex = index;
+        train.GetNextWaypoint();
+        train.m_lastPosition = train.transform.position;
+        Global.tripCounter = a_routeM;
+        while (a_topology.m_nextSignalIndex < a_topology.m_signals.Count
+            && a_topology.m_signals[a_topology.m_nextSignalIndex] is TrackSignal signal && signal.m_position < a_routeM)
+        {
+            a_topology.m_nextSignalIndex++;
+        }
+        while (a_topology.GetNextSpeedLimit() is TrackSpeedLimit limit && limit.position <= a_routeM)
+        {
+            a_topology.HandleSpeed();
+        }
+        Global.automaticTrainStop = false;
+        return true;
     }
 
     // The desk and the touch panel, drawn over the cab view by their own camera; the cab camera
@@ -172,8 +252,23 @@ public static class RouteScene
         return (train, camera);
     }
 
-    private static Light BuildSky()
+    /// <summary>
+    /// The sun, sky and fog of the route alone; with the main scene loaded its level manager's sun
+    /// lights the route and its skies are used, and only the fog is the route's.
+    /// </summary>
+    private static Light BuildSky(RouteFile a_route, LevelManager? a_levelManager)
     {
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = a_route.isNight ? s_nightFog : a_route.isRaining ? s_rainFog : s_horizon;
+        RenderSettings.fogStartDistance = a_route.isRaining ? 150f : 350f;
+        RenderSettings.fogEndDistance = a_route.isRaining ? 900f : c_farClipM - 50f;
+        if (a_levelManager != null && a_levelManager.m_dirLight != null)
+        {
+            RenderSettings.sun = a_levelManager.m_dirLight;
+            return a_levelManager.m_dirLight;
+        }
+
         var sunObject = new SceneObject("RouteSun");
         sunObject.transform.rotation = Euler.ToQuaternion(new Vector3(40f, -35f, 0f));
         Light sun = sunObject.AddComponent<Light>();
@@ -187,11 +282,6 @@ public static class RouteScene
         sky.SetColor("_GroundColor", new Color(0.42f, 0.47f, 0.4f));
         RenderSettings.skybox = sky;
         RenderSettings.ambientLight = new Color(0.42f, 0.45f, 0.5f);
-        RenderSettings.fog = true;
-        RenderSettings.fogMode = FogMode.Linear;
-        RenderSettings.fogColor = s_horizon;
-        RenderSettings.fogStartDistance = 350f;
-        RenderSettings.fogEndDistance = c_farClipM - 50f;
         return sun;
     }
 

@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Level;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
 
@@ -15,4 +16,5 @@ public sealed record RouteSceneObjects(
     TrainControl train,
     Camera cabCamera,
     CabGui cab,
-    Light sun);
+    Light sun,
+    TrackTopology topology);

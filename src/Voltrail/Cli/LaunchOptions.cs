@@ -18,6 +18,7 @@ public sealed class LaunchOptions
           --train TYPE        train type for --route: FALCON, HERON, WREN or KESTREL (default FALCON)
           --autopilot         with --route: the autopilot drives (--driver eco or fast; default eco)
           --drive             with --route: hold the traction key, so the train sets off by itself
+          --at METRES         with --route: put the train at this route position first (to look at a place)
           --frames N          render N frames, then exit (N >= 1)
           --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
@@ -36,6 +37,7 @@ public sealed class LaunchOptions
     public bool autopilot;
     public eDriverStyle driver = eDriverStyle.ECO;
     public bool drive;
+    public float? atM;
     public int? frames;
     public string? screenshotPath;
     public int windowWidth = 1280;
@@ -127,6 +129,14 @@ public sealed class LaunchOptions
                 case "--autopilot":
                     options.autopilot = true;
                     break;
+                case "--at":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float atM) || !(atM >= 0f) || float.IsInfinity(atM))
+                    {
+                        error = "--at needs a route position in metres, e.g. --at 1380.";
+                        return false;
+                    }
+                    options.atM = atM;
+                    break;
                 case "--driver":
                     string? driver = Next();
                     if (driver is not ("eco" or "fast"))
@@ -159,6 +169,11 @@ public sealed class LaunchOptions
         if (options.autopilot && options.route == null)
         {
             error = "--autopilot needs a route to drive: --route N.";
+            return false;
+        }
+        if (options.atM != null && options.route == null)
+        {
+            error = "--at needs a route: --route N.";
             return false;
         }
         return true;

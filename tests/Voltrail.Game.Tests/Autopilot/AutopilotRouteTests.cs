@@ -1,4 +1,3 @@
-using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Diagnostics;
 using Voltrail.Game.State;
@@ -9,30 +8,30 @@ namespace Voltrail.Game.Tests.Autopilot;
 /// <summary>Whole trips on the real routes, driven by the autopilot through the main and route scenes.</summary>
 public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
 {
-    public static TheoryData<int, eTrainType> RoutesAndTrains()
-    {
-        var data = new TheoryData<int, eTrainType>();
-        for (int route = 0; route <= 9; route++)
-        {
-            for (eTrainType type = eTrainType.FALCON; type < eTrainType.MAX; type++)
-            {
-                data.Add(route, type);
-            }
-        }
-        return data;
-    }
-
+    // Every route, and every train type on several: the full table of routes and types is the
+    // simulate verb's (Voltrail simulate --fixed-step 0.01).
     [Theory]
-    [MemberData(nameof(RoutesAndTrains))]
-    public void TheEcoDriver_WinsEveryRouteWithEveryTrain(int a_route, eTrainType a_train)
+    [InlineData(0, eTrainType.FALCON)]
+    [InlineData(1, eTrainType.HERON)]
+    [InlineData(2, eTrainType.WREN)]
+    [InlineData(3, eTrainType.KESTREL)]
+    [InlineData(4, eTrainType.FALCON)]
+    [InlineData(5, eTrainType.HERON)]
+    [InlineData(6, eTrainType.WREN)]
+    [InlineData(7, eTrainType.KESTREL)]
+    [InlineData(8, eTrainType.HERON)]
+    [InlineData(9, eTrainType.FALCON)]
+    public void TheEcoDriver_FinishesTheRoute_WithEveryStopMade_NoForcedStop_InTime_AndUnderTheBaseline(int a_route, eTrainType a_train)
     {
-        AutopilotTripResult result = AutopilotTrip.Run(a_route, a_train, eDriverStyle.ECO);
+        AutopilotTripResult result = AutopilotTrip.Run(a_route, a_train, eDriverStyle.ECO, a_fixedStepS: AutopilotTrip.c_trainModelStepS);
         a_output.WriteLine(result.ToString());
 
         Assert.Equal(eGameStatus.FINISH, result.status);
+        Assert.True(result.plannedStops > 0 || a_route == 0, "no planned stop on route " + a_route);
         Assert.Equal(result.plannedStops, result.stopsHandled);
         Assert.Equal(0, result.forcedStops);
         Assert.True(result.secondsLeft >= 0f, "seconds left " + result.secondsLeft);
+        Assert.True(result.netKwh < result.baselineKwh, $"net {result.netKwh} kWh, baseline {result.baselineKwh} kWh");
     }
 
     [Fact]
@@ -42,7 +41,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
         float releasedAtMps = -1f;
         bool wasForced = false;
         AutopilotTripResult result = AutopilotTrip.Run(1, eTrainType.FALCON, eDriverStyle.ECO, a_skipWachsam: 1,
-            a_eachFrame: (_, pilot) =>
+            a_fixedStepS: AutopilotTrip.c_trainModelStepS, a_eachFrame: (_, pilot) =>
             {
                 GuiControlsCockpit? cockpit = pilot.m_view.m_cockpit;
                 freiBlinked |= cockpit != null && cockpit.m_highlightBtnFrei;

@@ -37,7 +37,7 @@ public class MainSceneTests : LevelFixture
     }
 
     [Fact]
-    public void Build_TakesStopsFromTheRouteFilesThatAreThereAndSound()
+    public void Build_TakesLengthsAndStopsFromTheRouteFilesThatAreThereAndSound()
     {
         string folder = Path.Combine(Path.GetTempPath(), "voltrail-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "routes"));
@@ -57,7 +57,9 @@ public class MainSceneTests : LevelFixture
 
             LevelManager manager = MainScene.Build(folder);
 
-            Assert.Equal(MainScene.c_routeLengthsM, manager.m_trackDistances);
+            List<float> expectedLengths = [.. MainScene.c_routeLengthsM];
+            expectedLengths[1] = 980f;
+            Assert.Equal(expectedLengths, manager.m_trackDistances);
             List<int> expected = [.. MainScene.c_routeStops];
             expected[1] = 2;
             Assert.Equal(expected, manager.m_trackStops);

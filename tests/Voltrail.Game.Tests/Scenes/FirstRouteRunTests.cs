@@ -2,7 +2,9 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content;
+using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
+using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Xunit.Abstractions;
@@ -37,6 +39,12 @@ public sealed class FirstRouteRunTests : IDisposable
         RouteScene.Register(1, RouteScene.LoadRouteFile(1));
         SceneManager.LoadSceneAsync(RouteScene.SceneName(1));
         m_host.RunFrames(2);
+        // The model alone: no signals, speed limits, stops or vigilance to obey on the way.
+        var topology = SceneObject.FindObjectOfType<TrackTopology>()!;
+        topology.m_signals.Clear();
+        topology.m_speedLimits.Clear();
+        topology.m_specials.Clear();
+        SceneObject.FindObjectOfType<SiFa>()!.enabled = false;
         var cockpit = SceneObject.FindObjectOfType<GuiControlsCockpit>()!;
         var road = SceneObject.FindObjectOfType<Road>()!;
         cockpit.SetDriveLever(1f, false);

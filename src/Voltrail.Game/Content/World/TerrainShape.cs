@@ -12,7 +12,7 @@ namespace Voltrail.Game.Content.World;
 public sealed class TerrainShape
 {
     /// <summary>Height of a tunnel's hill above the rail heads, metres.</summary>
-    public const float c_tunnelHillM = 13f;
+    public const float c_tunnelHillM = 17f;
 
     /// <summary>The cuttings before and after a tunnel rise over this length, metres.</summary>
     public const float c_cuttingM = 30f;
@@ -54,6 +54,8 @@ public sealed class TerrainShape
             else if (special.IsKind(TrackSpecial.c_bridgePrefix))
             {
                 shape.m_bridges.Add((special.position, special.position + c_bridgeLengthM));
+                // The valley floor lies level, so the stream runs along it.
+                shape.m_flats.Add((special.position - 10f, special.position + c_bridgeLengthM + 10f));
             }
             else if (special.IsStation())
             {
