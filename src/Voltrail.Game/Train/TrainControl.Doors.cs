@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 
@@ -23,9 +24,6 @@ public sealed partial class TrainControl
     /// <summary>After a completed stop no new stop is handled until the train is this far on, metres.</summary>
     public const float c_nextStopAfterM = 300f;
 
-    /// <summary>Below this speed, m/s, the train stands.</summary>
-    private const float c_standingMps = 0.1f;
-
     /// <summary>
     /// The per-frame stop handling: the passenger time, the door display, a stop area left
     /// unfinished or the track overrun (failed stop), standing at the route end (finish).
@@ -46,7 +44,7 @@ public sealed partial class TrainControl
                 if (pos > m_minNextDisembarkDist)
                 {
                     m_hasToHandlePassengers = true;
-                    if (Global.currentSpeed < c_standingMps)
+                    if (Global.currentSpeed < TrackTopology.c_standingSpeedMps)
                     {
                         doorState = HandleDoors();
                     }
@@ -61,7 +59,7 @@ public sealed partial class TrainControl
             {
                 Global.gameStatus = eGameStatus.FAILED_STATION_STOP;
             }
-            else if (Global.currentSpeed < c_standingMps && m_topology.ReachedEnd(pos))
+            else if (Global.currentSpeed < TrackTopology.c_standingSpeedMps && m_topology.ReachedEnd(pos))
             {
                 Global.gameStatus = eGameStatus.FINISH;
             }

@@ -50,6 +50,8 @@ public sealed class CabDriveTests : IDisposable
         GuiControlsCockpit cockpit = route.cab.cockpit;
         Assert.Same(cockpit, route.train.m_controls);
         var input = m_host.ScriptedInput;
+        // An attentive driver: the vigilance device is acknowledged whenever it asks.
+        input.PressKey(CockpitKeys.s_sifa[0]);
 
         // Top of the lever band: full traction; the lever stays where it was let go.
         input.Press(0, OnWidget(gui, GuiControlsCockpit.c_btnDrive, 0.27f));

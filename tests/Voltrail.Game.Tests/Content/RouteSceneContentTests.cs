@@ -68,6 +68,49 @@ public sealed class RouteSceneContentTests : IDisposable
         Assert.Equal("0\n2", HectometreSigns.Label(200f));
     }
 
+    [Fact]
+    public void ATrainPutAtARoutePositionStandsThereWithThePlacesBehindItPassed()
+    {
+        Global.gameStatus = eGameStatus.INGAME;
+        RouteFile file = RouteScene.LoadRouteFile(1);
+        RouteSceneObjects? built = null;
+        SceneManager.Register(RouteScene.SceneName(1), RouteScene.BuildIndex(1), _ => built = RouteScene.Build(file));
+        SceneManager.LoadSceneAsync(RouteScene.SceneName(1));
+        m_host.RunFrames(2, c_frameS);
+        RouteSceneObjects route = built!;
+
+        // In Kleinfeld's stop area, before its departure signal.
+        Assert.True(RouteScene.PlaceTrainAt(route.topology, 1420f));
+        m_host.RunFrames(3, c_frameS);
+
+        Vector3 centre = new RouteLine(route.pieces).PointAt(1420f);
+        Assert.True(Vector3.Distance(centre + new Vector3(0f, 1.2f, 0f), route.train.transform.position) < 0.5f);
+        Assert.Equal(1420f, Global.tripCounter, 0.01f);
+        Assert.Equal(1495f, route.topology.GetNextSignal()!.m_position);
+        Assert.False(Global.automaticTrainStop);
+        Assert.Equal(0, route.cab.cockpit.m_doorState);
+        Assert.False(RouteScene.PlaceTrainAt(route.topology, 99999f));
+    }
+
+    [Fact]
+    public void TheSignalsAndSceneryOfTheLongestRouteStayLowPolyOnAFewSharedMaterials()
+    {
+        RouteFile file = RouteScene.LoadRouteFile(8);
+        RouteSceneObjects? built = null;
+        SceneManager.Register(RouteScene.SceneName(8), RouteScene.BuildIndex(8), _ => built = RouteScene.Build(file));
+        SceneManager.LoadSceneAsync(RouteScene.SceneName(8));
+        m_host.RunFrames(2);
+
+        // What the route data places: everything under the topology but the track and the ground.
+        List<Renderer> placed = [.. built!.root.GetComponentsInChildren<Renderer>(true)
+            .Where(r => r.GetComponentInParent<TrackPiece>() == null && !r.transform.IsChildOf(built.terrain[0].transform.parent!))];
+        int triangles = placed.Sum(r => r.GetComponent<MeshFilter>()?.sharedMesh?.triangles.Length / 3 ?? 0);
+        int materials = placed.Select(r => r.sharedMaterial).Distinct().Count();
+
+        Assert.InRange(triangles, 5000, 20000);
+        Assert.InRange(materials, 4, 16);
+    }
+
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]

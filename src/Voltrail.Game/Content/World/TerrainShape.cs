@@ -11,8 +11,11 @@ namespace Voltrail.Game.Content.World;
 /// </summary>
 public sealed class TerrainShape
 {
-    /// <summary>Height of a tunnel's hill above the rail heads, metres.</summary>
-    public const float c_tunnelHillM = 17f;
+    /// <summary>Height of a tunnel's hill above the rail heads at its portals, metres.</summary>
+    public const float c_tunnelHillM = 16f;
+
+    /// <summary>The hill rises this much more towards the middle of the tunnel, metres.</summary>
+    public const float c_tunnelHillRiseM = 12f;
 
     /// <summary>The cuttings before and after a tunnel rise over this length, metres.</summary>
     public const float c_cuttingM = 30f;
@@ -95,7 +98,7 @@ public sealed class TerrainShape
                 if (cover > 0f)
                 {
                     // Full height over the tube, falling to the lie of the land on both sides.
-                    float hill = a_centre.Y + c_tunnelHillM * (1f - Smooth01((d - 22f) / 90f));
+                    float hill = a_centre.Y + TunnelHillM(a_routeM - from) * (1f - Smooth01((d - 22f) / 90f));
                     height = MathF.Max(height, height + (hill - height) * cover);
                 }
             }
@@ -109,6 +112,14 @@ public sealed class TerrainShape
             }
         }
         return height;
+    }
+
+    /// <summary>Height of the hill over a tunnel above the rail heads, <paramref name="a_intoM"/> metres past its first portal.</summary>
+    public static float TunnelHillM(float a_intoM)
+    {
+        // Steep behind the portals, so that the hill shows above them from the approaching train.
+        float fromPortal = Math.Clamp(MathF.Min(a_intoM, c_tunnelLengthM - a_intoM), 0f, c_tunnelLengthM / 2f);
+        return c_tunnelHillM + c_tunnelHillRiseM * Smooth01(fromPortal / 45f);
     }
 
     /// <summary>1 between <paramref name="a_from"/> and <paramref name="a_to"/>, easing to 0 over <paramref name="a_rampM"/> outside.</summary>

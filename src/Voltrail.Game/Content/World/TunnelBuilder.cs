@@ -17,7 +17,7 @@ public static class TunnelBuilder
     private const float c_floorM = -0.95f;
     private const int c_archSteps = 8;
     private const float c_portalHalfWidthM = 24f;
-    private const float c_portalTopM = 14f;
+    private const float c_portalTopM = TerrainShape.c_tunnelHillM;
     private const float c_portalDepthM = 1.2f;
 
     private static readonly Color s_inside = new(0.17f, 0.17f, 0.18f);
@@ -25,6 +25,7 @@ public static class TunnelBuilder
     private static readonly Color s_stone = new(0.56f, 0.53f, 0.48f);
     private static readonly Color s_coping = new(0.44f, 0.42f, 0.39f);
     private static readonly Color s_arch = new(0.40f, 0.38f, 0.35f);
+    private static readonly Color s_hillTop = new(0.42f, 0.56f, 0.25f);
 
     /// <summary>Builds the tunnel from <paramref name="a_startM"/> over <see cref="TerrainShape.c_tunnelLengthM"/> metres.</summary>
     public static SceneObject Build(RouteLine a_line, float a_startM, WorldMaterials a_materials, Transform a_parent)
@@ -45,10 +46,33 @@ public static class TunnelBuilder
         var portals = new LineMeshBuilder(a_line);
         Portal(portals, a_startM, 1f, arch);
         Portal(portals, endM, -1f, arch);
+        Cover(portals, a_startM, endM);
 
         WorldParts.PartOf(root.transform, "tube", inside, a_materials.shade);
         WorldParts.PartOf(root.transform, "portals", portals, a_materials.solid);
         return root;
+    }
+
+    /// <summary>
+    /// The hilltop over the tube, where the ground beside the line leaves a gap: it closes the
+    /// hill between the portals at the height the ground has there.
+    /// </summary>
+    private static void Cover(LineMeshBuilder a_mesh, float a_startM, float a_endM)
+    {
+        const float halfWidth = TerrainShape.c_tubeClearanceM + 2f;
+        const int steps = 20;
+        Vector3 previousLeft = default, previousRight = default;
+        for (int k = 0; k <= steps; k++)
+        {
+            float s = a_startM + (a_endM - a_startM) * k / steps;
+            float up = TerrainShape.TunnelHillM(s - a_startM) - 0.05f;
+            Vector3 left = a_mesh.line.BesideAt(s, -halfWidth, up), right = a_mesh.line.BesideAt(s, halfWidth, up);
+            if (k > 0)
+            {
+                a_mesh.Quad(previousLeft, left, right, previousRight, Vector3.UnitY, s_hillTop);
+            }
+            (previousLeft, previousRight) = (left, right);
+        }
     }
 
     /// <summary>The crown from the top of the left wall to the top of the right wall.</summary>
