@@ -31,6 +31,9 @@ public static class RouteScene
 
     public const float c_farClipM = 1500f;
 
+    /// <summary>How far the cab camera looks down, degrees.</summary>
+    public const float c_cabPitchDeg = 9f;
+
     /// <summary>Spacing of the ground's rows along the line, metres.</summary>
     private const float c_groundSampleM = 4f;
 
@@ -237,6 +240,9 @@ public static class RouteScene
         var cameraObject = new SceneObject("CabCamera") { tag = "MainCamera" };
         cameraObject.transform.SetParent(trainObject.transform, false);
         cameraObject.transform.localPosition = TrainModel.c_cabEye;
+        // The desk covers the lower part of the window, so the driver looks a little down to
+        // keep the track ahead above it.
+        cameraObject.transform.localRotation = Euler.ToQuaternion(new Vector3(c_cabPitchDeg, 0f, 0f));
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 55f;
         camera.nearClipPlane = 0.1f;
