@@ -91,7 +91,7 @@ public static class SimBench
         AutopilotTripResult first;
         try
         {
-            first = AutopilotTrip.Run(routeIndex, eTrainType.FALCON, eDriverStyle.ECO);
+            first = AutopilotTrip.Run(routeIndex, eTrainType.FALCON, eDriverStyle.ECO, a_fixedStepS: ProjectSettings.c_fixedStepS);
         }
         catch (Exception e) when (e is RouteFileException or InvalidOperationException)
         {
@@ -101,13 +101,13 @@ public static class SimBench
         var trips = new List<AutopilotTripResult>();
         for (int i = 0; i < Math.Max(3, a_runs / 2); i++)
         {
-            trips.Add(AutopilotTrip.Run(routeIndex, eTrainType.FALCON, eDriverStyle.ECO));
+            trips.Add(AutopilotTrip.Run(routeIndex, eTrainType.FALCON, eDriverStyle.ECO, a_fixedStepS: ProjectSettings.c_fixedStepS));
         }
         double rate = Median(trips.Select(t => t.simulatedS / t.wallS));
         AutopilotTripResult last = trips[^1];
-        Console.WriteLine(Invariant($"sim: the autopilot (eco) drives FALCON over all of levels_{routeIndex} ({last.distanceM:0} m), every component running, frames of {AutopilotTrip.c_frameS} s, {trips.Count} runs, median"));
+        Console.WriteLine(Invariant($"sim: the autopilot (eco) drives FALCON over all of levels_{routeIndex} ({last.distanceM:0} m), every component running, frames of {AutopilotTrip.c_frameS} s with physics steps of {ProjectSettings.c_fixedStepS} s, {trips.Count} runs, median"));
         Console.WriteLine(Invariant($"  whole trip:                             {rate,12:0} simulated s per wall s   (trip {last.simulatedS:0.0} s simulated, {last.status}, {last.stopsHandled}/{last.plannedStops} stops, {last.forcedStops} forced stops)"));
-        Console.WriteLine(Invariant($"  whole trip / empty frame loop (1/60 s frames) = {rate / a_emptyRate:0.00}"));
+        Console.WriteLine(Invariant($"  whole trip / empty frame loop (1/60 s frames) = {rate / a_emptyRate:0.0000}"));
         Console.WriteLine(Invariant($"  runs: {string.Join(", ", trips.Select(t => (t.simulatedS / t.wallS).ToString("0", CultureInfo.InvariantCulture)))}; first (cold) run: {first.simulatedS / first.wallS:0}"));
         return 0;
     }

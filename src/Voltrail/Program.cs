@@ -3,6 +3,7 @@ using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.State;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Showcase;
 
@@ -31,6 +32,7 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
 }
 
 var host = new GameHost();
+ProjectSettings.Apply();
 Application.isEditor = options.dev;
 Application.dataPath = DataFolder.Resolve(options.dataDir);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));

@@ -18,8 +18,8 @@ public static class SimulateCommand
 
         Drives the trip headless with the autopilot and prints its result. Without --route
         every route is driven, without --train every train type; several trips print a table.
-        --fixed-step sets the physics step in seconds (default: the engine's, 0.02; the train
-        model and the routes' time budgets are made for 0.01). Frames are 0.02 s.
+        --fixed-step sets the physics step in seconds (default: the game's, 0.01, which the train
+        model and the routes' time budgets are made for). Frames are 0.02 s.
         Exit code: 0 when every trip finished, 1 when one did not, 2 for a bad command line.
         """;
 
@@ -81,7 +81,7 @@ public static class SimulateCommand
     public static bool TryParse(string[] a_args, out int? a_route, out eTrainType? a_train, out eDriverStyle a_style,
         out float a_fixedStepS, out string a_error)
     {
-        a_fixedStepS = GameHost.DefaultFixedDeltaTime;
+        a_fixedStepS = ProjectSettings.c_fixedStepS;
         a_route = null;
         a_train = null;
         a_style = eDriverStyle.ECO;

@@ -12,6 +12,7 @@ public abstract class Renderer : Component, IRegistered
     [NonSerialized] private int _registrySlot = -1;
     [NonSerialized] private bool _ownsMaterial;
     [NonSerialized] internal bool _isVisible;
+    [NonSerialized] internal bool _visibilityRead;
     private Material?[] _materials = new Material?[1];
 
     int IRegistered.RegistrySlot
@@ -80,8 +81,19 @@ public abstract class Renderer : Component, IRegistered
     /// <summary>World-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 
-    /// <summary>Seen by a camera in the last frame.</summary>
-    public bool isVisible => _isVisible;
+    /// <summary>Seen by a camera in the last frame (tested from the first read on).</summary>
+    public bool isVisible
+    {
+        get
+        {
+            if (!_visibilityRead)
+            {
+                _visibilityRead = true;
+                _isVisible = Visibility.IsSeenNow(this);
+            }
+            return _isVisible;
+        }
+    }
 
     internal bool isLive => enabled && !_destroyed && _object != null && _object.activeInHierarchy;
 

@@ -4,7 +4,10 @@ namespace Voltrail.Engine.Rendering;
 
 /// <summary>
 /// Works out after LateUpdate which renderers some enabled camera sees (layer in its culling
-/// mask, box inside its view) and tells the objects that became visible.
+/// mask, box inside its view) and tells the objects that became visible. Only renderers someone
+/// can notice are tested — an object with an OnBecameVisible receiver, or a renderer whose
+/// isVisible has been read — since world bounds of every scenery renderer for every camera would
+/// otherwise dominate a headless frame.
 /// </summary>
 internal static class Visibility
 {
@@ -31,21 +34,13 @@ internal static class Visibility
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            bool visible = false;
-            if (renderer.isLive && cameras.Count > 0)
+            if (!renderer._visibilityRead && !HasReceiver(renderer.gameObject))
             {
-                int layerBit = 1 << renderer.gameObject.layer;
-                var bounds = renderer.bounds;
-                foreach (var (_, mask, frustum) in cameras)
-                {
-                    if ((mask & layerBit) != 0 && frustum.Intersects(bounds))
-                    {
-                        visible = true;
-                        break;
-                    }
-                }
+                renderer._isVisible = false;
+                continue;
             }
 
+            bool visible = renderer.isLive && SeenByAny(renderer, cameras);
             bool became = visible && !renderer._isVisible;
             renderer._isVisible = visible;
             if (became)
@@ -53,6 +48,58 @@ internal static class Visibility
                 Announce(host, renderer.gameObject);
             }
         }
+    }
+
+    /// <summary>Whether some enabled camera of the current host sees <paramref name="renderer"/> now.</summary>
+    internal static bool IsSeenNow(Renderer renderer)
+    {
+        var host = GameHost.Current;
+        if (host == null || !renderer.isLive)
+        {
+            return false;
+        }
+
+        var cameras = t_cameras ??= new();
+        cameras.Clear();
+        foreach (var camera in host.Cameras)
+        {
+            if (camera.isActiveAndEnabled)
+            {
+                cameras.Add((camera, camera.cullingMask, camera.frustum));
+            }
+        }
+        return SeenByAny(renderer, cameras);
+    }
+
+    private static bool SeenByAny(Renderer renderer, List<(Camera camera, int mask, Frustum frustum)> cameras)
+    {
+        if (cameras.Count == 0)
+        {
+            return false;
+        }
+
+        int layerBit = 1 << renderer.gameObject.layer;
+        var bounds = renderer.bounds;
+        foreach (var (_, mask, frustum) in cameras)
+        {
+            if ((mask & layerBit) != 0 && frustum.Intersects(bounds))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool HasReceiver(SceneObject obj)
+    {
+        foreach (var component in obj._components)
+        {
+            if (component is Behaviour behaviour && (behaviour._callbacks & Callbacks.OnBecameVisible) != 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static void Announce(GameHost host, SceneObject obj)

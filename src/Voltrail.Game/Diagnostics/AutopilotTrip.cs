@@ -16,13 +16,6 @@ public static class AutopilotTrip
     /// <summary>Frames of a headless trip, s: 50 frames a second, each with as many fixed steps as fit.</summary>
     public const float c_frameS = 0.02f;
 
-    /// <summary>
-    /// The physics step the train's per-step figures, the routes' time budgets and the energy
-    /// baselines are made for, s: at the engine's default of 0.02 s the trains reach only about
-    /// half their top speeds and no route but the slowest train's can be driven in time.
-    /// </summary>
-    public const float c_trainModelStepS = 0.01f;
-
     /// <summary>A trip still running after this much game time is given up, s.</summary>
     public const float c_maxTripS = 3600f;
 
@@ -30,11 +23,11 @@ public static class AutopilotTrip
 
     /// <summary>
     /// Drives route <paramref name="a_routeIndex"/> with <paramref name="a_trainType"/> at the physics step
-    /// <paramref name="a_fixedStepS"/> (the engine's unless given); throws when the route cannot be loaded.
+    /// <paramref name="a_fixedStepS"/> (the game's unless given); throws when the route cannot be loaded.
     /// </summary>
     public static AutopilotTripResult Run(int a_routeIndex, eTrainType a_trainType, eDriverStyle a_style,
         int a_skipWachsam = 0, string? a_contentFolder = null, Action<GameHost, Autopilot>? a_eachFrame = null,
-        float a_fixedStepS = GameHost.DefaultFixedDeltaTime)
+        float a_fixedStepS = ProjectSettings.c_fixedStepS)
     {
         Global.Reset();
         var host = new GameHost();

@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
+using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 
@@ -10,7 +11,7 @@ namespace Voltrail.Game.Diagnostics;
 /// What the autopilot sees from the cab, and nothing more: the speed read-out, the distance
 /// counter and the clock; the desk's lever positions, blinking buttons and door display; the
 /// touch panel's SiFa button; and what the timetable and the line show: the speed limits with
-/// their positions, the stations with their stop areas, the main signals and their aspects.
+/// their positions, the stations with their stop areas, the main signals and, within sight, their aspects.
 /// </summary>
 /// <remarks>The companions are looked up again whenever one is missing, so a reloaded route is picked up.</remarks>
 public sealed class AutopilotView
@@ -30,8 +31,11 @@ public sealed class AutopilotView
     /// <summary>From this far before a faulty main signal the train keeps to the "Befehl" speed, metres.</summary>
     public const float c_befehlSlowFromM = 60f;
 
-    /// <summary>Signals, limits and stops further ahead than this are not planned for yet, metres.</summary>
+    /// <summary>Line limits further ahead than this are not planned for yet, metres.</summary>
     public const float c_sightM = 4000f;
+
+    /// <summary>A signal's aspect is seen from this far, metres: as far as the cab view reaches.</summary>
+    public const float c_signalSightM = RouteScene.c_farClipM;
 
     public TrackTopology? m_topology;
     public GuiControlsCockpit? m_cockpit;
@@ -156,7 +160,7 @@ public sealed class AutopilotView
         for (int i = Math.Max(topology.m_nextSignalIndex, 0); i < topology.m_signals.Count; i++)
         {
             TrackSignal? signal = topology.m_signals[i];
-            if (signal == null || signal.m_type != eSignal.Hp || signal.m_position > horizon)
+            if (signal == null || signal.m_type != eSignal.Hp || signal.m_position > d + c_signalSightM)
             {
                 continue;
             }

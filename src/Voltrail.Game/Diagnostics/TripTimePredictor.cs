@@ -68,22 +68,37 @@ public sealed class TripTimePredictor
         for (int s = 0; s < a_stopsM.Count; s++)
         {
             float stopM = a_stopsM[s];
-            while (stopM - x > 1f && t < c_maxPredictedS)
+            while (stopM - x > 0.5f && t < c_maxPredictedS)
             {
                 while (section + 1 < a_limits.Count && a_limits[section + 1].startM <= x)
                 {
                     section++;
                 }
-                float target = MathF.Min(a_limits.Count > 0 ? a_limits[section].speedMps - a_marginMps : float.PositiveInfinity,
-                    MathF.Sqrt(2f * a_brakeMps2 * (stopM - x)));
+                float cap = a_limits.Count > 0 ? a_limits[section].speedMps - a_marginMps : float.PositiveInfinity;
+                // The braking curves into the stop and into every lower limit before it.
+                float curve = MathF.Sqrt(2f * a_brakeMps2 * (stopM - x));
                 for (int j = section + 1; j < a_limits.Count && a_limits[j].startM < stopM; j++)
                 {
                     float limit = MathF.Max(a_limits[j].speedMps - a_marginMps, 0f);
-                    target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * a_brakeMps2 * MathF.Max(a_limits[j].startM - x, 0f)));
+                    curve = MathF.Min(curve, MathF.Sqrt(limit * limit + 2f * a_brakeMps2 * MathF.Max(a_limits[j].startM - x, 0f)));
                 }
-                v = v > target ? MathF.Max(target, v - a_brakeMps2 * c_stepS) : MathF.Min(target, v + TractionAccel(v) * c_stepS);
+                float next;
+                if (v > 0f && v >= curve - 0.5f * a_brakeMps2 * c_stepS)
+                {
+                    // On a braking curve the train stays on it: braking at the rate, not chasing the curve.
+                    next = MathF.Max(v - a_brakeMps2 * c_stepS, 0f);
+                }
+                else if (v > cap)
+                {
+                    next = MathF.Max(cap, v - a_brakeMps2 * c_stepS);
+                }
+                else
+                {
+                    next = MathF.Min(MathF.Min(cap, curve), v + TractionAccel(v) * c_stepS);
+                }
                 // The last metres of a stop are crept; they cost no more than a second or two.
-                x += MathF.Max(v, 0.5f) * c_stepS;
+                x += MathF.Max((v + next) / 2f, 0.5f) * c_stepS;
+                v = next;
                 t += c_stepS;
             }
             if (s < a_stopsM.Count - 1)

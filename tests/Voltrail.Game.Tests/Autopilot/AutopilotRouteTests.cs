@@ -23,7 +23,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
     [InlineData(9, eTrainType.FALCON)]
     public void TheEcoDriver_FinishesTheRoute_WithEveryStopMade_NoForcedStop_InTime_AndUnderTheBaseline(int a_route, eTrainType a_train)
     {
-        AutopilotTripResult result = AutopilotTrip.Run(a_route, a_train, eDriverStyle.ECO, a_fixedStepS: AutopilotTrip.c_trainModelStepS);
+        AutopilotTripResult result = AutopilotTrip.Run(a_route, a_train, eDriverStyle.ECO, a_fixedStepS: ProjectSettings.c_fixedStepS);
         a_output.WriteLine(result.ToString());
 
         Assert.Equal(eGameStatus.FINISH, result.status);
@@ -41,7 +41,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
         float releasedAtMps = -1f;
         bool wasForced = false;
         AutopilotTripResult result = AutopilotTrip.Run(1, eTrainType.FALCON, eDriverStyle.ECO, a_skipWachsam: 1,
-            a_fixedStepS: AutopilotTrip.c_trainModelStepS, a_eachFrame: (_, pilot) =>
+            a_fixedStepS: ProjectSettings.c_fixedStepS, a_eachFrame: (_, pilot) =>
             {
                 GuiControlsCockpit? cockpit = pilot.m_view.m_cockpit;
                 freiBlinked |= cockpit != null && cockpit.m_highlightBtnFrei;

@@ -18,7 +18,7 @@ namespace Voltrail.Game.Tests.Scenes;
 /// </summary>
 public sealed class FirstRouteRunTests : IDisposable
 {
-    private const double c_stepS = 0.02;
+    private const double c_stepS = ProjectSettings.c_fixedStepS;
     private readonly ITestOutputHelper m_output;
     private readonly GameHost m_host;
 
@@ -27,6 +27,7 @@ public sealed class FirstRouteRunTests : IDisposable
         m_output = a_output;
         Global.Reset();
         m_host = new GameHost();
+        ProjectSettings.Apply();
     }
 
     public void Dispose() => Global.Reset();
@@ -43,6 +44,7 @@ public sealed class FirstRouteRunTests : IDisposable
         var topology = SceneObject.FindObjectOfType<TrackTopology>()!;
         topology.m_signals.Clear();
         topology.m_speedLimits.Clear();
+        topology.m_curSpeedLimit = float.PositiveInfinity;
         topology.m_specials.Clear();
         SceneObject.FindObjectOfType<SiFa>()!.enabled = false;
         var cockpit = SceneObject.FindObjectOfType<GuiControlsCockpit>()!;
@@ -51,7 +53,7 @@ public sealed class FirstRouteRunTests : IDisposable
         var model = new IndependentModel(road);
         double startS = Time.FixedTime;
 
-        foreach (double untilS in new[] { 60.0, 200.0 })
+        foreach (double untilS in new[] { 60.0, 90.0 })
         {
             Assert.True(m_host.RunUntil(() => Time.FixedTime - startS >= untilS - 1e-3, (float)untilS + 1f));
             int steps = (int)Math.Round((Time.FixedTime - startS) / c_stepS);
@@ -59,9 +61,9 @@ public sealed class FirstRouteRunTests : IDisposable
             m_output.WriteLine($"after {steps * c_stepS:0.00} s: speed {Global.currentSpeed:0.000} m/s ({Global.currentSpeed * 3.6f:0.0} km/h), " +
                 $"distance {Global.tripCounter:0.00} m, drawn {Global.energyConsumption:0.000} kWh; " +
                 $"independent model: {model.speedMps:0.000} m/s, {model.distanceM:0.00} m, {model.drawnKwh:0.000} kWh, " +
-                $"height change {model.heightM(model.distanceM) - model.heightM(0):0.00} m");
+                $"height change {model.heightM(model.distanceM) - model.heightM(0):0.00} m; status {Global.gameStatus}, forced braking {Global.automaticTrainStop}");
 
-            // Before 60 s the line is level; by 200 s the train has been over the climb and the descent,
+            // Before 60 s the line is level; by 90 s the train has been over the climb and the descent,
             // where the two differ a little in where the height is read (beside the rail, on the centre).
             double tolerance = untilS <= 60.0 ? 1.0 : 4.0;
             Assert.Equal(model.speedMps, Global.currentSpeed, 0.01 * tolerance);
