@@ -76,11 +76,11 @@ public static class CabGuiBuilder
         return new CabGui(root, camera, master, cockpit, touchPanel);
     }
 
-    /// <summary>The route box's text: the route's name and its stations, wrapped to the box.</summary>
+    /// <summary>The route box's text: the route's name and its stations (umlauts restored), wrapped to the box.</summary>
     public static string RouteText(string a_routeName, IReadOnlyList<string> a_stationNames)
     {
-        string stations = string.Join(" – ", a_stationNames);
-        return "<b>" + a_routeName + "</b>\n" + State.Util.LimitLineLength(stations, 30);
+        string stations = State.Util.AddMutations(string.Join(" – ", a_stationNames));
+        return "<b>" + State.Util.AddMutations(a_routeName) + "</b>\n" + State.Util.LimitLineLength(stations, 30);
     }
 
     private static SceneObject BuildBox(GuiParts a_parts, Transform a_rig, string a_name, Vector3 a_center, Vector2 a_size, string a_titleKey, string a_body)
