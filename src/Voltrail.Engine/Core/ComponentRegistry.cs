@@ -31,6 +31,12 @@ public sealed class ComponentRegistry<T> : IReadOnlyList<T> where T : Component
         _items.Add(item);
     }
 
+    internal bool Contains(T item)
+    {
+        int slot = ((IRegistered)item).RegistrySlot;
+        return slot >= 0 && slot < _items.Count && ReferenceEquals(_items[slot], item);
+    }
+
     internal void Remove(T item)
     {
         var registered = (IRegistered)item;

@@ -353,7 +353,11 @@ public sealed partial class GameHost
         }
 
         FinishComponent(component);
-        component._object._components.Remove(component);
+        if (component._object._components.Remove(component) && component is Behaviour receiver
+            && (receiver._callbacks & Callbacks.OnBecameVisible) != 0)
+        {
+            component._object._visibilityReceivers--;
+        }
     }
 
     private void FinishComponent(Component component)

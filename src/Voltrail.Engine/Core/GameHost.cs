@@ -31,6 +31,7 @@ public sealed partial class GameHost
     internal float _timeScale = 1;
     internal float _fixedDeltaTime = DefaultFixedDeltaTime;
     internal bool _inFixedStep;
+    internal int _watchedRenderers;
     private bool _inFrame;
 
     internal readonly BehaviourList _update = new();

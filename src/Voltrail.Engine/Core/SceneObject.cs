@@ -1,4 +1,5 @@
 using System.Numerics;
+using Voltrail.Engine.Rendering;
 
 namespace Voltrail.Engine.Core;
 
@@ -16,6 +17,7 @@ public sealed class SceneObject
     internal bool _activeInHierarchy = true;
     internal bool _destroyed;
     internal bool _destroyQueued;
+    internal int _visibilityReceivers; // behaviours here that have OnBecameVisible
     private int _layer;
     private readonly Transform _transform;
 
@@ -112,6 +114,12 @@ public sealed class SceneObject
 
         component._object = this;
         _components.Add(component);
+        if (component is Behaviour behaviour && (behaviour._callbacks & Callbacks.OnBecameVisible) != 0)
+        {
+            _visibilityReceivers++;
+            Visibility.WatchRenderersOf(this);
+        }
+
         component.OnAttached(_host);
         _host.ComponentAdded(component);
     }

@@ -13,6 +13,7 @@ public abstract class Renderer : Component, IRegistered
     [NonSerialized] private bool _ownsMaterial;
     [NonSerialized] internal bool _isVisible;
     [NonSerialized] internal bool _visibilityRead;
+    [NonSerialized] internal bool _watched;
     private Material?[] _materials = new Material?[1];
 
     int IRegistered.RegistrySlot
@@ -89,6 +90,7 @@ public abstract class Renderer : Component, IRegistered
             if (!_visibilityRead)
             {
                 _visibilityRead = true;
+                Visibility.Watch(this);
                 _isVisible = Visibility.IsSeenNow(this);
             }
             return _isVisible;
@@ -97,7 +99,18 @@ public abstract class Renderer : Component, IRegistered
 
     internal bool isLive => enabled && !_destroyed && _object != null && _object.activeInHierarchy;
 
-    internal override void OnAttached(GameHost host) => host.Renderers.Add(this);
+    internal override void OnAttached(GameHost host)
+    {
+        host.Renderers.Add(this);
+        if (_visibilityRead || (_object != null && _object._visibilityReceivers > 0))
+        {
+            Visibility.Watch(this);
+        }
+    }
 
-    internal override void OnDetached(GameHost host) => host.Renderers.Remove(this);
+    internal override void OnDetached(GameHost host)
+    {
+        host.Renderers.Remove(this);
+        Visibility.Unwatch(this);
+    }
 }

@@ -7,7 +7,8 @@ namespace Voltrail.Engine.Rendering;
 /// mask, box inside its view) and tells the objects that became visible. Only renderers someone
 /// can notice are tested — an object with an OnBecameVisible receiver, or a renderer whose
 /// isVisible has been read — since world bounds of every scenery renderer for every camera would
-/// otherwise dominate a headless frame.
+/// otherwise dominate a headless frame. Such renderers are marked as watched when they come to
+/// qualify, so a scene with none of them skips the pass.
 /// </summary>
 internal static class Visibility
 {
@@ -16,8 +17,9 @@ internal static class Visibility
     public static void Update(GameHost host)
     {
         var renderers = host.Renderers;
-        if (renderers.Count == 0)
+        if (renderers.Count == 0 || host._watchedRenderers == 0)
         {
+            // Every renderer that is not watched already holds isVisible false.
             return;
         }
 
@@ -34,9 +36,15 @@ internal static class Visibility
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            if (!renderer._watched)
+            {
+                continue;
+            }
+
             if (!renderer._visibilityRead && !HasReceiver(renderer.gameObject))
             {
                 renderer._isVisible = false;
+                Unwatch(renderer);
                 continue;
             }
 
@@ -46,6 +54,40 @@ internal static class Visibility
             if (became)
             {
                 Announce(host, renderer.gameObject);
+            }
+        }
+    }
+
+    /// <summary>Marks <paramref name="renderer"/> as one the pass must test (its visibility was read, or its object has a receiver).</summary>
+    internal static void Watch(Renderer renderer)
+    {
+        var host = renderer._object?._host;
+        if (renderer._watched || host == null || !host.Renderers.Contains(renderer))
+        {
+            return;
+        }
+
+        renderer._watched = true;
+        host._watchedRenderers++;
+    }
+
+    internal static void Unwatch(Renderer renderer)
+    {
+        if (renderer._watched)
+        {
+            renderer._watched = false;
+            renderer._object!._host._watchedRenderers--;
+        }
+    }
+
+    /// <summary>A receiver was added to <paramref name="obj"/>: its renderers now count.</summary>
+    internal static void WatchRenderersOf(SceneObject obj)
+    {
+        foreach (var component in obj._components)
+        {
+            if (component is Renderer renderer)
+            {
+                Watch(renderer);
             }
         }
     }

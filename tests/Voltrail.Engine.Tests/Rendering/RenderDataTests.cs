@@ -95,6 +95,38 @@ public class RenderDataTests
     }
 
     [Fact]
+    public void Visibility_follows_receivers_that_come_and_go_and_renderers_added_later()
+    {
+        var host = new GameHost();
+        _ = new SceneObject("cam").AddComponent<Camera>();
+        var obj = new SceneObject("signal");
+        obj.transform.position = new Vector3(0, 0, 20);
+        obj.AddComponent<MeshFilter>().sharedMesh = Cube();
+        var first = obj.AddComponent<Recorder>();
+        var renderer = obj.AddComponent<MeshRenderer>(); // after its receiver
+        host.RunFrames(2);
+        Assert.Single(first.log, l => l.Contains("OnBecameVisible", StringComparison.Ordinal));
+
+        // Without a receiver nobody notices; a new one hears of the object once it is seen anew.
+        SceneObject.DestroyImmediate(first);
+        host.RunFrames(2);
+        var second = obj.AddComponent<Recorder>();
+        host.RunFrames(2);
+        Assert.Single(second.log, l => l.Contains("OnBecameVisible", StringComparison.Ordinal));
+
+        // A plain renderer is tested from its first read on, also when it leaves the view.
+        var plain = new SceneObject("tree");
+        plain.transform.position = new Vector3(0, 0, 20);
+        plain.AddComponent<MeshFilter>().sharedMesh = Cube();
+        var tree = plain.AddComponent<MeshRenderer>();
+        Assert.True(tree.isVisible);
+        plain.transform.position = new Vector3(0, 0, -20);
+        host.Frame(0.016f);
+        Assert.False(tree.isVisible);
+        Assert.True(renderer.isVisible);
+    }
+
+    [Fact]
     public void Cameras_sort_by_depth_and_main_needs_the_tag_and_an_enabled_camera()
     {
         _ = new GameHost();
