@@ -5,7 +5,9 @@ using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content;
 using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
+using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 
@@ -69,7 +71,7 @@ public static class SimBench
         double sceneRate = Median(scene.Select(s => s.rate));
         double bareRate = Median(bare);
         double emptyRate = Median(empty);
-        Console.WriteLine(Invariant($"sim: FALCON at full traction over levels_1 to its last main signal ({endM:0} m), frames of 1/60 s, {runs} runs, medians"));
+        Console.WriteLine(Invariant($"sim: FALCON at full traction over levels_1 to its last main signal ({endM:0} m), with nothing to obey, frames of 1/60 s, physics steps of {ProjectSettings.c_fixedStepS} s, {runs} runs, medians"));
         Console.WriteLine(Invariant($"  route scene (all its components):      {sceneRate,12:0} simulated s per wall s   (trip {Median(scene.Select(s => s.simS)):0.0} s simulated; scene build {Median(scene.Select(s => s.buildMs)):0} ms)"));
         Console.WriteLine(Invariant($"  baseline: empty frame loop, no objects: {emptyRate,12:0} simulated s per wall s"));
         Console.WriteLine(Invariant($"  baseline: bare speed model, no scene:   {bareRate,12:0} simulated s per wall s"));
@@ -99,7 +101,7 @@ public static class SimBench
             return 2;
         }
         var trips = new List<AutopilotTripResult>();
-        for (int i = 0; i < Math.Max(3, a_runs / 2); i++)
+        for (int i = 0; i < Math.Max(7, a_runs); i++)
         {
             trips.Add(AutopilotTrip.Run(routeIndex, eTrainType.FALCON, eDriverStyle.ECO, a_fixedStepS: ProjectSettings.c_fixedStepS));
         }
@@ -142,6 +144,7 @@ public static class SimBench
     {
         Global.Reset();
         var host = new GameHost();
+        ProjectSettings.Apply();
         Global.trainType = eTrainType.FALCON;
         Global.gameStatus = eGameStatus.INGAME;
         var build = Stopwatch.StartNew();
@@ -149,6 +152,14 @@ public static class SimBench
         SceneManager.LoadSceneAsync(RouteScene.SceneName(1));
         host.RunFrames(2, c_frameS);
         build.Stop();
+        // Nothing to obey on the way, or full traction would end in a forced stop that nobody
+        // releases: every component still runs, the train just drives through to the end.
+        var topology = SceneObject.FindObjectOfType<TrackTopology>()!;
+        topology.m_signals.Clear();
+        topology.m_speedLimits.Clear();
+        topology.m_specials.Clear();
+        topology.m_curSpeedLimit = float.PositiveInfinity;
+        SceneObject.FindObjectOfType<SiFa>()!.enabled = false;
         SceneObject.FindObjectOfType<GuiControlsCockpit>()!.SetDriveLever(1f, false);
 
         double startS = Time.GameTime;
@@ -172,18 +183,19 @@ public static class SimBench
         var train = new SceneObject("Train").AddComponent<TrainControl>();
         train.InitTrain();
         Transform transform = train.transform;
-        int steps = (int)(a_simS / 0.02);
+        const float stepS = ProjectSettings.c_fixedStepS;
+        int steps = (int)(a_simS / stepS);
         var wall = Stopwatch.StartNew();
         for (int i = 0; i < steps; i++)
         {
-            float speed = train.GetSpeed(1f, 0.02f);
-            Global.tripCounter += 0.02f * speed;
-            transform.position += new Vector3(0f, 0f, 0.02f * speed);
+            float speed = train.GetSpeed(1f, stepS);
+            Global.tripCounter += stepS * speed;
+            transform.position += new Vector3(0f, 0f, stepS * speed);
         }
         wall.Stop();
         GC.KeepAlive(host);
         Global.Reset();
-        return steps * 0.02 / wall.Elapsed.TotalSeconds;
+        return steps * (double)stepS / wall.Elapsed.TotalSeconds;
     }
 
     private static double RunEmptyFrames(double a_simS)
