@@ -11,6 +11,6 @@ return mode switch
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim");
+    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine");
     return 2;
 }

@@ -2,8 +2,8 @@ namespace Voltrail.Game.Train;
 
 /// <summary>
 /// What the player train needs from the cab's controls: the combined lever position each fixed
-/// step and a place to show the two energy counters. The cockpit implements it; until it exists
-/// a route scene carries a <see cref="KeyboardLever"/>.
+/// step and a place to show the two energy counters. The cockpit implements it; tests may plug in
+/// a stand-in.
 /// </summary>
 public interface ITrainControls
 {
