@@ -18,9 +18,9 @@ public sealed class RouteFile
     /// <summary>Heading of the first piece, degrees; positive turns +Z toward +X.</summary>
     public required float startHeadingDeg { get; init; }
     public required IReadOnlyList<TrackPieceDef> track { get; init; }
-    public required IReadOnlyList<RouteSignalSpec> signals { get; init; }
-    public required IReadOnlyList<RouteSpecialSpec> specials { get; init; }
-    public required IReadOnlyList<RouteSpeedLimitSpec> speedLimits { get; init; }
+    public required IReadOnlyList<RouteSignalEntry> signals { get; init; }
+    public required IReadOnlyList<RouteSpecialEntry> specials { get; init; }
+    public required IReadOnlyList<RouteSpeedLimitEntry> speedLimits { get; init; }
     public required IReadOnlyList<string> stationNames { get; init; }
     public required IReadOnlyList<string> worldPrefabNames { get; init; }
 

@@ -93,7 +93,7 @@ public static class RouteFileLoader
             float? routeLengthM = errors.Count == 0 ? lengthM : null;
 
             int before = errors.Count;
-            List<RouteSignalSpec> signals = ReadList(a_root, "signals", required: true,
+            List<RouteSignalEntry> signals = ReadList(a_root, "signals", required: true,
                 (e, f) => ReadSignal(e, f, routeLengthM));
             if (errors.Count == before)
             {
@@ -102,7 +102,7 @@ public static class RouteFileLoader
             }
 
             before = errors.Count;
-            List<RouteSpecialSpec> specials = ReadList(a_root, "specials", required: true,
+            List<RouteSpecialEntry> specials = ReadList(a_root, "specials", required: true,
                 (e, f) => ReadSpecial(e, f, routeLengthM));
             if (errors.Count == before)
             {
@@ -110,7 +110,7 @@ public static class RouteFileLoader
             }
 
             before = errors.Count;
-            List<RouteSpeedLimitSpec> speedLimits = ReadList(a_root, "speedLimits", required: false,
+            List<RouteSpeedLimitEntry> speedLimits = ReadList(a_root, "speedLimits", required: false,
                 (e, f) => ReadSpeedLimit(e, f, routeLengthM));
             if (errors.Count == before)
             {
@@ -234,17 +234,17 @@ public static class RouteFileLoader
             {
                 return null;
             }
-            var spec = new TrackPieceDef(s, l, rr, g);
+            var piece = new TrackPieceDef(s, l, rr, g);
             // The track package has the last word on what it can build.
-            if (spec.Problem() is string problem)
+            if (piece.Problem() is string problem)
             {
                 Error(a_field, problem);
                 return null;
             }
-            return spec;
+            return piece;
         }
 
-        private RouteSignalSpec? ReadSignal(JsonElement a_signal, string a_field, float? a_routeLengthM)
+        private RouteSignalEntry? ReadSignal(JsonElement a_signal, string a_field, float? a_routeLengthM)
         {
             if (!ExpectObject(a_signal, a_field, ["type", "position", "state"]))
             {
@@ -263,10 +263,10 @@ public static class RouteFileLoader
             {
                 Error(a_field + ".state", "must not be negative (is " + state + ")");
             }
-            return type is not null && position is float p ? new RouteSignalSpec(type, p, state) : null;
+            return type is not null && position is float p ? new RouteSignalEntry(type, p, state) : null;
         }
 
-        private RouteSpecialSpec? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
+        private RouteSpecialEntry? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
         {
             if (!ExpectObject(a_special, a_field, ["prefabName", "position", "behaviour", "maxSpeed"]))
             {
@@ -282,11 +282,11 @@ public static class RouteFileLoader
             int behaviour = OptionalInt(a_special, "behaviour", a_field + ".behaviour") ?? 0;
             float maxSpeed = OptionalNumber(a_special, "maxSpeed", a_field + ".maxSpeed") ?? 0f;
             return prefabName is not null && position is float p
-                ? new RouteSpecialSpec(prefabName, p, behaviour, maxSpeed)
+                ? new RouteSpecialEntry(prefabName, p, behaviour, maxSpeed)
                 : null;
         }
 
-        private RouteSpeedLimitSpec? ReadSpeedLimit(JsonElement a_limit, string a_field, float? a_routeLengthM)
+        private RouteSpeedLimitEntry? ReadSpeedLimit(JsonElement a_limit, string a_field, float? a_routeLengthM)
         {
             if (!ExpectObject(a_limit, a_field, ["maxSpeed", "position"]))
             {
@@ -294,7 +294,7 @@ public static class RouteFileLoader
             }
             float? maxSpeed = RequiredNumber(a_limit, "maxSpeed", a_field + ".maxSpeed");
             float? position = Position(a_limit, a_field, a_routeLengthM);
-            return maxSpeed is float v && position is float p ? new RouteSpeedLimitSpec(v, p) : null;
+            return maxSpeed is float v && position is float p ? new RouteSpeedLimitEntry(v, p) : null;
         }
 
         private string? ReadName(JsonElement a_name, string a_field)
@@ -341,7 +341,7 @@ public static class RouteFileLoader
             }
         }
 
-        private void CheckEndSignal(List<RouteSignalSpec> a_signals)
+        private void CheckEndSignal(List<RouteSignalEntry> a_signals)
         {
             if (a_signals.Count == 0)
             {

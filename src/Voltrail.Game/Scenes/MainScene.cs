@@ -146,7 +146,7 @@ public static class MainScene
     {
         float endM = TrackLengthM(a_route);
         int count = 0;
-        foreach (RouteSpecialSpec special in a_route.specials)
+        foreach (RouteSpecialEntry special in a_route.specials)
         {
             if (special.IsStation() && special.behaviour != 1 && endM > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
             {

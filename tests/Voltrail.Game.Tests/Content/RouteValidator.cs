@@ -39,7 +39,7 @@ public static partial class RouteValidator
     {
         var problems = new List<string>();
         void Problem(string a_text) => problems.Add(a_text);
-        IReadOnlyList<RouteSignalSpec> signals = a_route.signals;
+        IReadOnlyList<RouteSignalEntry> signals = a_route.signals;
         float trackM = a_route.TrackLengthM();
         float endM = MainScene.TrackLengthM(a_route);
 
@@ -71,8 +71,8 @@ public static partial class RouteValidator
         }
 
         // Stations: inside the track and before the end, the last one the terminus.
-        List<RouteSpecialSpec> stations = [.. a_route.specials.Where(s => s.IsStation())];
-        foreach (RouteSpecialSpec station in stations)
+        List<RouteSpecialEntry> stations = [.. a_route.specials.Where(s => s.IsStation())];
+        foreach (RouteSpecialEntry station in stations)
         {
             if (station.positionM + StationBuilder.c_platformEndM > trackM || station.positionM >= endM)
             {
@@ -85,7 +85,7 @@ public static partial class RouteValidator
         }
         else
         {
-            RouteSpecialSpec terminus = stations[^1];
+            RouteSpecialEntry terminus = stations[^1];
             if (terminus.behaviour == 1 || endM - terminus.positionM > TrackTopology.c_noStopAreaBeforeEndM
                 || endM - 70f >= terminus.positionM + StationBuilder.c_platformEndM)
             {
@@ -94,11 +94,11 @@ public static partial class RouteValidator
         }
 
         // Stops: the first signal after the start of the stop area is its departure signal, behind the area.
-        var departures = new HashSet<RouteSignalSpec>();
-        foreach (RouteSpecialSpec stop in stations.Where(s => s.behaviour != 1 && endM > s.positionM + TrackTopology.c_noStopAreaBeforeEndM))
+        var departures = new HashSet<RouteSignalEntry>();
+        foreach (RouteSpecialEntry stop in stations.Where(s => s.behaviour != 1 && endM > s.positionM + TrackTopology.c_noStopAreaBeforeEndM))
         {
             float areaStart = stop.positionM + TrackTopology.c_stopAreaStartM, areaEnd = stop.positionM + TrackTopology.c_stopAreaEndM;
-            RouteSignalSpec? next = signals.FirstOrDefault(s => s.positionM > areaStart);
+            RouteSignalEntry? next = signals.FirstOrDefault(s => s.positionM > areaStart);
             if (next == null || next.type != c_hp || next.positionM < areaEnd || next.positionM > areaEnd + 80f)
             {
                 Problem($"the stop at {stop.prefabName} ({M(areaStart)} to {M(areaEnd)}) is not followed by its departure main signal; "
@@ -111,7 +111,7 @@ public static partial class RouteValidator
                 Problem($"the departure signal of {stop.prefabName} at {M(next.positionM)} shows {next.state}, not stop (0) or faulty (2)");
             }
         }
-        foreach (RouteSignalSpec hp in signals.Take(signals.Count - 1).Where(s => s.type == c_hp && s.state != 1 && s.state != 3))
+        foreach (RouteSignalEntry hp in signals.Take(signals.Count - 1).Where(s => s.type == c_hp && s.state != 1 && s.state != 3))
         {
             if (!departures.Contains(hp))
             {
@@ -126,7 +126,7 @@ public static partial class RouteValidator
             {
                 continue;
             }
-            RouteSignalSpec? main = signals.Skip(i + 1).FirstOrDefault(s => s.type == c_hp);
+            RouteSignalEntry? main = signals.Skip(i + 1).FirstOrDefault(s => s.type == c_hp);
             if (main == null || main.positionM - signals[i].positionM > c_maxDistantM)
             {
                 Problem($"the distant signal at {M(signals[i].positionM)} has no main signal within {M(c_maxDistantM)}");
@@ -139,7 +139,7 @@ public static partial class RouteValidator
 
         // Level where trains stand, moderate elsewhere.
         CheckGrades(a_route, 0f, StationBuilder.c_platformEndM, c_maxStandingGradePerMille, "the start", Problem);
-        foreach (RouteSpecialSpec stop in stations.Where(s => s.behaviour != 1))
+        foreach (RouteSpecialEntry stop in stations.Where(s => s.behaviour != 1))
         {
             CheckGrades(a_route, stop.positionM + 40f, stop.positionM + StationBuilder.c_platformEndM, c_maxStandingGradePerMille,
                 "the stop at " + stop.prefabName, Problem);
@@ -176,7 +176,7 @@ public static partial class RouteValidator
     private static void CheckPlaces(RouteFile a_route, float a_endM, float a_trackM, Action<string> a_problem)
     {
         var extents = new List<(string what, float from, float to)>();
-        foreach (RouteSpecialSpec special in a_route.specials)
+        foreach (RouteSpecialEntry special in a_route.specials)
         {
             if (special.IsStation())
             {
@@ -189,7 +189,7 @@ public static partial class RouteValidator
             else if (special.prefabName.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal))
             {
                 extents.Add(("bridge", special.positionM, special.positionM + TerrainShape.c_bridgeLengthM));
-                foreach (RouteSignalSpec signal in a_route.signals.Where(s => s.positionM >= special.positionM - 2f
+                foreach (RouteSignalEntry signal in a_route.signals.Where(s => s.positionM >= special.positionM - 2f
                     && s.positionM <= special.positionM + TerrainShape.c_bridgeLengthM + 2f))
                 {
                     a_problem($"{signal.type} at {M(signal.positionM)} stands on the bridge at {M(special.positionM)}");
@@ -202,10 +202,10 @@ public static partial class RouteValidator
         }
         for (int i = 0; i < a_route.signals.Count; i++)
         {
-            RouteSignalSpec signal = a_route.signals[i];
+            RouteSignalEntry signal = a_route.signals[i];
             if (signal.type == nameof(eSignal.Bue))
             {
-                RouteSignalSpec? board = a_route.signals.Take(i).LastOrDefault(s => s.type is nameof(eSignal.Bue) or nameof(eSignal.BueRautentafel));
+                RouteSignalEntry? board = a_route.signals.Take(i).LastOrDefault(s => s.type is nameof(eSignal.Bue) or nameof(eSignal.BueRautentafel));
                 if (board == null || board.type != nameof(eSignal.BueRautentafel))
                 {
                     a_problem($"the crossing signal at {M(signal.positionM)} has no announcement board before it");
@@ -238,8 +238,8 @@ public static partial class RouteValidator
     private static void CheckSpeedSigns(RouteFile a_route, Action<string> a_problem)
     {
         // A sign shows tens of km/h; the limit is supervised 5 km/h above it.
-        IReadOnlyList<RouteSpeedLimitSpec> limits = a_route.speedLimits;
-        foreach (RouteSignalSpec sign in a_route.signals.Where(s => s.type == nameof(eSignal.Lf7)))
+        IReadOnlyList<RouteSpeedLimitEntry> limits = a_route.speedLimits;
+        foreach (RouteSignalEntry sign in a_route.signals.Where(s => s.type == nameof(eSignal.Lf7)))
         {
             if (!limits.Any(l => MathF.Abs(l.positionM - sign.positionM) < 1f && l.maxSpeed == sign.state * 10 + 5))
             {
@@ -248,7 +248,7 @@ public static partial class RouteValidator
         }
         for (int i = 1; i < limits.Count; i++)
         {
-            RouteSpeedLimitSpec limit = limits[i];
+            RouteSpeedLimitEntry limit = limits[i];
             int shown = (int)(limit.maxSpeed - 5f) / 10;
             if (!a_route.signals.Any(s => s.type == nameof(eSignal.Lf7) && MathF.Abs(s.positionM - limit.positionM) < 1f))
             {

@@ -24,17 +24,17 @@ public static class RouteWorld
         var parent = new SceneObject("Signals");
         parent.transform.SetParent(a_parent, false);
         var signals = new List<TrackSignal?>();
-        foreach (RouteSignalSpec spec in a_route.signals)
+        foreach (RouteSignalEntry entry in a_route.signals)
         {
-            if (!SignalModels.TryParseKind(spec.type, out eSignal kind))
+            if (!SignalModels.TryParseKind(entry.type, out eSignal kind))
             {
                 signals.Add(null);
                 continue;
             }
             // On a platform the mast stands on the platform.
-            float foot = OnPlatform(a_route, spec.positionM) ? StationBuilder.c_platformTopM : c_signalFootM;
-            SceneObject signal = SignalModels.Create(kind, spec.state, spec.positionM,
-                a_line.BesideAt(spec.positionM, c_signalOffsetM, foot), a_line.HeadingAt(spec.positionM), parent.transform);
+            float foot = OnPlatform(a_route, entry.positionM) ? StationBuilder.c_platformTopM : c_signalFootM;
+            SceneObject signal = SignalModels.Create(kind, entry.state, entry.positionM,
+                a_line.BesideAt(entry.positionM, c_signalOffsetM, foot), a_line.HeadingAt(entry.positionM), parent.transform);
             signals.Add(signal.GetComponent<TrackSignal>());
         }
         return signals;
@@ -50,7 +50,7 @@ public static class RouteWorld
         var root = new SceneObject("Scenery");
         root.transform.SetParent(a_parent, false);
         int station = 0;
-        foreach (RouteSpecialSpec special in a_route.specials)
+        foreach (RouteSpecialEntry special in a_route.specials)
         {
             if (special.IsStation())
             {
