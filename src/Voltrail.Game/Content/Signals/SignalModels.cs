@@ -173,20 +173,8 @@ public static class SignalModels
         return flare;
     }
 
-    private static SceneObject AddPart(Transform a_parent, string a_name, Mesh a_mesh, Material a_material)
-    {
-        var part = Child(a_parent, a_name);
-        part.AddComponent<MeshFilter>().sharedMesh = a_mesh;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = a_material;
-        if (a_material.kind != MaterialKind.Lit)
-        {
-            renderer.castShadows = false;
-            renderer.receiveShadows = false;
-        }
-
-        return part;
-    }
+    private static SceneObject AddPart(Transform a_parent, string a_name, Mesh a_mesh, Material a_material) =>
+        World.WorldParts.Part(a_parent, a_name, a_mesh, a_material);
 
     private static SceneObject Child(Transform a_parent, string a_name)
     {
