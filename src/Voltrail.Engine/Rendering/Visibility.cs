@@ -23,15 +23,7 @@ internal static class Visibility
             return;
         }
 
-        var cameras = t_cameras ??= new();
-        cameras.Clear();
-        foreach (var camera in host.Cameras)
-        {
-            if (camera.isActiveAndEnabled)
-            {
-                cameras.Add((camera, camera.cullingMask, camera.frustum));
-            }
-        }
+        var cameras = EnabledCameras(host);
 
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -41,7 +33,7 @@ internal static class Visibility
                 continue;
             }
 
-            if (!renderer._visibilityRead && !HasReceiver(renderer.gameObject))
+            if (!renderer._visibilityRead && renderer.gameObject._visibilityReceivers == 0)
             {
                 renderer._isVisible = false;
                 Unwatch(renderer);
@@ -101,6 +93,11 @@ internal static class Visibility
             return false;
         }
 
+        return SeenByAny(renderer, EnabledCameras(host));
+    }
+
+    private static List<(Camera camera, int mask, Frustum frustum)> EnabledCameras(GameHost host)
+    {
         var cameras = t_cameras ??= new();
         cameras.Clear();
         foreach (var camera in host.Cameras)
@@ -110,7 +107,7 @@ internal static class Visibility
                 cameras.Add((camera, camera.cullingMask, camera.frustum));
             }
         }
-        return SeenByAny(renderer, cameras);
+        return cameras;
     }
 
     private static bool SeenByAny(Renderer renderer, List<(Camera camera, int mask, Frustum frustum)> cameras)
@@ -125,18 +122,6 @@ internal static class Visibility
         foreach (var (_, mask, frustum) in cameras)
         {
             if ((mask & layerBit) != 0 && frustum.Intersects(bounds))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private static bool HasReceiver(SceneObject obj)
-    {
-        foreach (var component in obj._components)
-        {
-            if (component is Behaviour behaviour && (behaviour._callbacks & Callbacks.OnBecameVisible) != 0)
             {
                 return true;
             }
