@@ -1,6 +1,11 @@
 using Voltrail.Engine.Core;
+using Voltrail.Engine.Platform;
+using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
+using Voltrail.Game.Scenes;
+using Voltrail.Game.State;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Menu;
 
@@ -38,6 +43,8 @@ public sealed partial class GuiMenu : Behaviour
 
     /// <summary>Build index of the menu scene; the main scene is 1.</summary>
     public const int c_menuBuildIndex = 0;
+
+    private const string c_achievementsTypeName = "AchievementsGui";
 
     public eActiveGuiWindow m_curGuiWindow = eActiveGuiWindow.loading;
     public eActiveGuiWindow m_lastGuiWindow = eActiveGuiWindow.undefined;
@@ -91,4 +98,165 @@ public sealed partial class GuiMenu : Behaviour
     }
 
     public string GetTrainName() => m_trainName;
+
+    public override void Awake()
+    {
+        // A stored code other than "de" or "en" (a damaged file) reads as English, as the
+        // per-language pictures read it; the stored value itself is left alone.
+        Global.language = LanguageSetting.Stored();
+        Application.keepAwake = true;
+        LNG.Init();
+    }
+
+    public override void Start()
+    {
+        m_loadLevelStatus = SceneManager.LoadSceneAsync(MainScene.c_buildIndex, true);
+        m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
+        m_contests = SceneObject.FindObjectOfType<Contests>();
+        m_achievements = FindBehaviourByTypeName(c_achievementsTypeName);
+        SetHighscoreText(m_emptyHighscoreText);
+        if (Global.restartLevel != -1)
+        {
+            m_loadLevel = Global.restartLevel;
+            Global.restartLevel = -1;
+        }
+        else if (!Contests.IsKeywordContestMode())
+        {
+            Global.trainType = eTrainType.NONE;
+            m_selectedLevel = -1;
+        }
+        Show(m_btnClose, Application.platform != RuntimePlatform.WebGLPlayer);
+        // The field is shown only where a window asks for it (login, transfer code).
+        ShowNameField(false);
+        SetUpInputFields();
+        SubscribeFieldSubmits();
+        LabelLevelButtons();
+        UpdateLevelLocks();
+        UpdateLevelDisplay();
+        UpdateTrainDisplay();
+        string code = StoredSettings.GetString(Global.prefPlayerCode, "");
+        SetText(m_txtTransferCode, code.Length > 0 ? code : "-");
+        string storedName = StoredSettings.GetString(Global.prefPlayerName, "");
+        if (Global.playerName.Length == 0 && storedName.Length > 0 && code.Length > 0)
+        {
+            LoginAccount(storedName, code);
+        }
+    }
+
+    public override void Update()
+    {
+        TriggerRouteStart();
+        if (m_loadLevelStatus != null && m_loadLevelStatus.isDone)
+        {
+            MainSceneLoaded();
+        }
+        if (m_levelMan != null && m_loadLevel != -1)
+        {
+            PlayTrack(m_loadLevel);
+            m_loadLevel = -1;
+        }
+        if (Global.gameStatus is eGameStatus.OUT_OF_TIME or eGameStatus.FAILED_STATION_STOP or eGameStatus.FINISH)
+        {
+            TripEndProcessing();
+            Global.gameStatus = eGameStatus.MENU;
+        }
+        UpdateKeyboard();
+        UpdateGui();
+    }
+
+    public override void LateUpdate()
+    {
+        DispatchClick();
+    }
+
+    // In normal play a route starts as soon as both a route and a train type are chosen, in
+    // either order; with a keyword contest joined, its preset route and train start when the
+    // route choice is entered.
+    private void TriggerRouteStart()
+    {
+        bool keyword = Contests.IsKeywordContestMode();
+        if ((!keyword || m_curGuiWindow == eActiveGuiWindow.options) && m_selectedLevel >= 0 && Global.trainType != eTrainType.NONE)
+        {
+            m_loadLevel = m_selectedLevel;
+            if (!keyword)
+            {
+                m_selectedLevel = -1;
+            }
+        }
+    }
+
+    private void MainSceneLoaded()
+    {
+        m_loadLevelStatus = null;
+        m_levelMan = SceneObject.FindObjectOfType<LevelManager>();
+        if (Global.gotoHighscores)
+        {
+            Global.gotoHighscores = false;
+            m_curGuiWindow = eActiveGuiWindow.highscore;
+            UpdateHighscoreDisplays();
+        }
+        else
+        {
+            m_curGuiWindow = Global.playerName.Length == 0 ? eActiveGuiWindow.login : eActiveGuiWindow.mainMenu;
+            if (Global.playerName.Length == 0 && m_loadLevel == -1)
+            {
+                if (m_loginName != null)
+                {
+                    m_loginName.text = StoredSettings.GetString(Global.prefPlayerName, "");
+                }
+                ShowNameField(true);
+            }
+        }
+        if (m_levelMan != null && m_loadLevel == -1)
+        {
+            m_levelMan.InitTrack(0);
+        }
+    }
+
+    /// <summary>
+    /// Starts the menu afresh: the menu scene is loaded alone, which discards every loaded scene
+    /// (menu, main and route); its new controller loads the main scene again.
+    /// </summary>
+    public static void ReloadMenuScene()
+    {
+        SceneManager.LoadScene(c_menuBuildIndex);
+    }
+
+    private static Behaviour? FindBehaviourByTypeName(string a_typeName)
+    {
+        foreach (Behaviour behaviour in SceneObject.FindObjectsOfType<Behaviour>(true))
+        {
+            if (behaviour.GetType().Name == a_typeName)
+            {
+                return behaviour;
+            }
+        }
+        return null;
+    }
+
+    private static void Show(SceneObject? a_object, bool a_shown)
+    {
+        if (a_object != null && a_object.activeSelf != a_shown)
+        {
+            a_object.SetActive(a_shown);
+        }
+    }
+
+    private static bool IsShown(SceneObject? a_object) => a_object != null && a_object.activeSelf;
+
+    private static void SetText(Voltrail.Engine.Rendering.TextMesh? a_text, string a_value)
+    {
+        if (a_text != null)
+        {
+            a_text.text = a_value;
+        }
+    }
+
+    private void ShowNameField(bool a_shown)
+    {
+        if (m_loginName != null)
+        {
+            Show(m_loginName.gameObject, a_shown);
+        }
+    }
 }
