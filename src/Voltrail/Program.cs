@@ -44,6 +44,14 @@ if (options.route is int routeIndex)
         return 2;
     }
 }
+else if (options.menuWindow is Voltrail.Game.Menu.eActiveGuiWindow menuWindow)
+{
+    Voltrail.Game.Scenes.MenuScene.s_openWindow = menuWindow;
+    Voltrail.Game.Scenes.MenuScene.Register();
+    Voltrail.Game.Scenes.MainScene.Register();
+    Voltrail.Game.Scenes.RouteScene.RegisterAll();
+    SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
+}
 else
 {
     ShowcaseScene.Register(0);

@@ -703,5 +703,10 @@ public static class LngTable
         ("FAHRPLAN_SIGNAL_0", "Sbk", "Sbk"),
         ("FAHRPLAN_SIGNAL_1", "Evsig", "Evsig"),
         ("FAHRPLAN_SIGNAL_3", "Bue", "Bue"),
+
+        // Menu buttons and notes.
+        ("GUI_RESUME", "Weiterfahren", "Resume"),
+        ("GUI_SHARE", "Ergebnis teilen", "Share result"),
+        ("GUI_CONTEST_EMAIL_THANKS", "Danke! Wir melden uns per E-Mail.", "Thank you! We will be in touch by e-mail."),
     ];
 }

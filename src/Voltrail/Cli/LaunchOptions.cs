@@ -26,6 +26,7 @@ public sealed class LaunchOptions
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
           --data-dir DIR      folder for the stored settings (default: the per-user data folder)
           --dev               developer mode
+          --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
           --help              this text
         """;
 
@@ -47,6 +48,7 @@ public sealed class LaunchOptions
     public string? dataDir;
     public bool dev;
     public bool help;
+    public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
 
     /// <summary>Frames to render before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => frames ?? (screenshotPath != null ? c_defaultScreenshotFrames : null);
@@ -154,6 +156,14 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.dataDir = dataDir;
+                    break;
+                case "--menu-window":
+                    if (!Enum.TryParse(Next(), false, out Voltrail.Game.Menu.eActiveGuiWindow window) || !Enum.IsDefined(window) || window == Voltrail.Game.Menu.eActiveGuiWindow.undefined)
+                    {
+                        error = "--menu-window needs a window name, e.g. --menu-window options.";
+                        return false;
+                    }
+                    options.menuWindow = window;
                     break;
                 case "--dev":
                     options.dev = true;
