@@ -20,7 +20,7 @@ public static class SimulateCommand
         every route is driven, without --train every train type; several trips print a table.
         --fixed-step sets the physics step in seconds (default: the game's, 0.01, which the train
         model and the routes' time budgets are made for). Frames are 0.02 s.
-        Exit code: 0 when every trip finished, 1 when one did not, 2 for a bad command line.
+        Exit code: 0 when every trip finished and no component threw, 1 otherwise, 2 for a bad command line.
         """;
 
     public static int Run(string[] a_args)
@@ -70,8 +70,12 @@ public static class SimulateCommand
                     allFinished = false;
                     continue;
                 }
-                allFinished &= result.status == eGameStatus.FINISH;
+                allFinished &= result.status == eGameStatus.FINISH && result.exceptionCount == 0;
                 Console.WriteLine(table ? TableLine(result) : Report(result));
+                if (result.exceptionCount > 0)
+                {
+                    Console.Error.WriteLine(Invariant($"route {r}, {type}: {result.FaultReport()}"));
+                }
             }
         }
         return allFinished ? 0 : 1;

@@ -206,7 +206,7 @@ public sealed class SceneLoader
         }
         catch (Exception e) when (!_host.RethrowExceptions)
         {
-            _host.ReportException(e);
+            _host.ReportException(e, "scene " + registration.name + " build");
         }
         finally
         {

@@ -36,7 +36,7 @@ public static class MainScene
     private static readonly Color s_dayAmbient = new(0.42f, 0.45f, 0.5f);
     private static readonly Color s_nightAmbient = new(0.06f, 0.07f, 0.12f);
 
-    public static void Register() => SceneManager.Register(c_sceneName, c_buildIndex, _ => Build());
+    public static void Register() => GameScenes.Register(c_sceneName, c_buildIndex, _ => Build());
 
     /// <summary>Creates the scene's objects in the scene being built (or the active scene).</summary>
     public static LevelManager Build(string? a_contentFolder = null)

@@ -51,7 +51,7 @@ public static class RouteScene
     /// <summary>Registers the scene of a route whose file has been read and checked.</summary>
     public static void Register(int a_routeIndex, RouteFile a_route)
     {
-        SceneManager.Register(SceneName(a_routeIndex), BuildIndex(a_routeIndex), _ => Build(a_route));
+        GameScenes.Register(SceneName(a_routeIndex), BuildIndex(a_routeIndex), _ => Build(a_route));
     }
 
     /// <summary>
@@ -70,7 +70,7 @@ public static class RouteScene
                 continue;
             }
             indices.Add(index);
-            SceneManager.Register(SceneName(index), BuildIndex(index), _ =>
+            GameScenes.Register(SceneName(index), BuildIndex(index), _ =>
             {
                 RouteFile route;
                 try

@@ -9,6 +9,7 @@ using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Tracks;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Content;
 
@@ -16,15 +17,14 @@ namespace Voltrail.Game.Tests.Content;
 public sealed class RouteSceneContentTests : IDisposable
 {
     private const float c_frameS = 0.02f;
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
 
     public RouteSceneContentTests()
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void TheTopologySignalsAndSceneryComeFromTheRouteFile()

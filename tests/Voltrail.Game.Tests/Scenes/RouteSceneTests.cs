@@ -7,20 +7,20 @@ using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
 using Voltrail.Tracks.Geometry;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;
 
 public sealed class RouteSceneTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
 
     public RouteSceneTests()
     {
-        Global.Reset();
-        m_host = new GameHost();
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     private RouteSceneObjects LoadFirstRoute()
     {
