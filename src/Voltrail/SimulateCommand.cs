@@ -41,7 +41,7 @@ public static class SimulateCommand
         List<int> routes;
         try
         {
-            routes = route is int single ? [single] : RouteIndices();
+            routes = route is int single ? [single] : [.. ContentFolder.RouteFiles().Select(f => f.index)];
         }
         catch (DirectoryNotFoundException e)
         {
@@ -140,21 +140,6 @@ public static class SimulateCommand
             }
         }
         return true;
-    }
-
-    private static List<int> RouteIndices()
-    {
-        var indices = new List<int>();
-        foreach (string path in Directory.EnumerateFiles(Path.Combine(ContentFolder.Locate(), "routes"), "levels_*.json"))
-        {
-            string stem = Path.GetFileNameWithoutExtension(path)["levels_".Length..];
-            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
-            {
-                indices.Add(index);
-            }
-        }
-        indices.Sort();
-        return indices;
     }
 
     private static string Report(AutopilotTripResult a_r) => Invariant($"""

@@ -90,7 +90,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
     public List<SceneObject?> m_doorStates = [];
 
     /// <summary>Given by the train: -1 no stop handling, 0 stopped with doors closed, 1 boarding, 2 boarding finished.</summary>
-    public int m_doorState = -1;
+    public int m_doorState = TrainControl.c_doorStateNone;
 
     public bool m_disableAccelerationTillReset;
     public bool m_btnDoorsDown;
@@ -307,13 +307,13 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
 
     public void UpdateDoorBtn()
     {
-        if (m_doorState >= 0)
+        if (m_doorState != TrainControl.c_doorStateNone)
         {
             for (int i = 0; i < m_doorStates.Count; i++)
             {
                 m_doorStates[i]?.SetActive(i == m_doorState);
             }
-            int highlight = m_doorState == 1 ? 2 : 1;
+            int highlight = m_doorState == TrainControl.c_doorStateBoarding ? 2 : 1;
             SetButtonState(m_gfxDoor, BlinkPhase() == 0 ? highlight : 0, true);
         }
         else if (IsShowing(m_gfxDoor, 1) || IsShowing(m_gfxDoor, 2))

@@ -214,7 +214,7 @@ public sealed partial class TrackTopology : Behaviour
         int count = -1;
         foreach (TrackSpecial special in m_specials)
         {
-            if (special.IsStation() && special.behaviour != 1)
+            if (special.IsPlannedStop())
             {
                 count++;
             }
@@ -281,7 +281,7 @@ public sealed partial class TrackTopology : Behaviour
     public bool IsAtDisembarkArea(float a_pos)
     {
         TrackSpecial? station = IsAtStation(a_pos);
-        return station != null && station.behaviour != 1;
+        return station != null && station.IsPlannedStop();
     }
 
     public bool ReachedEnd(float a_pos) => m_trackLength - c_reachedEndM < a_pos;

@@ -60,15 +60,9 @@ public static class RouteScene
     /// </summary>
     public static IReadOnlyList<int> RegisterAll(string? a_contentFolder = null)
     {
-        string routes = Path.Combine(a_contentFolder ?? ContentFolder.Locate(), "routes");
         var indices = new List<int>();
-        foreach (string path in Directory.EnumerateFiles(routes, c_scenePrefix + "*.json"))
+        foreach ((int index, string path) in ContentFolder.RouteFiles(a_contentFolder))
         {
-            string stem = Path.GetFileNameWithoutExtension(path)[c_scenePrefix.Length..];
-            if (!int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
-            {
-                continue;
-            }
             indices.Add(index);
             GameScenes.Register(SceneName(index), BuildIndex(index), _ =>
             {
@@ -85,7 +79,6 @@ public static class RouteScene
                 Build(route);
             });
         }
-        indices.Sort();
         return indices;
     }
 

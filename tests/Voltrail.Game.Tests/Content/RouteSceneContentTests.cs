@@ -45,7 +45,7 @@ public sealed class RouteSceneContentTests : IDisposable
         Assert.Equal(file.specials.Select(s => (s.prefabName, s.positionM, s.behaviour)), topology.m_specials.Select(s => (s.prefabName!, s.position, s.behaviour)));
         Assert.Equal(file.speedLimits.Select(l => (l.maxSpeed, l.positionM)), topology.m_speedLimits.Select(l => (l.maxSpeed, l.position)));
         Assert.Equal(file.stationNames, topology.m_stationNames);
-        Assert.Equal(MainScene.TrackLengthM(file), topology.GetTrackLength());
+        Assert.Equal(file.EndM(), topology.GetTrackLength());
 
         // Every signal stands beside the track at its route position, facing the train.
         var line = new RouteLine(route.pieces);
