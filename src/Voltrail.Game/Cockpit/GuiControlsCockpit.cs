@@ -3,6 +3,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 
@@ -19,7 +20,7 @@ namespace Voltrail.Game.Cockpit;
 /// element is active. Button flags are held flags, rebuilt late in every frame from the clicked
 /// name, so the other components read the previous frame's presses.
 /// </remarks>
-public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
+public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IProtectionControls
 {
     public const string c_btnDrive = "btn_drive";
     public const string c_btnBrake = "btn_brake";

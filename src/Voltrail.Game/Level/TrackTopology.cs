@@ -34,12 +34,6 @@ public sealed partial class TrackTopology : Behaviour
     private const float c_tunnelLengthM = 200f;
     private const float c_bridgeLengthM = 15f;
 
-    // The cockpit, the menu and the weather are found by type name, so the route logic does not
-    // depend on their code.
-    private const string c_cockpitTypeName = "GuiControlsCockpit";
-    private const string c_menuTypeName = "GuiMenu";
-    private const string c_thunderTypeName = "RandomThunder";
-    private const string c_setClockMessage = "SetClock";
 
     public bool m_isNight;
     public bool m_isRaining;
@@ -52,8 +46,8 @@ public sealed partial class TrackTopology : Behaviour
     public List<string> m_stationNames = [];
     public Road? m_rail;
 
-    /// <summary>The cockpit (GuiControlsCockpit), found at activation.</summary>
-    public Behaviour? m_controls;
+    /// <summary>The cockpit's protection buttons, found at activation.</summary>
+    public IProtectionControls? m_controls;
 
     public TrainControl? m_ownTrain;
     public LevelManager? m_lvlMan;
@@ -68,8 +62,8 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>Route length, metres: the position of the last main signal.</summary>
     public float m_trackLength;
 
-    /// <summary>The menu controller (GuiMenu), which shows the clock; found at activation.</summary>
-    public Behaviour? m_guiMenu;
+    /// <summary>The menu controller, which shows the clock; found at activation.</summary>
+    public IClockDisplay? m_guiMenu;
 
     /// <summary>Seconds left of the time budget; negative when late.</summary>
     public float m_timeLeft;
@@ -77,8 +71,8 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>The time budget, seconds.</summary>
     public float m_trackDuration;
 
-    /// <summary>The thunder component (RandomThunder), found at activation even when inactive.</summary>
-    public Behaviour? m_storm;
+    /// <summary>The thunder component, found at activation even when inactive.</summary>
+    public IThunder? m_storm;
 
     public override void OnEnable()
     {
@@ -104,22 +98,10 @@ public sealed partial class TrackTopology : Behaviour
     private void FindCompanions()
     {
         m_ownTrain = SceneObject.FindObjectOfType<TrainControl>();
-        m_controls = FindBehaviourByTypeName(c_cockpitTypeName, false);
-        m_guiMenu = FindBehaviourByTypeName(c_menuTypeName, false);
+        m_controls = SceneObject.FindObjectOfType<IProtectionControls>();
+        m_guiMenu = SceneObject.FindObjectOfType<IClockDisplay>();
         m_lvlMan = SceneObject.FindObjectOfType<LevelManager>();
-        m_storm = FindBehaviourByTypeName(c_thunderTypeName, true);
-    }
-
-    private static Behaviour? FindBehaviourByTypeName(string a_typeName, bool a_includeInactive)
-    {
-        foreach (Behaviour behaviour in SceneObject.FindObjectsOfType<Behaviour>(a_includeInactive))
-        {
-            if (behaviour.GetType().Name == a_typeName)
-            {
-                return behaviour;
-            }
-        }
-        return null;
+        m_storm = SceneObject.FindObjectOfType<IThunder>(true);
     }
 
     private void SetTimeBudget()
@@ -225,10 +207,7 @@ public sealed partial class TrackTopology : Behaviour
     public void UpdateClock()
     {
         m_timeLeft -= Time.DeltaTime;
-        if (m_guiMenu != null)
-        {
-            m_guiMenu.SendMessage(c_setClockMessage, m_timeLeft);
-        }
+        m_guiMenu?.SetClock(m_timeLeft);
         Global.secondsLeft = m_timeLeft;
     }
 

@@ -1,5 +1,4 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
@@ -64,11 +63,8 @@ public sealed partial class TrainControl
                 Global.gameStatus = eGameStatus.FINISH;
             }
         }
-        if (m_controls is GuiControlsCockpit cockpit)
-        {
-            cockpit.SetDoorState(doorState);
-            cockpit.HighlightBefehl(highlightBefehl);
-        }
+        m_controls?.SetDoorState(doorState);
+        m_controls?.HighlightBefehl(highlightBefehl);
     }
 
     /// <summary>
@@ -77,7 +73,7 @@ public sealed partial class TrainControl
     /// </summary>
     public int HandleDoors()
     {
-        bool buttonHeld = m_controls is GuiControlsCockpit cockpit && cockpit.GetDoorsButton();
+        bool buttonHeld = m_controls != null && m_controls.GetDoorsButton();
         if (m_disembarkDurationLeft > 0f)
         {
             if (m_doorsOpen)

@@ -15,7 +15,7 @@ public class TrackTopologyStartUpTests : LevelFixture
         LevelManager manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager.m_trackDistances = [1500f, 10000f];
         manager.m_trackStops = [0, 3];
-        Companions.GuiMenu menu = new SceneObject("Menu").AddComponent<Companions.GuiMenu>();
+        Companions.ClockDisplay menu = new SceneObject("Menu").AddComponent<Companions.ClockDisplay>();
 
         TrackTopology? topology = null;
         TrainControl? train = null;
