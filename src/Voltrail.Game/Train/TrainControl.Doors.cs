@@ -83,6 +83,10 @@ public sealed partial class TrainControl
             if (buttonHeld)
             {
                 m_doorsOpen = true;
+                // Doors open below 0.1 m/s; a train still creeping then stands, or its speed would
+                // hold through the stop and the vigilance device would take it for moving.
+                m_currentSpeed = 0f;
+                Global.currentSpeed = 0f;
                 PlaySound(m_doorOpenSound);
             }
             return c_doorStateClosed;

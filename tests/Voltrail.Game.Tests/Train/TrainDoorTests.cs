@@ -89,6 +89,30 @@ public sealed class TrainDoorTests : LevelFixture
     }
 
     [Fact]
+    public void DoorsOpenedWhileTheTrainStillCreeps_StandTheTrain_ForTheWholePassengerTime()
+    {
+        Route(Departure());
+        // Creeping through the stop area below the doors' 0.1 m/s, above the vigilance device's 0.01 m/s.
+        Global.tripCounter = c_inAreaM;
+        Global.currentSpeed = m_train.m_currentSpeed = 0.08f;
+        m_cockpit.m_btnDoorsDown = true;
+        m_host.Frame(c_dtS);
+        Assert.True(m_train.m_doorsOpen);
+        m_cockpit.m_btnDoorsDown = false;
+        float openedAtM = Global.tripCounter;
+
+        // The train's own model runs on: the speed it reads is the one the doors left.
+        for (int i = 0; i < (int)(TrainControl.c_disembarkDuration / 2f / c_dtS); i++)
+        {
+            m_host.Frame(c_dtS);
+            Assert.Equal(0f, m_train.m_currentSpeed);
+            Assert.True(Global.currentSpeed < SiFa.c_standingSpeedMps, "speed " + Global.currentSpeed + " m/s with the doors open");
+        }
+        Assert.True(m_train.m_doorsOpen);
+        Assert.Equal(openedAtM, Global.tripCounter);
+    }
+
+    [Fact]
     public void AStopRunsFromArrivalThroughThePassengerTimeToTheClearedDepartureSignal()
     {
         TrackSignal departure = Departure();
