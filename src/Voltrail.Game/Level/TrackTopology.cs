@@ -30,7 +30,8 @@ public sealed partial class TrackTopology : Behaviour
     public const float c_stopAreaEndM = 123f;
     public const float c_noStopAreaBeforeEndM = 240f;
 
-    private const float c_reachedEndM = 70f;
+    /// <summary>A train standing less than this before the route's end has reached it, metres.</summary>
+    public const float c_reachedEndM = 70f;
     private const float c_tunnelLengthM = 200f;
     private const float c_bridgeLengthM = 15f;
 
