@@ -347,5 +347,8 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
         }
     }
 
-    private static string WholeNumber(float a_value) => ((long)a_value).ToString(CultureInfo.InvariantCulture);
+    // Truncated, but after a small tolerance: 250 km/h is 69.444443 m/s × 3.6 = 249.99998 in floats.
+    private const float c_wholeTolerance = 0.001f;
+
+    private static string WholeNumber(float a_value) => ((long)(a_value + c_wholeTolerance)).ToString(CultureInfo.InvariantCulture);
 }

@@ -30,7 +30,8 @@ public sealed partial class TrackTopology : Behaviour
     public const float c_stopAreaEndM = 123f;
     public const float c_noStopAreaBeforeEndM = 240f;
 
-    private const float c_reachedEndM = 70f;
+    /// <summary>A train standing less than this before the route's end has reached it, metres.</summary>
+    public const float c_reachedEndM = 70f;
     private const float c_tunnelLengthM = 200f;
     private const float c_bridgeLengthM = 15f;
 
@@ -85,6 +86,9 @@ public sealed partial class TrackTopology : Behaviour
         {
             m_ownTrain.Init(m_rail, m_isNight, m_isRaining);
         }
+        // The step above saw the last trip's distance; this trip's announcement starts from its own.
+        m_upcomingSpeedLimit = 0f;
+        TakeUpcomingSpeedLimit(Global.tripCounter);
         CalculateTrackLength();
         if (m_lvlMan != null)
         {
@@ -150,14 +154,7 @@ public sealed partial class TrackTopology : Behaviour
                 }
                 m_nextSpeedLimitIndex++;
             }
-            if (m_nextSpeedLimitIndex < m_speedLimits.Count)
-            {
-                TrackSpeedLimit next = m_speedLimits[m_nextSpeedLimitIndex];
-                if (next.position <= tripCounter + c_upcomingLimitRangeM && next.maxSpeed > 0f)
-                {
-                    m_upcomingSpeedLimit = ToSpeedLimit(next.maxSpeed);
-                }
-            }
+            TakeUpcomingSpeedLimit(tripCounter);
         }
         if (tripCounter < m_signalMaxSpeedEndPos)
         {
@@ -167,6 +164,18 @@ public sealed partial class TrackTopology : Behaviour
         if (limit < Global.currentSpeed)
         {
             Global.automaticTrainStop = true;
+        }
+    }
+
+    private void TakeUpcomingSpeedLimit(float a_tripCounter)
+    {
+        if (m_nextSpeedLimitIndex >= 0 && m_nextSpeedLimitIndex < m_speedLimits.Count)
+        {
+            TrackSpeedLimit next = m_speedLimits[m_nextSpeedLimitIndex];
+            if (next.position <= a_tripCounter + c_upcomingLimitRangeM && next.maxSpeed > 0f)
+            {
+                m_upcomingSpeedLimit = ToSpeedLimit(next.maxSpeed);
+            }
         }
     }
 

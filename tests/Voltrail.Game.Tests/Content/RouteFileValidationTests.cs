@@ -74,7 +74,7 @@ public sealed class RouteFileValidationTests
           "specials": [
             { "prefabName": "s_sttn_a", "position": 0, "behaviour": 1 },
             { "prefabName": "s_sttn_b", "position": 600 },
-            { "prefabName": "s_sttn_c", "position": 1000 }
+            { "prefabName": "s_sttn_c", "position": 1010 }
           ],
           "stationNames": [ "Aheim", "Bu_hl", "Cdorf" ]
         }
@@ -99,7 +99,9 @@ public sealed class RouteFileValidationTests
     [InlineData("a stop area on a climb",
         "\"lengthM\": 750 }", "\"lengthM\": 750, \"gradientPerMille\": 5 }", "the stop at s_sttn_b is on a grade")]
     [InlineData("a last station far from the end",
-        "\"position\": 1000 }", "\"position\": 800 }", "is no terminus")]
+        "\"position\": 1010 }", "\"position\": 800 }", "is no terminus")]
+    [InlineData("the middle of the last platform before the finish window",
+        "\"position\": 1010 }", "\"position\": 1000 }", "the middle of the last platform at 1077 lies outside the finish window 1080 to 1150")]
     [InlineData("a name with a written umlaut",
         "\"Bu_hl\"", "\"Bühl\"", "is not a plain place name")]
     [InlineData("two signals at one place",

@@ -87,9 +87,16 @@ public static partial class RouteValidator
         {
             RouteSpecialEntry terminus = stations[^1];
             if (!terminus.IsPlannedStop() || endM - terminus.positionM > TrackTopology.c_noStopAreaBeforeEndM
-                || endM - 70f >= terminus.positionM + StationBuilder.c_platformEndM)
+                || endM - TrackTopology.c_reachedEndM >= terminus.positionM + StationBuilder.c_platformEndM)
             {
                 Problem($"the last station {terminus.prefabName} at {M(terminus.positionM)} is no terminus at the end signal at {M(endM)}");
+            }
+            // A driver stops in the middle of the platform, as at every other stop: the trip must finish there.
+            float middleM = terminus.positionM + (StationBuilder.c_platformStartM + StationBuilder.c_platformEndM) / 2f;
+            if (!(endM - TrackTopology.c_reachedEndM < middleM && middleM <= endM))
+            {
+                Problem($"the middle of the last platform at {M(middleM)} lies outside the finish window "
+                    + $"{M(endM - TrackTopology.c_reachedEndM)} to {M(endM)} before the end signal");
             }
         }
 
