@@ -105,14 +105,15 @@ public class RailFurnitureTests : IDisposable
             Assert.InRange(radiusM - fromCentre, -a_sideM - 1.5f, -a_sideM + 1.5f);
         }
 
-        // The raw heading at a piece's middle turns by 28.5 m / r; the correction adds a tenth of
-        // the step from the piece before, with the sign of the side.
+        // The raw heading at a piece's middle turns by 28.5 m / r from piece to piece. The second
+        // piece is turned a tenth of that step further (or less, on the right side); every later
+        // piece is corrected from an already corrected one, so the run keeps that offset.
         float c = a_right ? -RailFence.c_rotAdd : RailFence.c_rotAdd;
-        for (int i = 1; i < pieces.Length; i++)
+        float rawStepDeg = -28.5f / radiusM * 180f / MathF.PI;
+        Assert.InRange(Wrap(Yaw(pieces[1]) - Yaw(pieces[0])), rawStepDeg * (1f + c) - 0.15f, rawStepDeg * (1f + c) + 0.15f);
+        for (int i = 2; i < pieces.Length; i++)
         {
-            float step = Wrap(Yaw(pieces[i]) - Yaw(pieces[i - 1]));
-            float rawStepDeg = -28.5f / radiusM * 180f / MathF.PI;
-            Assert.InRange(step, rawStepDeg * (1f + c) - 0.3f, rawStepDeg * (1f + c) + 0.3f);
+            Assert.InRange(Wrap(Yaw(pieces[i]) - Yaw(pieces[i - 1])), rawStepDeg * (1f - c * c) - 0.3f, rawStepDeg * (1f - c * c) + 0.3f);
         }
     }
 
