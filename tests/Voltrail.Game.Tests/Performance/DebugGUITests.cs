@@ -1,21 +1,15 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Diagnostics;
-using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Performance;
 
 public class DebugGUITests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
 
-    public DebugGUITests()
-    {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
-    }
-
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     private static DebugGUI Make(bool a_withText, bool a_mirror = false)
     {

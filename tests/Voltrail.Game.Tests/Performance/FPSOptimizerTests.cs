@@ -1,19 +1,17 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Diagnostics;
-using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Performance;
 
 public class FPSOptimizerTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
     private readonly Camera m_camera;
 
     public FPSOptimizerTests()
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
         var cam = new SceneObject("cab camera") { tag = "MainCamera" };
         m_camera = cam.AddComponent<Camera>();
         m_camera.farClipPlane = 1500f;
@@ -24,7 +22,7 @@ public class FPSOptimizerTests : IDisposable
     {
         FPSOptimizer.s_levelFixedByPlayer = false;
         QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
-        Global.Reset();
+        m_game.Dispose();
     }
 
     private static FPSOptimizer Make(int a_startLevel, Light? a_light = null)
@@ -55,10 +53,10 @@ public class FPSOptimizerTests : IDisposable
     public void The_first_check_after_two_seconds_moves_the_preset_within_1_to_5(int a_start, int a_fps, int a_expected)
     {
         FPSOptimizer optimizer = Make(a_start);
-        m_host.RunFrames((int)(1.9f * a_fps), 1f / a_fps);
+        m_game.host.RunFrames((int)(1.9f * a_fps), 1f / a_fps);
         Assert.Equal(a_start, QualitySettings.GetQualityLevel());
 
-        m_host.RunFrames(a_fps / 5 + 1, 1f / a_fps);
+        m_game.host.RunFrames(a_fps / 5 + 1, 1f / a_fps);
         Assert.Equal(a_expected, QualitySettings.GetQualityLevel());
         Assert.Equal(a_expected, optimizer.m_qualityLevel);
         Assert.Equal(FPSOptimizer.FarClipFor(optimizer.m_qualityLevel), m_camera.farClipPlane);
@@ -73,7 +71,7 @@ public class FPSOptimizerTests : IDisposable
         float next = optimizer.m_nextCheck;
         for (int i = 0; i < 700; i++)
         {
-            m_host.Frame(0.01f);
+            m_game.host.Frame(0.01f);
             if (optimizer.m_nextCheck != next)
             {
                 checks.Add(Time.GameTime);
@@ -94,7 +92,7 @@ public class FPSOptimizerTests : IDisposable
     {
         Light sun = new SceneObject("sun").AddComponent<Light>();
         FPSOptimizer optimizer = Make(a_level, sun);
-        m_host.RunFrames(1);
+        m_game.host.RunFrames(1);
         Assert.Equal(a_farM, m_camera.farClipPlane);
         Assert.Equal(LightShadows.Soft, sun.shadows);
         Assert.Equal(a_level, optimizer.m_qualityLevel);
@@ -105,7 +103,7 @@ public class FPSOptimizerTests : IDisposable
     {
         FPSOptimizer.s_levelFixedByPlayer = true;
         Make(2);
-        m_host.RunFrames(600, 1f / 60f);
+        m_game.host.RunFrames(600, 1f / 60f);
         Assert.Equal(2, QualitySettings.GetQualityLevel());
     }
 
@@ -117,7 +115,7 @@ public class FPSOptimizerTests : IDisposable
         DebugGUI log = logObject.AddComponent<DebugGUI>();
         Make(3);
         // The first check just after 2 s, the next only after 3 s.
-        m_host.RunFrames(170, 1f / 60f);
+        m_game.host.RunFrames(170, 1f / 60f);
         Assert.Equal(["SetQualityLevel: 4"], log.m_lines);
     }
 }
