@@ -104,8 +104,9 @@ public sealed class VoltrailService : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            // The game sends GET requests of a few hundred bytes; the longest field is the statistics string.
-            kestrel.Limits.MaxRequestLineSize = 16 * 1024;
+            // The game sends GET requests of a few hundred bytes (the longest field is the statistics string);
+            // the room above that lets an oversized field reach the scripts and get a refusal the game reads.
+            kestrel.Limits.MaxRequestLineSize = 32 * 1024;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             kestrel.Limits.MaxRequestHeaderCount = 40;
             kestrel.Limits.MaxRequestBodySize = 1024;
