@@ -55,14 +55,16 @@ public static class CabGuiBuilder
         master.m_designResX = 16;
         master.m_designResY = 9;
 
-        // The desk spans any screen width; its top edge is a light trim.
+        // The desk spans any screen width; its top edge is a light trim. It shrinks with what
+        // stands on it when a narrow window cannot show them whole.
+        Transform deskFit = GuiParts.Node(root.transform, "DeskFit", Vector3.Zero).transform;
         float deskBottom = -c_viewHalfHeight - 1f;
-        parts.Part(root.transform, "Desk", CockpitMeshes.Box(new Vector3(90f, c_deskTopY - deskBottom, 0.2f), s_desk),
+        parts.Part(deskFit, "Desk", CockpitMeshes.Box(new Vector3(90f, c_deskTopY - deskBottom, 0.2f), s_desk),
             new Vector3(0f, (c_deskTopY + deskBottom) / 2f, 20f));
-        parts.Part(root.transform, "DeskTrim", CockpitMeshes.Plate(90f, 0.16f, 0.04f, 0.1f, s_trim), new Vector3(0f, c_deskTopY, 19.8f));
+        parts.Part(deskFit, "DeskTrim", CockpitMeshes.Plate(90f, 0.16f, 0.04f, 0.1f, s_trim), new Vector3(0f, c_deskTopY, 19.8f));
 
-        GuiControlsCockpit cockpit = CockpitDeskBuilder.Build(parts, root.transform, 15f);
-        GuiControls touchPanel = TouchPanelBuilder.Build(parts, root.transform, 15f);
+        GuiControlsCockpit cockpit = CockpitDeskBuilder.Build(parts, deskFit, 15f);
+        GuiControls touchPanel = TouchPanelBuilder.Build(parts, deskFit, 15f);
         // One owner for each shared value: the desk advances the trip time, the route's clock
         // writes the seconds left; the panel counts down the route's budget (found at its start).
         touchPanel.m_advanceTripTime = false;
@@ -73,6 +75,12 @@ public static class CabGuiBuilder
         SceneObject infoBox = BuildBox(parts, root.transform, "InfoBox", new Vector3(8.45f, 4.4f, 14f), new Vector2(4.0f, 2.4f), "INFO", "");
         cockpit.m_gfxRouteBox = [routeBox];
         cockpit.m_gfxInfoBox = [infoBox];
+
+        CabLayout layout = root.AddComponent<CabLayout>();
+        layout.m_camera = camera;
+        layout.m_deskFit = deskFit;
+        layout.m_cockpit = cockpit;
+        layout.m_touchPanel = touchPanel;
         return new CabGui(root, camera, master, cockpit, touchPanel);
     }
 
