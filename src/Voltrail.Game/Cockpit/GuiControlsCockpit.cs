@@ -202,7 +202,10 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
     /// Shows state <paramref name="a_state"/> of a state list. Unforced, a list already showing
     /// that picture is left alone; forced, the list is always rewritten.
     /// </summary>
-    public void SetButtonState(List<SceneObject?> a_btn, int a_state, bool a_force)
+    public void SetButtonState(List<SceneObject?> a_btn, int a_state, bool a_force) => ShowState(a_btn, a_state, a_force);
+
+    /// <summary>The state-list rule of <see cref="SetButtonState"/>, for every panel that shows state lists.</summary>
+    public static void ShowState(List<SceneObject?> a_btn, int a_state, bool a_force)
     {
         if (!a_force && IsShowing(a_btn, a_state))
         {

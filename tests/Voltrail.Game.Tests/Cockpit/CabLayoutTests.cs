@@ -16,7 +16,7 @@ public sealed class CabLayoutTests : IDisposable
     {
         Global.Reset();
         m_host = new GameHost { RethrowExceptions = true, ScreenWidth = a_width, ScreenHeight = a_height };
-        CabGui cab = CabGuiBuilder.Build("Aubach - Talheim", ["Aubach", "Talheim"]);
+        CabGui cab = CabGuiBuilder.Build();
         m_host.RunFrames(2);
         return cab;
     }
@@ -100,11 +100,13 @@ public sealed class CabLayoutTests : IDisposable
         foreach ((string name, Bounds b) in PanelBounds(a_cab))
         {
             Assert.True(b.min.X >= -halfWidth - 1e-3f && b.max.X <= halfWidth + 1e-3f, $"{name} {b} runs past a side of ±{halfWidth}");
-            // Plates and sticks may run into the bottom edge, as the desk does; nothing rises past the top.
-            Assert.True(b.max.Y <= halfHeight + 1e-3f, $"{name} {b} runs past the top");
+            // Plates and sticks may run into the bottom edge, as the desk does; nothing rises past the
+            // top but the closed timetable's body, which waits above it.
+            bool waitsAbove = name.Contains("/TimetableContent/", StringComparison.Ordinal) && b.min.Y >= halfHeight - 0.6f;
+            Assert.True(waitsAbove || b.max.Y <= halfHeight + 1e-3f, $"{name} {b} runs past the top");
         }
         // The boxes keep the distance to their corner they have on a 16:9 screen.
-        Bounds route = PlateOf(a_cab, "RouteBox");
+        Bounds route = PlateOf(a_cab, "TimetableHandle");
         Bounds info = PlateOf(a_cab, "InfoBox");
         float designHalfWidth = halfHeight * 16f / 9f;
         Assert.Equal(-designHalfWidth + 0.22f, route.min.X + (halfWidth - designHalfWidth), 2);
