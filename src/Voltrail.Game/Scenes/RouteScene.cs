@@ -112,7 +112,7 @@ public static class RouteScene
 
         (TrainControl train, Camera cabCamera) = BuildTrain(pieces[0]);
 
-        CabGui cab = BuildCab(a_route, cabCamera);
+        CabGui cab = BuildCab(cabCamera);
         // The vigilance device; the touch panel's SiFa button acknowledges it.
         SiFaDevice.Build(root.transform);
 
@@ -209,10 +209,10 @@ public static class RouteScene
 
     // The desk and the touch panel, drawn over the cab view by their own camera; the cab camera
     // leaves their layers alone.
-    private static CabGui BuildCab(RouteFile a_route, Camera a_cabCamera)
+    private static CabGui BuildCab(Camera a_cabCamera)
     {
         a_cabCamera.cullingMask = ~CabGuiBuilder.c_guiCullingMask;
-        return CabGuiBuilder.Build(a_route.name, a_route.stationNames);
+        return CabGuiBuilder.Build();
     }
 
     private static (TrainControl, Camera) BuildTrain(TrackPiece a_firstPiece)
