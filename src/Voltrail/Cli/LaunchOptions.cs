@@ -27,6 +27,7 @@ public sealed class LaunchOptions
           --data-dir DIR      folder for the stored settings (default: the per-user data folder)
           --dev               developer mode
           --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
+          --showcase          the renderer's test scene instead of the game
           --help              this text
         """;
 
@@ -51,6 +52,7 @@ public sealed class LaunchOptions
     public bool dev;
     public bool help;
     public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
+    public bool showcase;
 
     /// <summary>Frames to render before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => frames ?? (screenshotPath != null ? c_defaultScreenshotFrames : null);
@@ -170,6 +172,9 @@ public sealed class LaunchOptions
                     break;
                 case "--dev":
                     options.dev = true;
+                    break;
+                case "--showcase":
+                    options.showcase = true;
                     break;
                 case "--help" or "-h" or "-?":
                     options.help = true;
