@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content.Menu;
 using Voltrail.Game.Menu;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Scenes;
 
@@ -31,6 +32,8 @@ public static class MenuScene
         MenuPanels.BuildAll(parts, frame.mainGui, menu, extras);
         MenuPanels.BuildAchievementMessage(parts, frame.mainGui.parent!, extras);
         MenuPanels.BuildSounds(frame.root, menu);
+        BuildAchievements(extras);
+        frame.root.AddComponent<Contests>();
         if (s_openWindow is eActiveGuiWindow window)
         {
             MenuWindowOpener opener = frame.root.AddComponent<MenuWindowOpener>();
@@ -38,5 +41,21 @@ public static class MenuScene
             opener.m_window = window;
         }
         return menu;
+    }
+
+    /// <summary>The achievements component on the unlock message's holder, with the window's tiles; the menu controller finds it by type.</summary>
+    private static void BuildAchievements(MenuExtras a_extras)
+    {
+        SceneObject holder = a_extras.achievementMessage!;
+        // Created inactive so that its creation step sees the message it moves under itself.
+        holder.SetActive(false);
+        AchievementsGui achievements = holder.AddComponent<AchievementsGui>();
+        achievements.m_text = a_extras.achievementMessageText!.GetComponent<LNGText>();
+        achievements.m_bgBox = a_extras.achievementMessageBox;
+        achievements.m_textStatus = [.. a_extras.achievementStatus];
+        achievements.m_btnRenderer = [.. a_extras.achievementTiles];
+        achievements.m_doneMat = a_extras.achievementDone;
+        achievements.m_undoneMat = a_extras.achievementUndone;
+        holder.SetActive(true);
     }
 }

@@ -25,7 +25,7 @@ internal static partial class MenuPanels
         a_menu.m_tipsGui = panel;
         MenuPage page = Page(a_parts, panel.transform, "tips", "MENU_TIPS", c_maxiLeft, c_top, c_maxiRight, c_bottom, c_btnPageTips);
         page.text.GetComponent<MenuText>()!.m_moreKeys = ["MENU_CONTROLS", "MENU_ZUGSICHERUNG"];
-        a_out.pages["tips"] = page;
+        a_out.pages["tips"] = Paged(page);
     }
 
     private static void BuildDescription(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
@@ -45,6 +45,12 @@ internal static partial class MenuPanels
 
         // The last page tells about the studio: a banner in each language, shown with that page.
         (a_out.bannerDe, a_out.bannerEn) = (Banner(a_parts, t, "BannerDe", "Jede Kilowattstunde zählt."), Banner(a_parts, t, "BannerEn", "Every kilowatt-hour counts."));
+        FakeScrollbar pager = page.button.AddComponent<FakeScrollbar>();
+        pager.m_lngText = pageText;
+        pager.m_keys = [.. s_descriptionKeys];
+        pager.m_scrollBar = page.marker;
+        pager.m_pageThreeBannerDe = a_out.bannerDe;
+        pager.m_pageThreeBannerEn = a_out.bannerEn;
     }
 
     private static SceneObject Banner(MenuParts a_parts, Transform a_parent, string a_name, string a_lettering)
@@ -63,13 +69,14 @@ internal static partial class MenuPanels
         SceneObject panel = Panel(a_main, "EnergyCompareGui");
         a_menu.m_energycompGui = panel;
         Transform t = panel.transform;
-        const float split = 3.0f;
+        const float split = 2.4f;
         Inset(a_parts, t, "TableBox", c_maxiLeft, c_top, split, c_bottom);
         // Two columns, line n of one beside line n of the other: neither may be wrapped.
         a_parts.Label(t, "Devices", new Vector2(c_maxiLeft + 0.3f, c_top - 0.3f), 0.4f, "MENU_ENERGY", TextAnchor.UpperLeft, MenuStyle.s_text);
         a_parts.Label(t, "Figures", new Vector2(split - 0.3f, c_top - 0.3f), 0.4f, "MENU_ENERGY2", TextAnchor.UpperRight, MenuStyle.s_text);
         a_parts.Picture(t, "Bolt", MenuTextures.Icon("bolt"), new Vector2((split + c_maxiRight) / 2f, c_top - 0.9f), new Vector2(1.3f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
-        Heading(a_parts, t, "Head", "GUI_ENERGYEFFICIENTDRIVING", new Vector2((split + c_maxiRight) / 2f + 0.2f, c_top - 2.0f), TextAnchor.MiddleCenter);
+        a_parts.Label(t, "Head", new Vector2((split + c_maxiRight) / 2f + 0.2f, c_top - 2.0f), MenuStyle.c_bodySize, "GUI_ENERGYEFFICIENTDRIVING", TextAnchor.MiddleCenter,
+            MenuStyle.s_muted, a_oneLine: true).bold = true;
         Paragraph(a_parts, t, "Driving", "MENU_ENERGYEFFICIENTDRIVING", split + 0.45f, c_top - 2.55f, c_maxiRight, MenuStyle.c_smallSize, MenuStyle.s_muted);
     }
 
@@ -110,17 +117,28 @@ internal static partial class MenuPanels
         SceneObject panel = Panel(a_main, "ImprintGui");
         a_menu.m_imprintGui = panel;
         Transform t = panel.transform;
-        Paragraph(a_parts, t, "Part1", "IMPRINT_PART_1", c_maxiLeft, c_top, -0.6f, MenuStyle.c_smallSize + 0.02f);
-        Paragraph(a_parts, t, "Part2", "IMPRINT_PART_2", 0f, c_top, c_maxiRight, MenuStyle.c_smallSize);
+        WebParagraph(Paragraph(a_parts, t, "Part1", "IMPRINT_PART_1", c_maxiLeft, c_top, -0.6f, MenuStyle.c_smallSize + 0.02f), "imprint_part_1_");
+        WebParagraph(Paragraph(a_parts, t, "Part2", "IMPRINT_PART_2", 0f, c_top, c_maxiRight, MenuStyle.c_smallSize), "imprint_part_2_");
         a_parts.Button(t, GuiMenu.c_privacyPolicyButtonName, new Vector2(c_maxiLeft + 3.3f, c_bottom + 0.4f), new Vector2(6.6f, 0.7f), "GUI_PRIVACYPOLICY", MenuButtonKind.Link, null,
             MenuStyle.c_smallSize);
+    }
+
+    /// <summary>Makes a paragraph show the service's page <paramref name="a_keyword"/>, its own text until the first download.</summary>
+    private static void WebParagraph(TextMesh a_text, string a_keyword)
+    {
+        MenuText label = a_text.GetComponent<MenuText>()!;
+        GetSaveWebText web = a_text.gameObject.AddComponent<GetSaveWebText>();
+        web.m_webKeyword = a_keyword;
+        web.m_defaultLngText = label.m_key;
+        web.m_newLinesAfter = label.m_wrapChars;
+        SceneObject.DestroyImmediate(label);
     }
 
     private static void BuildPrivacy(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
     {
         SceneObject panel = Panel(a_main, "PrivacyPolicyGui");
         a_menu.m_privacyPolicyGui = panel;
-        a_out.pages["privacy"] = Page(a_parts, panel.transform, "privacy", "PRIVACY_POLICY", c_maxiLeft, c_top, c_maxiRight, c_bottom, c_btnPagePrivacy);
+        a_out.pages["privacy"] = Paged(Page(a_parts, panel.transform, "privacy", "PRIVACY_POLICY", c_maxiLeft, c_top, c_maxiRight, c_bottom, c_btnPagePrivacy, "privacy_policy_"));
     }
 
     private static void BuildContestRules(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
@@ -128,7 +146,8 @@ internal static partial class MenuPanels
         // The controller switches no panel for this window: the page shows itself while it is current.
         SceneObject holder = MenuParts.Node(a_main, "ContestRulesHolder", Vector2.Zero);
         SceneObject panel = Panel(holder.transform, "ContestRulesGui");
-        a_out.pages["rules"] = Page(a_parts, panel.transform, "rules", "MENU_CONTEST_READMORE", c_maxiLeft, c_top, c_maxiRight, c_bottom, c_btnPageRules);
+        a_out.pages["rules"] = Paged(Page(a_parts, panel.transform, "rules", "MENU_CONTEST_READMORE", c_maxiLeft, c_top, c_maxiRight, c_bottom, c_btnPageRules,
+            "conditions_of_participation_"));
         MenuWindowPanel show = holder.AddComponent<MenuWindowPanel>();
         show.m_menu = a_menu;
         show.m_window = eActiveGuiWindow.contestRulesReadMore;

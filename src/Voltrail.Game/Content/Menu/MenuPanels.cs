@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Menu;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Content.Menu;
 
@@ -57,6 +58,15 @@ internal static partial class MenuPanels
         return panel;
     }
 
+    /// <summary>Lets the page's button turn the pages of whatever its text shows.</summary>
+    private static MenuPage Paged(MenuPage a_page)
+    {
+        DynScrollbar pager = a_page.button.AddComponent<DynScrollbar>();
+        pager.m_text = a_page.text;
+        pager.m_scrollBar = a_page.marker;
+        return a_page;
+    }
+
     /// <summary>A darker area inside a card that groups what belongs together.</summary>
     private static SceneObject Inset(MenuParts a_parts, Transform a_parent, string a_name, float a_left, float a_top, float a_right, float a_bottom)
     {
@@ -83,9 +93,10 @@ internal static partial class MenuPanels
     /// A long text cut into pages of 18 lines (the page button named <paramref name="a_buttonName"/>
     /// turns them) with a page marker on a track at the right; the text and marker are listed for the paging component.
     /// </summary>
-    private static MenuPage Page(MenuParts a_parts, Transform a_parent, string a_name, string a_key, float a_left, float a_top, float a_right, float a_bottom, string a_buttonName)
+    private static MenuPage Page(MenuParts a_parts, Transform a_parent, string a_name, string a_key, float a_left, float a_top, float a_right, float a_bottom, string a_buttonName,
+        string? a_webKeyword = null)
     {
-        const float size = 0.42f;
+        const float size = 0.45f;
         const float trackWidth = 0.16f;
         float trackX = a_right - trackWidth / 2f;
         TextMesh text = a_parts.Label(a_parent, "txt_" + a_name, new Vector2(a_left, a_top), size, a_key, TextAnchor.UpperLeft, MenuStyle.s_text, a_right - a_left - 0.8f);
@@ -99,6 +110,10 @@ internal static partial class MenuPanels
         SceneObject marker = a_parts.Box(frame.transform, "scroll_" + a_name, new Vector2(0f, 3f), new Vector2(trackWidth * 1.6f, 0.8f) / scale, trackWidth / scale,
             MenuStyle.s_accent, MenuStyle.s_accent, MenuStyle.c_queueIcon);
         SceneObject button = a_parts.Button(a_parent, a_buttonName, new Vector2(a_right - 0.5f, a_bottom + 0.45f), new Vector2(1f, 0.8f), null, MenuButtonKind.Normal, "play");
+        if (a_webKeyword != null)
+        {
+            WebParagraph(text, a_webKeyword);
+        }
         return new MenuPage(text, marker.transform, button);
     }
 }

@@ -6,6 +6,7 @@ using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Content.Menu;
 
@@ -186,7 +187,8 @@ internal sealed class MenuParts
         MenuFieldLook look = node.AddComponent<MenuFieldLook>();
         look.m_field = field;
         look.m_focusRing = ring;
-        look.m_placeholderKey = a_placeholderKey;
+        // The menu controller is created first: the language table is already the player's.
+        field.placeholder = a_placeholderKey.Length > 0 ? MenuText.OneLine(LNG.Get(a_placeholderKey)) : "";
         return field;
     }
 

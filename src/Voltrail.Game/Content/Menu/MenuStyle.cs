@@ -50,7 +50,7 @@ public static class MenuStyle
     public const int c_layerCount = 8;
 
     /// <summary>Wide enough for every glyph of the menu's font (an estimate on the safe side), in line heights.</summary>
-    public const float c_glyphWidthPerLine = 0.52f;
+    public const float c_glyphWidthPerLine = 0.47f;
 
     /// <summary>How many characters fit on a line <paramref name="a_width"/> wide at line height <paramref name="a_size"/>, with room for a word that runs over.</summary>
     public static int CharsPerLine(float a_width, float a_size) => Math.Max(8, (int)(a_width / (a_size * c_glyphWidthPerLine)) - 3);
