@@ -35,6 +35,8 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
 var host = new GameHost();
 ProjectSettings.Apply();
 Application.isEditor = options.dev;
+Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
+Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
 Application.dataPath = DataFolder.Resolve(options.dataDir);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.

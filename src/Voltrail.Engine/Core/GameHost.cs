@@ -24,6 +24,7 @@ public sealed partial class GameHost
 
     internal double _gameTime;
     internal double _unscaledTime;
+    internal double _levelLoadTime;
     internal double _fixedTime;
     internal float _deltaTime;
     internal float _unscaledDeltaTime;

@@ -189,6 +189,7 @@ public sealed class SceneLoader
             }
 
             _loaded.Clear();
+            _host._levelLoadTime = _host._gameTime;
         }
 
         var scene = new Scene(registration.name, registration.buildIndex) { isLoaded = true };

@@ -97,6 +97,9 @@ public sealed class GuiControls : Behaviour
     /// <summary>The route whose time budget is counted down, found at set-up; none for a panel alone.</summary>
     public TrackTopology? m_topology;
 
+    // Where the scene put the panel and the hint box, before any screen shape.
+    private (Vector3 position, Vector3 scale, float hintsY)? m_designPlace;
+
     public float GetLeverInput() => m_leverInput;
 
     public bool GetSifaButton() => m_btnSifaDown;
@@ -132,21 +135,38 @@ public sealed class GuiControls : Behaviour
         m_btnLeverActiveMat = m_btnLeverRenderer?.sharedMaterial;
         m_topology = SceneObject.FindObjectOfType<TrackTopology>();
 
-        float aspect = (float)Screen.width / Screen.height;
+        ApplyScreenShape((float)Screen.width / Screen.height);
+        Global.tripTime = 0f;
+    }
+
+    /// <summary>
+    /// Places the panel for a screen of <paramref name="a_aspect"/>: raised and larger above
+    /// <see cref="c_wideAspect"/>, lowered and smaller below <see cref="c_narrowAspect"/>, as the
+    /// scene placed it between. May run again when the window changes shape.
+    /// </summary>
+    public void ApplyScreenShape(float a_aspect)
+    {
+        m_designPlace ??= (transform.localPosition, transform.localScale, m_hintsGui?.localPosition.Y ?? 0f);
+        (Vector3 position, Vector3 scale, float hintsY) = m_designPlace.Value;
         float z = transform.localPosition.Z;
-        if (aspect > c_wideAspect)
+        if (a_aspect > c_wideAspect)
         {
             transform.localPosition = new Vector3(0f, 0.9f, z);
             transform.localScale = new Vector3(1.075f, 1.075f, 1f);
             SetHintsY(0.9f);
         }
-        else if (aspect < c_narrowAspect)
+        else if (a_aspect < c_narrowAspect)
         {
             transform.localPosition = new Vector3(0f, -0.9f, z);
             transform.localScale = new Vector3(0.875f, 0.875f, 1f);
             SetHintsY(-0.1f);
         }
-        Global.tripTime = 0f;
+        else
+        {
+            transform.localPosition = position;
+            transform.localScale = scale;
+            SetHintsY(hintsY);
+        }
     }
 
     public override void Update()

@@ -107,6 +107,9 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
     public bool m_blockInputFlagBrake;
     public GUI3dMaster? m_guimaster;
 
+    // Where the scene put the desk and the box parts (local places), before any screen shape.
+    private Dictionary<Transform, (Vector3 position, Vector3 scale)>? m_designPlaces;
+
     public float GetLeverInput()
     {
         // Braking wins over traction.
@@ -200,7 +203,10 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
     /// Shows state <paramref name="a_state"/> of a state list. Unforced, a list already showing
     /// that picture is left alone; forced, the list is always rewritten.
     /// </summary>
-    public void SetButtonState(List<SceneObject?> a_btn, int a_state, bool a_force)
+    public void SetButtonState(List<SceneObject?> a_btn, int a_state, bool a_force) => ShowState(a_btn, a_state, a_force);
+
+    /// <summary>The state-list rule of <see cref="SetButtonState"/>, for every panel that shows state lists.</summary>
+    public static void ShowState(List<SceneObject?> a_btn, int a_state, bool a_force)
     {
         if (!a_force && IsShowing(a_btn, a_state))
         {
@@ -237,13 +243,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
             m_txtFontBuffer.transform.SetParent(null, true);
             m_txtFontBuffer.transform.position = s_fontBufferPosition;
         }
-        float aspect = (float)Screen.width / Screen.height;
-        if (aspect < c_narrowAspect)
-        {
-            Vector3 p = transform.localPosition;
-            transform.localScale = new Vector3(c_narrowScale);
-            transform.localPosition = new Vector3(p.X, c_narrowY, p.Z);
-        }
+        ApplyScreenShape((float)Screen.width / Screen.height);
         SetDriveLever(0f, false);
         SetBrakeLever(0f, false);
         SetButtonState(m_gfxDrive, 0, true);
@@ -256,22 +256,60 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
         SetButtonState(m_gfxPzbBefehl, 0, true);
         SetButtonState(m_gfxPzbFrei, 0, true);
         SetButtonState(m_gfxPzbWachsam, 0, true);
-
-        // On a narrower screen than designed the boxes come in from the edges, on a wider one they go out.
-        float shift = (c_designAspect - aspect) * c_boxShiftPerAspect;
         foreach (SceneObject? part in m_gfxInfoBox)
         {
-            if (part != null)
+            part?.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Places the desk and the boxes for a screen of <paramref name="a_aspect"/> (width over
+    /// height): smaller and higher below <see cref="c_narrowAspect"/>; the boxes keep their
+    /// distance to the screen's sides. Measured from the places the scene gave, so it may run
+    /// again when the window changes shape.
+    /// </summary>
+    public void ApplyScreenShape(float a_aspect)
+    {
+        if (m_designPlaces == null)
+        {
+            m_designPlaces = new Dictionary<Transform, (Vector3 position, Vector3 scale)>
             {
-                part.transform.position += new Vector3(-shift, 0f, 0f);
-                part.SetActive(false);
+                [transform] = (transform.localPosition, transform.localScale),
+            };
+            foreach (SceneObject? part in m_gfxInfoBox.Concat(m_gfxRouteBox))
+            {
+                if (part != null)
+                {
+                    m_designPlaces[part.transform] = (part.transform.localPosition, part.transform.localScale);
+                }
             }
         }
-        foreach (SceneObject? part in m_gfxRouteBox)
+        (Vector3 deskPosition, Vector3 deskScale) = m_designPlaces[transform];
+        if (a_aspect < c_narrowAspect)
         {
-            if (part != null)
+            transform.localScale = new Vector3(c_narrowScale);
+            transform.localPosition = new Vector3(deskPosition.X, c_narrowY, deskPosition.Z);
+        }
+        else
+        {
+            transform.localScale = deskScale;
+            transform.localPosition = deskPosition;
+        }
+
+        // On a narrower screen than designed the boxes come in from the edges, on a wider one they go out.
+        float shift = (c_designAspect - a_aspect) * c_boxShiftPerAspect;
+        PlaceBoxes(m_gfxInfoBox, -shift);
+        PlaceBoxes(m_gfxRouteBox, shift);
+    }
+
+    private void PlaceBoxes(List<SceneObject?> a_parts, float a_shiftX)
+    {
+        foreach (SceneObject? part in a_parts)
+        {
+            if (part != null && m_designPlaces!.TryGetValue(part.transform, out var place))
             {
-                part.transform.position += new Vector3(shift, 0f, 0f);
+                part.transform.localPosition = place.position;
+                part.transform.position += new Vector3(a_shiftX, 0f, 0f);
             }
         }
     }

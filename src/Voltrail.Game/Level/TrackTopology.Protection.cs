@@ -191,4 +191,8 @@ public sealed partial class TrackTopology
     public bool IsWaitingForFrei() => m_waitForFrei;
 
     public bool IsWaitingForWachsam() => m_waitForVigilantTime > 0f;
+
+    /// <summary>The limit the train must keep now, m/s: the line's, or a lower one a signal imposes.</summary>
+    public float GetLimitInForce() =>
+        Global.tripCounter < m_signalMaxSpeedEndPos ? MathF.Min(m_curSpeedLimit, m_signalMaxSpeed) : m_curSpeedLimit;
 }

@@ -5,8 +5,10 @@ using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Content.Diagnostics;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Content.World;
+using Voltrail.Game.Diagnostics;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
@@ -110,13 +112,14 @@ public static class RouteScene
 
         (TrainControl train, Camera cabCamera) = BuildTrain(pieces[0]);
 
-        CabGui cab = BuildCab(a_route, cabCamera);
+        CabGui cab = BuildCab(cabCamera);
         // The vigilance device; the touch panel's SiFa button acknowledges it.
         SiFaDevice.Build(root.transform);
 
         LevelManager? levelManager = SceneObject.FindObjectOfType<LevelManager>();
         Light sun = BuildSky(a_route, levelManager);
         DressTrain(train);
+        BuildPerformance(root, sun);
 
         List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
         RouteWorld.BuildScenery(a_route, line, shape, signals, WorldMaterials.For(levelManager), root.transform);
@@ -138,6 +141,16 @@ public static class RouteScene
         topology.m_stationNames = [.. a_route.stationNames];
         topology.m_rail = a_road;
         return topology;
+    }
+
+    // Frame-rate control and the on-screen log (F3).
+    private static void BuildPerformance(SceneObject a_root, Light a_sun)
+    {
+        var performance = new SceneObject("Performance");
+        performance.transform.SetParent(a_root.transform, false);
+        performance.AddComponent<FPSLimit>();
+        performance.AddComponent<FPSOptimizer>().m_light = a_sun;
+        DebugOverlayBuilder.Build();
     }
 
     private static List<TrackSpecial> Specials(RouteFile a_route) =>
@@ -196,10 +209,10 @@ public static class RouteScene
 
     // The desk and the touch panel, drawn over the cab view by their own camera; the cab camera
     // leaves their layers alone.
-    private static CabGui BuildCab(RouteFile a_route, Camera a_cabCamera)
+    private static CabGui BuildCab(Camera a_cabCamera)
     {
         a_cabCamera.cullingMask = ~CabGuiBuilder.c_guiCullingMask;
-        return CabGuiBuilder.Build(a_route.name, a_route.stationNames);
+        return CabGuiBuilder.Build();
     }
 
     private static (TrainControl, Camera) BuildTrain(TrackPiece a_firstPiece)

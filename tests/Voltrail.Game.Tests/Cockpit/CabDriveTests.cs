@@ -160,7 +160,7 @@ public sealed class CabDriveTests : IDisposable
         Rect2[] desk = Panels(route.cab.cockpit.transform);
         Rect2[] touch = Panels(route.cab.touchPanel.transform);
         Rect2[] widgets = route.cab.root.GetComponentsInChildren<BoxCollider>().Select(c => OnScreen(gui, c.bounds)).ToArray();
-        Rect2 routeBox = OnScreen(gui, route.cab.cockpit.m_gfxRouteBox[0]!.GetComponentInChildren<MeshRenderer>()!.bounds);
+        Rect2 routeBox = OnScreen(gui, route.cab.timetable.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == "TimetableHandlePlate").bounds);
 
         Assert.Equal(5, desk.Length);
         Assert.All(widgets.Append(routeBox), r => Assert.True(r.Inside(0.002f), "off screen: " + r));

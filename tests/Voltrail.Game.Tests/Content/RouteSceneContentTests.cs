@@ -66,6 +66,13 @@ public sealed class RouteSceneContentTests : IDisposable
         Assert.Same(topology.m_signals.Single(s => s!.m_type == eSignal.Bue), gate.m_signal);
         Assert.Contains(shownNames, t => t == HectometreSigns.Label(200f));
         Assert.Equal("0\n2", HectometreSigns.Label(200f));
+
+        // The line ends at a buffer stop on the track, beyond the last main signal.
+        Transform bufferStop = Assert.Single(route.root.GetComponentsInChildren<Transform>(true), t => t.name == "buffer_stop");
+        Bounds frame = bufferStop.Find("frame")!.GetComponent<MeshRenderer>()!.bounds;
+        Vector3 end = line.PointAt(line.lengthM - BufferStopBuilder.c_beforeTrackEndM);
+        Assert.True(frame.Contains(end + new Vector3(0f, BufferStopBuilder.c_beamHeightM, 0f)), frame + " misses " + end);
+        Assert.True(line.lengthM - BufferStopBuilder.c_beforeTrackEndM > topology.GetTrackLength());
     }
 
     [Fact]
