@@ -84,14 +84,17 @@ public class LngTableTests
     [Fact]
     public void TableHoldsExactlyTheKeysInTableOrder()
     {
+        // The game's own texts (announcements, guidance and the like) follow the 212 base keys.
         Assert.Equal(212, s_keys.Length);
-        Assert.Equal(s_keys, LngTable.Entries.Select(e => e.key));
+        Assert.Equal(s_keys, LngTable.Entries.Take(s_keys.Length).Select(e => e.key));
+        string[] all = [.. LngTable.Entries.Select(e => e.key)];
+        Assert.Equal(all.Length, all.Distinct(StringComparer.Ordinal).Count());
 
         foreach (string language in new[] { "de", "en" })
         {
             LNG.LanguageText.Clear();
             LNG.CreateLanguageHashtables(language);
-            Assert.Equal(s_keys.Order(StringComparer.Ordinal), LNG.LanguageText.Keys.Order(StringComparer.Ordinal));
+            Assert.Equal(all.Order(StringComparer.Ordinal), LNG.LanguageText.Keys.Order(StringComparer.Ordinal));
             Assert.All(LNG.LanguageText, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), entry.Key));
         }
         LNG.LanguageText.Clear();
