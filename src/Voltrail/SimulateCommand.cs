@@ -22,7 +22,7 @@ public static class SimulateCommand
         model and the routes' time budgets are made for). Frames are 0.02 s.
         --chart writes the trip chart (speed, limit, power, energy against distance) as a PNG;
         with several trips the route and train are added to the file name.
-        Exit code: 0 when every trip finished, 1 when one did not, 2 for a bad command line.
+        Exit code: 0 when every trip finished and no component threw, 1 otherwise, 2 for a bad command line.
         """;
 
     public static int Run(string[] a_args)
@@ -48,7 +48,7 @@ public static class SimulateCommand
         List<int> routes;
         try
         {
-            routes = route is int single ? [single] : RouteIndices();
+            routes = route is int single ? [single] : [.. ContentFolder.RouteFiles().Select(f => f.index)];
         }
         catch (DirectoryNotFoundException e)
         {
@@ -77,8 +77,12 @@ public static class SimulateCommand
                     allFinished = false;
                     continue;
                 }
-                allFinished &= result.status == eGameStatus.FINISH;
+                allFinished &= result.status == eGameStatus.FINISH && result.exceptionCount == 0;
                 Console.WriteLine(table ? TableLine(result) : Report(result));
+                if (result.exceptionCount > 0)
+                {
+                    Console.Error.WriteLine(Invariant($"route {r}, {type}: {result.FaultReport()}"));
+                }
                 if (chart != null)
                 {
                     try
@@ -157,21 +161,6 @@ public static class SimulateCommand
             }
         }
         return true;
-    }
-
-    private static List<int> RouteIndices()
-    {
-        var indices = new List<int>();
-        foreach (string path in Directory.EnumerateFiles(Path.Combine(ContentFolder.Locate(), "routes"), "levels_*.json"))
-        {
-            string stem = Path.GetFileNameWithoutExtension(path)["levels_".Length..];
-            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
-            {
-                indices.Add(index);
-            }
-        }
-        indices.Sort();
-        return indices;
     }
 
     private static string Report(AutopilotTripResult a_r) => Invariant($"""

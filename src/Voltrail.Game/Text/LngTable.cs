@@ -703,5 +703,12 @@ public static class LngTable
         ("FAHRPLAN_SIGNAL_0", "Sbk", "Sbk"),
         ("FAHRPLAN_SIGNAL_1", "Evsig", "Evsig"),
         ("FAHRPLAN_SIGNAL_3", "Bue", "Bue"),
+
+        // Subtitles of the spoken announcements ({1} the station); the clips say the same
+        // (tools/make-announcements.sh).
+        ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),
+        ("ANNOUNCE_NEXT_STATION", "Nächster Halt: {1}. Bitte Vorsicht beim Aussteigen.", "The next stop is {1}. Please mind your step when leaving the train."),
+        ("ANNOUNCE_FINAL_STATION", "In Kürze erreichen wir unseren Zielbahnhof {1}. Dieser Zug endet dort. Vielen Dank für Ihre Reise.",
+            "We will shortly arrive at our final destination, {1}. This train ends there. Thank you for travelling with us."),
     ];
 }

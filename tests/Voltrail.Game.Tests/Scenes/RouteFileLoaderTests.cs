@@ -42,7 +42,7 @@ public class RouteFileLoaderTests
         Assert.Equal(new System.Numerics.Vector3(10, 2, -5), route.startPosition);
         Assert.Equal(90f, route.startHeadingDeg);
         Assert.Equal([TrackShape.Straight, TrackShape.CurveRight, TrackShape.CurveLeft], route.track.Select(t => t.shape));
-        Assert.Equal(600f, route.TrackLengthM());
+        Assert.Equal(600f, route.PiecesLengthM());
         Assert.Equal(new TrackPieceDef(TrackShape.CurveRight, 200f, 500f, 5f), route.track[1]);
         Assert.Equal(0, route.signals[1].state);
         Assert.Equal(new RouteSpecialEntry("s_brdg", 200f, 0, 80f), route.specials[1]);
@@ -56,7 +56,7 @@ public class RouteFileLoaderTests
         RouteFile route = RouteFileLoader.Load(ContentFolder.RoutePath(1));
 
         Assert.Equal("levels_1.json", route.fileName);
-        Assert.InRange(route.TrackLengthM(), 2800f, 3300f);
+        Assert.InRange(route.PiecesLengthM(), 2800f, 3300f);
         Assert.Contains(route.track, t => t.shape == TrackShape.CurveLeft);
         Assert.Contains(route.track, t => t.shape == TrackShape.CurveRight);
         Assert.Contains(route.track, t => t.gradientPerMille > 0f);
