@@ -7,11 +7,12 @@ return mode switch
     "frame" => FrameBench.Run(args),
     "engine" => EngineBench.Run(args),
     "startup" => StartupBench.Run(args[1..]),
+    "service" => ServiceBench.Run(args),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, startup");
+    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service, startup");
     return 2;
 }

@@ -17,7 +17,7 @@ namespace Voltrail.Game.Menu;
 /// <see cref="State.Global"/>, the three static selection fields here and the contest state
 /// survive it.
 /// </summary>
-public sealed partial class GuiMenu : Behaviour
+public sealed partial class GuiMenu : Behaviour, IClockDisplay
 {
     public const string c_privacyPolicyButtonName = "btn_privacyPolicy";
     public const string c_levelButtonPrefix = "btn_lvl_";
@@ -111,6 +111,7 @@ public sealed partial class GuiMenu : Behaviour
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
+        StartTripRecording();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)
         {
