@@ -9,7 +9,7 @@ public static class MenuLayout
 {
     public const float c_viewHalfHeight = 6f;
     public const float c_contentHalfWidth = 7.9f;
-    public const float c_sideMargin = 0.15f;
+    public const float c_sideMargin = 0.3f;
     public const float c_miniHalfWidth = 3.9f;
     public const float c_cardTop = 5.85f;
     public const float c_cardBottom = -5.85f;
