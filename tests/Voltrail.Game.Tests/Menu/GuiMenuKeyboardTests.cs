@@ -22,6 +22,7 @@ public sealed class GuiMenuKeyboardTests
     [InlineData("  Bernd  ", "Bernd")]
     [InlineData("Zug\u0001fahrer\u001b!", "Zugfahrer!")]
     [InlineData("Ein sehr langer Spielername mit vierzig Zeichen", "Ein sehr langer Spielern")]
+    [InlineData("Zug_fahrer;<b>Lok", "ZugfahrerbLok")]
     public void TheNameIsTypedIntoTheFocusedFieldAndEnterLogsIn(string a_typed, string a_name)
     {
         using RealMenu game = AtLogin();
