@@ -29,7 +29,7 @@ internal static partial class MenuPanels
         TextMesh code = a_parts.Text(t, "txt_transferCode", new Vector2((c_maxiLeft + split) / 2f, c_top - 3.85f), 0.62f, TextAnchor.MiddleCenter, MenuStyle.s_accent, "-");
         code.bold = true;
         a_menu.m_txtTransferCode = code;
-        Paragraph(a_parts, t, "CodeNote", "GUI_WEBGL_COOKIE_WARNING", c_maxiLeft + 0.35f, c_top - 4.6f, split - 0.35f, MenuStyle.c_smallSize, MenuStyle.s_muted);
+        Paragraph(a_parts, t, "CodeNote", "GUI_TRANSFER_CODE_KEEP", c_maxiLeft + 0.35f, c_top - 4.6f, split - 0.35f, MenuStyle.c_smallSize, MenuStyle.s_muted);
 
         var size = new Vector2(c_maxiRight - split - 0.5f, 1.5f);
         float x = (split + 0.5f + c_maxiRight) / 2f;
