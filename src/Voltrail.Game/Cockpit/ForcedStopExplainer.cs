@@ -20,6 +20,11 @@ public sealed class ForcedStopExplainer : Behaviour
 
     private ForcedStopCause? m_shown;
 
+    public override void Start()
+    {
+        m_panel?.SetActive(false);
+    }
+
     public override void Update()
     {
         ForcedStopCause? cause = Global.gameStatus == eGameStatus.INGAME && Global.automaticTrainStop ? ForcedStops.current : null;

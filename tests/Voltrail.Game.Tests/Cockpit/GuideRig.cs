@@ -111,6 +111,20 @@ public sealed class GuideRig : IDisposable
         return hints;
     }
 
+    /// <summary>The feedback panel: its text under the panel object, and the face with its own material.</summary>
+    public SmileyGUI Feedback()
+    {
+        var panel = new SceneObject("FeedbackPanel");
+        SmileyGUI feedback = new SceneObject("Feedback").AddComponent<SmileyGUI>();
+        SceneObject text = Child(panel, "FeedbackText");
+        text.AddComponent<TextMesh>();
+        feedback.m_text = text.AddComponent<Voltrail.Game.Text.LNGText>();
+        MeshRenderer face = Child(panel, "Face").AddComponent<MeshRenderer>();
+        face.sharedMaterial = new Material(MaterialKind.Unlit, "faces");
+        feedback.m_bgRenderer = face;
+        return feedback;
+    }
+
     /// <summary>A GUI camera with its widget master and the widgets named, side by side; returns the master.</summary>
     public GUI3dMaster Widgets(params string[] a_names)
     {
