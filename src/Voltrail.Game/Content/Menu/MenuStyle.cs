@@ -53,5 +53,5 @@ public static class MenuStyle
     public const float c_glyphWidthPerLine = 0.47f;
 
     /// <summary>How many characters fit on a line <paramref name="a_width"/> wide at line height <paramref name="a_size"/>, with room for a word that runs over.</summary>
-    public static int CharsPerLine(float a_width, float a_size) => Math.Max(8, (int)(a_width / (a_size * c_glyphWidthPerLine)) - 3);
+    public static int CharsPerLine(float a_width, float a_size) => Math.Max(8, (int)(a_width / (a_size * c_glyphWidthPerLine)) - 6);
 }
