@@ -1,5 +1,6 @@
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -42,7 +43,12 @@ public sealed partial class GuiControlsCockpit
             m_btnFreiDown = name == c_btnFrei;
             m_btnBefehlDown = name == c_btnBefehl;
         }
-        HandleKeys();
+        // In the menu the cab behind it is scenery: the keys belong to the menu (its focus runs
+        // on the arrow keys), and a route started later must find its levers at rest.
+        if (Global.gameStatus != eGameStatus.MENU)
+        {
+            HandleKeys();
+        }
 
         if (!IsShowing(m_gfxDoor, 1) && !IsShowing(m_gfxDoor, 2))
         {

@@ -301,6 +301,8 @@ public sealed class GuiControlsCockpitTests : IDisposable
     [Fact]
     public void LockedLeverIgnoresDragsAndKeysUntilThePointerIsReleased()
     {
+        // Keys act outside the menu; paused keeps the drive's own per-frame step out of the way.
+        Global.gameStatus = eGameStatus.PAUSED;
         var input = m_desk.host.ScriptedInput;
         input.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnBrake, 0.5f));
         m_desk.host.RunFrames(1);
@@ -316,9 +318,22 @@ public sealed class GuiControlsCockpitTests : IDisposable
         Assert.True(m_cockpit.GetLeverBrakeInput() < 0.55f);
     }
 
+    [Theory]
+    [InlineData(eGameStatus.MENU, false)]
+    [InlineData(eGameStatus.PAUSED, true)]
+    [InlineData(eGameStatus.INGAME, true)]
+    public void TheLeverKeysActOnlyOutsideTheMenu(eGameStatus a_status, bool a_moves)
+    {
+        Global.gameStatus = a_status;
+        m_desk.host.ScriptedInput.PressKey(Key.Up);
+        m_desk.host.RunFrames(30);
+        Assert.Equal(a_moves, m_cockpit.GetLeverDriveInput() > 0f);
+    }
+
     [Fact]
     public void KeysMoveTheLeversAndHoldTheButtons()
     {
+        Global.gameStatus = eGameStatus.PAUSED;
         var input = m_desk.host.ScriptedInput;
         input.PressKey(Key.W);
         m_desk.host.RunFrames(60);

@@ -146,4 +146,21 @@ public sealed class GuiMenuKeyboardTests
         game.TapKey(Key.Enter);
         game.RunUntil(() => RealMenu.Menu != menu && RealMenu.Menu.m_curGuiWindow == eActiveGuiWindow.mainMenu, 5f, "a fresh menu");
     }
+
+    [Fact]
+    public void TheArrowKeysOfTheMenuLeaveTheCabBehindItAlone()
+    {
+        using var game = new RealMenu(() => Global.playerName = "Tester");
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        Voltrail.Game.Cockpit.GuiControlsCockpit? cab = null;
+        game.RunUntil(() => (cab = SceneObject.FindObjectOfType<Voltrail.Game.Cockpit.GuiControlsCockpit>()) != null, 5f, "the cab of route 0");
+
+        game.host.ScriptedInput.PressKey(Key.Up);
+        game.host.RunSeconds(1f, RealMenu.c_frameS);
+        game.host.ScriptedInput.ReleaseKey(Key.Up);
+        game.TapKey(Key.Down);
+
+        Assert.Equal((0f, 0f), (cab!.GetLeverDriveInput(), cab.GetLeverBrakeInput()));
+        Assert.NotNull(RealMenu.Menu.m_focusedWidget);
+    }
 }
