@@ -134,9 +134,11 @@ internal static partial class MenuPanels
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(split + 0.4f + buttonWidth / 2f + i * (buttonWidth + 0.2f), c_top - 0.4f);
-            SceneObject button = a_parts.Button(t, "btn_statGraph" + i, at, new Vector2(buttonWidth, 0.75f), graphKeys[i], MenuButtonKind.Normal, null, MenuStyle.c_smallSize + 0.02f);
+            SceneObject button = a_parts.Button(t, "btn_statGraph" + i, at, new Vector2(buttonWidth, 0.75f), null);
+            // The menu writes these labels (the chosen graph's in green) when the window opens: no key of their own, which would overwrite it.
+            TextMesh label = a_parts.Text(button.transform, "Label", Vector2.Zero, MenuStyle.c_smallSize + 0.02f, TextAnchor.MiddleCenter, MenuStyle.s_text, LNG.Get(graphKeys[i]));
             a_menu.m_btnStatGraph.Add(button);
-            a_menu.m_statGraphTexts.Add(button.transform.Find("Label")!.GetComponent<TextMesh>());
+            a_menu.m_statGraphTexts.Add(label);
         }
         a_parts.Label(t, "GraphTitle", new Vector2(split + 0.7f, c_top - 1.5f), MenuStyle.c_smallSize, "GUI_RECENTRESULTS", TextAnchor.MiddleLeft, MenuStyle.s_muted, a_oneLine: true);
 
@@ -245,12 +247,12 @@ internal static partial class MenuPanels
         float rowsTop = headY - 0.3f;
         float lineSize = (rowsTop - c_bottom - 0.15f) / 10f;
         a_menu.m_txtHighscoreTable.Clear();
-        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsNames", new Vector2(c_maxiLeft + 0.3f, rowsTop), lineSize * 0.92f, TextAnchor.UpperLeft, MenuStyle.s_text));
-        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsScores", new Vector2(2.6f, rowsTop), lineSize * 0.92f, TextAnchor.UpperRight, MenuStyle.s_text));
-        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsSaved", new Vector2(c_maxiRight - 0.3f, rowsTop), lineSize * 0.92f, TextAnchor.UpperRight, MenuStyle.s_text));
+        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsNames", new Vector2(c_maxiLeft + 0.3f, rowsTop), lineSize * 0.8f, TextAnchor.UpperLeft, MenuStyle.s_text));
+        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsScores", new Vector2(2.6f, rowsTop), lineSize * 0.8f, TextAnchor.UpperRight, MenuStyle.s_text));
+        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsSaved", new Vector2(c_maxiRight - 0.3f, rowsTop), lineSize * 0.8f, TextAnchor.UpperRight, MenuStyle.s_text));
         foreach (TextMesh? column in a_menu.m_txtHighscoreTable)
         {
-            column!.lineSpacing = 1f / 0.92f;
+            column!.lineSpacing = 1f / 0.8f;
         }
     }
 

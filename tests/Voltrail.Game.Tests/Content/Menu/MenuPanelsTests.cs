@@ -63,6 +63,26 @@ public sealed class MenuPanelsTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // Texts the menu writes when a window opens must keep what it wrote once their panel first shows.
+    [Fact]
+    public void Texts_the_menu_writes_on_opening_a_window_keep_it_when_the_panel_first_shows()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        GuiMenu menu = RealMenu.Menu;
+        game.Press(menu.m_loginName!.gameObject);
+        game.Type("Anna");
+        game.Press(menu.m_btnLogin);
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu, 2f);
+        game.Press(menu.m_btnProfile);
+        game.Press(menu.m_btnStatistics);
+        game.Frames(3);
+
+        Assert.Equal(eActiveGuiWindow.statistics, menu.m_curGuiWindow);
+        Assert.Equal("<color=\"#44dd44\">Kombiniert</color>", menu.m_statGraphTexts[0]!.text);
+        Assert.Equal("Energie", menu.m_statGraphTexts[1]!.text);
+    }
+
     /// <summary>The text's box in the menu plane's units, from its anchor and its longest line.</summary>
     private static (Vector2 min, Vector2 max) Estimate(TextMesh a_text, Transform a_plane)
     {
