@@ -17,7 +17,11 @@ public sealed partial class GuiControlsCockpit
         m_btnWachsamDown = false;
         m_btnFreiDown = false;
         m_btnBefehlDown = false;
-        string name = m_guimaster.m_buttonClickedName;
+        // In the menu the cab behind it is scenery: presses on the menu's windows and the menu's
+        // keys (its focus runs on the arrow keys) must not move it, so that a route started
+        // later, the tutorial route behind the menu too, finds its levers at rest.
+        bool menu = Global.gameStatus == eGameStatus.MENU;
+        string name = menu ? "" : m_guimaster.m_buttonClickedName;
         if (name.Length == 0)
         {
             m_blockInputFlagDrive = false;
@@ -43,9 +47,7 @@ public sealed partial class GuiControlsCockpit
             m_btnFreiDown = name == c_btnFrei;
             m_btnBefehlDown = name == c_btnBefehl;
         }
-        // In the menu the cab behind it is scenery: the keys belong to the menu (its focus runs
-        // on the arrow keys), and a route started later must find its levers at rest.
-        if (Global.gameStatus != eGameStatus.MENU)
+        if (!menu)
         {
             HandleKeys();
         }

@@ -148,7 +148,7 @@ public sealed class GuiMenuKeyboardTests
     }
 
     [Fact]
-    public void TheArrowKeysOfTheMenuLeaveTheCabBehindItAlone()
+    public void NeitherTheMenusKeysNorPressesOnItsWindowsMoveTheCabBehindIt()
     {
         using var game = new RealMenu(() => Global.playerName = "Tester");
         game.RunUntilWindow(eActiveGuiWindow.mainMenu);
@@ -159,8 +159,19 @@ public sealed class GuiMenuKeyboardTests
         game.host.RunSeconds(1f, RealMenu.c_frameS);
         game.host.ScriptedInput.ReleaseKey(Key.Up);
         game.TapKey(Key.Down);
-
-        Assert.Equal((0f, 0f), (cab!.GetLeverDriveInput(), cab.GetLeverBrakeInput()));
         Assert.NotNull(RealMenu.Menu.m_focusedWidget);
+
+        // The route choice's card lies over the traction lever: a press there is the menu's.
+        game.Press(RealMenu.Menu.m_btnOptions);
+        SceneObject lever = RealMenu.ActiveNamed(Voltrail.Game.Cockpit.GuiControlsCockpit.c_btnDrive)!;
+        Voltrail.Engine.Rendering.Camera cabCamera = Voltrail.Game.Cockpit.GUI3dMaster.FindInScene(cab!.gameObject)!.m_cameras[^1]!;
+        System.Numerics.Vector3 p = cabCamera.WorldToScreenPoint(lever.GetComponent<Voltrail.Engine.Physics.BoxCollider>()!.bounds.center);
+        game.host.ScriptedInput.Press(0, new System.Numerics.Vector2(p.X, p.Y + 60f));
+        game.Frames(3);
+        game.host.ScriptedInput.Release(0);
+        game.Frames(2);
+
+        Assert.Equal(eActiveGuiWindow.options, RealMenu.Menu.m_curGuiWindow);
+        Assert.Equal((0f, 0f), (cab.GetLeverDriveInput(), cab.GetLeverBrakeInput()));
     }
 }
