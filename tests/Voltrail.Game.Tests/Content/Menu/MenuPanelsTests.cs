@@ -63,6 +63,58 @@ public sealed class MenuPanelsTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    /// <summary>Every window's own panels, as the menu scene hands them to the controller.</summary>
+    private static Dictionary<eActiveGuiWindow, SceneObject?[]> Panels(GuiMenu a_menu) => new()
+    {
+        [eActiveGuiWindow.login] = [a_menu.m_loginGui],
+        [eActiveGuiWindow.mainMenu] = [a_menu.m_menuGui],
+        [eActiveGuiWindow.options] = [a_menu.m_optionsGui],
+        [eActiveGuiWindow.tipps] = [a_menu.m_tipsGui],
+        [eActiveGuiWindow.description] = [a_menu.m_descGui],
+        [eActiveGuiWindow.energycompare] = [a_menu.m_energycompGui],
+        [eActiveGuiWindow.highscore] = [a_menu.m_highscoreGui],
+        [eActiveGuiWindow.ingame] = [a_menu.m_btnPause],
+        [eActiveGuiWindow.paused] = [a_menu.m_pauseGui],
+        [eActiveGuiWindow.scoreDisplay] = [a_menu.m_scoreGui],
+        [eActiveGuiWindow.imprint] = [a_menu.m_imprintGui],
+        [eActiveGuiWindow.traincompare] = [a_menu.m_traincompareGui],
+        [eActiveGuiWindow.gameLost] = [a_menu.m_lostGui],
+        [eActiveGuiWindow.loading] = [a_menu.m_loadingGui, a_menu.m_splashscreen],
+        [eActiveGuiWindow.achievements] = [a_menu.m_achievementsGui],
+        [eActiveGuiWindow.contestRulesReadMore] = [],
+        [eActiveGuiWindow.loginTransferCode] = [a_menu.m_loginTransferCodeGui],
+        [eActiveGuiWindow.profile] = [a_menu.m_profileGui],
+        [eActiveGuiWindow.contest] = [a_menu.m_contestGui],
+        [eActiveGuiWindow.statistics] = [a_menu.m_statisticsGui],
+        [eActiveGuiWindow.privacyPolicy] = [a_menu.m_privacyPolicyGui],
+    };
+
+    [Fact]
+    public void Each_window_shows_its_own_panels_and_no_other_windows_panel()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        GuiMenu menu = RealMenu.Menu;
+        Dictionary<eActiveGuiWindow, SceneObject?[]> panels = Panels(menu);
+        SceneObject[] all = [.. panels.Values.SelectMany(p => p).Select(p => p!)];
+        Assert.Equal(all.Length, all.Distinct().Count());
+        foreach ((eActiveGuiWindow window, SceneObject?[] own) in panels)
+        {
+            menu.m_curGuiWindow = window;
+            game.Frames(2);
+            string[] shown = [.. all.Where(p => p.activeInHierarchy).Select(p => p.name).Order()];
+            Assert.Equal([.. own.Select(p => p!.name).Order()], shown);
+        }
+        // The contest rules have no panel the controller switches; their page shows itself, and only there.
+        SceneObject rules = menu.m_mainGui!.transform.Find("ContestRulesHolder")!.GetChild(0).gameObject;
+        menu.m_curGuiWindow = eActiveGuiWindow.contestRulesReadMore;
+        game.Frames(2);
+        Assert.True(rules.activeInHierarchy);
+        menu.m_curGuiWindow = eActiveGuiWindow.contest;
+        game.Frames(2);
+        Assert.False(rules.activeInHierarchy);
+    }
+
     // Texts the menu writes when a window opens must keep what it wrote once their panel first shows.
     [Fact]
     public void Texts_the_menu_writes_on_opening_a_window_keep_it_when_the_panel_first_shows()
