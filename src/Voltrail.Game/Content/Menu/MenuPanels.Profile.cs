@@ -84,8 +84,10 @@ internal static partial class MenuPanels
             a_out.achievementTiles.Add(renderer);
             a_parts.Picture(tile.transform, "Star", MenuTextures.Icon("star"), new Vector2(0f, height / 2f - 0.55f), new Vector2(0.7f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
             a_parts.Label(tile.transform, "Name", new Vector2(0f, 0.05f), 0.3f, "ACHIEVEMENT_" + n, TextAnchor.MiddleCenter, MenuStyle.s_text);
-            a_out.achievementStatus.Add(a_parts.Text(tile.transform, "ach_status_" + n, new Vector2(0f, -height / 2f + 0.35f), MenuStyle.c_smallSize, TextAnchor.MiddleCenter,
-                MenuStyle.s_text));
+            // The status comes in dark green or dark red: on a light plate it reads.
+            var statusAt = new Vector2(0f, -height / 2f + 0.42f);
+            a_parts.Box(tile.transform, "StatusPlate", statusAt, new Vector2(width - 0.5f, 0.5f), 0.25f, MenuStyle.s_link, MenuStyle.s_linkLow, MenuStyle.c_queueIcon);
+            a_out.achievementStatus.Add(a_parts.Text(tile.transform, "ach_status_" + n, statusAt, MenuStyle.c_smallSize, TextAnchor.MiddleCenter, MenuStyle.s_dark));
         }
     }
 
