@@ -34,6 +34,7 @@ public static class MenuScene
         MenuPanels.BuildSounds(frame.root, menu);
         BuildAchievements(extras);
         frame.root.AddComponent<Contests>();
+        frame.root.AddComponent<MenuBackdrop>().m_menu = menu;
         if (s_openWindow is eActiveGuiWindow window)
         {
             MenuWindowOpener opener = frame.root.AddComponent<MenuWindowOpener>();
