@@ -107,7 +107,7 @@ public sealed partial class GuiMenu
         {
             return LNG.Get("GUI_TITLE_18") + ": " + Global.playerName;
         }
-        return LNG.Get("GUI_TITLE_" + (int)a_window).Replace("-\n", "").Replace("\n", " ");
+        return Util.JoinLines(LNG.Get("GUI_TITLE_" + (int)a_window));
     }
 
     private static void SetLocalX(SceneObject? a_object, float a_x)
