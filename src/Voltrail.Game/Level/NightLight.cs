@@ -26,7 +26,10 @@ public sealed class NightLight : Behaviour
     /// <summary>The lit set is worked out again once the train has moved this far, metres.</summary>
     private const float c_refreshAfterM = 4f;
 
-    private readonly List<(SceneObject obj, int layer, Renderer[] renderers)> m_parts = [];
+    private readonly Dictionary<SceneObject, int> m_ownLayers = [];
+    private readonly HashSet<SceneObject> m_litNow = [];
+    private readonly List<SceneObject> m_gone = [];
+    private Transform? m_route;
     private TrainControl? m_train;
     private Vector3 m_litFrom;
     private bool m_lit;
@@ -34,26 +37,9 @@ public sealed class NightLight : Behaviour
     /// <summary>Lights, around <paramref name="a_train"/>, the renderers under <paramref name="a_route"/> that are on the default layer.</summary>
     public void Init(Transform a_route, TrainControl? a_train)
     {
+        m_route = a_route;
         m_train = a_train;
-        m_parts.Clear();
-        var byObject = new Dictionary<SceneObject, List<Renderer>>();
-        foreach (Renderer renderer in a_route.GetComponentsInChildren<Renderer>(true))
-        {
-            SceneObject obj = renderer.gameObject;
-            if (obj.layer != LayerMask.Default)
-            {
-                continue;
-            }
-            if (!byObject.TryGetValue(obj, out List<Renderer>? list))
-            {
-                byObject[obj] = list = [];
-            }
-            list.Add(renderer);
-        }
-        foreach ((SceneObject obj, List<Renderer> renderers) in byObject)
-        {
-            m_parts.Add((obj, obj.layer, [.. renderers]));
-        }
+        m_ownLayers.Clear();
         m_lit = false;
         Relight();
     }
@@ -68,7 +54,7 @@ public sealed class NightLight : Behaviour
 
     private void Relight()
     {
-        if (m_train == null)
+        if (m_train == null || m_route == null)
         {
             return;
         }
@@ -77,18 +63,37 @@ public sealed class NightLight : Behaviour
         m_lit = true;
         Vector3 forward = train.forward;
         float minCos = MathF.Cos(c_headlightHalfAngleDeg * MathF.PI / 180f);
-        foreach ((SceneObject obj, int layer, Renderer[] renderers) in m_parts)
+        m_litNow.Clear();
+        // Scanned again each time: the route makes some of its parts only when they start, as
+        // copies of a part that may be lit just then.
+        foreach (Renderer renderer in m_route.GetComponentsInChildren<Renderer>(true))
+        {
+            SceneObject obj = renderer.gameObject;
+            if (!m_ownLayers.TryGetValue(obj, out int own))
+            {
+                own = obj.layer == LevelManager.c_nightLightLayer ? LayerMask.Default : obj.layer;
+                m_ownLayers[obj] = own;
+            }
+            if (own == LayerMask.Default && IsLit(renderer.bounds, m_litFrom, forward, minCos))
+            {
+                m_litNow.Add(obj);
+            }
+        }
+        m_gone.Clear();
+        foreach ((SceneObject obj, int own) in m_ownLayers)
         {
             if (obj.isDestroyed)
             {
-                continue;
+                m_gone.Add(obj);
             }
-            bool lit = false;
-            foreach (Renderer renderer in renderers)
+            else if (own == LayerMask.Default)
             {
-                lit |= !renderer.isDestroyed && IsLit(renderer.bounds, m_litFrom, forward, minCos);
+                obj.layer = m_litNow.Contains(obj) ? LevelManager.c_nightLightLayer : own;
             }
-            obj.layer = lit ? LevelManager.c_nightLightLayer : layer;
+        }
+        foreach (SceneObject obj in m_gone)
+        {
+            m_ownLayers.Remove(obj);
         }
     }
 
