@@ -20,7 +20,7 @@ public static class SimulateCommand
         Drives the trip headless with the autopilot and prints its result. Without --route
         every route is driven, without --train every train type; several trips print a table.
         --fixed-step sets the physics step in seconds (default: the game's, 0.01, which the train
-        model and the routes' time budgets are made for); from 0.005 to 0.01. Frames are 0.02 s.
+        model and the routes' time budgets are made for); from 0.0025 to 0.01. Frames are 0.02 s.
         --chart writes the trip chart (speed, limit, power, energy against distance) as a PNG;
         with several trips the route and train are added to the file name.
         Exit code: 0 when every trip finished and no component threw, 1 otherwise, 2 for a bad command line.

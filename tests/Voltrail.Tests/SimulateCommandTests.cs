@@ -33,6 +33,19 @@ public sealed class SimulateCommandTests : IDisposable
         Assert.Empty(console.output);
     }
 
+    [Theory]
+    [InlineData("0.0025")]
+    [InlineData("0.01")]
+    public void The_steps_accepted_at_the_ends_of_the_range_drive_a_trip_to_its_end(string a_step)
+    {
+        using var console = new ConsoleCapture();
+
+        int exit = SimulateCommand.Run(["--route", "0", "--train", "FALCON", "--fixed-step", a_step]);
+
+        Assert.True(exit == 0, console.output + console.errors);
+        Assert.Contains("driver: FINISH", console.output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void A_route_without_a_file_is_a_bad_command_line_that_names_the_file()
     {

@@ -7,11 +7,12 @@ namespace Voltrail.Cli;
 public sealed class SimulateOptions
 {
     /// <summary>
-    /// The steps the train model drives every route with every train at, seconds: from half the
-    /// game's step to the game's own. Coarser steps and much finer ones leave trains short of
-    /// the end or out of time, which says nothing about a route.
+    /// The steps at which the train model drives every route with every train to its end, seconds:
+    /// measured, all 40 trips finish from 0.0025 to 0.011; at 0.0125 three run out of time, at
+    /// 0.02 thirty, at 0.001 (where the distance sums lose precision) 32. Such a trip says
+    /// nothing about a route.
     /// </summary>
-    public const float c_minStepS = 0.005f;
+    public const float c_minStepS = 0.0025f;
     public const float c_maxStepS = ProjectSettings.c_fixedStepS;
 
     public readonly TripOptions trip = new();
@@ -45,7 +46,7 @@ public sealed class SimulateOptions
                     if (!float.TryParse(a_reader.TakeValue(), NumberStyles.Float, CultureInfo.InvariantCulture, out float stepS)
                         || !(stepS >= c_minStepS && stepS <= c_maxStepS))
                     {
-                        return Invariant($"--fixed-step needs a step in seconds from {c_minStepS} to {c_maxStepS} (the game's), e.g. {c_minStepS}: the train model drives no trip well at other steps.");
+                        return Invariant($"--fixed-step needs a step in seconds from {c_minStepS} to {c_maxStepS} (the game's), e.g. 0.005: at other steps the train model does not drive the trips to their end.");
                     }
                     a_options.fixedStepS = stepS;
                     break;

@@ -80,9 +80,9 @@ public class OptionParsingTests
     }
 
     [Theory]
-    [InlineData("--fixed-step 0.02", "--fixed-step needs a step in seconds from 0.005 to 0.01")]
-    [InlineData("--fixed-step 0.04", "--fixed-step needs a step in seconds from 0.005 to 0.01")]
-    [InlineData("--fixed-step 0.001", "--fixed-step needs a step in seconds from 0.005 to 0.01")]
+    [InlineData("--fixed-step 0.02", "--fixed-step needs a step in seconds from 0.0025 to 0.01")]
+    [InlineData("--fixed-step 0.04", "--fixed-step needs a step in seconds from 0.0025 to 0.01")]
+    [InlineData("--fixed-step 0.001", "--fixed-step needs a step in seconds from 0.0025 to 0.01")]
     [InlineData("--fixed-step NaN", "--fixed-step needs a step")]
     [InlineData("--chart --route 1", "--chart needs the name of the PNG file to write.")]
     [InlineData("--frames 3", "Unknown option \"--frames\" for simulate.")]
