@@ -35,6 +35,13 @@ public sealed class ServiceOptions
     /// <summary>Requests per client address and minute: highscore submissions and e-mail addresses.</summary>
     public int submissionsPerMinute = 120;
 
+    /// <summary>
+    /// How long a table answer is reused, in milliseconds (0: never). Submissions through the same
+    /// process take effect at once; with several processes on one database, another process's new
+    /// score shows after at most this long.
+    /// </summary>
+    public int tableCacheMs = 1000;
+
     /// <summary>Extra logging set-up (tests capture everything); lines that could carry secrets stay off whatever it says.</summary>
     public Action<ILoggingBuilder>? configureLogging;
 

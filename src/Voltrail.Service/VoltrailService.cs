@@ -116,6 +116,7 @@ public sealed class VoltrailService : IAsyncDisposable
         builder.Services.AddSingleton(a_options);
         builder.Services.AddSingleton(a_store);
         builder.Services.AddSingleton(new HighscoreTables(a_options.routeCount));
+        builder.Services.AddSingleton<TableCache>();
         builder.Services.AddSingleton<AccountScript>();
         builder.Services.AddSingleton<HighscoreScript>();
         builder.Services.AddSingleton<ContestScript>();

@@ -16,12 +16,19 @@ public static class Databases
         return server;
     });
 
-    private static readonly string s_sqliteFolder = Directory.CreateTempSubdirectory("vt-service-tests-").FullName;
+    private static readonly string s_sqliteFolder = CreateSqliteFolder();
 
     /// <summary>Each contract test runs on both back-ends.</summary>
     public static TheoryData<string> Backends => new() { c_sqlite, c_postgres };
 
     public static TemporaryPostgres Postgres => s_postgres.Value;
+
+    private static string CreateSqliteFolder()
+    {
+        string folder = Directory.CreateTempSubdirectory("vt-service-tests-").FullName;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(folder, recursive: true);
+        return folder;
+    }
 
     /// <summary>The service's database setting for a new, empty database.</summary>
     public static string NewSetting(string a_backend)

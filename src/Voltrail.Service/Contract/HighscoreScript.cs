@@ -23,13 +23,15 @@ public sealed class HighscoreScript
 
     private readonly IServiceStore _store;
     private readonly HighscoreTables _tables;
+    private readonly TableCache _cache;
     private readonly string _salt;
     private readonly ILogger _log;
 
-    public HighscoreScript(IServiceStore a_store, HighscoreTables a_tables, ServiceOptions a_options, ILogger<HighscoreScript> a_log)
+    public HighscoreScript(IServiceStore a_store, HighscoreTables a_tables, TableCache a_cache, ServiceOptions a_options, ILogger<HighscoreScript> a_log)
     {
         _store = a_store;
         _tables = a_tables;
+        _cache = a_cache;
         _salt = a_options.salt;
         _log = a_log;
     }
@@ -96,6 +98,7 @@ public sealed class HighscoreScript
         }
 
         string? entryId = await _store.SubmitScoreAsync(table!, name!, score, contest?.id, a_ct).ConfigureAwait(false);
+        _cache.Invalidate();
         _log.LogInformation("Score stored in table {Table}{Contest}", table, contest is null ? "" : " and its contest table");
         // The game takes the fourth word of this answer as the entry to attach the address to.
         return ScriptAnswer.Text(contest is { collectsEmail: true } && entryId is not null ? "HIGHSCORE_OK collect email " + entryId : "HIGHSCORE_OK");
@@ -112,6 +115,12 @@ public sealed class HighscoreScript
         {
             return Refuse(c_tableFailed, "unknown table");
         }
+        string key = table + " " + a_q.Get("contestid");
+        if (_cache.TryGet(key, out string kept))
+        {
+            return ScriptAnswer.Text(kept);
+        }
+        long generation = _cache.generation;
         long contestId = 0;
         if (a_q.Has("contestid"))
         {
@@ -135,6 +144,7 @@ public sealed class HighscoreScript
         {
             body.Append(";;;");
         }
+        _cache.Put(key, body.ToString(), generation);
         return ScriptAnswer.Text(body.ToString());
     }
 

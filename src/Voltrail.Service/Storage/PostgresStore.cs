@@ -13,7 +13,13 @@ public sealed class PostgresStore : SqlStore
 
     public PostgresStore(string a_connectionString)
     {
-        _dataSource = NpgsqlDataSource.Create(a_connectionString);
+        // The service sends the same few statements over and over: prepared once per connection, they skip planning.
+        var settings = new NpgsqlConnectionStringBuilder(a_connectionString);
+        if (settings.MaxAutoPrepare == 0)
+        {
+            settings.MaxAutoPrepare = 32;
+        }
+        _dataSource = NpgsqlDataSource.Create(settings);
     }
 
     protected override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";

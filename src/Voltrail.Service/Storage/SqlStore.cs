@@ -41,6 +41,9 @@ public abstract class SqlStore : IServiceStore
     /// <summary>Keeps a second process from migrating at the same time; runs inside the migration transaction.</summary>
     protected abstract Task LockForMigrationAsync(DbConnection a_connection, DbTransaction a_tx, CancellationToken a_ct);
 
+    /// <summary>Waits for this process's turn to write (SQLite has one writer at a time); null where writers need no queue.</summary>
+    protected virtual ValueTask<IDisposable?> EnterWriterAsync(CancellationToken a_ct) => ValueTask.FromResult<IDisposable?>(null);
+
     /// <summary>Settings of the database that must be made outside a transaction, before the migration.</summary>
     protected virtual Task PrepareAsync(DbConnection a_connection, CancellationToken a_ct) => Task.CompletedTask;
 
@@ -76,10 +79,9 @@ public abstract class SqlStore : IServiceStore
 
     public async Task<bool> TryAddPlayerAsync(string a_name, string a_codeDigest, string a_stats, CancellationToken a_ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        int added = await ExecuteAsync(c, null,
+        int added = await WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO players (name, code_digest, stats, created_ms) VALUES (@n, @d, @s, @t) ON CONFLICT DO NOTHING", a_ct,
-            ("n", a_name), ("d", a_codeDigest), ("s", a_stats), ("t", NowMs())).ConfigureAwait(false);
+            ("n", a_name), ("d", a_codeDigest), ("s", a_stats), ("t", NowMs())), a_ct).ConfigureAwait(false);
         return added == 1;
     }
 
@@ -93,23 +95,22 @@ public abstract class SqlStore : IServiceStore
         return FindPlayerAsync("SELECT name, code_digest, stats FROM players WHERE code_digest = @v", a_codeDigest, a_ct);
     }
 
-    public async Task SetStatsAsync(string a_name, string a_stats, CancellationToken a_ct)
+    public Task SetStatsAsync(string a_name, string a_stats, CancellationToken a_ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await ExecuteAsync(c, null, "UPDATE players SET stats = @s WHERE name = @n", a_ct, ("s", a_stats), ("n", a_name)).ConfigureAwait(false);
+        return WriteAsync((c, tx) => ExecuteAsync(c, tx, "UPDATE players SET stats = @s WHERE name = @n", a_ct, ("s", a_stats), ("n", a_name)), a_ct);
     }
 
-    public async Task<bool> DeletePlayerAsync(string a_name, CancellationToken a_ct)
+    public Task<bool> DeletePlayerAsync(string a_name, CancellationToken a_ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
-        await ExecuteAsync(c, tx,
-            "DELETE FROM contest_emails WHERE entry_id IN (SELECT entry_id FROM scores WHERE player_name = @n AND entry_id IS NOT NULL)",
-            a_ct, ("n", a_name)).ConfigureAwait(false);
-        int scores = await ExecuteAsync(c, tx, "DELETE FROM scores WHERE player_name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
-        int players = await ExecuteAsync(c, tx, "DELETE FROM players WHERE name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
-        await tx.CommitAsync(a_ct).ConfigureAwait(false);
-        return scores + players > 0;
+        return WriteAsync(async (c, tx) =>
+        {
+            await ExecuteAsync(c, tx,
+                "DELETE FROM contest_emails WHERE entry_id IN (SELECT entry_id FROM scores WHERE player_name = @n AND entry_id IS NOT NULL)",
+                a_ct, ("n", a_name)).ConfigureAwait(false);
+            int scores = await ExecuteAsync(c, tx, "DELETE FROM scores WHERE player_name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
+            int players = await ExecuteAsync(c, tx, "DELETE FROM players WHERE name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
+            return scores + players > 0;
+        }, a_ct);
     }
 
     public async Task<string?> SubmitScoreAsync(string a_table, string a_player, int a_score, long? a_contestId, CancellationToken a_ct)
@@ -124,19 +125,18 @@ public abstract class SqlStore : IServiceStore
             + "score = CASE WHEN excluded.score > scores.score THEN excluded.score ELSE scores.score END "
             + "RETURNING entry_id";
         long now = NowMs();
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
-        await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", 0L), ("p", a_player), ("s", (long)a_score), ("now", now), ("e", null))
-            .ConfigureAwait(false);
-        string? entryId = null;
-        if (a_contestId is long contest)
+        return await WriteAsync(async (c, tx) =>
         {
-            entryId = await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", contest), ("p", a_player), ("s", (long)a_score),
+            await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", 0L), ("p", a_player), ("s", (long)a_score), ("now", now), ("e", null))
+                .ConfigureAwait(false);
+            if (a_contestId is not long contest)
+            {
+                return null;
+            }
+            return await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", contest), ("p", a_player), ("s", (long)a_score),
                 ("now", now), ("e", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16))))
                 .ConfigureAwait(false) as string;
-        }
-        await tx.CommitAsync(a_ct).ConfigureAwait(false);
-        return entryId;
+        }, a_ct).ConfigureAwait(false);
     }
 
     public async Task<IReadOnlyList<TableRow>> ReadTableAsync(string a_table, long a_contestId, int a_rows, CancellationToken a_ct)
@@ -157,12 +157,11 @@ public abstract class SqlStore : IServiceStore
 
     public async Task<long> AddContestAsync(ContestRecord a_contest, CancellationToken a_ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        object? id = await ScalarAsync(c, null,
+        object? id = await WriteAsync((c, tx) => ScalarAsync(c, tx,
             "INSERT INTO contests (keyword, type, intro, message, level_index, collects_email, ended_ms) "
             + "VALUES (@k, @ty, @i, @m, @l, @e, NULL) RETURNING id", a_ct,
             ("k", a_contest.keyword), ("ty", (long)a_contest.type), ("i", a_contest.intro), ("m", a_contest.message),
-            ("l", (long)a_contest.levelIndex), ("e", a_contest.collectsEmail ? 1L : 0L)).ConfigureAwait(false);
+            ("l", (long)a_contest.levelIndex), ("e", a_contest.collectsEmail ? 1L : 0L)), a_ct).ConfigureAwait(false);
         return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -190,40 +189,39 @@ public abstract class SqlStore : IServiceStore
         return await r.ReadAsync(a_ct).ConfigureAwait(false) ? ReadContest(r) : null;
     }
 
-    public async Task<int?> EndContestAsync(long a_id, CancellationToken a_ct)
+    public Task<int?> EndContestAsync(long a_id, CancellationToken a_ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
-        // Marking the contest first locks its row, so an address arriving meanwhile waits and then finds it ended.
-        int ended = await ExecuteAsync(c, tx, "UPDATE contests SET ended_ms = @t WHERE id = @id AND ended_ms IS NULL", a_ct,
-            ("t", NowMs()), ("id", a_id)).ConfigureAwait(false);
-        if (ended == 0)
+        return WriteAsync<int?>(async (c, tx) =>
         {
-            return null;
-        }
-        int deleted = await ExecuteAsync(c, tx, "DELETE FROM contest_emails WHERE contest_id = @id", a_ct, ("id", a_id)).ConfigureAwait(false);
-        await tx.CommitAsync(a_ct).ConfigureAwait(false);
-        return deleted;
+            // Marking the contest first locks its row, so an address arriving meanwhile waits and then finds it ended.
+            int ended = await ExecuteAsync(c, tx, "UPDATE contests SET ended_ms = @t WHERE id = @id AND ended_ms IS NULL", a_ct,
+                ("t", NowMs()), ("id", a_id)).ConfigureAwait(false);
+            if (ended == 0)
+            {
+                return null;
+            }
+            return await ExecuteAsync(c, tx, "DELETE FROM contest_emails WHERE contest_id = @id", a_ct, ("id", a_id)).ConfigureAwait(false);
+        }, a_ct);
     }
 
-    public async Task<bool> SetContestEmailAsync(string a_entryId, string a_email, CancellationToken a_ct)
+    public Task<bool> SetContestEmailAsync(string a_entryId, string a_email, CancellationToken a_ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
-        object? contest = await ScalarAsync(c, tx,
-            "SELECT c.id FROM scores s JOIN contests c ON c.id = s.contest_id "
-            + "WHERE s.entry_id = @e AND c.ended_ms IS NULL AND c.collects_email = 1" + ShareLockOfContest, a_ct, ("e", a_entryId))
-            .ConfigureAwait(false);
-        if (contest is null or DBNull)
+        return WriteAsync(async (c, tx) =>
         {
-            return false;
-        }
-        await ExecuteAsync(c, tx,
-            "INSERT INTO contest_emails (entry_id, contest_id, email) VALUES (@e, @c, @m) ON CONFLICT (entry_id) DO UPDATE SET email = excluded.email",
-            a_ct, ("e", a_entryId), ("c", Convert.ToInt64(contest, System.Globalization.CultureInfo.InvariantCulture)), ("m", a_email))
-            .ConfigureAwait(false);
-        await tx.CommitAsync(a_ct).ConfigureAwait(false);
-        return true;
+            object? contest = await ScalarAsync(c, tx,
+                "SELECT c.id FROM scores s JOIN contests c ON c.id = s.contest_id "
+                + "WHERE s.entry_id = @e AND c.ended_ms IS NULL AND c.collects_email = 1" + ShareLockOfContest, a_ct, ("e", a_entryId))
+                .ConfigureAwait(false);
+            if (contest is null or DBNull)
+            {
+                return false;
+            }
+            await ExecuteAsync(c, tx,
+                "INSERT INTO contest_emails (entry_id, contest_id, email) VALUES (@e, @c, @m) ON CONFLICT (entry_id) DO UPDATE SET email = excluded.email",
+                a_ct, ("e", a_entryId), ("c", Convert.ToInt64(contest, System.Globalization.CultureInfo.InvariantCulture)), ("m", a_email))
+                .ConfigureAwait(false);
+            return true;
+        }, a_ct);
     }
 
     public async Task<IReadOnlyList<ContestEmail>> ListContestEmailsAsync(long a_contestId, CancellationToken a_ct)
@@ -241,18 +239,28 @@ public abstract class SqlStore : IServiceStore
         return emails;
     }
 
-    public async Task SetTextPageAsync(string a_keyword, string a_text, CancellationToken a_ct)
+    public Task SetTextPageAsync(string a_keyword, string a_text, CancellationToken a_ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await ExecuteAsync(c, null,
+        return WriteAsync((c, tx) => ExecuteAsync(c, tx,
             "INSERT INTO text_pages (keyword, body) VALUES (@k, @b) ON CONFLICT (keyword) DO UPDATE SET body = excluded.body", a_ct,
-            ("k", a_keyword), ("b", a_text)).ConfigureAwait(false);
+            ("k", a_keyword), ("b", a_text)), a_ct);
     }
 
     public async Task<string?> FindTextPageAsync(string a_keyword, CancellationToken a_ct)
     {
         await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
         return await ScalarAsync(c, null, "SELECT body FROM text_pages WHERE keyword = @k", a_ct, ("k", a_keyword)).ConfigureAwait(false) as string;
+    }
+
+    /// <summary>One write step in its own transaction, committed when the step returns.</summary>
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> a_step, CancellationToken a_ct)
+    {
+        using IDisposable? turn = await EnterWriterAsync(a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
+        T result = await a_step(c, tx).ConfigureAwait(false);
+        await tx.CommitAsync(a_ct).ConfigureAwait(false);
+        return result;
     }
 
     private async Task<PlayerRecord?> FindPlayerAsync(string a_sql, string a_value, CancellationToken a_ct)

@@ -7,6 +7,7 @@ namespace Voltrail.Service.Storage;
 public sealed class SqliteStore : SqlStore
 {
     private readonly string _connectionString;
+    private readonly SemaphoreSlim _writer = new(1, 1);
 
     public SqliteStore(string a_path)
     {
@@ -33,10 +34,30 @@ public sealed class SqliteStore : SqlStore
         return connection;
     }
 
-    protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection a_connection, CancellationToken a_ct)
+    protected override async ValueTask<IDisposable?> EnterWriterAsync(CancellationToken a_ct)
     {
+        // Writers of this process take turns here instead of in SQLite's busy loop, which sleeps far longer than a write takes.
+        await _writer.WaitAsync(a_ct).ConfigureAwait(false);
+        return new Turn(_writer);
+    }
+
+    private sealed class Turn(SemaphoreSlim a_writer) : IDisposable
+    {
+        public void Dispose() => a_writer.Release();
+    }
+
+    protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection a_connection, CancellationToken a_ct)
+    {
+        await using (DbCommand settings = a_connection.CreateCommand())
+        {
+            // Only writers need these (readers never wait in write-ahead-log mode). A commit need not
+            // wait for the disk: a crash may lose the last commits but never breaks the file. Another
+            // process's writer is waited for by SQLite itself.
+            settings.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000";
+            await settings.ExecuteNonQueryAsync(a_ct).ConfigureAwait(false);
+        }
         // BEGIN IMMEDIATE: the write lock is taken at the start, so two writers never deadlock on an upgrade.
-        return ValueTask.FromResult<DbTransaction>(((SqliteConnection)a_connection).BeginTransaction(deferred: false));
+        return ((SqliteConnection)a_connection).BeginTransaction(deferred: false);
     }
 
     protected override async Task PrepareAsync(DbConnection a_connection, CancellationToken a_ct)
@@ -55,6 +76,7 @@ public sealed class SqliteStore : SqlStore
         // Closes the pooled handles, so the file can be moved or deleted once the service stops.
         using var connection = new SqliteConnection(_connectionString);
         SqliteConnection.ClearPool(connection);
+        _writer.Dispose();
         return ValueTask.CompletedTask;
     }
 }
