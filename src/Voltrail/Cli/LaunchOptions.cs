@@ -145,10 +145,9 @@ public sealed class LaunchOptions
                     options.dataDir = dataDir;
                     break;
                 case "--menu-window":
-                    if (!Enum.TryParse(Next(), false, out Voltrail.Game.Menu.eActiveGuiWindow window) || !Enum.IsDefined(window) || window == Voltrail.Game.Menu.eActiveGuiWindow.undefined)
+                    if (!Enum.TryParse(reader.TakeValue(), false, out Voltrail.Game.Menu.eActiveGuiWindow window) || !Enum.IsDefined(window) || window == Voltrail.Game.Menu.eActiveGuiWindow.undefined)
                     {
-                        error = "--menu-window needs a window name, e.g. --menu-window options.";
-                        return false;
+                        return "--menu-window needs a window name, e.g. --menu-window options.";
                     }
                     options.menuWindow = window;
                     break;
