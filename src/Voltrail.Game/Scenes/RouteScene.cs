@@ -101,6 +101,12 @@ public static class RouteScene
         var road = roadObject.AddComponent<Road>();
         road.m_track = pieces[0];
         roadObject.SetActive(true);
+        // A piece only watches its transform to follow a turn; a route's pieces never turn once
+        // laid, and a thousand of them checking every frame would cost more than the trip.
+        foreach (TrackPiece piece in pieces)
+        {
+            piece.enabled = false;
+        }
 
         var line = new RouteLine(pieces);
         TerrainShape shape = TerrainShape.For(Specials(a_route), a_route.signals.Select(s => (KindOf(s), s.positionM)));

@@ -345,6 +345,30 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
+    public void QuickTapsBetweenFramesActOnceEach()
+    {
+        var input = m_desk.host.ScriptedInput;
+        m_cockpit.SetDriveLever(0.5f, false);
+        m_cockpit.SetBrakeLever(0.4f, false);
+
+        // Five taps of X at a low frame rate, each down and up again before the window's next frame.
+        for (int tap = 0; tap < 5; tap++)
+        {
+            input.TapBetweenFrames(Key.X);
+            m_desk.host.RunFrames(1);
+            Assert.Equal((0f, 0f), (m_cockpit.GetLeverDriveInput(), m_cockpit.GetLeverBrakeInput()));
+            m_cockpit.SetDriveLever(0.5f, false);
+        }
+
+        input.TapBetweenFrames(Key.W);
+        m_desk.host.RunFrames(1);
+        Assert.True(m_cockpit.GetLeverDriveInput() > 0.5f, "a tap of W between frames moved the lever");
+        input.TapBetweenFrames(Key.T);
+        m_desk.host.RunFrames(1);
+        Assert.True(m_cockpit.GetDoorsButton());
+    }
+
+    [Fact]
     public void WideScreenLeavesTheDeskAndItsBoxesAsDesigned()
     {
         Assert.Equal(Vector3.One, m_cockpit.transform.localScale);
