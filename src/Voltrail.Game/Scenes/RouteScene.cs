@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
+using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
@@ -236,6 +237,9 @@ public static class RouteScene
         trainObject.transform.rotation = Euler.LookRotation(new Vector3(forward.X, 0f, forward.Z));
 
         TrainModelParts model = TrainModel.Build(trainObject, Global.trainType);
+        // A body for the line's triggers (scenery switched on as the train comes near).
+        trainObject.AddComponent<Rigidbody>().isKinematic = true;
+        trainObject.AddComponent<BoxCollider>().size = new Vector3(3f, 4f, 20f);
 
         AudioSource rolling = trainObject.AddComponent<AudioSource>();
         rolling.playOnAwake = false;
