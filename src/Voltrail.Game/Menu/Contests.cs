@@ -15,7 +15,22 @@ public sealed class Contests : Behaviour
     /// <summary>The joined contest is a keyword contest.</summary>
     public static bool m_keywordContestMode;
 
+    /// <summary>The joined contest's e-mail prompt message: its German text, "###", its English text.</summary>
+    public static string? m_highscore;
+
     public static bool IsKeywordContestMode() => m_keywordContestMode;
+
+    /// <summary>
+    /// The e-mail prompt message in the current language. A message without "###" has no English
+    /// part: English players then get the German text rather than nothing.
+    /// </summary>
+    public static string GetHighscoreText() => PartInLanguage(m_highscore);
+
+    private static string PartInLanguage(string? a_text)
+    {
+        string[] parts = (a_text ?? "").Split("###");
+        return State.Global.language == "de" || parts.Length < 2 ? parts[0] : parts[1];
+    }
 
     public static int GetLevelIndex() => m_levelIndex;
 
@@ -24,5 +39,6 @@ public sealed class Contests : Behaviour
     {
         m_levelIndex = 0;
         m_keywordContestMode = false;
+        m_highscore = null;
     }
 }

@@ -38,5 +38,6 @@ public sealed partial class GuiMenu
     /// <summary>Sends the e-mail address for the last contest highscore entry (online client).</summary>
     public void EnterEmail(string a_emailAddress)
     {
+        StartCoroutine(FireAndForget(Online.ServiceRequests.Email(a_emailAddress, m_highscoreEntryId)));
     }
 }

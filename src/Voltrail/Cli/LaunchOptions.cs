@@ -25,6 +25,8 @@ public sealed class LaunchOptions
           --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
           --data-dir DIR      folder for the stored settings (default: the per-user data folder)
+          --service URL       use the online service at URL (also VOLTRAIL_SERVICE_URL) instead of
+                              starting one inside the game
           --dev               developer mode
           --help              this text
         """;
@@ -47,6 +49,7 @@ public sealed class LaunchOptions
     public bool qualityGiven;
     public string? fontPath;
     public string? dataDir;
+    public string? serviceUrl;
     public bool dev;
     public bool help;
 
@@ -148,6 +151,15 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.driver = driver == "eco" ? eDriverStyle.ECO : eDriverStyle.FAST;
+                    break;
+                case "--service":
+                    string? service = Next();
+                    if (!Uri.TryCreate(service, UriKind.Absolute, out Uri? serviceUri) || (serviceUri.Scheme != Uri.UriSchemeHttp && serviceUri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = "--service needs an http:// or https:// address, e.g. http://127.0.0.1:8642.";
+                        return false;
+                    }
+                    options.serviceUrl = service;
                     break;
                 case "--data-dir":
                     string? dataDir = Next();
