@@ -167,6 +167,23 @@ public sealed class OnlineClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_request_whose_menu_was_reloaded_ends_without_effect()
+    {
+        using MenuFixture f = Menu();
+        f.RunUntilWindow(eActiveGuiWindow.login);
+        f.menu.RegisterAccount("Gone");
+        GuiMenu.ReloadMenuScene();
+        await using IServiceStore store = StoreSetting.Open(_database, out _)!;
+        // The request went out and the service registered the name; the answer reaches no menu.
+        RunUntil(f, () => store.FindPlayerByNameAsync("Gone", CancellationToken.None).GetAwaiter().GetResult() is not null);
+        f.Frames(30);
+        Assert.Equal(2, f.m_builds.Count);
+        Assert.Equal("", Global.playerName);
+        Assert.Equal("", StoredSettings.GetString(Global.prefPlayerCode, ""));
+        Assert.Equal(eActiveGuiWindow.login, f.window);
+    }
+
+    [Fact]
     public void Only_a_contest_table_request_carries_the_contest()
     {
         Global.Reset();
