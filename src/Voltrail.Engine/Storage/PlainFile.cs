@@ -49,7 +49,7 @@ public static class PlainFile
             switch (KindOf(path))
             {
                 case Kind.Missing:
-                    problem = "does not exist";
+                    problem = "cannot be read: there is no such file";
                     return null;
                 case Kind.Folder:
                     problem = "is a folder, not a file";

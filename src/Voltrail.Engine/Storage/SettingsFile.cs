@@ -35,7 +35,7 @@ internal static class SettingsFile
         foreach (string key in values.Keys)
         {
             // The writer refuses half a surrogate pair; one such entry must not cost the others.
-            if (IsWellFormed(key) && (values[key].Kind != SettingKind.String || IsWellFormed(values[key].StringValue!)))
+            if (Utf16Text.IsWellFormed(key) && (values[key].Kind != SettingKind.String || Utf16Text.IsWellFormed(values[key].StringValue!)))
             {
                 keys.Add(key);
             }
@@ -345,28 +345,11 @@ internal static class SettingsFile
         try
         {
             string value = reader.GetString()!;
-            return IsWellFormed(value) ? value : null;
+            return Utf16Text.IsWellFormed(value) ? value : null;
         }
         catch (InvalidOperationException)
         {
             return null;
         }
-    }
-
-    private static bool IsWellFormed(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            char c = text[i];
-            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-            else if (char.IsSurrogate(c))
-            {
-                return false;
-            }
-        }
-        return true;
     }
 }

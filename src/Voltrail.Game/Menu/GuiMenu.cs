@@ -17,7 +17,7 @@ namespace Voltrail.Game.Menu;
 /// <see cref="State.Global"/>, the three static selection fields here and the contest state
 /// survive it.
 /// </summary>
-public sealed partial class GuiMenu : Behaviour
+public sealed partial class GuiMenu : Behaviour, IClockDisplay
 {
     public const string c_privacyPolicyButtonName = "btn_privacyPolicy";
     public const string c_levelButtonPrefix = "btn_lvl_";
@@ -43,8 +43,6 @@ public sealed partial class GuiMenu : Behaviour
 
     /// <summary>Build index of the menu scene; the main scene is 1.</summary>
     public const int c_menuBuildIndex = 0;
-
-    private const string c_achievementsTypeName = "AchievementsGui";
 
     public eActiveGuiWindow m_curGuiWindow = eActiveGuiWindow.loading;
     public eActiveGuiWindow m_lastGuiWindow = eActiveGuiWindow.undefined;
@@ -86,8 +84,7 @@ public sealed partial class GuiMenu : Behaviour
     public GUI3dMaster? m_guimaster;
     public Contests? m_contests;
 
-    /// <summary>The achievements component (AchievementsGui), found by type name in the loaded scenes.</summary>
-    public Behaviour? m_achievements;
+    public AchievementsGui? m_achievements;
 
     /// <summary>Puts the static selection back to its program-start values (tests and a fresh game).</summary>
     public static void ResetStatics()
@@ -113,7 +110,8 @@ public sealed partial class GuiMenu : Behaviour
         m_loadLevelStatus = SceneManager.LoadSceneAsync(MainScene.c_buildIndex, true);
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
-        m_achievements = FindBehaviourByTypeName(c_achievementsTypeName);
+        m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
+        StartTripRecording();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)
         {
@@ -220,18 +218,6 @@ public sealed partial class GuiMenu : Behaviour
     public static void ReloadMenuScene()
     {
         SceneManager.LoadScene(c_menuBuildIndex);
-    }
-
-    private static Behaviour? FindBehaviourByTypeName(string a_typeName)
-    {
-        foreach (Behaviour behaviour in SceneObject.FindObjectsOfType<Behaviour>(true))
-        {
-            if (behaviour.GetType().Name == a_typeName)
-            {
-                return behaviour;
-            }
-        }
-        return null;
     }
 
     private static void Show(SceneObject? a_object, bool a_shown)

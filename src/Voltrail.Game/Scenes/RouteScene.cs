@@ -122,7 +122,9 @@ public static class RouteScene
         BuildPerformance(root, sun);
 
         List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
-        RouteWorld.BuildScenery(a_route, line, shape, signals, WorldMaterials.For(levelManager), root.transform);
+        WorldMaterials materials = WorldMaterials.For(levelManager);
+        RouteWorld.BuildScenery(a_route, line, shape, signals, materials, root.transform);
+        BuildDressing(a_route, line, shape, materials, road, root.transform);
 
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);
@@ -141,6 +143,16 @@ public static class RouteScene
         topology.m_stationNames = [.. a_route.stationNames];
         topology.m_rail = a_road;
         return topology;
+    }
+
+    // Fences, sidings and tree lines, laid onto the route path before the first frame.
+    private static void BuildDressing(RouteFile a_route, RouteLine a_line, TerrainShape a_shape, WorldMaterials a_materials, Road a_road, Transform a_parent)
+    {
+        List<TrackSpecial> specials = Specials(a_route);
+        IEnumerable<float> crossings = a_route.signals.Where(s => KindOf(s) == eSignal.Bue).Select(s => s.positionM + TerrainShape.c_crossingAfterSignalM);
+        var free = new FreeStretches(specials, crossings, a_line.lengthM);
+        List<float> stations = [.. specials.Where(s => s.IsStation()).Select(s => s.position)];
+        RouteDressing.Build(free, stations, a_line, a_shape, a_materials, a_road, a_parent);
     }
 
     // Frame-rate control and the on-screen log (F3).

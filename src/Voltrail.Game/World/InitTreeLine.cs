@@ -11,10 +11,9 @@ public sealed class InitTreeLine : Behaviour
 
     public override void Start()
     {
-        // Its own copy of the material: lines of other lengths share the template.
-        if (gameObject.GetComponent<LineRenderer>() is { } line && line.sharedMaterial != null)
+        // The line's material as it is: lines of one point count share one, and one draw call.
+        if (gameObject.GetComponent<LineRenderer>() is { sharedMaterial: { } material })
         {
-            Material material = line.material;
             material.mainTextureScale = new Vector2(2f * m_vertexCount, material.mainTextureScale.Y);
         }
     }

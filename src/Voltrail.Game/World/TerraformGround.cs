@@ -31,6 +31,8 @@ public sealed class TerraformGround : Behaviour
         Vector3[] normals = mesh.normals.ToArray();
         int[] triangles = mesh.triangles.ToArray();
         Vector2[] uv = mesh.uv.ToArray();
+        // Our strips carry their colour in the vertices; it goes with them.
+        Color[] colors = mesh.colors.ToArray();
         List<Vector3> waypoints = m_road.m_waypoints;
 
         int start = -1;
@@ -65,7 +67,7 @@ public sealed class TerraformGround : Behaviour
                 }
             }
         }
-        filter.sharedMesh = new Mesh(mesh.name) { vertices = vertices, normals = normals, uv = uv, triangles = triangles };
+        filter.sharedMesh = new Mesh(mesh.name) { vertices = vertices, normals = normals, uv = uv, colors = colors, triangles = triangles };
         m_refresh = false;
     }
 }

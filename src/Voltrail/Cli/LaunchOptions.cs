@@ -28,6 +28,8 @@ public sealed class LaunchOptions
           --service URL       use the online service at URL (also VOLTRAIL_SERVICE_URL) instead of
                               starting one inside the game
           --dev               developer mode
+          --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
+          --showcase          the renderer's test scene instead of the game
           --help              this text
         """;
 
@@ -52,6 +54,8 @@ public sealed class LaunchOptions
     public string? serviceUrl;
     public bool dev;
     public bool help;
+    public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
+    public bool showcase;
 
     /// <summary>Frames to render before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => frames ?? (screenshotPath != null ? c_defaultScreenshotFrames : null);
@@ -170,8 +174,19 @@ public sealed class LaunchOptions
                     }
                     options.dataDir = dataDir;
                     break;
+                case "--menu-window":
+                    if (!Enum.TryParse(Next(), false, out Voltrail.Game.Menu.eActiveGuiWindow window) || !Enum.IsDefined(window) || window == Voltrail.Game.Menu.eActiveGuiWindow.undefined)
+                    {
+                        error = "--menu-window needs a window name, e.g. --menu-window options.";
+                        return false;
+                    }
+                    options.menuWindow = window;
+                    break;
                 case "--dev":
                     options.dev = true;
+                    break;
+                case "--showcase":
+                    options.showcase = true;
                     break;
                 case "--help" or "-h" or "-?":
                     options.help = true;

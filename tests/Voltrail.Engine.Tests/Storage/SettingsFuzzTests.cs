@@ -1,21 +1,17 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Storage;
-using Xunit.Sdk;
+using Voltrail.Tests.Shared;
 
 namespace Voltrail.Engine.Tests.Storage;
 
 /// <summary>
-/// Seeded mutations of small settings files. Set VOLTRAIL_FUZZ_SEED to replay a failing case;
-/// every failure names the seed of its case.
+/// Seeded mutations of small settings files (see <see cref="Fuzz"/> to replay a case).
 /// </summary>
 public sealed class SettingsFuzzTests : IDisposable
 {
     private const int c_cases = 250;
-    private static readonly TimeSpan s_caseLimit = TimeSpan.FromSeconds(5);
-    private const long c_allocationLimitBytes = 64L * 1024 * 1024;
 
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
@@ -28,11 +24,6 @@ public sealed class SettingsFuzzTests : IDisposable
         _log.Dispose();
         _folder.Dispose();
     }
-
-    private static int BaseSeed() =>
-        int.TryParse(Environment.GetEnvironmentVariable("VOLTRAIL_FUZZ_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)
-            ? seed
-            : 20261224;
 
     private sealed record Entry(string Section, string KeyJson, string ValueJson, string? Key, SettingValue? Value);
 
@@ -144,13 +135,13 @@ public sealed class SettingsFuzzTests : IDisposable
     [Fact]
     public void Clean_entries_survive_any_mix_of_damaged_entries_and_harmless_noise()
     {
-        int seed = BaseSeed();
+        int seed = Fuzz.BaseSeed(0);
         for (int c = 0; c < c_cases; c++)
         {
             int caseSeed = seed + c;
             var rng = new Random(caseSeed);
             (byte[] file, List<Entry> clean, int damaged) = EntryCase(rng);
-            RunCase(caseSeed, file, () =>
+            Fuzz.RunCase(caseSeed, file, () =>
             {
                 string path = _folder.File("entries-" + c.ToString(CultureInfo.InvariantCulture) + ".json");
                 File.WriteAllBytes(path, file);
@@ -190,7 +181,7 @@ public sealed class SettingsFuzzTests : IDisposable
     [Fact]
     public void Byte_mutations_never_crash_and_keep_every_entry_before_the_first_change()
     {
-        int seed = BaseSeed() + 100000;
+        int seed = Fuzz.BaseSeed(100000);
         for (int c = 0; c < c_cases; c++)
         {
             int caseSeed = seed + c;
@@ -208,9 +199,9 @@ public sealed class SettingsFuzzTests : IDisposable
             }
             Assert.True(StoredSettings.Save());
             byte[] sound = File.ReadAllBytes(original);
-            (byte[] mutated, int firstChange) = Mutate(rng, sound);
+            (byte[] mutated, int firstChange) = Fuzz.MutateBytes(rng, sound, s_insertions);
 
-            RunCase(caseSeed, mutated, () =>
+            Fuzz.RunCase(caseSeed, mutated, () =>
             {
                 string path = _folder.File("mutated-" + c.ToString(CultureInfo.InvariantCulture) + ".json");
                 File.WriteAllBytes(path, mutated);
@@ -278,53 +269,5 @@ public sealed class SettingsFuzzTests : IDisposable
                 StoredSettings.SetString(a_key, a_value.StringValue!);
                 break;
         }
-    }
-
-    private static (byte[] Bytes, int FirstChange) Mutate(Random rng, byte[] a_sound)
-    {
-        var bytes = new List<byte>(a_sound);
-        int first = int.MaxValue;
-        for (int m = rng.Next(1, 5); m > 0; m--)
-        {
-            int at = rng.Next(bytes.Count + 1);
-            switch (rng.Next(5))
-            {
-                case 0 when at < bytes.Count:
-                    bytes[at] = (byte)rng.Next(256);
-                    break;
-                case 1 when at < bytes.Count:
-                    bytes.RemoveRange(at, Math.Min(bytes.Count - at, rng.Next(1, 20)));
-                    break;
-                case 2:
-                    bytes.RemoveRange(at, bytes.Count - at);
-                    break;
-                case 3:
-                    bytes.InsertRange(at, Encoding.UTF8.GetBytes(s_insertions[rng.Next(s_insertions.Length)]));
-                    break;
-                default:
-                    bytes.Insert(at, (byte)rng.Next(256));
-                    break;
-            }
-            first = Math.Min(first, at);
-        }
-        return (bytes.ToArray(), first);
-    }
-
-    private static void RunCase(int a_seed, byte[] a_file, Action a_check)
-    {
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
-        try
-        {
-            a_check();
-        }
-        catch (Exception e)
-        {
-            throw new XunitException("Case with seed " + a_seed + " (replay with VOLTRAIL_FUZZ_SEED) failed on the file "
-                + Convert.ToBase64String(a_file) + ":\n" + e);
-        }
-        Assert.True(clock.Elapsed < s_caseLimit, "case with seed " + a_seed + " took " + clock.Elapsed);
-        long used = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        Assert.True(used < c_allocationLimitBytes, "case with seed " + a_seed + " allocated " + used + " bytes");
     }
 }

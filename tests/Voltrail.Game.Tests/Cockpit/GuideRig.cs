@@ -5,6 +5,7 @@ using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Cockpit;
 
@@ -15,16 +16,17 @@ namespace Voltrail.Game.Tests.Cockpit;
 /// </summary>
 public sealed class GuideRig : IDisposable
 {
+    public readonly GameTestHost game;
     public readonly GameHost host;
     public readonly LevelManager levelManager;
     public TrackTopology topology = null!;
 
     public GuideRig(int a_levelId = 1)
     {
-        Global.Reset();
+        game = new GameTestHost();
+        host = game.host;
         Global.language = "de";
         Voltrail.Game.Text.LNG.Init();
-        host = new GameHost { RethrowExceptions = true };
         levelManager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         levelManager.m_levelId = a_levelId;
     }
@@ -85,6 +87,46 @@ public sealed class GuideRig : IDisposable
         return panel;
     }
 
+    /// <summary>A desk without pictures: levers, buttons and the traction block, as the guidance reads them.</summary>
+    public GuiControlsCockpit Cockpit() => new SceneObject("Cockpit").AddComponent<GuiControlsCockpit>();
+
+    /// <summary>A train the guidance reads (slope, passengers) that never runs: it stands inactive.</summary>
+    public static Voltrail.Game.Train.TrainControl IdleTrain()
+    {
+        var obj = new SceneObject("IdleTrain");
+        obj.SetActive(false);
+        return obj.AddComponent<Voltrail.Game.Train.TrainControl>();
+    }
+
+    /// <summary>The hint box with its text and background.</summary>
+    public HintsGUI Hints()
+    {
+        var box = new SceneObject("HintBox");
+        HintsGUI hints = new SceneObject("Hints").AddComponent<HintsGUI>();
+        hints.m_bg = box;
+        SceneObject text = Child(box, "HintText");
+        text.AddComponent<TextMesh>();
+        text.AddComponent<MeshRenderer>().sharedMaterial = new Material(MaterialKind.Unlit, "hint_text");
+        hints.m_text = text.AddComponent<Voltrail.Game.Text.LNGText>();
+        hints.m_contestInfoIcon = Child(box, "ContestIcon");
+        hints.m_contestInfoMat = new Material(MaterialKind.Unlit, "hint_contest");
+        return hints;
+    }
+
+    /// <summary>The feedback panel: its text under the panel object, and the face with its own material.</summary>
+    public SmileyGUI Feedback()
+    {
+        var panel = new SceneObject("FeedbackPanel");
+        SmileyGUI feedback = new SceneObject("Feedback").AddComponent<SmileyGUI>();
+        SceneObject text = Child(panel, "FeedbackText");
+        text.AddComponent<TextMesh>();
+        feedback.m_text = text.AddComponent<Voltrail.Game.Text.LNGText>();
+        MeshRenderer face = Child(panel, "Face").AddComponent<MeshRenderer>();
+        face.sharedMaterial = new Material(MaterialKind.Unlit, "faces");
+        feedback.m_bgRenderer = face;
+        return feedback;
+    }
+
     /// <summary>A GUI camera with its widget master and the widgets named, side by side; returns the master.</summary>
     public GUI3dMaster Widgets(params string[] a_names)
     {
@@ -136,5 +178,5 @@ public sealed class GuideRig : IDisposable
 
     private static TextMesh Text(SceneObject a_parent, string a_name) => Child(a_parent, a_name).AddComponent<TextMesh>();
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => game.Dispose();
 }

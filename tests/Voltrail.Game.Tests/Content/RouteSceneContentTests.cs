@@ -114,7 +114,8 @@ public sealed class RouteSceneContentTests : IDisposable
         int triangles = placed.Sum(r => r.GetComponent<MeshFilter>()?.sharedMesh?.triangles.Length / 3 ?? 0);
         int materials = placed.Select(r => r.sharedMaterial).Distinct().Count();
 
-        Assert.InRange(triangles, 5000, 20000);
+        // With the dressing (fences, siding beds, the buffer stop) but not the tracks it lays.
+        Assert.InRange(triangles, 5000, 24000);
         Assert.InRange(materials, 4, 16);
     }
 

@@ -4,6 +4,7 @@ using Voltrail.Engine.Storage;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Menu;
 
@@ -12,21 +13,22 @@ public abstract class AchievementsRig : IDisposable
 {
     protected const float c_dtS = 1f / 60f;
 
+    protected readonly GameTestHost m_game;
     protected readonly GameHost m_host;
     protected readonly Material m_done = new(MaterialKind.Unlit, "done");
     protected readonly Material m_undone = new(MaterialKind.Unlit, "undone");
 
     protected AchievementsRig()
     {
-        Global.Reset();
         LNG.LanguageText.Clear();
         StoredSettings.UseInMemory();
-        m_host = new GameHost { RethrowExceptions = true };
+        m_game = new GameTestHost();
+        m_host = m_game.host;
     }
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
         LNG.LanguageText.Clear();
         StoredSettings.UseInMemory();
         GC.SuppressFinalize(this);

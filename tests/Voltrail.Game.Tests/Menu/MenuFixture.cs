@@ -11,6 +11,7 @@ using Voltrail.Game.Menu;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Cockpit;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Menu;
 
@@ -24,6 +25,7 @@ public sealed class MenuFixture : IDisposable
     public const int c_routes = 10;
     public const float c_dtS = 1f / 60f;
 
+    public readonly GameTestHost game;
     public readonly GameHost host;
 
     /// <summary>Runs once on every fresh menu controller before its first frame.</summary>
@@ -32,16 +34,19 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Every menu scene build, in order; the last one is the live menu.</summary>
     public readonly List<GuiMenu> m_builds = [];
 
-    public MenuFixture(Action? a_beforeStart = null)
+    /// <param name="a_beforeStart">Runs after the fresh store and state are set up, before the menu loads.</param>
+    /// <param name="a_configure">Becomes <see cref="m_configure"/> for the first build already.</param>
+    public MenuFixture(Action? a_beforeStart = null, Action<GuiMenu>? a_configure = null)
     {
-        Global.Reset();
+        m_configure = a_configure;
         GuiMenu.ResetStatics();
         Contests.ResetStatics();
         StoredSettings.UseInMemory();
         Clipboard.UseInMemory();
         // The texts tests compare are the German ones, whatever the machine's language.
         StoredSettings.SetString(Global.prefLng, "de");
-        host = new GameHost { RethrowExceptions = true };
+        game = new GameTestHost();
+        host = game.host;
         host.Scenes.Register("Menu", GuiMenu.c_menuBuildIndex, _ => m_builds.Add(BuildMenu()));
         host.Scenes.Register(MainScene.c_sceneName, MainScene.c_buildIndex, _ =>
         {
@@ -66,7 +71,7 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        Global.Reset();
+        game.Dispose();
         GuiMenu.ResetStatics();
         Contests.ResetStatics();
         StoredSettings.UseInMemory();

@@ -186,7 +186,7 @@ public class RailFurnitureTests : IDisposable
     }
 
     [Fact]
-    public void A_tree_line_repeats_its_texture_twice_per_point_on_its_own_material()
+    public void A_tree_line_repeats_its_texture_twice_per_point_keeping_the_vertical_repeat()
     {
         var shared = new Material(MaterialKind.Transparent, "trees") { mainTextureScale = new Vector2(1f, 0.5f) };
         var obj = new SceneObject("tree line");
@@ -197,6 +197,9 @@ public class RailFurnitureTests : IDisposable
         obj.SetActive(true);
         m_game.RunFrames(1);
         Assert.Equal(new Vector2(24f, 0.5f), line.sharedMaterial!.mainTextureScale);
-        Assert.Equal(new Vector2(1f, 0.5f), shared.mainTextureScale);
+
+        var bare = new SceneObject("no line");
+        bare.AddComponent<InitTreeLine>().m_vertexCount = 3;
+        m_game.RunFrames(1);
     }
 }
