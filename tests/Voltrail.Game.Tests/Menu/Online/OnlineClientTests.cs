@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Menu;
@@ -209,17 +208,7 @@ public sealed class OnlineClientTests : IAsyncLifetime
         StoredSettings.SetString(Global.prefPlayerCode, a_code);
     }
 
-    /// <summary>Runs frames until the condition holds; the service answers in real time, so frames wait a little.</summary>
-    private static void RunUntil(MenuFixture a_f, Func<bool> a_condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!a_condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 10, "the condition did not hold within 10 s");
-            a_f.Frames(1);
-            Thread.Sleep(2);
-        }
-    }
+    private static void RunUntil(MenuFixture a_f, Func<bool> a_condition) => RealTime.RunUntil(() => a_f.Frames(1), a_condition);
 
     /// <summary>A request built by the client's own builders, sent straight to this test's service.</summary>
     private string Get(Func<string> a_url)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Diagnostics;
@@ -90,15 +89,5 @@ public sealed class ServiceEndToEndTests
         Assert.StartsWith("1.  " + a_name + "\n", menu.m_txtHighscoreTable[0]!.text);
     }
 
-    /// <summary>Runs frames until the condition holds, letting real time pass for the service's answers.</summary>
-    private static void RunUntil(RealMenu a_game, Func<bool> a_condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!a_condition())
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < 20, "the condition did not hold within 20 s");
-            a_game.Frames(1);
-            Thread.Sleep(1);
-        }
-    }
+    private static void RunUntil(RealMenu a_game, Func<bool> a_condition) => RealTime.RunUntil(() => a_game.Frames(1), a_condition);
 }
