@@ -183,6 +183,37 @@ public sealed class OnlineClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task The_contest_list_joins_the_public_contest_and_the_keyword_button_the_keyword_contest()
+    {
+        string open = await AddContestAsync();
+        string club = await AddContestAsync("--keyword", "Sommer", "--route", "4");
+        using MenuFixture f = Menu(() => Global.playerName = "Kim");
+        RunUntil(f, () => f.window == eActiveGuiWindow.mainMenu);
+        Contests contests = new Engine.Core.SceneObject("Contests").AddComponent<Contests>();
+        var link = new Engine.Core.SceneObject("btn_conditions").AddComponent<Weblink>();
+        contests.m_conditionLinks.Add(link);
+        f.menu.m_contests = contests;
+
+        RunUntil(f, () => Global.contestId == open);
+        f.Frames(1);
+        Assert.Equal(open, f.menu.m_lastContestId);
+        Assert.Equal(2, Contests.GetLevelIndex());
+        Assert.EndsWith("/Voltrail/verwaltung/text.php?keyword=conditions_of_participation_", link.m_url);
+
+        f.menu.m_inputContestKeyword!.text = "sommer";
+        f.menu.KeywordContestButton();
+        Assert.Equal(open, Global.contestId);
+        f.menu.m_inputContestKeyword.text = "Sommer";
+        f.menu.KeywordContestButton();
+        Assert.Equal(club, Global.contestId);
+        Assert.True(Contests.IsKeywordContestMode());
+        Assert.Equal(eTrainType.FALCON, Global.trainType);
+        Assert.Equal(4, GuiMenu.m_selectedLevel);
+        Assert.Equal(3, GuiMenu.m_highscoreLevel);
+        Assert.EndsWith("?keyword=conditions_of_participation_competition_", link.m_url);
+    }
+
+    [Fact]
     public void Only_a_contest_table_request_carries_the_contest()
     {
         Global.Reset();
@@ -218,12 +249,14 @@ public sealed class OnlineClientTests : IAsyncLifetime
         return s_http.GetStringAsync(a_url()).GetAwaiter().GetResult();
     }
 
-    private async Task<string> AddContestAsync()
+    /// <summary>A public contest on route 2 that collects addresses, unless other options are given.</summary>
+    private async Task<string> AddContestAsync(params string[] a_options)
     {
         await using IServiceStore store = StoreSetting.Open(_database, out _)!;
         var output = new StringWriter();
-        int exit = await AdminCommands.RunAsync(store, ["contest", "add", "--public", "--route", "2", "--intro-de", "D", "--intro-en", "E",
-            "--message-de", "Deine Adresse?", "--message-en", "Your address?", "--collect-email"], output, TextWriter.Null);
+        string[] options = a_options.Length > 0 ? a_options : ["--public", "--route", "2", "--collect-email"];
+        int exit = await AdminCommands.RunAsync(store, ["contest", "add", .. options, "--intro-de", "D", "--intro-en", "E",
+            "--message-de", "Deine Adresse?", "--message-en", "Your address?"], output, TextWriter.Null);
         Assert.Equal(0, exit);
         return output.ToString().Split(' ')[1];
     }

@@ -89,5 +89,10 @@ public sealed class ServiceEndToEndTests
         Assert.StartsWith("1.  " + a_name + "\n", menu.m_txtHighscoreTable[0]!.text);
     }
 
-    private static void RunUntil(RealMenu a_game, Func<bool> a_condition) => RealTime.RunUntil(() => a_game.Frames(1), a_condition);
+    /// <summary>Runs frames until the condition holds, then two more: a window set by an answer shows its panel in the next frame.</summary>
+    private static void RunUntil(RealMenu a_game, Func<bool> a_condition)
+    {
+        RealTime.RunUntil(() => a_game.Frames(1), a_condition);
+        a_game.Frames(2);
+    }
 }
