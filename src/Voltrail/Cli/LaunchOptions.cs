@@ -25,6 +25,8 @@ public sealed class LaunchOptions
           --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
           --data-dir DIR      folder for the stored settings (default: the per-user data folder)
+          --service URL       use the online service at URL (also VOLTRAIL_SERVICE_URL) instead of
+                              starting one inside the game
           --dev               developer mode
           --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
           --showcase          the renderer's test scene instead of the game
@@ -47,6 +49,7 @@ public sealed class LaunchOptions
     public bool qualityGiven;
     public string? fontPath;
     public string? dataDir;
+    public string? serviceUrl;
     public bool dev;
     public bool help;
     public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
@@ -135,6 +138,14 @@ public sealed class LaunchOptions
                         return "--at needs a route position in metres, e.g. --at 1380.";
                     }
                     options.atM = atM;
+                    break;
+                case "--service":
+                    string? service = reader.TakeValue();
+                    if (!Uri.TryCreate(service, UriKind.Absolute, out Uri? serviceUri) || (serviceUri.Scheme != Uri.UriSchemeHttp && serviceUri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        return "--service needs an http:// or https:// address, e.g. http://127.0.0.1:8642.";
+                    }
+                    options.serviceUrl = service;
                     break;
                 case "--data-dir":
                     string? dataDir = reader.TakeValue();
