@@ -93,7 +93,7 @@ public sealed class RouteFileFuzzTests
         }
         // What is let through is a drivable route.
         Assert.InRange(route.track.Count, 1, RouteFileLoader.c_maxPieces);
-        Assert.InRange(route.TrackLengthM(), 0.001f, RouteFileLoader.c_maxTrackLengthM);
+        Assert.InRange(route.PiecesLengthM(), 0.001f, RouteFileLoader.c_maxTrackLengthM);
         int stations = route.specials.Count(s => s.IsStation());
         Assert.Equal(stations, route.stationNames.Count);
         Assert.All(route.stationNames, n => Assert.True(n.IndexOfAny(['/', '\\']) < 0, n));
