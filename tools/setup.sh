@@ -1,11 +1,15 @@
 #!/usr/bin/env bash
 # Installs what the game and its tests need on a fresh Debian machine, then restores packages.
-# Safe to run again: apt and restore skip what is already there.
+# Safe to run again: apt and restore skip what is already there. With --speech it also installs
+# the speech tools that tools/make-announcements.sh needs (the game and its tests do not).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 packages=(xvfb xauth fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2
-  libxinerama1 libxcursor1 libxi6 libasound2 xdotool)
+  libxinerama1 libxcursor1 libxi6 libasound2 postgresql xdotool)
+if [ "${1:-}" = "--speech" ]; then
+  packages+=(espeak-ng sox)
+fi
 missing=()
 for p in "${packages[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "ok installed" || missing+=("$p")

@@ -16,6 +16,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, Voice> m_voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Raylib_cs.Sound alias, AudioSource owner)> m_oneShots = [];
     private readonly List<AudioSource> m_gone = [];
+    private float m_masterVolume = 1f;
 
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibAudio? TryOpen()
@@ -81,7 +82,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
         var alias = Rl.LoadSoundAlias(sound.sound);
-        Rl.SetSoundVolume(alias, source.mute ? 0 : Math.Clamp(source.volume * volumeScale, 0f, 1f));
+        Rl.SetSoundVolume(alias, Math.Clamp(AudioListener.EffectiveVolume(source) * volumeScale, 0f, 1f));
         Rl.SetSoundPitch(alias, ClampPitch(source.pitch));
         Rl.PlaySound(alias);
         m_oneShots.Add((alias, source));
@@ -106,9 +107,15 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Once per frame: frees finished one-shots and the voices of destroyed sources.</summary>
+    /// <summary>Once per frame: follows the master volume, frees finished one-shots and the voices of destroyed sources.</summary>
     public void Tick()
     {
+        float master = AudioListener.pause ? 0f : AudioListener.volume;
+        if (master != m_masterVolume)
+        {
+            m_masterVolume = master;
+            Rl.SetMasterVolume(master);
+        }
         for (int i = m_oneShots.Count - 1; i >= 0; i--)
         {
             if (!Rl.IsSoundPlaying(m_oneShots[i].alias))
@@ -172,7 +179,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private static void Apply(AudioSource source, Voice voice, bool force)
     {
-        float volume = source.mute ? 0 : source.volume;
+        float volume = AudioListener.EffectiveVolume(source);
         float pitch = ClampPitch(source.pitch);
         if (force || volume != voice.volume)
         {

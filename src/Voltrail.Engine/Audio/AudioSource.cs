@@ -39,6 +39,9 @@ public sealed class AudioSource : Behaviour, IRegistered
 
     public bool mute { get; set; }
 
+    /// <summary>The volume group the source belongs to (<see cref="AudioListener.SetGroupVolume"/>); 0 by default.</summary>
+    public int group { get; set; }
+
     /// <summary>0 for a flat sound, 1 for a sound placed at the object.</summary>
     public float spatialBlend { get; set; }
 

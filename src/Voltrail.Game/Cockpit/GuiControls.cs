@@ -8,6 +8,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -235,11 +236,11 @@ public sealed class GuiControls : Behaviour
                 SetDoorRow(0.25f);
                 m_btnDoorsHighlighted = true;
                 break;
-            case 2:
+            case TrainControl.c_doorStateBoarded:
                 SetDoorRow(0.5f);
                 m_btnDoorsHighlighted = GuiControlsCockpit.BlinkPhase() == 0;
                 break;
-            case 1:
+            case TrainControl.c_doorStateBoarding:
                 m_btnDoorsHighlighted = true;
                 break;
             default:
@@ -314,7 +315,7 @@ public sealed class GuiControls : Behaviour
         m_btnSifaDown |= CockpitKeys.Held(CockpitKeys.s_sifa);
 
         ShowState(m_sifaRenderer, (m_btnSifaDown ? 1 : 0) + (m_btnSifaHighlighted ? 2 : 0));
-        int highlight = !m_btnDoorsHighlighted ? 0 : m_doorState == 2 ? 4 : 2;
+        int highlight = !m_btnDoorsHighlighted ? 0 : m_doorState == TrainControl.c_doorStateBoarded ? 4 : 2;
         ShowState(m_doorsRenderer, (m_btnDoorsDown ? 1 : 0) + highlight);
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 
@@ -19,7 +20,7 @@ namespace Voltrail.Game.Cockpit;
 /// element is active. Button flags are held flags, rebuilt late in every frame from the clicked
 /// name, so the other components read the previous frame's presses.
 /// </remarks>
-public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
+public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IProtectionControls
 {
     public const string c_btnDrive = "btn_drive";
     public const string c_btnBrake = "btn_brake";
@@ -90,7 +91,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
     public List<SceneObject?> m_doorStates = [];
 
     /// <summary>Given by the train: -1 no stop handling, 0 stopped with doors closed, 1 boarding, 2 boarding finished.</summary>
-    public int m_doorState = -1;
+    public int m_doorState = TrainControl.c_doorStateNone;
 
     public bool m_disableAccelerationTillReset;
     public bool m_btnDoorsDown;
@@ -345,13 +346,13 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
 
     public void UpdateDoorBtn()
     {
-        if (m_doorState >= 0)
+        if (m_doorState != TrainControl.c_doorStateNone)
         {
             for (int i = 0; i < m_doorStates.Count; i++)
             {
                 m_doorStates[i]?.SetActive(i == m_doorState);
             }
-            int highlight = m_doorState == 1 ? 2 : 1;
+            int highlight = m_doorState == TrainControl.c_doorStateBoarding ? 2 : 1;
             SetButtonState(m_gfxDoor, BlinkPhase() == 0 ? highlight : 0, true);
         }
         else if (IsShowing(m_gfxDoor, 1) || IsShowing(m_gfxDoor, 2))
@@ -384,5 +385,8 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
         }
     }
 
-    private static string WholeNumber(float a_value) => ((long)a_value).ToString(CultureInfo.InvariantCulture);
+    // Truncated, but after a small tolerance: 250 km/h is 69.444443 m/s × 3.6 = 249.99998 in floats.
+    private const float c_wholeTolerance = 0.001f;
+
+    private static string WholeNumber(float a_value) => ((long)(a_value + c_wholeTolerance)).ToString(CultureInfo.InvariantCulture);
 }

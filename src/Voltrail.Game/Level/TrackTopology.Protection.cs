@@ -1,5 +1,4 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Cockpit;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 
@@ -64,8 +63,6 @@ public sealed partial class TrackTopology
         }
         return number;
     }
-
-    private GuiControlsCockpit? GetCockpit() => m_controls as GuiControlsCockpit;
 
     /// <summary>Reacts to the next signal once the train has passed it; at most one signal per frame.</summary>
     public void HandleSignals()
@@ -137,7 +134,7 @@ public sealed partial class TrackTopology
     /// <summary>The "Wachsam" deadline, the level-crossing switch and the release of forced braking by "Frei".</summary>
     private void HandleAcknowledgements()
     {
-        GuiControlsCockpit? cockpit = GetCockpit();
+        IProtectionControls? cockpit = m_controls;
         float now = Time.GameTime;
         if (m_waitForVigilantTime > 0f)
         {
@@ -184,7 +181,7 @@ public sealed partial class TrackTopology
 
     private bool IsBefehlHeld()
     {
-        GuiControlsCockpit? cockpit = GetCockpit();
+        IProtectionControls? cockpit = m_controls;
         return cockpit != null && cockpit.GetBefehlButton();
     }
 
@@ -215,4 +212,8 @@ public sealed partial class TrackTopology
     public bool IsWaitingForFrei() => m_waitForFrei;
 
     public bool IsWaitingForWachsam() => m_waitForVigilantTime > 0f;
+
+    /// <summary>The limit the train must keep now, m/s: the line's, or a lower one a signal imposes.</summary>
+    public float GetLimitInForce() =>
+        Global.tripCounter < m_signalMaxSpeedEndPos ? MathF.Min(m_curSpeedLimit, m_signalMaxSpeed) : m_curSpeedLimit;
 }

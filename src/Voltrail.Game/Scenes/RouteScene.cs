@@ -5,8 +5,10 @@ using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Content.Diagnostics;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Content.World;
+using Voltrail.Game.Diagnostics;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
@@ -51,7 +53,7 @@ public static class RouteScene
     /// <summary>Registers the scene of a route whose file has been read and checked.</summary>
     public static void Register(int a_routeIndex, RouteFile a_route)
     {
-        SceneManager.Register(SceneName(a_routeIndex), BuildIndex(a_routeIndex), _ => Build(a_route));
+        GameScenes.Register(SceneName(a_routeIndex), BuildIndex(a_routeIndex), _ => Build(a_route));
     }
 
     /// <summary>
@@ -60,17 +62,11 @@ public static class RouteScene
     /// </summary>
     public static IReadOnlyList<int> RegisterAll(string? a_contentFolder = null)
     {
-        string routes = Path.Combine(a_contentFolder ?? ContentFolder.Locate(), "routes");
         var indices = new List<int>();
-        foreach (string path in Directory.EnumerateFiles(routes, c_scenePrefix + "*.json"))
+        foreach ((int index, string path) in ContentFolder.RouteFiles(a_contentFolder))
         {
-            string stem = Path.GetFileNameWithoutExtension(path)[c_scenePrefix.Length..];
-            if (!int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
-            {
-                continue;
-            }
             indices.Add(index);
-            SceneManager.Register(SceneName(index), BuildIndex(index), _ =>
+            GameScenes.Register(SceneName(index), BuildIndex(index), _ =>
             {
                 RouteFile route;
                 try
@@ -85,7 +81,6 @@ public static class RouteScene
                 Build(route);
             });
         }
-        indices.Sort();
         return indices;
     }
 
@@ -124,9 +119,12 @@ public static class RouteScene
         LevelManager? levelManager = SceneObject.FindObjectOfType<LevelManager>();
         Light sun = BuildSky(a_route, levelManager);
         DressTrain(train);
+        BuildPerformance(root, sun);
 
         List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
-        RouteWorld.BuildScenery(a_route, line, shape, signals, WorldMaterials.For(levelManager), root.transform);
+        WorldMaterials materials = WorldMaterials.For(levelManager);
+        RouteWorld.BuildScenery(a_route, line, shape, signals, materials, root.transform);
+        BuildDressing(a_route, line, shape, materials, road, root.transform);
 
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);
@@ -145,6 +143,26 @@ public static class RouteScene
         topology.m_stationNames = [.. a_route.stationNames];
         topology.m_rail = a_road;
         return topology;
+    }
+
+    // Fences, sidings and tree lines, laid onto the route path before the first frame.
+    private static void BuildDressing(RouteFile a_route, RouteLine a_line, TerrainShape a_shape, WorldMaterials a_materials, Road a_road, Transform a_parent)
+    {
+        List<TrackSpecial> specials = Specials(a_route);
+        IEnumerable<float> crossings = a_route.signals.Where(s => KindOf(s) == eSignal.Bue).Select(s => s.positionM + TerrainShape.c_crossingAfterSignalM);
+        var free = new FreeStretches(specials, crossings, a_line.lengthM);
+        List<float> stations = [.. specials.Where(s => s.IsStation()).Select(s => s.position)];
+        RouteDressing.Build(free, stations, a_line, a_shape, a_materials, a_road, a_parent);
+    }
+
+    // Frame-rate control and the on-screen log (F3).
+    private static void BuildPerformance(SceneObject a_root, Light a_sun)
+    {
+        var performance = new SceneObject("Performance");
+        performance.transform.SetParent(a_root.transform, false);
+        performance.AddComponent<FPSLimit>();
+        performance.AddComponent<FPSOptimizer>().m_light = a_sun;
+        DebugOverlayBuilder.Build();
     }
 
     private static List<TrackSpecial> Specials(RouteFile a_route) =>

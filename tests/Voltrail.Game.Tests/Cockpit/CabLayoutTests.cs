@@ -2,20 +2,23 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Cockpit;
 
 /// <summary>The cab's panels at window sizes from 800×600 to very wide, at launch and after the window is resized.</summary>
 public sealed class CabLayoutTests : IDisposable
 {
-    private GameHost m_host = new();
+    private GameTestHost m_game = new();
 
-    public void Dispose() => Global.Reset();
+    private GameHost m_host => m_game.host;
+
+    public void Dispose() => m_game.Dispose();
 
     private CabGui Launch(int a_width, int a_height)
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true, ScreenWidth = a_width, ScreenHeight = a_height };
+        m_game.Dispose();
+        m_game = new GameTestHost(a_width, a_height);
         CabGui cab = CabGuiBuilder.Build();
         m_host.RunFrames(2);
         return cab;

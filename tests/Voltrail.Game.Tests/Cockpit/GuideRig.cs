@@ -5,6 +5,7 @@ using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Cockpit;
 
@@ -15,16 +16,17 @@ namespace Voltrail.Game.Tests.Cockpit;
 /// </summary>
 public sealed class GuideRig : IDisposable
 {
+    public readonly GameTestHost game;
     public readonly GameHost host;
     public readonly LevelManager levelManager;
     public TrackTopology topology = null!;
 
     public GuideRig(int a_levelId = 1)
     {
-        Global.Reset();
+        game = new GameTestHost();
+        host = game.host;
         Global.language = "de";
         Voltrail.Game.Text.LNG.Init();
-        host = new GameHost { RethrowExceptions = true };
         levelManager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         levelManager.m_levelId = a_levelId;
     }
@@ -176,5 +178,5 @@ public sealed class GuideRig : IDisposable
 
     private static TextMesh Text(SceneObject a_parent, string a_name) => Child(a_parent, a_name).AddComponent<TextMesh>();
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => game.Dispose();
 }

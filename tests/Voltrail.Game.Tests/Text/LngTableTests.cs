@@ -52,9 +52,7 @@ public class LngTableTests
         "ENERGY_SAVING_HINT_1", "ENERGY_SAVING_HINT_2", "ENERGY_SAVING_HINT_3", "ENERGY_SAVING_HINT_5",
         "ENERGY_SAVING_HINT_8b", "ENERGY_SAVING_HINT_8", "HINT_NO_MORE_SPEED_HINTS",
         "MENU_INGAME_HINT_ENERGY_CONSUMED", "MENU_INGAME_HINT_ENERGY_CONSUMED2", "MENU_HINT_CAUTION",
-        "MENU_HINT_FORCED_BRAKE",
-        "FORCED_STOP_SIGNAL_AT_STOP", "FORCED_STOP_SIGNAL_FAULTY", "FORCED_STOP_OVERSPEED", "FORCED_STOP_WACHSAM_MISSED", "FORCED_STOP_SIFA_MISSED",
-        "MENU_ENERGY", "MENU_ENERGY2", "MENU_TIPS", "MENU_HIGHSCORE_MAXKWH",
+        "MENU_HINT_FORCED_BRAKE", "MENU_ENERGY", "MENU_ENERGY2", "MENU_TIPS", "MENU_HIGHSCORE_MAXKWH",
         "MENU_HIGHSCORE_SAVEDKWH", "MENU_HIGHSCORE_SAVEDCO", "INGAME_DOOR_BUTTON_OPEN",
         "INGAME_DOOR_BUTTON_WAIT", "INGAME_DOOR_BUTTON_CLOSE", "INGAME_SIFA", "ACHIEVEMENT_UNLOCKED",
         "ACHIEVEMENT_1", "ACHIEVEMENT_2", "ACHIEVEMENT_3", "ACHIEVEMENT_4", "ACHIEVEMENT_5",
@@ -86,14 +84,17 @@ public class LngTableTests
     [Fact]
     public void TableHoldsExactlyTheKeysInTableOrder()
     {
-        Assert.Equal(217, s_keys.Length);
-        Assert.Equal(s_keys, LngTable.Entries.Select(e => e.key));
+        // The game's own texts (announcements, guidance and the like) follow the 212 base keys.
+        Assert.Equal(212, s_keys.Length);
+        Assert.Equal(s_keys, LngTable.Entries.Take(s_keys.Length).Select(e => e.key));
+        string[] all = [.. LngTable.Entries.Select(e => e.key)];
+        Assert.Equal(all.Length, all.Distinct(StringComparer.Ordinal).Count());
 
         foreach (string language in new[] { "de", "en" })
         {
             LNG.LanguageText.Clear();
             LNG.CreateLanguageHashtables(language);
-            Assert.Equal(s_keys.Order(StringComparer.Ordinal), LNG.LanguageText.Keys.Order(StringComparer.Ordinal));
+            Assert.Equal(all.Order(StringComparer.Ordinal), LNG.LanguageText.Keys.Order(StringComparer.Ordinal));
             Assert.All(LNG.LanguageText, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), entry.Key));
         }
         LNG.LanguageText.Clear();

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Voltrail.Engine.Audio;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Maths;
+using Voltrail.Game.State;
+using Voltrail.Game.Train;
+
+namespace Voltrail.Game.Tests.Train;
+
+public class CabMotionTests : IDisposable
+{
+    private readonly GameHost m_host = new() { RethrowExceptions = true };
+
+    public void Dispose()
+    {
+        Global.Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    [Theory]
+    [InlineData(0.6f, false)] // 0.36 is not above 0.4
+    [InlineData(0.7f, true)] // 0.49 is
+    public void A_lever_clicks_once_it_has_moved_more_than_the_threshold(float a_moveUnits, bool a_clicks)
+    {
+        var lever = new SceneObject("Lever");
+        lever.transform.localPosition = new Vector3(0f, 1f, 0f);
+        AudioSource audio = lever.AddComponent<AudioSource>();
+        audio.playOnAwake = false;
+        audio.clip = AudioClip.Create("click", new float[1000], 1, 1000);
+        lever.AddComponent<Leversound>();
+        m_host.Frame(0.02f);
+
+        lever.transform.localPosition = new Vector3(0f, 1f - a_moveUnits, 0f);
+        m_host.Frame(0.02f);
+        Assert.Equal(a_clicks, audio.isPlaying);
+
+        // The next click counts from where this one sounded (or from the start when none did).
+        audio.Stop();
+        lever.transform.localPosition = new Vector3(0f, 1f - a_moveUnits - 0.6f, 0f);
+        m_host.Frame(0.02f);
+        Assert.Equal(!a_clicks, audio.isPlaying);
+    }
+
+    [Fact]
+    public void The_shake_never_moves_depth_and_stays_within_its_radii()
+    {
+        Rand.InitState(20261224);
+        var cam = new SceneObject("Camera");
+        var start = new Vector3(4f, 2f, -7f);
+        cam.transform.position = start;
+        CameraShake shake = cam.AddComponent<CameraShake>();
+        float reach = shake.bigRadius + shake.smallRadius;
+        float widest = 0f;
+        Vector3 previous = start;
+        float biggestStep = 0f;
+        for (int i = 0; i < 3000; i++)
+        {
+            m_host.Frame(1f / 60f);
+            Vector3 p = cam.transform.position;
+            Assert.Equal(start.Z, p.Z);
+            Assert.InRange(MathF.Abs(p.X - start.X), 0f, reach);
+            Assert.InRange(MathF.Abs(p.Y - start.Y), 0f, reach);
+            widest = MathF.Max(widest, MathF.Max(MathF.Abs(p.X - start.X), MathF.Abs(p.Y - start.Y)));
+            if (i > 0)
+            {
+                biggestStep = MathF.Max(biggestStep, Vector3.Distance(p, previous));
+            }
+            previous = p;
+        }
+        // It does shake, and smoothly: no jump between two frames comes near the radius.
+        Assert.True(widest > 0.5f, "widest " + widest);
+        Assert.True(biggestStep < 0.25f, "step " + biggestStep);
+    }
+}
