@@ -142,9 +142,7 @@ public sealed class AchievementsGui : Behaviour
     /// <summary>The achievement's name on one line (its language text breaks it for the button).</summary>
     public static string DisplayName(eAchievements a_ach)
     {
-        return LNG.Get("ACHIEVEMENT_" + ((int)a_ach).ToString(CultureInfo.InvariantCulture))
-            .Replace("-\n", "", StringComparison.Ordinal)
-            .Replace("\n", " ", StringComparison.Ordinal);
+        return Util.JoinLines(LNG.Get("ACHIEVEMENT_" + ((int)a_ach).ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>

@@ -79,4 +79,20 @@ public sealed partial class GuiMenu
     {
         SetText(m_txtLoginTransferCaption, c_errorColorOpen + LNG.Get("GUI_WWW_ERROR") + c_colorClose);
     }
+
+    /// <summary>Submits the total of a passed trip to the highscore table; without the online client it goes nowhere.</summary>
+    public void EnterHighscore(int a_score)
+    {
+    }
+
+    /// <summary>Uploads the lifetime statistics with the account; without the online client it goes nowhere.</summary>
+    public void UpdateStats()
+    {
+    }
+
+    /// <summary>Requests the highscore table chosen; without the online client the table stays empty.</summary>
+    public void UpdateHighscores()
+    {
+        SetHighscoreText(m_emptyHighscoreText);
+    }
 }

@@ -55,6 +55,8 @@ public sealed partial class GuiMenu
         {
             Show(m_inputContestKeyword.gameObject, IsShown(m_contestGui));
         }
+        // The name field takes the transfer code in the transfer window.
+        SetLimit(m_loginName, a_window == eActiveGuiWindow.loginTransferCode ? c_transferCodeMaxLength : c_nameMaxLength);
         SetText(m_txtMenuTitle, TitleOf(a_window));
         SetLocalX(m_btnHome, large ? c_homeXLargeBg : c_homeXSmallBg);
         SetLocalX(m_txtMenuTitle?.gameObject, (large, home) switch
@@ -107,7 +109,7 @@ public sealed partial class GuiMenu
         {
             return LNG.Get("GUI_TITLE_18") + ": " + Global.playerName;
         }
-        return LNG.Get("GUI_TITLE_" + (int)a_window).Replace("-\n", "").Replace("\n", " ");
+        return Util.JoinLines(LNG.Get("GUI_TITLE_" + (int)a_window));
     }
 
     private static void SetLocalX(SceneObject? a_object, float a_x)

@@ -44,8 +44,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay
     /// <summary>Build index of the menu scene; the main scene is 1.</summary>
     public const int c_menuBuildIndex = 0;
 
-    private const string c_achievementsTypeName = "AchievementsGui";
-
     public eActiveGuiWindow m_curGuiWindow = eActiveGuiWindow.loading;
     public eActiveGuiWindow m_lastGuiWindow = eActiveGuiWindow.undefined;
     public int m_loadLevel = -1;
@@ -86,8 +84,7 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay
     public GUI3dMaster? m_guimaster;
     public Contests? m_contests;
 
-    /// <summary>The achievements component (AchievementsGui), found by type name in the loaded scenes.</summary>
-    public Behaviour? m_achievements;
+    public AchievementsGui? m_achievements;
 
     /// <summary>Puts the static selection back to its program-start values (tests and a fresh game).</summary>
     public static void ResetStatics()
@@ -113,7 +110,8 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay
         m_loadLevelStatus = SceneManager.LoadSceneAsync(MainScene.c_buildIndex, true);
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
-        m_achievements = FindBehaviourByTypeName(c_achievementsTypeName);
+        m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
+        StartTripRecording();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)
         {
@@ -220,18 +218,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay
     public static void ReloadMenuScene()
     {
         SceneManager.LoadScene(c_menuBuildIndex);
-    }
-
-    private static Behaviour? FindBehaviourByTypeName(string a_typeName)
-    {
-        foreach (Behaviour behaviour in SceneObject.FindObjectsOfType<Behaviour>(true))
-        {
-            if (behaviour.GetType().Name == a_typeName)
-            {
-                return behaviour;
-            }
-        }
-        return null;
     }
 
     private static void Show(SceneObject? a_object, bool a_shown)

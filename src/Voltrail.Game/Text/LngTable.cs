@@ -704,6 +704,10 @@ public static class LngTable
         ("FAHRPLAN_SIGNAL_1", "Evsig", "Evsig"),
         ("FAHRPLAN_SIGNAL_3", "Bue", "Bue"),
 
+        // Menu buttons and notes.
+        ("GUI_RESUME", "Weiterfahren", "Resume"),
+        ("GUI_SHARE", "Ergebnis teilen", "Share result"),
+        ("GUI_CONTEST_EMAIL_THANKS", "Danke! Wir melden uns per E-Mail.", "Thank you! We will be in touch by e-mail."),
         // Subtitles of the spoken announcements ({1} the station); the clips say the same
         // (tools/make-announcements.sh).
         ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),

@@ -34,8 +34,11 @@ public sealed class MenuFixture : IDisposable
     /// <summary>Every menu scene build, in order; the last one is the live menu.</summary>
     public readonly List<GuiMenu> m_builds = [];
 
-    public MenuFixture(Action? a_beforeStart = null)
+    /// <param name="a_beforeStart">Runs after the fresh store and state are set up, before the menu loads.</param>
+    /// <param name="a_configure">Becomes <see cref="m_configure"/> for the first build already.</param>
+    public MenuFixture(Action? a_beforeStart = null, Action<GuiMenu>? a_configure = null)
     {
+        m_configure = a_configure;
         GuiMenu.ResetStatics();
         Contests.ResetStatics();
         StoredSettings.UseInMemory();

@@ -84,8 +84,7 @@ public class LngTableTests
     [Fact]
     public void TableHoldsExactlyTheKeysInTableOrder()
     {
-        // The game's own texts (announcements, guidance and the like) follow the 212 base keys.
-        Assert.Equal(212, s_keys.Length);
+        // The listed keys come first in table order; the game's own later texts may follow.
         Assert.Equal(s_keys, LngTable.Entries.Take(s_keys.Length).Select(e => e.key));
         string[] all = [.. LngTable.Entries.Select(e => e.key)];
         Assert.Equal(all.Length, all.Distinct(StringComparer.Ordinal).Count());

@@ -79,13 +79,23 @@ public sealed class ChartCanvas
     public Texture2D ToTexture()
     {
         var texture = new Texture2D(width, height) { wrapMode = TextureWrapMode.Clamp };
+        CopyTo(texture);
+        return texture;
+    }
+
+    /// <summary>Puts the picture into a texture of the same size, flipping the rows.</summary>
+    public void CopyTo(Texture2D a_texture)
+    {
+        if (a_texture.width != width || a_texture.height != height)
+        {
+            throw new ArgumentException("The texture is " + a_texture.width + "×" + a_texture.height + ", the picture " + width + "×" + height + ".", nameof(a_texture));
+        }
         int stride = width * 4;
         for (int y = 0; y < height; y++)
         {
-            Array.Copy(pixels, y * stride, texture.pixels, (height - 1 - y) * stride, stride);
+            Array.Copy(pixels, y * stride, a_texture.pixels, (height - 1 - y) * stride, stride);
         }
-        texture.Apply();
-        return texture;
+        a_texture.Apply();
     }
 
     public byte[] ToPng() => PngEncoder.Encode(width, height, pixels);
