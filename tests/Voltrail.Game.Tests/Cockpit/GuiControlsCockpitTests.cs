@@ -310,10 +310,29 @@ public sealed class GuiControlsCockpitTests : IDisposable
         m_desk.host.RunFrames(3);
         Assert.Equal(0.55f, m_cockpit.GetLeverBrakeInput());
 
+        // Released: the lock goes for the next drag; the keys, which the lock held off when this
+        // frame's late step began, move the lever from the next frame on.
         input.Release(0);
         m_desk.host.RunFrames(1);
         Assert.False(m_cockpit.m_blockInputFlagBrake);
+        Assert.Equal(0.55f, m_cockpit.GetLeverBrakeInput());
+        m_desk.host.RunFrames(1);
         Assert.True(m_cockpit.GetLeverBrakeInput() < 0.55f);
+    }
+
+    [Fact]
+    public void ALeverLockedAgainEveryFrameHoldsAgainstTheKeysWithNoPointerDown()
+    {
+        var input = m_desk.host.ScriptedInput;
+        input.PressKey(Key.D);
+        for (int i = 0; i < 30; i++)
+        {
+            // As the tutorial does in its per-frame step before 1300 m.
+            m_cockpit.SetBrakeLever(0f, true);
+            m_desk.host.RunFrames(1);
+        }
+        Assert.Equal(0f, m_cockpit.GetLeverBrakeInput());
+        Assert.False(m_cockpit.DriveIsBlocked());
     }
 
     [Fact]

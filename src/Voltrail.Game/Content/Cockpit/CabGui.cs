@@ -6,4 +6,4 @@ namespace Voltrail.Game.Content.Cockpit;
 
 /// <summary>What <see cref="CabGuiBuilder.Build"/> made: the GUI rig with its camera and widget master, the desk, the touch panel, the timetable and what guides the driver.</summary>
 public sealed record CabGui(SceneObject root, Camera camera, GUI3dMaster master, GuiControlsCockpit cockpit, GuiControls touchPanel, Fahrplan timetable,
-    HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer);
+    HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer, GuiTutorial tutorial);

@@ -82,7 +82,8 @@ public static class CabGuiBuilder
         layout.m_cockpit = cockpit;
         layout.m_touchPanel = touchPanel;
         (HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer) = GuidanceBuilder.Build(parts, root.transform, infoBox, layout);
-        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer);
+        GuiTutorial tutorial = TutorialBuilder.Build(parts, root.transform, cockpit, layout);
+        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, tutorial);
     }
 
     private static SceneObject BuildBox(GuiParts a_parts, Transform a_rig, string a_name, Vector3 a_center, Vector2 a_size, string a_titleKey, string a_body)
