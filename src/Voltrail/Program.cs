@@ -36,6 +36,7 @@ ProjectSettings.Apply();
 Application.isEditor = options.dev;
 Application.dataPath = DataFolder.Resolve(options.dataDir);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
+SoundSettings.Apply();
 if (options.route is int routeIndex)
 {
     if (RouteCommand.Start(host, routeIndex, options.train, options.atM) is string problem)

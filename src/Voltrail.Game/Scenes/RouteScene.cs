@@ -6,6 +6,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.Content.Signals;
+using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
@@ -127,6 +128,10 @@ public static class RouteScene
 
         List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
         RouteWorld.BuildScenery(a_route, line, shape, signals, WorldMaterials.For(levelManager), root.transform);
+        RouteLife.AddAnnouncer(train, cab);
+        RouteLife.AddWarnings(root.transform);
+        RouteLife.AddOtherTrains(a_route, road, root.transform);
+        RouteLife.AddStorm(a_route, sun, root.transform);
 
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);

@@ -107,7 +107,8 @@ public sealed class RouteSceneContentTests : IDisposable
         int triangles = placed.Sum(r => r.GetComponent<MeshFilter>()?.sharedMesh?.triangles.Length / 3 ?? 0);
         int materials = placed.Select(r => r.sharedMaterial).Distinct().Count();
 
-        Assert.InRange(triangles, 5000, 20000);
+        // About 15 000 of signals and scenery, and some 5 500 of the neighbouring track's 2.3 km.
+        Assert.InRange(triangles, 5000, 24000);
         Assert.InRange(materials, 4, 16);
     }
 

@@ -61,6 +61,7 @@ public class LngTableTests
         "SMILEY_TEXT_ENERGY_SAVED", "SMILEY_TEXT_BRAKE", "SMILEY_TEXT_ACCELERATE",
         "SMILEY_TEXT_TIMING", "SMILEY_TEXT_POSTSTOP", "SMILEY_TEXT_TOOLATE", "INTRO_HARD_TITLE",
         "INTRO_HARD", "FAHRPLAN_SIGNAL_0", "FAHRPLAN_SIGNAL_1", "FAHRPLAN_SIGNAL_3",
+        "ANNOUNCE_WELCOME", "ANNOUNCE_NEXT_STATION", "ANNOUNCE_FINAL_STATION",
     ];
 
     private static readonly string[] s_sameInBothLanguages =
@@ -84,7 +85,7 @@ public class LngTableTests
     [Fact]
     public void TableHoldsExactlyTheKeysInTableOrder()
     {
-        Assert.Equal(212, s_keys.Length);
+        Assert.Equal(215, s_keys.Length);
         Assert.Equal(s_keys, LngTable.Entries.Select(e => e.key));
 
         foreach (string language in new[] { "de", "en" })

@@ -73,7 +73,17 @@ public static class CabGuiBuilder
         SceneObject infoBox = BuildBox(parts, root.transform, "InfoBox", new Vector3(8.45f, 4.4f, 14f), new Vector2(4.0f, 2.4f), "INFO", "");
         cockpit.m_gfxRouteBox = [routeBox];
         cockpit.m_gfxInfoBox = [infoBox];
-        return new CabGui(root, camera, master, cockpit, touchPanel);
+        return new CabGui(root, camera, master, cockpit, touchPanel, BuildSubtitle(parts, root.transform));
+    }
+
+    // Top middle, between the route box and the info box: light text on a dark band.
+    private static TextMesh BuildSubtitle(GuiParts a_parts, Transform a_rig)
+    {
+        TextMesh text = GuiParts.Text(a_rig, "Subtitle", new Vector3(0f, 5.05f, 13.9f), 0.3f, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.9f));
+        text.alignment = TextAlignment.Center;
+        a_parts.Part(text.transform, "SubtitleBand", CockpitMeshes.Plate(12.4f, 1.15f, 0.05f, 0.2f, new Color(0.05f, 0.06f, 0.08f)), new Vector3(0f, 0f, 0.08f));
+        text.gameObject.SetActive(false);
+        return text;
     }
 
     /// <summary>The route box's text: the route's name and its stations (umlauts restored), wrapped to the box.</summary>
