@@ -100,8 +100,12 @@ public static class RouteLife
         return triggers;
     }
 
-    /// <summary>The strikes at the route file's positions, lighting with <paramref name="a_sun"/>; none on a route without them.</summary>
-    public static Storm? AddStorm(RouteFile a_route, Light a_sun, Transform a_parent)
+    /// <summary>
+    /// The strikes at the route file's positions; none on a route without them. They flash a light
+    /// of their own, dark until a flash opens its layers: the sun of a day in rain lights every
+    /// layer already, so a flash of the sun's layers alone would not show.
+    /// </summary>
+    public static Storm? AddStorm(RouteFile a_route, Transform a_parent)
     {
         if (a_route.thunderM.Count == 0)
         {
@@ -111,7 +115,12 @@ public static class RouteLife
         obj.transform.SetParent(a_parent, false);
         AddThunderSound(obj);
         Storm storm = obj.AddComponent<Storm>();
-        storm.m_dirLight = a_sun;
+        Light lightning = obj.AddComponent<Light>();
+        lightning.type = LightType.Directional;
+        lightning.color = new Color(0.78f, 0.82f, 0.95f);
+        lightning.intensity = 0.85f;
+        lightning.cullingMask = 0;
+        storm.m_dirLight = lightning;
         storm.m_thunderDists = [.. a_route.thunderM];
         return storm;
     }

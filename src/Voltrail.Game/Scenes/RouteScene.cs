@@ -131,7 +131,7 @@ public static class RouteScene
         RouteLife.AddAnnouncer(train, cab);
         RouteLife.AddWarnings(root.transform);
         RouteLife.AddOtherTrains(a_route, road, root.transform);
-        RouteLife.AddStorm(a_route, sun, root.transform);
+        RouteLife.AddStorm(a_route, root.transform);
 
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);
