@@ -57,13 +57,14 @@ public static partial class RouteFileLoader
                 typeName = null;
             }
             int coaches = OptionalInt(a_train, "coaches", a_field + ".coaches") ?? 3;
-            if (coaches < 0 || coaches > c_maxCoaches)
+            bool coachesValid = coaches >= 0 && coaches <= c_maxCoaches;
+            if (!coachesValid)
             {
                 Error(a_field + ".coaches", "must be between 0 and " + c_maxCoaches + " (is " + coaches + ")");
             }
             float? startM = RequiredNumber(a_train, "startM", a_field + ".startM");
             float lengthM = (coaches + 1) * (OtherTrainModel.c_wagonLengthM + OtherTrainModel.c_couplingGapM);
-            if (startM is float s && (s < 0f || s + lengthM > a_neighbourTrackToM))
+            if (coachesValid && startM is float s && (s < 0f || s + lengthM > a_neighbourTrackToM))
             {
                 Error(a_field + ".startM", "must leave the whole train (" + Format(lengthM) + " m) on the neighbouring track from the route start to "
                     + Format(a_neighbourTrackToM) + " m (is " + Format(s) + ")");
@@ -80,7 +81,7 @@ public static partial class RouteFileLoader
             {
                 Error(a_field + ".speedMps", "must be between " + Format(c_minTrainSpeedMps) + " and " + Format(c_maxTrainSpeedMps) + " (is " + Format(speed) + ")");
             }
-            return typeName != null && startM is float start ? new RouteOtherTrainEntry(type, coaches, start, starter, activation, speed) : null;
+            return typeName != null && coachesValid && startM is float start ? new RouteOtherTrainEntry(type, coaches, start, starter, activation, speed) : null;
         }
 
         // Lightning is weather outside: a strike in a tunnel or on a bridge (where the topology
