@@ -6,11 +6,12 @@ return mode switch
     "sim" => SimBench.Run(args),
     "frame" => FrameBench.Run(args),
     "engine" => EngineBench.Run(args),
+    "service" => ServiceBench.Run(args),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine");
+    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service");
     return 2;
 }

@@ -44,7 +44,7 @@ public static class SimBench
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        float endM = route.signals.Last(s => s.type == "Hp").positionM;
+        float endM = route.EndM();
 
         // Warm-up, not counted: the JIT recompiles hot code with profile data during the first
         // seconds, so the first run shows the cold speed and the counted runs the steady one.
@@ -118,15 +118,11 @@ public static class SimBench
     {
         int best = -1;
         float bestM = 0f;
-        for (int i = 0; i < 32; i++)
+        foreach ((int i, string path) in ContentFolder.RouteFiles())
         {
-            if (!File.Exists(ContentFolder.RoutePath(i)))
-            {
-                continue;
-            }
             try
             {
-                float lengthM = RouteScene.LoadRouteFile(i).TrackLengthM();
+                float lengthM = RouteFileLoader.Load(path).EndM();
                 if (lengthM > bestM)
                 {
                     (best, bestM) = (i, lengthM);

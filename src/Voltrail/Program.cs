@@ -4,6 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.State;
+using Voltrail.Game.Text;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Showcase;
 
@@ -34,8 +35,12 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
 var host = new GameHost();
 ProjectSettings.Apply();
 Application.isEditor = options.dev;
+Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
+Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
 Application.dataPath = DataFolder.Resolve(options.dataDir);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
+// The menu sets the language when it starts; until then the player's stored choice holds.
+LanguageSetting.Apply();
 SoundSettings.Apply();
 if (options.route is int routeIndex)
 {

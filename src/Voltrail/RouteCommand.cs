@@ -62,8 +62,8 @@ public static class RouteCommand
         Global.automaticTrainStop = false;
         Global.gameStatus = eGameStatus.INGAME;
         // Registered with the data just checked, so the scene cannot meet a different file.
-        a_host.Scenes.Register(RouteScene.SceneName(a_routeIndex), RouteScene.BuildIndex(a_routeIndex), _ => RouteScene.Build(route));
-        a_host.Scenes.Register(MainScene.c_sceneName, MainScene.c_buildIndex, _ =>
+        GameScenes.Register(RouteScene.SceneName(a_routeIndex), RouteScene.BuildIndex(a_routeIndex), _ => RouteScene.Build(route));
+        GameScenes.Register(MainScene.c_sceneName, MainScene.c_buildIndex, _ =>
         {
             LevelManager manager = MainScene.Build();
             RouteStartup startup = manager.gameObject.AddComponent<RouteStartup>();

@@ -14,17 +14,24 @@ namespace Voltrail;
 public static class SimulateCommand
 {
     public const string c_usage = """
-        Usage: Voltrail simulate [--route N] [--train FALCON|HERON|WREN|KESTREL] [--driver eco|fast] [--fixed-step S]
+        Usage: Voltrail simulate [--route N] [--train FALCON|HERON|WREN|KESTREL] [--driver eco|fast] [--fixed-step S] [--chart FILE]
 
         Drives the trip headless with the autopilot and prints its result. Without --route
         every route is driven, without --train every train type; several trips print a table.
         --fixed-step sets the physics step in seconds (default: the game's, 0.01, which the train
         model and the routes' time budgets are made for). Frames are 0.02 s.
-        Exit code: 0 when every trip finished, 1 when one did not, 2 for a bad command line.
+        --chart writes the trip chart (speed, limit, power, energy against distance) as a PNG;
+        with several trips the route and train are added to the file name.
+        Exit code: 0 when every trip finished and no component threw, 1 otherwise, 2 for a bad command line.
         """;
 
     public static int Run(string[] a_args)
     {
+        if (!TripChartWriter.TryTake(ref a_args, out TripChartWriter? chart, out string chartError))
+        {
+            Console.Error.WriteLine(chartError);
+            return 2;
+        }
         if (!TryParse(a_args, out int? route, out eTrainType? train, out eDriverStyle style, out float stepS, out string error))
         {
             Console.Error.WriteLine(error);
@@ -41,7 +48,7 @@ public static class SimulateCommand
         List<int> routes;
         try
         {
-            routes = route is int single ? [single] : RouteIndices();
+            routes = route is int single ? [single] : [.. ContentFolder.RouteFiles().Select(f => f.index)];
         }
         catch (DirectoryNotFoundException e)
         {
@@ -62,7 +69,7 @@ public static class SimulateCommand
                 AutopilotTripResult result;
                 try
                 {
-                    result = AutopilotTrip.Run(r, type, style, a_fixedStepS: stepS);
+                    result = AutopilotTrip.Run(r, type, style, a_eachFrame: chart != null ? chart.EachFrame : null, a_fixedStepS: stepS);
                 }
                 catch (Exception e) when (e is RouteFileException or InvalidOperationException or DirectoryNotFoundException)
                 {
@@ -70,8 +77,26 @@ public static class SimulateCommand
                     allFinished = false;
                     continue;
                 }
-                allFinished &= result.status == eGameStatus.FINISH;
+                allFinished &= result.status == eGameStatus.FINISH && result.exceptionCount == 0;
                 Console.WriteLine(table ? TableLine(result) : Report(result));
+                if (result.exceptionCount > 0)
+                {
+                    Console.Error.WriteLine(Invariant($"route {r}, {type}: {result.FaultReport()}"));
+                }
+                if (chart != null)
+                {
+                    try
+                    {
+                        string written = Path.GetFullPath(chart.Write(result, table));
+                        // Beside a table the note goes to the error stream, so the table stays one block.
+                        (table ? Console.Error : Console.Out).WriteLine("Chart written: " + written);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                    {
+                        Console.Error.WriteLine("The chart could not be written: " + e.Message);
+                        allFinished = false;
+                    }
+                }
             }
         }
         return allFinished ? 0 : 1;
@@ -136,21 +161,6 @@ public static class SimulateCommand
             }
         }
         return true;
-    }
-
-    private static List<int> RouteIndices()
-    {
-        var indices = new List<int>();
-        foreach (string path in Directory.EnumerateFiles(Path.Combine(ContentFolder.Locate(), "routes"), "levels_*.json"))
-        {
-            string stem = Path.GetFileNameWithoutExtension(path)["levels_".Length..];
-            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
-            {
-                indices.Add(index);
-            }
-        }
-        indices.Sort();
-        return indices;
     }
 
     private static string Report(AutopilotTripResult a_r) => Invariant($"""

@@ -187,7 +187,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_viewProj = viewProj;
         m_cameraPos = cameraPos;
         Use(m_opaqueShader, force: true);
-        Gather(host, camera, Frustum.FromViewProjection(viewProj), cameraPos);
+        Gather(host, camera, new Frustum(viewProj), cameraPos);
 
         SetBlend(0);
         Rlgl.EnableDepthMask();
@@ -329,7 +329,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                     continue;
                 }
                 var lineBounds = line.bounds;
-                if (!frustum.Intersects(lineBounds.center, lineBounds.extents))
+                if (!frustum.Intersects(lineBounds))
                 {
                     continue;
                 }
@@ -347,7 +347,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                     continue;
                 }
                 var b = mesh.bounds.Transformed(model);
-                if (!frustum.Intersects(b.center, b.extents))
+                if (!frustum.Intersects(b))
                 {
                     continue;
                 }
@@ -360,7 +360,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             {
                 var entry = m_texts.Get(text);
                 var b = entry.localBounds.Transformed(model);
-                if (!frustum.Intersects(b.center, b.extents))
+                if (!frustum.Intersects(b))
                 {
                     continue;
                 }

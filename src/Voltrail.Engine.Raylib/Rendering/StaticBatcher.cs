@@ -19,11 +19,21 @@ internal sealed class StaticBatcher : IDisposable
     private const int c_cooldownFrames = 120;
     private const int c_idleFramesBeforeRelease = 300;
 
+    private readonly Upload m_upload;
     private readonly Dictionary<Key, Batch> m_batches = new();
     private readonly List<Key> m_stale = [];
     private readonly List<GpuVertex> m_vertices = [];
     private readonly List<int> m_triangles = [];
     private int m_frame;
+
+    /// <param name="upload">Puts a merged mesh on the GPU; by default <see cref="GpuMesh.Upload"/>.</param>
+    public StaticBatcher(Upload? upload = null)
+    {
+        m_upload = upload ?? ((mesh, vertices, triangles) => mesh.Upload(vertices, triangles));
+    }
+
+    /// <summary>Puts the merged data of a batch into its mesh (headless tests take the data instead).</summary>
+    internal delegate void Upload(GpuMesh mesh, ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles);
 
     public int Rebuilds { get; private set; }
 
@@ -123,7 +133,7 @@ internal sealed class StaticBatcher : IDisposable
                 m_triangles.Add(b + t);
             }
         }
-        batch.mesh.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_vertices),
+        m_upload(batch.mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_vertices),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_triangles));
     }
 

@@ -56,6 +56,8 @@ public sealed class RaylibHost : IDisposable
 
         host.Renderer = m_renderer;
         host.InputSource = new RaylibInput();
+        Clipboard.Reader = Rl.GetClipboardText_;
+        Clipboard.Writer = Rl.SetClipboardText;
         host.Audio = m_audio;
         UpdateScreen();
         m_clock.Start();
@@ -214,6 +216,7 @@ public sealed class RaylibHost : IDisposable
         m_bold?.Dispose();
         m_regular.Dispose();
         m_audio?.Dispose();
+        Clipboard.UseInMemory();
         Rl.CloseWindow();
     }
 }

@@ -82,7 +82,7 @@ internal sealed class CoroutineScheduler
                 }
                 catch (Exception e) when (!_host.RethrowExceptions)
                 {
-                    _host.ReportException(e);
+                    _host.ReportException(e, coroutine.owner, "coroutine");
                     Stop(coroutine);
                     return false;
                 }
@@ -111,7 +111,7 @@ internal sealed class CoroutineScheduler
             }
             catch (Exception e) when (!_host.RethrowExceptions)
             {
-                _host.ReportException(e);
+                _host.ReportException(e, coroutine.owner, "coroutine");
                 Stop(coroutine);
                 return;
             }

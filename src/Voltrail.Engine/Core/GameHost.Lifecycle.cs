@@ -73,7 +73,7 @@ public sealed partial class GameHost
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                ReportException(e);
+                ReportException(e, behaviour, nameof(behaviour.Awake));
             }
         }
 
@@ -101,7 +101,7 @@ public sealed partial class GameHost
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                ReportException(e);
+                ReportException(e, behaviour, nameof(behaviour.OnEnable));
             }
         }
         else
@@ -114,7 +114,7 @@ public sealed partial class GameHost
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                ReportException(e);
+                ReportException(e, behaviour, nameof(behaviour.OnDisable));
             }
         }
     }
@@ -378,7 +378,7 @@ public sealed partial class GameHost
                 }
                 catch (Exception e) when (!RethrowExceptions)
                 {
-                    ReportException(e);
+                    ReportException(e, behaviour, nameof(behaviour.OnDestroy));
                 }
             }
 

@@ -24,6 +24,7 @@ public sealed partial class GameHost
 
     internal double _gameTime;
     internal double _unscaledTime;
+    internal double _levelLoadTime;
     internal double _fixedTime;
     internal float _deltaTime;
     internal float _unscaledDeltaTime;
@@ -33,6 +34,7 @@ public sealed partial class GameHost
     internal bool _inFixedStep;
     internal int _watchedRenderers;
     private bool _inFrame;
+    private readonly List<CallbackFault> _faults = new();
 
     internal readonly BehaviourList _update = new();
     internal readonly BehaviourList _fixedUpdate = new();
@@ -83,6 +85,9 @@ public sealed partial class GameHost
 
     /// <summary>Number of callback exceptions logged so far.</summary>
     public int ExceptionCount { get; private set; }
+
+    /// <summary>Where the exceptions came from, one entry per source in the order each first threw.</summary>
+    public IReadOnlyList<CallbackFault> Faults => _faults;
 
     /// <summary>Screen size in pixels (the backend sets it from the window; 1280×720 by default).</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -195,9 +200,22 @@ public sealed partial class GameHost
         }
     }
 
-    internal void ReportException(Exception e)
+    internal void ReportException(Exception e, Behaviour behaviour, string callback) =>
+        ReportException(e, behaviour.GetType().Name + "." + callback);
+
+    internal void ReportException(Exception e, string source)
     {
         ExceptionCount++;
+        int known = _faults.FindIndex(f => f.source == source);
+        if (known < 0)
+        {
+            _faults.Add(new CallbackFault(source, e, 1));
+        }
+        else
+        {
+            _faults[known] = _faults[known] with { count = _faults[known].count + 1 };
+        }
+
         if (RethrowExceptions)
         {
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
@@ -258,7 +276,7 @@ public sealed partial class GameHost
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                ReportException(e);
+                ReportException(e, behaviour, nameof(behaviour.Start));
             }
         }
 
@@ -293,7 +311,7 @@ public sealed partial class GameHost
             }
             catch (Exception e) when (!RethrowExceptions)
             {
-                ReportException(e);
+                ReportException(e, behaviour, which.ToString());
             }
         }
 

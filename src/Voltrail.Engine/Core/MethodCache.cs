@@ -69,7 +69,7 @@ internal static class MethodCache
         }
         catch (TargetInvocationException e) when (e.InnerException != null)
         {
-            target.gameObject._host.ReportException(e.InnerException);
+            target.gameObject._host.ReportException(e.InnerException, target, method.Name);
         }
     }
 }

@@ -189,6 +189,7 @@ public sealed class SceneLoader
             }
 
             _loaded.Clear();
+            _host._levelLoadTime = _host._gameTime;
         }
 
         var scene = new Scene(registration.name, registration.buildIndex) { isLoaded = true };
@@ -206,7 +207,7 @@ public sealed class SceneLoader
         }
         catch (Exception e) when (!_host.RethrowExceptions)
         {
-            _host.ReportException(e);
+            _host.ReportException(e, "scene " + registration.name + " build");
         }
         finally
         {

@@ -48,6 +48,9 @@ public static class Time
     /// <summary>A smoothed <see cref="DeltaTime"/>, steadier for display and frame-rate control.</summary>
     public static float SmoothDeltaTime => GameHost.Current?._smoothDeltaTime ?? 0;
 
+    /// <summary>Game time since the last scene loaded alone (or since the host started).</summary>
+    public static float TimeSinceLevelLoad => GameHost.Current is { } host ? (float)(host.CurrentGameTime - host._levelLoadTime) : 0;
+
     /// <summary>Frames started since the host was created (the first frame is 1).</summary>
     public static int FrameCount => GameHost.Current?.FrameCount ?? 0;
 

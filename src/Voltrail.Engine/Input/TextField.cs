@@ -1,6 +1,7 @@
 using System.Text;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Physics;
+using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
 
 namespace Voltrail.Engine.Input;
@@ -11,11 +12,15 @@ namespace Voltrail.Engine.Input;
 /// ends editing. While focused, typed characters are appended up to
 /// <see cref="characterLimit"/>, backspace removes the last one, and enter ends editing.
 /// The text is shown in <see cref="textComponent"/> (by default a TextMesh on the object or its
-/// children), with the placeholder while empty and unfocused.
+/// children), with the placeholder while empty and unfocused. Ctrl+V pastes the clipboard's
+/// text as one line.
 /// </summary>
 public sealed class TextField : Behaviour
 {
     private string _text = "";
+
+    // Keys of the frame that gave the focus (the Enter that chose the field) are not typing.
+    private int _focusFrame = -1;
 
     /// <summary>The entered text.</summary>
     public string text
@@ -58,12 +63,19 @@ public sealed class TextField : Behaviour
     /// <summary>Raised with the text when editing ends (enter, a press elsewhere, or <see cref="Deactivate"/>).</summary>
     public event Action<string>? onEndEdit;
 
+    /// <summary>Raised with the text when enter ends editing, before <see cref="onEndEdit"/>.</summary>
+    public event Action<string>? onSubmit;
+
+    /// <summary>The frame in which enter last ended editing; -1 before the first time.</summary>
+    public int submitFrame { get; private set; } = -1;
+
     /// <summary>Focuses the field.</summary>
     public void Activate()
     {
         if (!isFocused)
         {
             isFocused = true;
+            _focusFrame = Time.FrameCount;
             Refresh();
         }
     }
@@ -110,8 +122,14 @@ public sealed class TextField : Behaviour
             return;
         }
 
+        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        if (control && Input.GetKeyDown(Key.V))
+        {
+            Paste(Clipboard.GetText());
+        }
+
         string typed = Input.inputString;
-        if (typed.Length == 0)
+        if (typed.Length == 0 || _focusFrame == Time.FrameCount)
         {
             return;
         }
@@ -134,7 +152,7 @@ public sealed class TextField : Behaviour
                 ended = true;
                 break;
             }
-            else if (!char.IsControl(c) && (characterLimit <= 0 || sb.Length < characterLimit))
+            else if (!control && !char.IsControl(c) && (characterLimit <= 0 || sb.Length < characterLimit))
             {
                 sb.Append(c);
             }
@@ -143,7 +161,42 @@ public sealed class TextField : Behaviour
         text = sb.ToString();
         if (ended)
         {
+            submitFrame = Time.FrameCount;
+            onSubmit?.Invoke(_text);
             Deactivate();
+        }
+    }
+
+    /// <summary>
+    /// Appends <paramref name="pasted"/> as one line: each run of line breaks and tabs becomes
+    /// one space, leading and trailing blanks go, and what passes the limit is cut.
+    /// </summary>
+    public void Paste(string pasted)
+    {
+        var sb = new StringBuilder(pasted.Length);
+        bool gap = false;
+        foreach (char c in pasted)
+        {
+            if (c is '\n' or '\r' or '\t' || char.IsWhiteSpace(c) && char.IsControl(c))
+            {
+                gap = true;
+                continue;
+            }
+            if (char.IsControl(c))
+            {
+                continue;
+            }
+            if (gap && sb.Length > 0)
+            {
+                sb.Append(' ');
+            }
+            gap = false;
+            sb.Append(c);
+        }
+        string line = sb.ToString().Trim();
+        if (line.Length > 0)
+        {
+            text = _text + line;
         }
     }
 

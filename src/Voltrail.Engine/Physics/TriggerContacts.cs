@@ -190,7 +190,7 @@ internal sealed class TriggerContacts
                 }
                 catch (Exception e) when (!obj._host.RethrowExceptions)
                 {
-                    obj._host.ReportException(e);
+                    obj._host.ReportException(e, behaviour, nameof(behaviour.OnTriggerEnter));
                 }
             }
         }

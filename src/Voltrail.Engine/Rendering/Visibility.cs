@@ -141,7 +141,7 @@ internal static class Visibility
                 }
                 catch (Exception e) when (!host.RethrowExceptions)
                 {
-                    host.ReportException(e);
+                    host.ReportException(e, behaviour, nameof(behaviour.OnBecameVisible));
                 }
             }
         }

@@ -1,28 +1,56 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Voltrail.Engine.Storage;
 
 /// <summary>
 /// The JSON form of the stored settings: one object per value type, keys sorted so that the
-/// file only changes where a value did.
+/// file only changes where a value did. Reading salvages: every entry that reads cleanly is
+/// kept, each one that does not is named, and sections this version does not know travel on.
 /// </summary>
 internal static class SettingsFile
 {
+    public const int CurrentVersion = 1;
+
+    private const string VersionName = "version";
     private const string IntsName = "ints";
     private const string FloatsName = "floats";
     private const string StringsName = "strings";
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, SettingValue> values)
+    private static readonly JsonReaderOptions s_readOptions = new()
     {
-        var keys = values.Keys.ToArray();
-        Array.Sort(keys, StringComparer.Ordinal);
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 64,
+    };
+
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static byte[] Serialize(SettingsFileContent content, out List<string> leftOut)
+    {
+        leftOut = [];
+        IReadOnlyDictionary<string, SettingValue> values = content.Values;
+        var keys = new List<string>(values.Count);
+        foreach (string key in values.Keys)
+        {
+            // The writer refuses half a surrogate pair; one such entry must not cost the others.
+            if (Utf16Text.IsWellFormed(key) && (values[key].Kind != SettingKind.String || Utf16Text.IsWellFormed(values[key].StringValue!)))
+            {
+                keys.Add(key);
+            }
+            else
+            {
+                leftOut.Add(key);
+            }
+        }
+        keys.Sort(StringComparer.Ordinal);
 
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             writer.WriteStartObject();
-            writer.WriteNumber("version", 1);
+            writer.WriteNumber(VersionName, Math.Max(CurrentVersion, content.Version));
 
             writer.WriteStartObject(IntsName);
             foreach (string key in keys)
@@ -32,7 +60,6 @@ internal static class SettingsFile
                     writer.WriteNumber(key, v.IntValue);
                 }
             }
-
             writer.WriteEndObject();
 
             writer.WriteStartObject(FloatsName);
@@ -41,19 +68,9 @@ internal static class SettingsFile
                 if (values[key] is { Kind: SettingKind.Float } v)
                 {
                     writer.WritePropertyName(key);
-                    if (float.IsFinite(v.FloatValue))
-                    {
-                        // The shortest text that parses back to the very same bits.
-                        writer.WriteRawValue(v.FloatValue.ToString("R", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        // JSON has no NaN or infinity; they travel as text.
-                        writer.WriteStringValue(v.FloatValue.ToString(CultureInfo.InvariantCulture));
-                    }
+                    WriteFloat(writer, v.FloatValue);
                 }
             }
-
             writer.WriteEndObject();
 
             writer.WriteStartObject(StringsName);
@@ -64,122 +81,275 @@ internal static class SettingsFile
                     writer.WriteString(key, v.StringValue);
                 }
             }
-
             writer.WriteEndObject();
+
+            foreach ((string name, byte[] json) in content.OtherSections)
+            {
+                writer.WritePropertyName(name);
+                writer.WriteRawValue(json, skipInputValidation: true);
+            }
             writer.WriteEndObject();
         }
-
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a settings file; on failure <paramref name="problem"/> says what is wrong.</summary>
-    public static bool TryParse(byte[] data, out Dictionary<string, SettingValue> values, out string problem)
+    private static void WriteFloat(Utf8JsonWriter writer, float value)
     {
-        values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
-        JsonDocument document;
+        if (float.IsNaN(value))
+        {
+            // JSON has no NaN; it travels as text.
+            writer.WriteStringValue("NaN");
+            return;
+        }
+        // An infinity becomes the largest float, a number every reader takes.
+        float finite = Math.Clamp(value, float.MinValue, float.MaxValue);
+        // The shortest text that parses back to the very same bits.
+        writer.WriteRawValue(finite.ToString("R", CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reads what can be read of a settings file; never throws for any content.</summary>
+    public static SettingsFileContent Parse(ReadOnlySpan<byte> data)
+    {
+        var content = new SettingsFileContent();
+        ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
+        if (data.StartsWith(bom))
+        {
+            data = data[bom.Length..];
+        }
+        var reader = new Utf8JsonReader(data, s_readOptions);
         try
         {
-            document = JsonDocument.Parse(data);
+            if (!reader.Read())
+            {
+                content.Problems.Add("the file is empty");
+                return content;
+            }
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                content.Problems.Add("the top level is not an object");
+                return content;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string? name = ReadName(ref reader, out string shown);
+                reader.Read();
+                switch (name)
+                {
+                    case VersionName:
+                        ReadVersion(ref reader, content);
+                        break;
+                    case IntsName:
+                        ReadSection(ref reader, SettingKind.Int, name, data.Length, content);
+                        break;
+                    case FloatsName:
+                        ReadSection(ref reader, SettingKind.Float, name, data.Length, content);
+                        break;
+                    case StringsName:
+                        ReadSection(ref reader, SettingKind.String, name, data.Length, content);
+                        break;
+                    default:
+                        KeepOtherSection(ref reader, data, name, shown, content);
+                        break;
+                }
+            }
         }
         catch (JsonException e)
         {
-            problem = "not valid JSON: " + e.Message;
-            return false;
+            content.Problems.Add($"it is not valid JSON from line {(e.LineNumber ?? 0) + 1} on, so what follows is lost");
         }
-
-        using (document)
-        {
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problem = "the top level is not an object";
-                return false;
-            }
-
-            return ReadSection(root, IntsName, values, ReadInt, out problem)
-                && ReadSection(root, FloatsName, values, ReadFloat, out problem)
-                && ReadSection(root, StringsName, values, ReadString, out problem);
-        }
+        return content;
     }
 
-    private delegate bool ValueReader(JsonElement element, out SettingValue value);
-
-    private static bool ReadSection(JsonElement root, string name, Dictionary<string, SettingValue> values,
-        ValueReader read, out string problem)
+    private static void ReadVersion(ref Utf8JsonReader reader, SettingsFileContent content)
     {
-        problem = "";
-        if (!root.TryGetProperty(name, out JsonElement section))
+        if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int version))
         {
-            return true;
+            content.Version = version;
+            return;
         }
+        reader.Skip();
+        content.Problems.Add("\"version\" is not a whole number");
+    }
 
-        if (section.ValueKind != JsonValueKind.Object)
+    private static void ReadSection(ref Utf8JsonReader reader, SettingKind kind, string section, int dataLength, SettingsFileContent content)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            problem = $"\"{name}\" is not an object";
-            return false;
+            reader.Skip();
+            content.Problems.Add($"\"{section}\" is not an object, so all its entries are lost");
+            return;
         }
-
-        foreach (JsonProperty property in section.EnumerateObject())
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
-            if (!read(property.Value, out SettingValue value))
+            string? key = ReadName(ref reader, out string shown);
+            reader.Read();
+            bool number = reader.TokenType == JsonTokenType.Number;
+            SettingValue? value = ReadValue(ref reader, kind, out string why);
+            // A number the file ends in may have lost digits.
+            if (number && reader.BytesConsumed == dataLength)
             {
-                problem = $"the value of \"{property.Name}\" in \"{name}\" is not of that type";
-                return false;
+                (value, why) = (null, "is cut off");
             }
-
-            if (!values.TryAdd(property.Name, value))
+            if (key is null)
             {
-                problem = $"the key \"{property.Name}\" appears more than once";
-                return false;
+                content.Problems.Add($"\"{shown}\" in \"{section}\": the name is not valid text");
+            }
+            else if (value is not SettingValue v)
+            {
+                content.Problems.Add($"\"{key}\" in \"{section}\" {why}");
+            }
+            else if (!content.Values.TryAdd(key, v))
+            {
+                content.Problems.Add($"\"{key}\" in \"{section}\" appears a second time; the first is kept");
             }
         }
-
-        return true;
     }
 
-    private static bool ReadInt(JsonElement element, out SettingValue value)
+    private static SettingValue? ReadValue(ref Utf8JsonReader reader, SettingKind kind, out string why)
     {
-        value = default;
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int i))
+        why = "";
+        JsonTokenType token = reader.TokenType;
+        if (token is JsonTokenType.StartObject or JsonTokenType.StartArray)
         {
-            return false;
+            reader.Skip();
+            why = "is a list or an object, not a single value";
+            return null;
         }
-
-        value = SettingValue.FromInt(i);
-        return true;
+        switch (kind)
+        {
+            case SettingKind.Int:
+                if (token == JsonTokenType.Number && reader.TryGetInt32(out int i))
+                {
+                    return SettingValue.FromInt(i);
+                }
+                why = token == JsonTokenType.Number ? "is not a whole number of 32 bits" : "is not a number";
+                return null;
+            case SettingKind.Float:
+                if (token == JsonTokenType.Number)
+                {
+                    if (reader.TryGetSingle(out float f) && float.IsFinite(f))
+                    {
+                        return SettingValue.FromFloat(f);
+                    }
+                    why = "is beyond the range of a float";
+                    return null;
+                }
+                // Earlier versions wrote these three as text.
+                string? text = token == JsonTokenType.String && reader.ValueSpan.Length <= 9 ? TryGetString(ref reader) : null;
+                float? special = text switch
+                {
+                    "NaN" => float.NaN,
+                    "Infinity" => float.PositiveInfinity,
+                    "-Infinity" => float.NegativeInfinity,
+                    _ => null,
+                };
+                if (special is float s)
+                {
+                    return SettingValue.FromFloat(s);
+                }
+                why = "is not a number";
+                return null;
+            default:
+                if (token != JsonTokenType.String)
+                {
+                    why = "is not text";
+                    return null;
+                }
+                if (TryGetString(ref reader) is string value)
+                {
+                    return SettingValue.FromString(value);
+                }
+                why = "is not valid text (broken UTF-8 or half a surrogate pair)";
+                return null;
+        }
     }
 
-    private static bool ReadFloat(JsonElement element, out SettingValue value)
+    private static void KeepOtherSection(ref Utf8JsonReader reader, ReadOnlySpan<byte> data, string? name, string shown,
+        SettingsFileContent content)
     {
-        value = default;
-        string? text = element.ValueKind switch
+        int start = (int)reader.TokenStartIndex;
+        reader.Skip();
+        ReadOnlySpan<byte> raw = data[start..(int)reader.BytesConsumed];
+        if (name is not null && Normalized(raw) is byte[] json)
         {
-            JsonValueKind.Number => element.GetRawText(),
-            JsonValueKind.String => element.GetString() switch
+            content.OtherSections.Add((name, json));
+        }
+        else
+        {
+            content.Problems.Add($"the section \"{name ?? shown}\" is not valid text and is lost");
+        }
+    }
+
+    // A section kept for a newer version is written back as plain JSON (its comments dropped),
+    // and only when it is sound text: the writer must never fail on it.
+    private static byte[]? Normalized(ReadOnlySpan<byte> raw)
+    {
+        try
+        {
+            s_strictUtf8.GetCharCount(raw);
+            using JsonDocument document = JsonDocument.Parse(raw.ToArray(), new JsonDocumentOptions
             {
-                "NaN" or "Infinity" or "-Infinity" => element.GetString(),
-                _ => null,
-            },
-            _ => null,
-        };
-        if (text is null || !float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
-        {
-            return false;
+                AllowTrailingCommas = true,
+                CommentHandling = JsonCommentHandling.Skip,
+                MaxDepth = 64,
+            });
+            using var buffer = new MemoryStream();
+            using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+            {
+                document.RootElement.WriteTo(writer);
+            }
+            byte[] json = buffer.ToArray();
+            using JsonDocument check = JsonDocument.Parse(json);
+            CheckStrings(check.RootElement);
+            return json;
         }
-
-        value = SettingValue.FromFloat(f);
-        return true;
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or DecoderFallbackException)
+        {
+            return null;
+        }
     }
 
-    private static bool ReadString(JsonElement element, out SettingValue value)
+    private static void CheckStrings(JsonElement element)
     {
-        value = default;
-        if (element.ValueKind != JsonValueKind.String)
+        switch (element.ValueKind)
         {
-            return false;
+            case JsonValueKind.String:
+                _ = element.GetString();
+                break;
+            case JsonValueKind.Array:
+                foreach (JsonElement item in element.EnumerateArray())
+                {
+                    CheckStrings(item);
+                }
+                break;
+            case JsonValueKind.Object:
+                foreach (JsonProperty property in element.EnumerateObject())
+                {
+                    _ = property.Name;
+                    CheckStrings(property.Value);
+                }
+                break;
         }
+    }
 
-        value = SettingValue.FromString(element.GetString()!);
-        return true;
+    /// <summary>The property name, or null when it is no valid text; <paramref name="shown"/> is printable either way.</summary>
+    private static string? ReadName(ref Utf8JsonReader reader, out string shown)
+    {
+        string? name = TryGetString(ref reader);
+        shown = name ?? Encoding.UTF8.GetString(reader.ValueSpan);
+        return name;
+    }
+
+    private static string? TryGetString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            string value = reader.GetString()!;
+            return Utf16Text.IsWellFormed(value) ? value : null;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

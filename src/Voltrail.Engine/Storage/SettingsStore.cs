@@ -9,15 +9,27 @@ namespace Voltrail.Engine.Storage;
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>Largest settings file read; stored settings stay far below it.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    // Most damaged entries named in one warning; the kept copy holds them all.
+    private const int MaxNamedProblems = 20;
+
     private readonly Dictionary<string, SettingValue> _values;
+    private readonly SettingsFileContent _content;
+
+    // Where saves go: the file itself, or the final target when the file is a link.
+    private readonly string? _writePath;
 
     // False when the file on disk could be neither read nor set aside: writing would destroy it.
     private readonly bool _canSave;
 
-    private SettingsStore(string? filePath, Dictionary<string, SettingValue> values, bool canSave)
+    private SettingsStore(string? filePath, string? writePath, SettingsFileContent content, bool canSave)
     {
         FilePath = filePath;
-        _values = values;
+        _writePath = writePath;
+        _content = content;
+        _values = content.Values;
         _canSave = canSave;
     }
 
@@ -28,22 +40,36 @@ public sealed class SettingsStore
     public IReadOnlyDictionary<string, SettingValue> Values => _values;
 
     /// <summary>An empty store that lives in memory only; <see cref="Save"/> does nothing.</summary>
-    public static SettingsStore CreateInMemory() => new(null, new Dictionary<string, SettingValue>(StringComparer.Ordinal), true);
+    public static SettingsStore CreateInMemory() => new(null, null, new SettingsFileContent(), true);
 
     /// <summary>
-    /// Loads the store from a file (missing: empty). A damaged file is renamed aside with a
-    /// warning in the log and the store starts empty; a temporary file left by an interrupted
-    /// save is removed, as the file itself still holds the last complete save.
+    /// Loads the store from a file (missing: empty). Of a damaged file every entry that reads
+    /// cleanly is kept; a copy of the file is set aside and a warning names what was dropped. A
+    /// file that cannot be read, or is no regular file, is never saved over. A link is followed:
+    /// saves go to its target. A temporary file left by an interrupted save is removed, as the
+    /// file itself still holds the last complete save.
     /// </summary>
     public static SettingsStore Open(string filePath)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         string path = Path.GetFullPath(filePath);
-        var empty = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        var empty = new SettingsFileContent();
+
+        string writePath;
+        try
+        {
+            var file = new FileInfo(path);
+            writePath = file.LinkTarget is null ? path : file.ResolveLinkTarget(returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"Stored settings: {path} is a link that leads nowhere ({e.Message}); starting with empty settings, which will not be saved.");
+            return new SettingsStore(path, path, empty, false);
+        }
 
         try
         {
-            string? folder = Path.GetDirectoryName(path);
+            string? folder = Path.GetDirectoryName(writePath);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
@@ -51,34 +77,48 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Stored settings: could not create the folder of {path}: {e.Message}");
+            Log.Warning($"Stored settings: could not create the folder of {writePath}: {e.Message}");
         }
 
         // Left by a save that was cut off; the file itself still holds the last complete save.
-        TryDelete(TempPathFor(path));
+        TryDelete(TempPathFor(writePath));
 
-        if (!File.Exists(path))
+        switch (PlainFile.KindOf(path))
         {
-            return new SettingsStore(path, empty, true);
+            case PlainFile.Kind.Missing:
+                return new SettingsStore(path, writePath, empty, true);
+            case PlainFile.Kind.Folder:
+            case PlainFile.Kind.Other:
+                Log.Warning($"Stored settings: {path} is not a regular file; starting with empty settings, which will not be saved over it.");
+                return new SettingsStore(path, writePath, empty, false);
         }
 
-        byte[] data;
-        try
+        long length = new FileInfo(writePath).Length;
+        if (length > MaxFileBytes)
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Stored settings: could not read {path} ({e.Message}); starting with empty settings, which will not be saved over it.");
-            return new SettingsStore(path, empty, false);
+            return SetAside(path, writePath, $"it is {length} bytes, more than the {MaxFileBytes} a settings file may have", null);
         }
 
-        if (SettingsFile.TryParse(data, out Dictionary<string, SettingValue> values, out string problem))
+        byte[]? data = PlainFile.TryReadAll(path, MaxFileBytes, out string problem);
+        if (data is null)
         {
-            return new SettingsStore(path, values, true);
+            Log.Warning($"Stored settings: {path} {problem}; starting with empty settings, which will not be saved over it.");
+            return new SettingsStore(path, writePath, empty, false);
         }
 
-        return KeepDamagedAside(path, problem);
+        SettingsFileContent content = SettingsFile.Parse(data);
+        if (content.Problems.Count == 0)
+        {
+            return new SettingsStore(path, writePath, content, true);
+        }
+        return SetAside(path, writePath, Describe(content.Problems), (data, content));
+    }
+
+    private static string Describe(List<string> problems)
+    {
+        IEnumerable<string> named = problems.Take(MaxNamedProblems);
+        string more = problems.Count > MaxNamedProblems ? $"; and {problems.Count - MaxNamedProblems} more" : "";
+        return string.Join("; ", named) + more;
     }
 
     public bool HasKey(string key)
@@ -151,17 +191,23 @@ public sealed class SettingsStore
             return false;
         }
 
-        string tempPath = TempPathFor(FilePath);
+        string target = _writePath ?? FilePath;
+        string tempPath = TempPathFor(target);
         try
         {
-            byte[] data = SettingsFile.Serialize(_values);
+            byte[] data = SettingsFile.Serialize(_content, out List<string> leftOut);
+            if (leftOut.Count > 0)
+            {
+                Log.Warning("Stored settings: not saved, as they hold no valid text: "
+                    + string.Join(", ", leftOut.Select(k => "\"" + k + "\"")));
+            }
             using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(data);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(tempPath, FilePath, overwrite: true);
+            File.Move(tempPath, target, overwrite: true);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -174,36 +220,41 @@ public sealed class SettingsStore
 
     private static string TempPathFor(string path) => path + ".tmp";
 
-    private static SettingsStore KeepDamagedAside(string path, string problem)
+    // A copy of the damaged file is kept beside it (the bytes read, when there are any: the file
+    // itself is rewritten at the next save), then the store goes on with what could be read.
+    private static SettingsStore SetAside(string path, string writePath, string problem, (byte[] Data, SettingsFileContent Content)? read)
     {
-        var empty = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+        SettingsFileContent content = read?.Content ?? new SettingsFileContent();
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string asidePath = path + ".damaged-" + stamp;
+        string asidePath = writePath + ".damaged-" + stamp;
         for (int n = 2; File.Exists(asidePath) || Directory.Exists(asidePath); n++)
         {
-            asidePath = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            asidePath = writePath + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
         try
         {
-            File.Move(path, asidePath);
+            if (read is { } r)
+            {
+                using var copy = new FileStream(asidePath, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                copy.Write(r.Data);
+                copy.Flush(flushToDisk: true);
+            }
+            else
+            {
+                File.Move(writePath, asidePath);
+            }
         }
-        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Copy(path, asidePath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Stored settings: {path} is damaged ({problem}) and could not be kept aside ({e.Message}); "
-                    + "starting with empty settings, which will not be saved over it.");
-                return new SettingsStore(path, empty, false);
-            }
+            Log.Warning($"Stored settings: {path} is damaged ({problem}) and could not be kept aside ({e.Message}); "
+                + "going on with what could be read, which will not be saved over it.");
+            return new SettingsStore(path, writePath, content, false);
         }
 
-        Log.Warning($"Stored settings: {path} is damaged ({problem}); kept it as {asidePath} and started with empty settings.");
-        return new SettingsStore(path, empty, true);
+        string kept = read is null ? "started with empty settings" : "the entries that read cleanly are used";
+        Log.Warning($"Stored settings: {path} is damaged: {problem}. Kept it as {asidePath}; {kept}.");
+        return new SettingsStore(path, writePath, content, true);
     }
 
     private static void TryDelete(string path)

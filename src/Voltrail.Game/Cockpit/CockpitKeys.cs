@@ -21,6 +21,8 @@ public static class CockpitKeys
     public static readonly Key[] s_frei = [Key.E];
     public static readonly Key[] s_befehl = [Key.R];
     public static readonly Key[] s_sifa = [Key.Space];
+    public static readonly Key[] s_timetable = [Key.F];
+    public static readonly Key[] s_tutorialNext = [Key.Enter, Key.KeypadEnter];
     public static readonly Key[] s_mute = [Key.M];
 
     /// <summary>Whether any of <paramref name="a_keys"/> is held this frame.</summary>

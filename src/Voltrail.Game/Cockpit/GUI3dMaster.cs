@@ -30,7 +30,19 @@ public sealed class GUI3dMaster : Behaviour
     private const float c_noPositionSq = 1e-10f;
     private const string c_animateMessage = "Animate";
 
+    // A widget pressed from the keyboard, applied in the next update as a press of one frame.
+    private SceneObject? m_keyPressed;
+
     public string GetClickedButtonName() => m_buttonClickedName;
+
+    /// <summary>
+    /// Presses <paramref name="a_widget"/> as the pointer would, for one frame, from the next
+    /// update on: its name is the clicked name and it plays its press animation.
+    /// </summary>
+    public void PressByKey(SceneObject a_widget)
+    {
+        m_keyPressed = a_widget;
+    }
 
     public string GetRightClickedButtonName() => m_buttonRightClickedName;
 
@@ -46,6 +58,14 @@ public sealed class GUI3dMaster : Behaviour
         {
             m_buttonClickedName = "";
             m_buttonRightClickedName = "";
+        }
+        if (m_keyPressed != null)
+        {
+            SceneObject pressed = m_keyPressed;
+            m_keyPressed = null;
+            m_buttonClickedName = pressed.name;
+            pressed.SendMessage(c_animateMessage);
+            return;
         }
         bool down = Input.GetMouseButtonDown(0);
         Vector2 position = down ? Input.mousePosition : Vector2.Zero;

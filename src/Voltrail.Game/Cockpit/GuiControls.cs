@@ -8,6 +8,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -96,6 +97,9 @@ public sealed class GuiControls : Behaviour
     /// <summary>The route whose time budget is counted down, found at set-up; none for a panel alone.</summary>
     public TrackTopology? m_topology;
 
+    // Where the scene put the panel and the hint box, before any screen shape.
+    private (Vector3 position, Vector3 scale, float hintsY)? m_designPlace;
+
     public float GetLeverInput() => m_leverInput;
 
     public bool GetSifaButton() => m_btnSifaDown;
@@ -131,21 +135,38 @@ public sealed class GuiControls : Behaviour
         m_btnLeverActiveMat = m_btnLeverRenderer?.sharedMaterial;
         m_topology = SceneObject.FindObjectOfType<TrackTopology>();
 
-        float aspect = (float)Screen.width / Screen.height;
+        ApplyScreenShape((float)Screen.width / Screen.height);
+        Global.tripTime = 0f;
+    }
+
+    /// <summary>
+    /// Places the panel for a screen of <paramref name="a_aspect"/>: raised and larger above
+    /// <see cref="c_wideAspect"/>, lowered and smaller below <see cref="c_narrowAspect"/>, as the
+    /// scene placed it between. May run again when the window changes shape.
+    /// </summary>
+    public void ApplyScreenShape(float a_aspect)
+    {
+        m_designPlace ??= (transform.localPosition, transform.localScale, m_hintsGui?.localPosition.Y ?? 0f);
+        (Vector3 position, Vector3 scale, float hintsY) = m_designPlace.Value;
         float z = transform.localPosition.Z;
-        if (aspect > c_wideAspect)
+        if (a_aspect > c_wideAspect)
         {
             transform.localPosition = new Vector3(0f, 0.9f, z);
             transform.localScale = new Vector3(1.075f, 1.075f, 1f);
             SetHintsY(0.9f);
         }
-        else if (aspect < c_narrowAspect)
+        else if (a_aspect < c_narrowAspect)
         {
             transform.localPosition = new Vector3(0f, -0.9f, z);
             transform.localScale = new Vector3(0.875f, 0.875f, 1f);
             SetHintsY(-0.1f);
         }
-        Global.tripTime = 0f;
+        else
+        {
+            transform.localPosition = position;
+            transform.localScale = scale;
+            SetHintsY(hintsY);
+        }
     }
 
     public override void Update()
@@ -215,11 +236,11 @@ public sealed class GuiControls : Behaviour
                 SetDoorRow(0.25f);
                 m_btnDoorsHighlighted = true;
                 break;
-            case 2:
+            case TrainControl.c_doorStateBoarded:
                 SetDoorRow(0.5f);
                 m_btnDoorsHighlighted = GuiControlsCockpit.BlinkPhase() == 0;
                 break;
-            case 1:
+            case TrainControl.c_doorStateBoarding:
                 m_btnDoorsHighlighted = true;
                 break;
             default:
@@ -294,7 +315,7 @@ public sealed class GuiControls : Behaviour
         m_btnSifaDown |= CockpitKeys.Held(CockpitKeys.s_sifa);
 
         ShowState(m_sifaRenderer, (m_btnSifaDown ? 1 : 0) + (m_btnSifaHighlighted ? 2 : 0));
-        int highlight = !m_btnDoorsHighlighted ? 0 : m_doorState == 2 ? 4 : 2;
+        int highlight = !m_btnDoorsHighlighted ? 0 : m_doorState == TrainControl.c_doorStateBoarded ? 4 : 2;
         ShowState(m_doorsRenderer, (m_btnDoorsDown ? 1 : 0) + highlight);
     }
 

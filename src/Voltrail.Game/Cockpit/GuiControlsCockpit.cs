@@ -3,6 +3,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 
@@ -19,7 +20,7 @@ namespace Voltrail.Game.Cockpit;
 /// element is active. Button flags are held flags, rebuilt late in every frame from the clicked
 /// name, so the other components read the previous frame's presses.
 /// </remarks>
-public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
+public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IProtectionControls
 {
     public const string c_btnDrive = "btn_drive";
     public const string c_btnBrake = "btn_brake";
@@ -90,7 +91,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
     public List<SceneObject?> m_doorStates = [];
 
     /// <summary>Given by the train: -1 no stop handling, 0 stopped with doors closed, 1 boarding, 2 boarding finished.</summary>
-    public int m_doorState = -1;
+    public int m_doorState = TrainControl.c_doorStateNone;
 
     public bool m_disableAccelerationTillReset;
     public bool m_btnDoorsDown;
@@ -105,6 +106,9 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
     public bool m_blockInputFlagDrive;
     public bool m_blockInputFlagBrake;
     public GUI3dMaster? m_guimaster;
+
+    // Where the scene put the desk and the box parts (local places), before any screen shape.
+    private Dictionary<Transform, (Vector3 position, Vector3 scale)>? m_designPlaces;
 
     public float GetLeverInput()
     {
@@ -199,7 +203,10 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
     /// Shows state <paramref name="a_state"/> of a state list. Unforced, a list already showing
     /// that picture is left alone; forced, the list is always rewritten.
     /// </summary>
-    public void SetButtonState(List<SceneObject?> a_btn, int a_state, bool a_force)
+    public void SetButtonState(List<SceneObject?> a_btn, int a_state, bool a_force) => ShowState(a_btn, a_state, a_force);
+
+    /// <summary>The state-list rule of <see cref="SetButtonState"/>, for every panel that shows state lists.</summary>
+    public static void ShowState(List<SceneObject?> a_btn, int a_state, bool a_force)
     {
         if (!a_force && IsShowing(a_btn, a_state))
         {
@@ -236,13 +243,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
             m_txtFontBuffer.transform.SetParent(null, true);
             m_txtFontBuffer.transform.position = s_fontBufferPosition;
         }
-        float aspect = (float)Screen.width / Screen.height;
-        if (aspect < c_narrowAspect)
-        {
-            Vector3 p = transform.localPosition;
-            transform.localScale = new Vector3(c_narrowScale);
-            transform.localPosition = new Vector3(p.X, c_narrowY, p.Z);
-        }
+        ApplyScreenShape((float)Screen.width / Screen.height);
         SetDriveLever(0f, false);
         SetBrakeLever(0f, false);
         SetButtonState(m_gfxDrive, 0, true);
@@ -255,22 +256,60 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
         SetButtonState(m_gfxPzbBefehl, 0, true);
         SetButtonState(m_gfxPzbFrei, 0, true);
         SetButtonState(m_gfxPzbWachsam, 0, true);
-
-        // On a narrower screen than designed the boxes come in from the edges, on a wider one they go out.
-        float shift = (c_designAspect - aspect) * c_boxShiftPerAspect;
         foreach (SceneObject? part in m_gfxInfoBox)
         {
-            if (part != null)
+            part?.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Places the desk and the boxes for a screen of <paramref name="a_aspect"/> (width over
+    /// height): smaller and higher below <see cref="c_narrowAspect"/>; the boxes keep their
+    /// distance to the screen's sides. Measured from the places the scene gave, so it may run
+    /// again when the window changes shape.
+    /// </summary>
+    public void ApplyScreenShape(float a_aspect)
+    {
+        if (m_designPlaces == null)
+        {
+            m_designPlaces = new Dictionary<Transform, (Vector3 position, Vector3 scale)>
             {
-                part.transform.position += new Vector3(-shift, 0f, 0f);
-                part.SetActive(false);
+                [transform] = (transform.localPosition, transform.localScale),
+            };
+            foreach (SceneObject? part in m_gfxInfoBox.Concat(m_gfxRouteBox))
+            {
+                if (part != null)
+                {
+                    m_designPlaces[part.transform] = (part.transform.localPosition, part.transform.localScale);
+                }
             }
         }
-        foreach (SceneObject? part in m_gfxRouteBox)
+        (Vector3 deskPosition, Vector3 deskScale) = m_designPlaces[transform];
+        if (a_aspect < c_narrowAspect)
         {
-            if (part != null)
+            transform.localScale = new Vector3(c_narrowScale);
+            transform.localPosition = new Vector3(deskPosition.X, c_narrowY, deskPosition.Z);
+        }
+        else
+        {
+            transform.localScale = deskScale;
+            transform.localPosition = deskPosition;
+        }
+
+        // On a narrower screen than designed the boxes come in from the edges, on a wider one they go out.
+        float shift = (c_designAspect - a_aspect) * c_boxShiftPerAspect;
+        PlaceBoxes(m_gfxInfoBox, -shift);
+        PlaceBoxes(m_gfxRouteBox, shift);
+    }
+
+    private void PlaceBoxes(List<SceneObject?> a_parts, float a_shiftX)
+    {
+        foreach (SceneObject? part in a_parts)
+        {
+            if (part != null && m_designPlaces!.TryGetValue(part.transform, out var place))
             {
-                part.transform.position += new Vector3(shift, 0f, 0f);
+                part.transform.localPosition = place.position;
+                part.transform.position += new Vector3(a_shiftX, 0f, 0f);
             }
         }
     }
@@ -307,13 +346,13 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
 
     public void UpdateDoorBtn()
     {
-        if (m_doorState >= 0)
+        if (m_doorState != TrainControl.c_doorStateNone)
         {
             for (int i = 0; i < m_doorStates.Count; i++)
             {
                 m_doorStates[i]?.SetActive(i == m_doorState);
             }
-            int highlight = m_doorState == 1 ? 2 : 1;
+            int highlight = m_doorState == TrainControl.c_doorStateBoarding ? 2 : 1;
             SetButtonState(m_gfxDoor, BlinkPhase() == 0 ? highlight : 0, true);
         }
         else if (IsShowing(m_gfxDoor, 1) || IsShowing(m_gfxDoor, 2))
@@ -346,5 +385,8 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls
         }
     }
 
-    private static string WholeNumber(float a_value) => ((long)a_value).ToString(CultureInfo.InvariantCulture);
+    // Truncated, but after a small tolerance: 250 km/h is 69.444443 m/s × 3.6 = 249.99998 in floats.
+    private const float c_wholeTolerance = 0.001f;
+
+    private static string WholeNumber(float a_value) => ((long)(a_value + c_wholeTolerance)).ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
+using Voltrail.Game.Scenes;
 
 namespace Voltrail.Game.Content;
 
@@ -9,6 +11,8 @@ namespace Voltrail.Game.Content;
 /// </summary>
 public static class ContentFolder
 {
+    private const string c_routesFolder = "routes";
+
     /// <summary>The folder holding routes/ and the other content.</summary>
     public static string Locate()
     {
@@ -39,6 +43,28 @@ public static class ContentFolder
     }
 
     /// <summary>Path of the route file of route <paramref name="a_routeIndex"/> ("levels_N.json").</summary>
-    public static string RoutePath(int a_routeIndex) =>
-        Path.Combine(Locate(), "routes", "levels_" + a_routeIndex + ".json");
+    public static string RoutePath(int a_routeIndex) => RoutePath(Locate(), a_routeIndex);
+
+    public static string RoutePath(string a_contentFolder, int a_routeIndex) =>
+        Path.Combine(a_contentFolder, c_routesFolder, RouteScene.SceneName(a_routeIndex) + ".json");
+
+    /// <summary>
+    /// The route files on disk ("levels_N.json" in routes/ of <paramref name="a_contentFolder"/>, or
+    /// of the located folder), by route index; other files there are not routes.
+    /// </summary>
+    public static List<(int index, string path)> RouteFiles(string? a_contentFolder = null)
+    {
+        var found = new List<(int index, string path)>();
+        string routes = Path.Combine(a_contentFolder ?? Locate(), c_routesFolder);
+        foreach (string path in Directory.EnumerateFiles(routes, RouteScene.c_scenePrefix + "*.json"))
+        {
+            string stem = Path.GetFileNameWithoutExtension(path)[RouteScene.c_scenePrefix.Length..];
+            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+            {
+                found.Add((index, path));
+            }
+        }
+        found.Sort((a, b) => a.index.CompareTo(b.index));
+        return found;
+    }
 }

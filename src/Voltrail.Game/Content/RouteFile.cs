@@ -1,4 +1,5 @@
 using System.Numerics;
+using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
 namespace Voltrail.Game.Content;
@@ -33,8 +34,24 @@ public sealed class RouteFile
     /// <summary>Route positions of thunder strikes, ascending (rain routes only).</summary>
     public IReadOnlyList<float> thunderM { get; init; } = [];
 
-    /// <summary>Sum of the piece lengths, metres.</summary>
-    public float TrackLengthM()
+    /// <summary>
+    /// The route's end: the position of its last main signal after the first signal, metres (0
+    /// without one), as the route's track topology measures its track length.
+    /// </summary>
+    public float EndM()
+    {
+        for (int i = signals.Count - 1; i >= 1; i--)
+        {
+            if (signals[i].type == nameof(eSignal.Hp))
+            {
+                return signals[i].positionM;
+            }
+        }
+        return 0f;
+    }
+
+    /// <summary>Sum of the piece lengths, metres: the track laid, which runs on beyond the end.</summary>
+    public float PiecesLengthM()
     {
         float sum = 0f;
         foreach (TrackPieceDef piece in track)

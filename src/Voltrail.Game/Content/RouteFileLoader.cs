@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using Voltrail.Engine.Storage;
+using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
@@ -15,6 +18,33 @@ public static partial class RouteFileLoader
     /// <summary>Signal kinds by the names a route file uses: the names of <see cref="eSignal"/>.</summary>
     public static readonly IReadOnlyList<string> c_signalTypes = Enum.GetNames<eSignal>();
 
+    /// <summary>Largest route file read; the routes shipped are a few kilobytes.</summary>
+    public const long c_maxFileBytes = 1024 * 1024;
+
+    /// <summary>Most track pieces a route may have (the longest route shipped has 31).</summary>
+    public const int c_maxPieces = 1000;
+
+    /// <summary>Longest track a route may have, metres (the longest route shipped has 12.5 km).</summary>
+    public const float c_maxTrackLengthM = 100_000f;
+
+    /// <summary>Most entries of each list of signals, specials, speed limits and names.</summary>
+    public const int c_maxListEntries = 2000;
+
+    /// <summary>Lowest positive speed limit, km/h: below it a train would crawl for hours.</summary>
+    public const float c_minSpeedLimitKmh = 10f;
+
+    /// <summary>The scenery a special place may name, by the prefix of its prefab name.</summary>
+    public static readonly IReadOnlyList<string> c_prefabPrefixes =
+        [TrackSpecial.c_stationPrefix, TrackSpecial.c_tunnelPrefix, TrackSpecial.c_bridgePrefix];
+
+    private const int c_stopBehaviour = 0;
+    private const int c_passBehaviour = 1;
+
+    // A main signal starts at stop, proceed or faulty; the "Befehl" state 3 only follows a faulty one.
+    private const int c_maxStartMainSignalState = 2;
+
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private static readonly JsonDocumentOptions s_options = new()
     {
         AllowTrailingCommas = true,
@@ -25,16 +55,20 @@ public static partial class RouteFileLoader
     public static RouteFile Load(string a_path)
     {
         string fileName = Path.GetFileName(a_path);
+        byte[] data = PlainFile.TryReadAll(a_path, c_maxFileBytes, out string problem)
+            ?? throw new RouteFileException(fileName, [new RouteFileError("", problem)]);
         string text;
         try
         {
-            text = File.ReadAllText(a_path);
+            text = s_strictUtf8.GetString(data);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException e)
         {
-            throw new RouteFileException(fileName, [new RouteFileError("", "cannot be read: " + e.Message)]);
+            int at = Math.Clamp(e.Index, 0, data.Length);
+            int line = 1 + data.AsSpan(0, at).Count((byte)'\n');
+            throw new RouteFileException(fileName, [new RouteFileError("", "is not valid UTF-8 text (line " + line + ")")]);
         }
-        return Parse(text, fileName);
+        return Parse(text.TrimStart('\uFEFF'), fileName);
     }
 
     /// <summary>Checks <paramref name="a_json"/>; <paramref name="a_fileName"/> names it in messages.</summary>
@@ -44,6 +78,10 @@ public static partial class RouteFileLoader
         try
         {
             document = JsonDocument.Parse(a_json, s_options);
+        }
+        catch (ArgumentException)
+        {
+            throw new RouteFileException(a_fileName, [new RouteFileError("", "is not valid text (half a surrogate pair)")]);
         }
         catch (JsonException e)
         {
@@ -83,11 +121,15 @@ public static partial class RouteFileLoader
             bool isRaining = OptionalBool(a_root, "isRaining");
             (Vector3 startPosition, float startHeading) = ReadStart(a_root);
 
-            List<TrackPieceDef> track = ReadListOfValues(a_root, "track", ReadPiece);
+            List<TrackPieceDef> track = ReadListOfValues(a_root, "track", c_maxPieces, "pieces", ReadPiece);
             float lengthM = 0f;
             foreach (TrackPieceDef piece in track)
             {
                 lengthM += piece.lengthM;
+            }
+            if (lengthM > c_maxTrackLengthM)
+            {
+                Error("track", "is " + Format(lengthM) + " m long, more than the " + Format(c_maxTrackLengthM) + " m a route may have");
             }
             // Positions are only checked against a length that is known to be right.
             float? routeLengthM = errors.Count == 0 ? lengthM : null;
@@ -100,6 +142,7 @@ public static partial class RouteFileLoader
                 CheckOrder(signals.Select(s => s.positionM), "signals");
                 CheckEndSignal(signals);
             }
+            bool signalsSound = errors.Count == before;
 
             before = errors.Count;
             List<RouteSpecialEntry> specials = ReadList(a_root, "specials", required: true,
@@ -107,6 +150,10 @@ public static partial class RouteFileLoader
             if (errors.Count == before)
             {
                 CheckOrder(specials.Select(s => s.positionM), "specials");
+                if (signalsSound)
+                {
+                    CheckEndAfterStations(signals, specials);
+                }
             }
 
             before = errors.Count;
@@ -117,7 +164,7 @@ public static partial class RouteFileLoader
                 CheckOrder(speedLimits.Select(s => s.positionM), "speedLimits");
             }
 
-            List<string> stationNames = ReadList(a_root, "stationNames", required: true, ReadName);
+            List<string> stationNames = ReadList(a_root, "stationNames", required: true, ReadStationName);
             int stationCount = specials.Count(s => s.IsStation());
             if (errors.Count == 0 && stationNames.Count != stationCount)
             {
@@ -279,6 +326,11 @@ public static partial class RouteFileLoader
             {
                 Error(a_field + ".state", "must not be negative (is " + state + ")");
             }
+            else if (type == nameof(eSignal.Hp) && state > c_maxStartMainSignalState)
+            {
+                Error(a_field + ".state", "a main signal starts at 0 (stop), 1 (proceed) or 2 (faulty); the \"Befehl\" state 3 "
+                    + "only follows a faulty signal (is " + state + ")");
+            }
             return type is not null && position is float p ? new RouteSignalEntry(type, p, state) : null;
         }
 
@@ -294,8 +346,18 @@ public static partial class RouteFileLoader
                 Error(a_field + ".prefabName", "must not be empty");
                 prefabName = null;
             }
+            else if (prefabName is not null && !c_prefabPrefixes.Any(p => prefabName.StartsWith(p, StringComparison.Ordinal)))
+            {
+                Error(a_field + ".prefabName", "unknown prefab \"" + prefabName + "\"; names start with "
+                    + string.Join(", ", c_prefabPrefixes.Select(p => "\"" + p + "\"")));
+                prefabName = null;
+            }
             float? position = Position(a_special, a_field, a_routeLengthM);
             int behaviour = OptionalInt(a_special, "behaviour", a_field + ".behaviour") ?? 0;
+            if (behaviour is not (c_stopBehaviour or c_passBehaviour))
+            {
+                Error(a_field + ".behaviour", "must be 0 (stop) or 1 (pass) (is " + behaviour + ")");
+            }
             float maxSpeed = OptionalNumber(a_special, "maxSpeed", a_field + ".maxSpeed") ?? 0f;
             return prefabName is not null && position is float p
                 ? new RouteSpecialEntry(prefabName, p, behaviour, maxSpeed)
@@ -309,6 +371,12 @@ public static partial class RouteFileLoader
                 return null;
             }
             float? maxSpeed = RequiredNumber(a_limit, "maxSpeed", a_field + ".maxSpeed");
+            if (maxSpeed is float kmh && kmh > 0f && kmh < c_minSpeedLimitKmh)
+            {
+                Error(a_field + ".maxSpeed", "must be 0 or less (no change) or at least " + Format(c_minSpeedLimitKmh)
+                    + " km/h (is " + Format(kmh) + ")");
+                maxSpeed = null;
+            }
             float? position = Position(a_limit, a_field, a_routeLengthM);
             return maxSpeed is float v && position is float p ? new RouteSpeedLimitEntry(v, p) : null;
         }
@@ -320,13 +388,40 @@ public static partial class RouteFileLoader
                 Error(a_field, "must be a string");
                 return null;
             }
-            string value = a_name.GetString()!;
+            if (Text(a_name, a_field) is not string value)
+            {
+                return null;
+            }
             if (value.Trim().Length == 0)
             {
                 Error(a_field, "must not be empty");
                 return null;
             }
             return value;
+        }
+
+        // A station's name becomes part of the path of its announcement sound.
+        private string? ReadStationName(JsonElement a_name, string a_field)
+        {
+            string? name = ReadName(a_name, a_field);
+            if (name is null)
+            {
+                return null;
+            }
+            foreach (char separator in (char[])['/', '\\'])
+            {
+                if (name.Contains(separator, StringComparison.Ordinal))
+                {
+                    Error(a_field, "must not hold \"" + separator + "\": the name becomes part of a file name");
+                    return null;
+                }
+            }
+            if (name.Any(char.IsControl))
+            {
+                Error(a_field, "must not hold control characters");
+                return null;
+            }
+            return name;
         }
 
         private float? Position(JsonElement a_item, string a_field, float? a_routeLengthM)
@@ -370,7 +465,29 @@ public static partial class RouteFileLoader
             }
         }
 
-        private List<T> ReadList<T>(JsonElement a_root, string a_name, bool required, Func<JsonElement, string, T?> a_read)
+        private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<RouteSpecialEntry> a_specials)
+        {
+            int endIndex = a_signals.FindLastIndex(s => s.type == nameof(eSignal.Hp));
+            if (endIndex < 1)
+            {
+                return;
+            }
+            float endM = a_signals[endIndex].positionM;
+            int lastStation = a_specials.FindLastIndex(s => s.IsStation());
+            string field = "signals[" + endIndex + "].position";
+            if (lastStation >= 0 && endM <= a_specials[lastStation].positionM)
+            {
+                Error(field, "is " + Format(endM) + " m, at or before the station at " + Format(a_specials[lastStation].positionM)
+                    + " m (specials[" + lastStation + "]); the route ends at its last main signal, which must lie after every station");
+            }
+            else if (endM <= 0f)
+            {
+                Error(field, "is 0 m; the route ends at its last main signal, which must lie after the start");
+            }
+        }
+
+        private List<T> ReadList<T>(JsonElement a_root, string a_name, bool required, Func<JsonElement, string, T?> a_read,
+            int a_max = c_maxListEntries, string a_entries = "entries")
             where T : class
         {
             var list = new List<T>();
@@ -385,6 +502,12 @@ public static partial class RouteFileLoader
             if (array.ValueKind != JsonValueKind.Array)
             {
                 Error(a_name, "must be an array");
+                return list;
+            }
+            int count = array.GetArrayLength();
+            if (count > a_max)
+            {
+                Error(a_name, "has " + count + " " + a_entries + ", more than the " + a_max + " a route may have");
                 return list;
             }
             int i = 0;
@@ -404,10 +527,10 @@ public static partial class RouteFileLoader
             return list;
         }
 
-        private List<T> ReadListOfValues<T>(JsonElement a_root, string a_name, Func<JsonElement, string, T?> a_read)
+        private List<T> ReadListOfValues<T>(JsonElement a_root, string a_name, int a_max, string a_entries, Func<JsonElement, string, T?> a_read)
             where T : struct
         {
-            var boxed = ReadList<object>(a_root, a_name, required: true, (e, f) => a_read(e, f) is T value ? value : null);
+            var boxed = ReadList<object>(a_root, a_name, required: true, (e, f) => a_read(e, f) is T value ? value : null, a_max, a_entries);
             return boxed.Cast<T>().ToList();
         }
 
@@ -422,13 +545,28 @@ public static partial class RouteFileLoader
             string prefix = a_field.Length == 0 ? "" : a_field + ".";
             foreach (JsonProperty property in a_element.EnumerateObject())
             {
-                if (!seen.Add(property.Name))
+                string? name;
+                try
                 {
-                    Error(prefix + property.Name, "appears twice");
+                    name = property.Name;
                 }
-                else if (!a_known.Contains(property.Name))
+                catch (InvalidOperationException)
                 {
-                    Error(prefix + property.Name, "unknown field; known here: " + string.Join(", ", a_known));
+                    name = null;
+                }
+                // Looking up any field of such an object fails, so nothing more is read of it.
+                if (name is null || !Utf16Text.IsWellFormed(name))
+                {
+                    Error(a_field, "has a field name that is not valid text (half a surrogate pair)");
+                    return false;
+                }
+                if (!seen.Add(name))
+                {
+                    Error(prefix + name, "appears twice");
+                }
+                else if (!a_known.Contains(name))
+                {
+                    Error(prefix + name, "unknown field; known here: " + string.Join(", ", a_known));
                 }
             }
             return true;
@@ -455,7 +593,26 @@ public static partial class RouteFileLoader
                 Error(a_field, "must be a string");
                 return null;
             }
-            return value.GetString();
+            return Text(value, a_field);
+        }
+
+        private string? Text(JsonElement a_string, string a_field)
+        {
+            string? text;
+            try
+            {
+                text = a_string.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                text = null;
+            }
+            if (text is null || !Utf16Text.IsWellFormed(text))
+            {
+                Error(a_field, "is not valid text (half a surrogate pair)");
+                return null;
+            }
+            return text;
         }
 
         private bool OptionalBool(JsonElement a_obj, string a_name)

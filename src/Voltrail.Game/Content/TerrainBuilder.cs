@@ -39,13 +39,18 @@ public static class TerrainBuilder
         Material a_material, Transform a_parent, TerrainShape? a_shape = null)
     {
         List<(Vector3 centre, Vector3 right, float routeM)> rows = SampleRows(a_centreLine, a_headings);
+        float trackEndM = 0f;
+        for (int i = 1; i < a_centreLine.Count; i++)
+        {
+            trackEndM += Vector3.Distance(a_centreLine[i - 1], a_centreLine[i]);
+        }
         var chunks = new List<SceneObject>();
         for (int first = 0; first < rows.Count - 1; first += c_rowsPerChunk)
         {
             int last = Math.Min(first + c_rowsPerChunk, rows.Count - 1);
             var chunk = new SceneObject("terrain_" + chunks.Count.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
             chunk.transform.SetParent(a_parent, false);
-            chunk.AddComponent<MeshFilter>().sharedMesh = BuildMesh(rows, first, last, a_shape);
+            chunk.AddComponent<MeshFilter>().sharedMesh = BuildMesh(rows, first, last, a_shape, trackEndM);
             chunk.AddComponent<MeshRenderer>().sharedMaterial = a_material;
             chunks.Add(chunk);
         }
@@ -111,7 +116,7 @@ public static class TerrainBuilder
         return rows;
     }
 
-    private static Mesh BuildMesh(List<(Vector3 centre, Vector3 right, float routeM)> a_rows, int a_first, int a_last, TerrainShape? a_shape)
+    private static Mesh BuildMesh(List<(Vector3 centre, Vector3 right, float routeM)> a_rows, int a_first, int a_last, TerrainShape? a_shape, float a_trackEndM)
     {
         int columns = s_sideOffsetsM.Length * 2;
         int rowCount = a_last - a_first + 1;
@@ -126,9 +131,18 @@ public static class TerrainBuilder
                 float offset = c < s_sideOffsetsM.Length ? -s_sideOffsetsM[s_sideOffsetsM.Length - 1 - c] : s_sideOffsetsM[c - s_sideOffsetsM.Length];
                 Vector3 world = centre + right * offset;
                 world.Y = a_shape != null ? a_shape.Height(routeM, offset, centre, world) : GroundHeight(centre, offset, world);
+                // Past the ends of the track the land closes over the line instead of running on as a flat lane.
+                float past = MathF.Max(-c_rowSpacingM - routeM, routeM - a_trackEndM - c_rowSpacingM);
+                if (past > 0f)
+                {
+                    float open = GroundHeight(centre, 100f, world);
+                    world.Y += (open - world.Y) * Smooth01(past / 90f);
+                }
                 int v = r * columns + c;
                 vertices[v] = world;
-                colors[v] = GroundColor(world, MathF.Abs(offset));
+                // Beyond both ends of the track there is no ballast shoulder: the meadow closes over the line.
+                bool offTrack = routeM < -c_rowSpacingM || routeM > a_trackEndM + c_rowSpacingM;
+                colors[v] = GroundColor(world, offTrack ? MathF.Max(MathF.Abs(offset), 3f) : MathF.Abs(offset));
                 uv[v] = new Vector2(world.X / 8f, world.Z / 8f);
             }
         }

@@ -3,6 +3,7 @@ using Voltrail.Engine.Input;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
+using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Diagnostics;
 
@@ -414,17 +415,17 @@ public sealed class Autopilot : IInputSource
     private bool HandleDoors(float a_speedMps)
     {
         int doorState = m_view.DoorState;
-        if (doorState < 0 || a_speedMps >= c_standingMps)
+        if (doorState == TrainControl.c_doorStateNone || a_speedMps >= c_standingMps)
         {
             return false;
         }
         m_mode = eMode.STAND;
         SetLevers(0f, m_view.BrakeLever > 0f ? m_view.BrakeLever : 0.3f);
-        if (doorState == 0 || doorState == 2)
+        if (doorState is TrainControl.c_doorStateClosed or TrainControl.c_doorStateBoarded)
         {
             Hold(s_doors);
         }
-        if (doorState == 2)
+        if (doorState == TrainControl.c_doorStateBoarded)
         {
             TrackSpecial? station = m_view.StationHere;
             if (station != null && m_stopsDone.Add(station))

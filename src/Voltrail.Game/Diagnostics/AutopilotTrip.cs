@@ -31,13 +31,14 @@ public static class AutopilotTrip
     {
         Global.Reset();
         var host = new GameHost();
-        Time.FixedDeltaTime = a_fixedStepS;
         float frameS = MathF.Max(c_frameS, a_fixedStepS);
         var pilot = new Autopilot(host.InputSource, a_style) { m_skipWachsam = a_skipWachsam };
         host.InputSource = pilot;
         try
         {
             LevelManager manager = StartRoute(host, a_routeIndex, a_trainType, a_contentFolder);
+            // The game's scenes put in the game's step; a trip at another step sets it over theirs.
+            Time.FixedDeltaTime = a_fixedStepS;
             TrackTopology topology = manager.GetCurrentTopology()
                 ?? throw new InvalidOperationException("Route " + a_routeIndex + " has no track topology.");
             int plannedStops = 0;
@@ -66,7 +67,8 @@ public static class AutopilotTrip
                 manager.GetMaxEnergyWaste(a_trainType, a_routeIndex),
                 pilot.m_forcedStops, plannedStops, pilot.m_stopsHandled,
                 pilot.m_wachsamPresses, pilot.m_sifaPresses, pilot.m_befehlPasses,
-                (float)(Time.GameTime - startS), wall.Elapsed.TotalSeconds);
+                (float)(Time.GameTime - startS), wall.Elapsed.TotalSeconds,
+                host.ExceptionCount, [.. host.Faults]);
         }
         finally
         {

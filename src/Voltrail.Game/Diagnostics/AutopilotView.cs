@@ -4,6 +4,7 @@ using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Diagnostics;
 
@@ -70,7 +71,7 @@ public sealed class AutopilotView
     /// <summary>The route's time budget, s.</summary>
     public float TimeBudgetS => m_topology != null ? m_topology.GetTrackDuration() : 0f;
 
-    public float TrackLengthM => m_topology != null ? m_topology.GetTrackLength() : 0f;
+    public float EndM => m_topology != null ? m_topology.GetTrackLength() : 0f;
 
     public float LineLimitMps => m_topology != null ? m_topology.GetSpeedLimit() : TrackTopology.c_maxPZBspeed;
 
@@ -81,7 +82,7 @@ public sealed class AutopilotView
     public bool DriveBlocked => m_cockpit != null && m_cockpit.DriveIsBlocked();
 
     /// <summary>The door display: -1 nothing to do, 0 standing with doors closed, 1 boarding, 2 boarding finished.</summary>
-    public int DoorState => m_cockpit != null ? m_cockpit.m_doorState : -1;
+    public int DoorState => m_cockpit != null ? m_cockpit.m_doorState : TrainControl.c_doorStateNone;
 
     public bool WachsamBlinks => m_cockpit != null && m_cockpit.IsWachsamHighlighted();
 
@@ -101,8 +102,8 @@ public sealed class AutopilotView
     /// <summary>A station with a planned stop that has a stop area (the last station has none: the trip ends there).</summary>
     public bool HasStopArea(TrackSpecial a_station)
     {
-        return a_station.IsStation() && a_station.behaviour != 1
-            && TrackLengthM > a_station.position + TrackTopology.c_noStopAreaBeforeEndM;
+        return a_station.IsPlannedStop()
+            && EndM > a_station.position + TrackTopology.c_noStopAreaBeforeEndM;
     }
 
     /// <summary>The planned stops with a stop area, in route order.</summary>
@@ -136,7 +137,7 @@ public sealed class AutopilotView
         }
         float d = PositionM;
         float horizon = d + c_sightM;
-        float endM = TrackLengthM;
+        float endM = EndM;
 
         CollectLineLimits(m_limits);
         for (int i = 0; i < m_limits.Count; i++)
@@ -208,7 +209,7 @@ public sealed class AutopilotView
                 a_into.Add(MathF.Max(stop.position + c_stopPointM, d));
             }
         }
-        a_into.Add(MathF.Max(TrackLengthM - c_endStopBeforeM, d));
+        a_into.Add(MathF.Max(EndM - c_endStopBeforeM, d));
     }
 
     /// <summary>The line limits from here on as sections by their start: the current limit first, then every entry ahead that sets one.</summary>

@@ -17,8 +17,10 @@ public sealed class LevelManager : Behaviour
     public const float c_wrenKwhMultip = 14.7f;
     public const float c_kestrelKwhMultip = 34.22f;
 
-    /// <summary>At night the sun lights only layer 12.</summary>
-    public const int c_nightLightMask = 4096;
+    /// <summary>At night the sun lights only this layer: what the train's lights reach (<see cref="NightLight"/>).</summary>
+    public const int c_nightLightLayer = 12;
+
+    public const int c_nightLightMask = 1 << c_nightLightLayer;
 
     private const float c_nightSunIntensity = 0.4f;
     private const float c_rainSunIntensity = 0.8f;
@@ -146,6 +148,8 @@ public sealed class LevelManager : Behaviour
         if (isNight && m_dirLight != null)
         {
             m_dirLight.cullingMask = c_nightLightMask;
+            NightLight nightLight = a_topology.GetComponent<NightLight>() ?? a_topology.gameObject.AddComponent<NightLight>();
+            nightLight.Init(a_topology.transform, a_topology.GetTrain());
         }
         if (m_stormSim != null)
         {

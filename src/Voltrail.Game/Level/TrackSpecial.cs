@@ -10,12 +10,15 @@ public sealed class TrackSpecial
     public const string c_tunnelPrefix = "s_tnl_200m";
     public const string c_bridgePrefix = "s_brdg";
 
+    /// <summary>The <see cref="behaviour"/> of a station the train passes without a stop.</summary>
+    public const int c_behaviourNoStop = 1;
+
     public string? prefabName;
 
     /// <summary>Route position of the place's start, metres.</summary>
     public float position;
 
-    /// <summary>For stations: 1 = passed without a stop; anything else = planned stop.</summary>
+    /// <summary>For stations: <see cref="c_behaviourNoStop"/> = passed without a stop; anything else = planned stop.</summary>
     public int behaviour;
 
     /// <summary>Carried with the route data; the running game does not read it.</summary>
@@ -34,6 +37,9 @@ public sealed class TrackSpecial
     }
 
     public bool IsStation() => IsKind(c_stationPrefix);
+
+    /// <summary>A station the train stops at (the last one, at the route's end, included).</summary>
+    public bool IsPlannedStop() => IsStation() && behaviour != c_behaviourNoStop;
 
     public bool IsKind(string a_prefix) => prefabName != null && prefabName.StartsWith(a_prefix, StringComparison.Ordinal);
 }

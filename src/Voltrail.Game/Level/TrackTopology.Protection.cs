@@ -1,5 +1,4 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Cockpit;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 
@@ -47,8 +46,6 @@ public sealed partial class TrackTopology
     public float m_signalMaxSpeed = 10000f;
 
     public float m_signalMaxSpeedEndPos;
-
-    private GuiControlsCockpit? GetCockpit() => m_controls as GuiControlsCockpit;
 
     /// <summary>Reacts to the next signal once the train has passed it; at most one signal per frame.</summary>
     public void HandleSignals()
@@ -117,7 +114,7 @@ public sealed partial class TrackTopology
     /// <summary>The "Wachsam" deadline, the level-crossing switch and the release of forced braking by "Frei".</summary>
     private void HandleAcknowledgements()
     {
-        GuiControlsCockpit? cockpit = GetCockpit();
+        IProtectionControls? cockpit = m_controls;
         float now = Time.GameTime;
         if (m_waitForVigilantTime > 0f)
         {
@@ -163,7 +160,7 @@ public sealed partial class TrackTopology
 
     private bool IsBefehlHeld()
     {
-        GuiControlsCockpit? cockpit = GetCockpit();
+        IProtectionControls? cockpit = m_controls;
         return cockpit != null && cockpit.GetBefehlButton();
     }
 
@@ -194,4 +191,8 @@ public sealed partial class TrackTopology
     public bool IsWaitingForFrei() => m_waitForFrei;
 
     public bool IsWaitingForWachsam() => m_waitForVigilantTime > 0f;
+
+    /// <summary>The limit the train must keep now, m/s: the line's, or a lower one a signal imposes.</summary>
+    public float GetLimitInForce() =>
+        Global.tripCounter < m_signalMaxSpeedEndPos ? MathF.Min(m_curSpeedLimit, m_signalMaxSpeed) : m_curSpeedLimit;
 }

@@ -30,16 +30,11 @@ public sealed partial class TrackTopology : Behaviour
     public const float c_stopAreaEndM = 123f;
     public const float c_noStopAreaBeforeEndM = 240f;
 
-    private const float c_reachedEndM = 70f;
+    /// <summary>A train standing less than this before the route's end has reached it, metres.</summary>
+    public const float c_reachedEndM = 70f;
     private const float c_tunnelLengthM = 200f;
     private const float c_bridgeLengthM = 15f;
 
-    // The cockpit, the menu and the weather are found by type name, so the route logic does not
-    // depend on their code.
-    private const string c_cockpitTypeName = "GuiControlsCockpit";
-    private const string c_menuTypeName = "GuiMenu";
-    private const string c_thunderTypeName = "RandomThunder";
-    private const string c_setClockMessage = "SetClock";
 
     public bool m_isNight;
     public bool m_isRaining;
@@ -52,8 +47,8 @@ public sealed partial class TrackTopology : Behaviour
     public List<string> m_stationNames = [];
     public Road? m_rail;
 
-    /// <summary>The cockpit (GuiControlsCockpit), found at activation.</summary>
-    public Behaviour? m_controls;
+    /// <summary>The cockpit's protection buttons, found at activation.</summary>
+    public IProtectionControls? m_controls;
 
     public TrainControl? m_ownTrain;
     public LevelManager? m_lvlMan;
@@ -68,8 +63,8 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>Route length, metres: the position of the last main signal.</summary>
     public float m_trackLength;
 
-    /// <summary>The menu controller (GuiMenu), which shows the clock; found at activation.</summary>
-    public Behaviour? m_guiMenu;
+    /// <summary>The menu controller, which shows the clock; found at activation.</summary>
+    public IClockDisplay? m_guiMenu;
 
     /// <summary>Seconds left of the time budget; negative when late.</summary>
     public float m_timeLeft;
@@ -77,8 +72,8 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>The time budget, seconds.</summary>
     public float m_trackDuration;
 
-    /// <summary>The thunder component (RandomThunder), found at activation even when inactive.</summary>
-    public Behaviour? m_storm;
+    /// <summary>The thunder component, found at activation even when inactive.</summary>
+    public IThunder? m_storm;
 
     public override void OnEnable()
     {
@@ -91,6 +86,9 @@ public sealed partial class TrackTopology : Behaviour
         {
             m_ownTrain.Init(m_rail, m_isNight, m_isRaining);
         }
+        // The step above saw the last trip's distance; this trip's announcement starts from its own.
+        m_upcomingSpeedLimit = 0f;
+        TakeUpcomingSpeedLimit(Global.tripCounter);
         CalculateTrackLength();
         if (m_lvlMan != null)
         {
@@ -104,22 +102,10 @@ public sealed partial class TrackTopology : Behaviour
     private void FindCompanions()
     {
         m_ownTrain = SceneObject.FindObjectOfType<TrainControl>();
-        m_controls = FindBehaviourByTypeName(c_cockpitTypeName, false);
-        m_guiMenu = FindBehaviourByTypeName(c_menuTypeName, false);
+        m_controls = SceneObject.FindObjectOfType<IProtectionControls>();
+        m_guiMenu = SceneObject.FindObjectOfType<IClockDisplay>();
         m_lvlMan = SceneObject.FindObjectOfType<LevelManager>();
-        m_storm = FindBehaviourByTypeName(c_thunderTypeName, true);
-    }
-
-    private static Behaviour? FindBehaviourByTypeName(string a_typeName, bool a_includeInactive)
-    {
-        foreach (Behaviour behaviour in SceneObject.FindObjectsOfType<Behaviour>(a_includeInactive))
-        {
-            if (behaviour.GetType().Name == a_typeName)
-            {
-                return behaviour;
-            }
-        }
-        return null;
+        m_storm = SceneObject.FindObjectOfType<IThunder>(true);
     }
 
     private void SetTimeBudget()
@@ -168,14 +154,7 @@ public sealed partial class TrackTopology : Behaviour
                 }
                 m_nextSpeedLimitIndex++;
             }
-            if (m_nextSpeedLimitIndex < m_speedLimits.Count)
-            {
-                TrackSpeedLimit next = m_speedLimits[m_nextSpeedLimitIndex];
-                if (next.position <= tripCounter + c_upcomingLimitRangeM && next.maxSpeed > 0f)
-                {
-                    m_upcomingSpeedLimit = ToSpeedLimit(next.maxSpeed);
-                }
-            }
+            TakeUpcomingSpeedLimit(tripCounter);
         }
         if (tripCounter < m_signalMaxSpeedEndPos)
         {
@@ -185,6 +164,18 @@ public sealed partial class TrackTopology : Behaviour
         if (limit < Global.currentSpeed)
         {
             Global.automaticTrainStop = true;
+        }
+    }
+
+    private void TakeUpcomingSpeedLimit(float a_tripCounter)
+    {
+        if (m_nextSpeedLimitIndex >= 0 && m_nextSpeedLimitIndex < m_speedLimits.Count)
+        {
+            TrackSpeedLimit next = m_speedLimits[m_nextSpeedLimitIndex];
+            if (next.position <= a_tripCounter + c_upcomingLimitRangeM && next.maxSpeed > 0f)
+            {
+                m_upcomingSpeedLimit = ToSpeedLimit(next.maxSpeed);
+            }
         }
     }
 
@@ -214,7 +205,7 @@ public sealed partial class TrackTopology : Behaviour
         int count = -1;
         foreach (TrackSpecial special in m_specials)
         {
-            if (special.IsStation() && special.behaviour != 1)
+            if (special.IsPlannedStop())
             {
                 count++;
             }
@@ -225,10 +216,7 @@ public sealed partial class TrackTopology : Behaviour
     public void UpdateClock()
     {
         m_timeLeft -= Time.DeltaTime;
-        if (m_guiMenu != null)
-        {
-            m_guiMenu.SendMessage(c_setClockMessage, m_timeLeft);
-        }
+        m_guiMenu?.SetClock(m_timeLeft);
         Global.secondsLeft = m_timeLeft;
     }
 
@@ -281,7 +269,7 @@ public sealed partial class TrackTopology : Behaviour
     public bool IsAtDisembarkArea(float a_pos)
     {
         TrackSpecial? station = IsAtStation(a_pos);
-        return station != null && station.behaviour != 1;
+        return station != null && station.IsPlannedStop();
     }
 
     public bool ReachedEnd(float a_pos) => m_trackLength - c_reachedEndM < a_pos;

@@ -22,7 +22,7 @@ public static class MainScene
 
     /// <summary>
     /// Length of each route in metres, by route index, as the route buttons show it. The route
-    /// files are the source: a route whose file is there is measured from it (<see cref="TrackLengthM"/>);
+    /// files are the source: a route whose file is there is measured from it (<see cref="RouteFile.EndM"/>);
     /// this table stands in for the others.
     /// </summary>
     public static readonly IReadOnlyList<float> c_routeLengthsM =
@@ -37,7 +37,7 @@ public static class MainScene
     private static readonly Color s_dayAmbient = new(0.42f, 0.45f, 0.5f);
     private static readonly Color s_nightAmbient = new(0.06f, 0.07f, 0.12f);
 
-    public static void Register() => SceneManager.Register(c_sceneName, c_buildIndex, _ => Build());
+    public static void Register() => GameScenes.Register(c_sceneName, c_buildIndex, _ => Build());
 
     /// <summary>Creates the scene's objects in the scene being built (or the active scene).</summary>
     public static LevelManager Build(string? a_contentFolder = null)
@@ -109,17 +109,17 @@ public static class MainScene
         {
             return (lengths, stops);
         }
-        for (int i = 0; i < stops.Count; i++)
+        foreach ((int i, string path) in ContentFolder.RouteFiles(a_contentFolder))
         {
-            string path = Path.Combine(a_contentFolder, "routes", RouteScene.SceneName(i) + ".json");
-            if (!File.Exists(path))
+            if (i >= stops.Count)
             {
+                // The route buttons are made for the routes of the tables.
                 continue;
             }
             try
             {
                 RouteFile route = RouteFileLoader.Load(path);
-                lengths[i] = TrackLengthM(route);
+                lengths[i] = route.EndM();
                 stops[i] = CountStops(route);
             }
             catch (RouteFileException e)
@@ -130,30 +130,17 @@ public static class MainScene
         return (lengths, stops);
     }
 
-    /// <summary>The route's length as its track topology measures it: the position of its last main signal after the first signal.</summary>
-    public static float TrackLengthM(RouteFile a_route)
-    {
-        for (int i = a_route.signals.Count - 1; i >= 1; i--)
-        {
-            if (a_route.signals[i].type == nameof(eSignal.Hp))
-            {
-                return a_route.signals[i].positionM;
-            }
-        }
-        return 0f;
-    }
-
     /// <summary>
     /// The stops a driver makes on the route: planned stops that have a stop area. The station at
     /// the route end (its last main signal) has none: the trip ends there.
     /// </summary>
     public static int CountStops(RouteFile a_route)
     {
-        float endM = TrackLengthM(a_route);
+        float endM = a_route.EndM();
         int count = 0;
         foreach (RouteSpecialEntry special in a_route.specials)
         {
-            if (special.IsStation() && special.behaviour != 1 && endM > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
+            if (special.IsPlannedStop() && endM > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
             {
                 count++;
             }

@@ -64,7 +64,7 @@ public static class RouteLife
     /// The other trains of the route file, each inactive until the player passes its activation
     /// position; none when the route has none.
     /// </summary>
-    public static TrainTriggers? AddOtherTrains(RouteFile a_route, Road a_road, Transform a_parent)
+    public static TrainTriggers? AddOtherTrains(RouteFile a_route, Road a_road, Transform? a_parent)
     {
         if (a_route.otherTrains.Count == 0)
         {

@@ -5,9 +5,11 @@ using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Content.Diagnostics;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Content.World;
+using Voltrail.Game.Diagnostics;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
@@ -52,7 +54,7 @@ public static class RouteScene
     /// <summary>Registers the scene of a route whose file has been read and checked.</summary>
     public static void Register(int a_routeIndex, RouteFile a_route)
     {
-        SceneManager.Register(SceneName(a_routeIndex), BuildIndex(a_routeIndex), _ => Build(a_route));
+        GameScenes.Register(SceneName(a_routeIndex), BuildIndex(a_routeIndex), _ => Build(a_route));
     }
 
     /// <summary>
@@ -61,17 +63,11 @@ public static class RouteScene
     /// </summary>
     public static IReadOnlyList<int> RegisterAll(string? a_contentFolder = null)
     {
-        string routes = Path.Combine(a_contentFolder ?? ContentFolder.Locate(), "routes");
         var indices = new List<int>();
-        foreach (string path in Directory.EnumerateFiles(routes, c_scenePrefix + "*.json"))
+        foreach ((int index, string path) in ContentFolder.RouteFiles(a_contentFolder))
         {
-            string stem = Path.GetFileNameWithoutExtension(path)[c_scenePrefix.Length..];
-            if (!int.TryParse(stem, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int index))
-            {
-                continue;
-            }
             indices.Add(index);
-            SceneManager.Register(SceneName(index), BuildIndex(index), _ =>
+            GameScenes.Register(SceneName(index), BuildIndex(index), _ =>
             {
                 RouteFile route;
                 try
@@ -86,7 +82,6 @@ public static class RouteScene
                 Build(route);
             });
         }
-        indices.Sort();
         return indices;
     }
 
@@ -118,19 +113,24 @@ public static class RouteScene
 
         (TrainControl train, Camera cabCamera) = BuildTrain(pieces[0]);
 
-        CabGui cab = BuildCab(a_route, cabCamera);
+        CabGui cab = BuildCab(cabCamera);
         // The vigilance device; the touch panel's SiFa button acknowledges it.
         SiFaDevice.Build(root.transform);
 
         LevelManager? levelManager = SceneObject.FindObjectOfType<LevelManager>();
         Light sun = BuildSky(a_route, levelManager);
         DressTrain(train);
+        BuildPerformance(root, sun);
 
         List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
-        RouteWorld.BuildScenery(a_route, line, shape, signals, WorldMaterials.For(levelManager), root.transform);
+        WorldMaterials materials = WorldMaterials.For(levelManager);
+        RouteWorld.BuildScenery(a_route, line, shape, signals, materials, root.transform);
+        BuildDressing(a_route, line, shape, materials, road, root.transform);
         RouteLife.AddAnnouncer(train, cab);
         RouteLife.AddWarnings(root.transform);
-        RouteLife.AddOtherTrains(a_route, road, root.transform);
+        // Beside the route's root, not under it: the trains move, so the fixed set of the night light
+        // and the level manager's dressing are not for them.
+        RouteLife.AddOtherTrains(a_route, road, null);
         RouteLife.AddStorm(a_route, root.transform);
 
         // Last: its start-up finds the route path, the train and the cab awake.
@@ -150,6 +150,26 @@ public static class RouteScene
         topology.m_stationNames = [.. a_route.stationNames];
         topology.m_rail = a_road;
         return topology;
+    }
+
+    // Fences, sidings and tree lines, laid onto the route path before the first frame.
+    private static void BuildDressing(RouteFile a_route, RouteLine a_line, TerrainShape a_shape, WorldMaterials a_materials, Road a_road, Transform a_parent)
+    {
+        List<TrackSpecial> specials = Specials(a_route);
+        IEnumerable<float> crossings = a_route.signals.Where(s => KindOf(s) == eSignal.Bue).Select(s => s.positionM + TerrainShape.c_crossingAfterSignalM);
+        var free = new FreeStretches(specials, crossings, a_line.lengthM);
+        List<float> stations = [.. specials.Where(s => s.IsStation()).Select(s => s.position)];
+        RouteDressing.Build(free, stations, a_line, a_shape, a_materials, a_road, a_parent);
+    }
+
+    // Frame-rate control and the on-screen log (F3).
+    private static void BuildPerformance(SceneObject a_root, Light a_sun)
+    {
+        var performance = new SceneObject("Performance");
+        performance.transform.SetParent(a_root.transform, false);
+        performance.AddComponent<FPSLimit>();
+        performance.AddComponent<FPSOptimizer>().m_light = a_sun;
+        DebugOverlayBuilder.Build();
     }
 
     private static List<TrackSpecial> Specials(RouteFile a_route) =>
@@ -208,10 +228,10 @@ public static class RouteScene
 
     // The desk and the touch panel, drawn over the cab view by their own camera; the cab camera
     // leaves their layers alone.
-    private static CabGui BuildCab(RouteFile a_route, Camera a_cabCamera)
+    private static CabGui BuildCab(Camera a_cabCamera)
     {
         a_cabCamera.cullingMask = ~CabGuiBuilder.c_guiCullingMask;
-        return CabGuiBuilder.Build(a_route.name, a_route.stationNames);
+        return CabGuiBuilder.Build();
     }
 
     private static (TrainControl, Camera) BuildTrain(TrackPiece a_firstPiece)

@@ -63,4 +63,8 @@ public static class Util
         }
         return text.EndsWith('\n') ? text[..^1] : text;
     }
+
+    /// <summary>A text broken for a button on one line: hyphenated breaks rejoin the word, other breaks become spaces.</summary>
+    public static string JoinLines(string a_text) =>
+        a_text.Replace("-\n", "", StringComparison.Ordinal).Replace("\n", " ", StringComparison.Ordinal);
 }

@@ -20,4 +20,11 @@ public static class LanguageSetting
         }
         return Application.systemLanguage == SystemLanguage.German ? "de" : "en";
     }
+
+    /// <summary>Makes the stored language the game's (<see cref="Global.language"/>) and fills the language table for it.</summary>
+    public static void Apply()
+    {
+        Global.language = Stored();
+        LNG.Init();
+    }
 }

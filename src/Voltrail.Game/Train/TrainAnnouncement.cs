@@ -31,7 +31,7 @@ public sealed class TrainAnnouncement : Behaviour
     private const float c_endStationWithinM = 100f;
     private const float c_pieceGapS = 0.5f;
     private const float c_subtitleHoldS = 1.5f;
-    private const int c_subtitleLineLength = 64;
+    private const int c_subtitleLineLength = 58;
     private const string c_soundsFolder = "sounds/";
 
     // Entry 0 English, entry 1 German.

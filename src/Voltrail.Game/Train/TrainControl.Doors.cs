@@ -1,5 +1,4 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
@@ -64,11 +63,8 @@ public sealed partial class TrainControl
                 Global.gameStatus = eGameStatus.FINISH;
             }
         }
-        if (m_controls is GuiControlsCockpit cockpit)
-        {
-            cockpit.SetDoorState(doorState);
-            cockpit.HighlightBefehl(highlightBefehl);
-        }
+        m_controls?.SetDoorState(doorState);
+        m_controls?.HighlightBefehl(highlightBefehl);
     }
 
     /// <summary>
@@ -77,7 +73,7 @@ public sealed partial class TrainControl
     /// </summary>
     public int HandleDoors()
     {
-        bool buttonHeld = m_controls is GuiControlsCockpit cockpit && cockpit.GetDoorsButton();
+        bool buttonHeld = m_controls != null && m_controls.GetDoorsButton();
         if (m_disembarkDurationLeft > 0f)
         {
             if (m_doorsOpen)
@@ -87,6 +83,10 @@ public sealed partial class TrainControl
             if (buttonHeld)
             {
                 m_doorsOpen = true;
+                // Doors open below 0.1 m/s; a train still creeping then stands, or its speed would
+                // hold through the stop and the vigilance device would take it for moving.
+                m_currentSpeed = 0f;
+                Global.currentSpeed = 0f;
                 PlaySound(m_doorOpenSound);
             }
             return c_doorStateClosed;

@@ -1,6 +1,7 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
+using Voltrail.Game.Level;
 
 namespace Voltrail.Game.World;
 
@@ -8,7 +9,7 @@ namespace Voltrail.Game.World;
 /// Lightning at random times, 10 to 100 s apart, while its object is active: the track topology
 /// switches it off in tunnels and on bridges of rain routes. The flash also doubles the light.
 /// </summary>
-public sealed class RandomThunder : ThunderStrike
+public sealed class RandomThunder : ThunderStrike, IThunder
 {
     public float m_nextThunderTime;
     public float m_lightStartIntensity;

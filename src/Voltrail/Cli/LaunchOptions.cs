@@ -22,7 +22,7 @@ public sealed class LaunchOptions
           --frames N          render N frames, then exit (N >= 1)
           --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
-          --quality 1..5      quality preset (anti-aliasing from 4 up; default 3)
+          --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
           --data-dir DIR      folder for the stored settings (default: the per-user data folder)
           --dev               developer mode
@@ -43,6 +43,8 @@ public sealed class LaunchOptions
     public int windowWidth = 1280;
     public int windowHeight = 720;
     public int quality = 3;
+    /// <summary>Set when the command line names the preset: the frame-rate control then leaves it alone.</summary>
+    public bool qualityGiven;
     public string? fontPath;
     public string? dataDir;
     public bool dev;
@@ -97,6 +99,7 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.quality = q;
+                    options.qualityGiven = true;
                     break;
                 case "--font":
                     string? font = Next();

@@ -119,7 +119,7 @@ public static class ShowcaseScene
         treeLine.textureMode = LineTextureMode.Tile;
         treeLine.sharedMaterial = new Material(MaterialKind.Lit, "TreeLine")
         {
-            mainTexture = ShowcaseTextures.TreeLine(),
+            mainTexture = Voltrail.Game.Content.World.TreeLineTexture.Create(),
             mainTextureScale = new Vector2(1f / 12f, 1f),
             renderQueue = Material.QueueAlphaTest,
         };

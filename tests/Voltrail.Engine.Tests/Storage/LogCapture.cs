@@ -13,6 +13,8 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> OfType(LogType type) => _messages.Where(m => m.Type == type).Select(m => m.Message);
 
+    public void Clear() => _messages.Clear();
+
     public void Dispose() => Log.MessageReceived -= OnMessage;
 
     private void OnMessage(string message, string stackTrace, LogType type) => _messages.Add((message, type));

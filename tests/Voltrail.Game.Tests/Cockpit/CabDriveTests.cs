@@ -6,25 +6,23 @@ using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Cockpit;
 
 /// <summary>The real cab of levels_1, driven headless through its widgets as a player's pointer would.</summary>
 public sealed class CabDriveTests : IDisposable
 {
-    private GameHost m_host;
+    private GameTestHost m_game = new();
 
-    public CabDriveTests()
-    {
-        Global.Reset();
-        m_host = new GameHost();
-    }
+    private GameHost m_host => m_game.host;
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     private RouteSceneObjects LoadFirstRoute(int a_width = 1280, int a_height = 720)
     {
-        m_host = new GameHost { ScreenWidth = a_width, ScreenHeight = a_height };
+        m_game.Dispose();
+        m_game = new GameTestHost(a_width, a_height);
         RouteSceneObjects? built = null;
         var route = RouteScene.LoadRouteFile(1);
         SceneManager.Register(RouteScene.SceneName(1), RouteScene.BuildIndex(1), _ => built = RouteScene.Build(route));
@@ -162,7 +160,7 @@ public sealed class CabDriveTests : IDisposable
         Rect2[] desk = Panels(route.cab.cockpit.transform);
         Rect2[] touch = Panels(route.cab.touchPanel.transform);
         Rect2[] widgets = route.cab.root.GetComponentsInChildren<BoxCollider>().Select(c => OnScreen(gui, c.bounds)).ToArray();
-        Rect2 routeBox = OnScreen(gui, route.cab.cockpit.m_gfxRouteBox[0]!.GetComponentInChildren<MeshRenderer>()!.bounds);
+        Rect2 routeBox = OnScreen(gui, route.cab.timetable.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == "TimetableHandlePlate").bounds);
 
         Assert.Equal(5, desk.Length);
         Assert.All(widgets.Append(routeBox), r => Assert.True(r.Inside(0.002f), "off screen: " + r));

@@ -271,6 +271,21 @@ public sealed class GuiControlsCockpitTests : IDisposable
         Assert.Equal("99", m_cockpit.m_txtSpeed!.text);
     }
 
+    // The top speeds of the four trains, and a speed just short of a whole one.
+    [Theory]
+    [InlineData(69.444443f, "250")]
+    [InlineData(55.555557f, "200")]
+    [InlineData(38.888889f, "140")]
+    [InlineData(44.444447f, "160")]
+    [InlineData(69.4f, "249")]
+    public void AWholeSpeedReadsWhole_DespiteTheFloatsRounding(float a_speedMps, string a_expected)
+    {
+        Global.currentSpeed = a_speedMps;
+        m_desk.host.RunFrames(1);
+
+        Assert.Equal(a_expected, m_cockpit.m_txtSpeed!.text);
+    }
+
     [Fact]
     public void TripTimeRunsOnlyInGame()
     {

@@ -3,7 +3,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Cockpit;
 
@@ -13,14 +13,15 @@ namespace Voltrail.Game.Tests.Cockpit;
 /// </summary>
 public sealed class WidgetRig : IDisposable
 {
+    public readonly GameTestHost game;
     public readonly GameHost host;
     public readonly Camera camera;
     public readonly GUI3dMaster master;
 
     public WidgetRig(int a_screenWidth = 1280, int a_screenHeight = 720)
     {
-        Global.Reset();
-        host = new GameHost { RethrowExceptions = true, ScreenWidth = a_screenWidth, ScreenHeight = a_screenHeight };
+        game = new GameTestHost(a_screenWidth, a_screenHeight);
+        host = game.host;
         camera = NewCamera("GuiCamera", Vector3.Zero);
         var masterObject = new SceneObject("GuiMaster");
         master = masterObject.AddComponent<GUI3dMaster>();
@@ -56,8 +57,5 @@ public sealed class WidgetRig : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
-    public void Dispose()
-    {
-        Global.Reset();
-    }
+    public void Dispose() => game.Dispose();
 }

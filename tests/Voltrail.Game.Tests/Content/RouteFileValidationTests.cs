@@ -1,4 +1,5 @@
 using Voltrail.Game.Content;
+using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 
@@ -7,16 +8,12 @@ namespace Voltrail.Game.Tests.Content;
 /// <summary>Every route file is drivable, and the checks that say so catch what they are there for.</summary>
 public sealed class RouteFileValidationTests
 {
-    public const int c_routeCount = 10;
+    public static TheoryData<int> Routes() => [.. ContentFolder.RouteFiles().Select(f => f.index)];
 
-    public static TheoryData<int> Routes()
+    [Fact]
+    public void TheRouteFilesOnDiskAreTheRoutesOfTheRouteButtons()
     {
-        var data = new TheoryData<int>();
-        for (int i = 0; i < c_routeCount; i++)
-        {
-            data.Add(i);
-        }
-        return data;
+        Assert.Equal(Enumerable.Range(0, MainScene.c_routeStops.Count), ContentFolder.RouteFiles().Select(f => f.index));
     }
 
     [Theory]
@@ -28,7 +25,7 @@ public sealed class RouteFileValidationTests
         List<string> problems = RouteValidator.Problems(route);
         Assert.True(problems.Count == 0, route.fileName + ":\n" + string.Join("\n", problems));
         // "About" the button's length: the route ends where its last main signal stands.
-        Assert.InRange(MainScene.TrackLengthM(route), MainScene.c_routeLengthsM[a_route] * 0.95f, MainScene.c_routeLengthsM[a_route] * 1.08f);
+        Assert.InRange(route.EndM(), MainScene.c_routeLengthsM[a_route] * 0.95f, MainScene.c_routeLengthsM[a_route] * 1.08f);
         // The level manager's stand-in tables agree with the files, for a build without them.
         Assert.Equal(MainScene.c_routeStops[a_route], MainScene.CountStops(route));
     }
@@ -36,15 +33,15 @@ public sealed class RouteFileValidationTests
     [Fact]
     public void TheRoutesTogetherOfferNightRainFaultySignalsCrossingsTunnelsBridgesAndUmlauts()
     {
-        List<RouteFile> routes = [.. Enumerable.Range(0, c_routeCount).Select(RouteScene.LoadRouteFile)];
+        List<RouteFile> routes = [.. ContentFolder.RouteFiles().Select(f => RouteFileLoader.Load(f.path))];
 
         Assert.True(routes.Count(r => r.isNight) >= 2);
         Assert.True(routes.Count(r => r.isRaining) >= 2);
         Assert.True(routes.Count(r => r.signals.Any(s => s.type == nameof(eSignal.Hp) && s.state == 2)) >= 2);
-        Assert.True(routes.Count(r => r.specials.Any(s => s.IsStation() && s.behaviour == 1 && s.positionM > 0f)) >= 2);
+        Assert.True(routes.Count(r => r.specials.Any(s => s.IsStation() && !s.IsPlannedStop() && s.positionM > 0f)) >= 2);
         Assert.True(routes.Count(r => r.signals.Any(s => s.type == nameof(eSignal.Bue))) >= 3);
-        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName.StartsWith("s_tnl_200m", StringComparison.Ordinal))) >= 3);
-        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName.StartsWith("s_brdg", StringComparison.Ordinal))) >= 3);
+        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal))) >= 3);
+        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal))) >= 3);
         Assert.True(routes.SelectMany(r => r.stationNames).Count(n => n.Contains('_')) >= 3);
         Assert.Equal(routes.SelectMany(r => r.stationNames).Count(), routes.SelectMany(r => r.stationNames).Distinct().Count());
     }
@@ -53,7 +50,7 @@ public sealed class RouteFileValidationTests
     public void TheTutorialRouteHasItsPlacesWhereTheTutorialExplainsThem()
     {
         RouteFile route = RouteScene.LoadRouteFile(0);
-        float endM = MainScene.TrackLengthM(route);
+        float endM = route.EndM();
 
         // A hectometre sign at 200 m (every 100 m), the distant signal just after 616 m, the end soon after 1550 m.
         Assert.Contains(route.signals, s => s.type == nameof(eSignal.Vr) && s.positionM > 616f && s.positionM < 700f);
@@ -77,7 +74,7 @@ public sealed class RouteFileValidationTests
           "specials": [
             { "prefabName": "s_sttn_a", "position": 0, "behaviour": 1 },
             { "prefabName": "s_sttn_b", "position": 600 },
-            { "prefabName": "s_sttn_c", "position": 1000 }
+            { "prefabName": "s_sttn_c", "position": 1010 }
           ],
           "stationNames": [ "Aheim", "Bu_hl", "Cdorf" ]
         }
@@ -102,7 +99,9 @@ public sealed class RouteFileValidationTests
     [InlineData("a stop area on a climb",
         "\"lengthM\": 750 }", "\"lengthM\": 750, \"gradientPerMille\": 5 }", "the stop at s_sttn_b is on a grade")]
     [InlineData("a last station far from the end",
-        "\"position\": 1000 }", "\"position\": 800 }", "is no terminus")]
+        "\"position\": 1010 }", "\"position\": 800 }", "is no terminus")]
+    [InlineData("the middle of the last platform before the finish window",
+        "\"position\": 1010 }", "\"position\": 1000 }", "the middle of the last platform at 1077 lies outside the finish window 1080 to 1150")]
     [InlineData("a name with a written umlaut",
         "\"Bu_hl\"", "\"Bühl\"", "is not a plain place name")]
     [InlineData("two signals at one place",

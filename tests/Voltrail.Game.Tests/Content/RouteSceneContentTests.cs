@@ -9,6 +9,7 @@ using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Tracks;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Content;
 
@@ -16,15 +17,14 @@ namespace Voltrail.Game.Tests.Content;
 public sealed class RouteSceneContentTests : IDisposable
 {
     private const float c_frameS = 0.02f;
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
 
     public RouteSceneContentTests()
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void TheTopologySignalsAndSceneryComeFromTheRouteFile()
@@ -45,7 +45,7 @@ public sealed class RouteSceneContentTests : IDisposable
         Assert.Equal(file.specials.Select(s => (s.prefabName, s.positionM, s.behaviour)), topology.m_specials.Select(s => (s.prefabName!, s.position, s.behaviour)));
         Assert.Equal(file.speedLimits.Select(l => (l.maxSpeed, l.positionM)), topology.m_speedLimits.Select(l => (l.maxSpeed, l.position)));
         Assert.Equal(file.stationNames, topology.m_stationNames);
-        Assert.Equal(MainScene.TrackLengthM(file), topology.GetTrackLength());
+        Assert.Equal(file.EndM(), topology.GetTrackLength());
 
         // Every signal stands beside the track at its route position, facing the train.
         var line = new RouteLine(route.pieces);
@@ -66,6 +66,13 @@ public sealed class RouteSceneContentTests : IDisposable
         Assert.Same(topology.m_signals.Single(s => s!.m_type == eSignal.Bue), gate.m_signal);
         Assert.Contains(shownNames, t => t == HectometreSigns.Label(200f));
         Assert.Equal("0\n2", HectometreSigns.Label(200f));
+
+        // The line ends at a buffer stop on the track, beyond the last main signal.
+        Transform bufferStop = Assert.Single(route.root.GetComponentsInChildren<Transform>(true), t => t.name == "buffer_stop");
+        Bounds frame = bufferStop.Find("frame")!.GetComponent<MeshRenderer>()!.bounds;
+        Vector3 end = line.PointAt(line.lengthM - BufferStopBuilder.c_beforeTrackEndM);
+        Assert.True(frame.Contains(end + new Vector3(0f, BufferStopBuilder.c_beamHeightM, 0f)), frame + " misses " + end);
+        Assert.True(line.lengthM - BufferStopBuilder.c_beforeTrackEndM > topology.GetTrackLength());
     }
 
     [Fact]
@@ -107,8 +114,9 @@ public sealed class RouteSceneContentTests : IDisposable
         int triangles = placed.Sum(r => r.GetComponent<MeshFilter>()?.sharedMesh?.triangles.Length / 3 ?? 0);
         int materials = placed.Select(r => r.sharedMaterial).Distinct().Count();
 
-        // About 15 000 of signals and scenery, and some 5 500 of the neighbouring track's 2.3 km.
-        Assert.InRange(triangles, 5000, 24000);
+        // With the dressing (fences, siding beds, the buffer stop) but not the tracks it lays; the
+        // neighbouring track of the other trains adds some 5 500 over its 2.3 km.
+        Assert.InRange(triangles, 5000, 30000);
         Assert.InRange(materials, 4, 16);
     }
 

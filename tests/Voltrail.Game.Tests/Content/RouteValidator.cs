@@ -40,8 +40,8 @@ public static partial class RouteValidator
         var problems = new List<string>();
         void Problem(string a_text) => problems.Add(a_text);
         IReadOnlyList<RouteSignalEntry> signals = a_route.signals;
-        float trackM = a_route.TrackLengthM();
-        float endM = MainScene.TrackLengthM(a_route);
+        float trackM = a_route.PiecesLengthM();
+        float endM = a_route.EndM();
 
         for (int i = 1; i < signals.Count; i++)
         {
@@ -86,16 +86,23 @@ public static partial class RouteValidator
         else
         {
             RouteSpecialEntry terminus = stations[^1];
-            if (terminus.behaviour == 1 || endM - terminus.positionM > TrackTopology.c_noStopAreaBeforeEndM
-                || endM - 70f >= terminus.positionM + StationBuilder.c_platformEndM)
+            if (!terminus.IsPlannedStop() || endM - terminus.positionM > TrackTopology.c_noStopAreaBeforeEndM
+                || endM - TrackTopology.c_reachedEndM >= terminus.positionM + StationBuilder.c_platformEndM)
             {
                 Problem($"the last station {terminus.prefabName} at {M(terminus.positionM)} is no terminus at the end signal at {M(endM)}");
+            }
+            // A driver stops in the middle of the platform, as at every other stop: the trip must finish there.
+            float middleM = terminus.positionM + (StationBuilder.c_platformStartM + StationBuilder.c_platformEndM) / 2f;
+            if (!(endM - TrackTopology.c_reachedEndM < middleM && middleM <= endM))
+            {
+                Problem($"the middle of the last platform at {M(middleM)} lies outside the finish window "
+                    + $"{M(endM - TrackTopology.c_reachedEndM)} to {M(endM)} before the end signal");
             }
         }
 
         // Stops: the first signal after the start of the stop area is its departure signal, behind the area.
         var departures = new HashSet<RouteSignalEntry>();
-        foreach (RouteSpecialEntry stop in stations.Where(s => s.behaviour != 1 && endM > s.positionM + TrackTopology.c_noStopAreaBeforeEndM))
+        foreach (RouteSpecialEntry stop in stations.Where(s => s.IsPlannedStop() && endM > s.positionM + TrackTopology.c_noStopAreaBeforeEndM))
         {
             float areaStart = stop.positionM + TrackTopology.c_stopAreaStartM, areaEnd = stop.positionM + TrackTopology.c_stopAreaEndM;
             RouteSignalEntry? next = signals.FirstOrDefault(s => s.positionM > areaStart);
@@ -139,7 +146,7 @@ public static partial class RouteValidator
 
         // Level where trains stand, moderate elsewhere.
         CheckGrades(a_route, 0f, StationBuilder.c_platformEndM, c_maxStandingGradePerMille, "the start", Problem);
-        foreach (RouteSpecialEntry stop in stations.Where(s => s.behaviour != 1))
+        foreach (RouteSpecialEntry stop in stations.Where(s => s.IsPlannedStop()))
         {
             CheckGrades(a_route, stop.positionM + 40f, stop.positionM + StationBuilder.c_platformEndM, c_maxStandingGradePerMille,
                 "the stop at " + stop.prefabName, Problem);

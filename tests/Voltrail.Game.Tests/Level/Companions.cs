@@ -1,21 +1,19 @@
 using Voltrail.Engine.Core;
+using Voltrail.Game.Level;
 
 namespace Voltrail.Game.Tests.Level;
 
-/// <summary>
-/// Stand-ins for the menu controller and the thunder, which the topology finds by their type
-/// names (the simple name of a nested type is its own).
-/// </summary>
+/// <summary>Stand-ins for the menu controller and the thunder, which the topology finds by the seams they implement.</summary>
 public static class Companions
 {
-    public sealed class GuiMenu : Behaviour
+    public sealed class ClockDisplay : Behaviour, IClockDisplay
     {
         public readonly List<float> clockShown = [];
 
         public void SetClock(float a_secondsLeft) => clockShown.Add(a_secondsLeft);
     }
 
-    public sealed class RandomThunder : Behaviour
+    public sealed class Thunder : Behaviour, IThunder
     {
     }
 }

@@ -5,6 +5,7 @@ using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Level;
 
@@ -13,17 +14,13 @@ public abstract class LevelFixture : IDisposable
 {
     protected const float c_dtS = 1f / 60f;
 
-    protected readonly GameHost m_host;
+    protected readonly GameTestHost m_game = new();
 
-    protected LevelFixture()
-    {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
-    }
+    protected GameHost m_host => m_game.host;
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
         GC.SuppressFinalize(this);
     }
 

@@ -15,7 +15,7 @@ public class TrackTopologyStartUpTests : LevelFixture
         LevelManager manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager.m_trackDistances = [1500f, 10000f];
         manager.m_trackStops = [0, 3];
-        Companions.GuiMenu menu = new SceneObject("Menu").AddComponent<Companions.GuiMenu>();
+        Companions.ClockDisplay menu = new SceneObject("Menu").AddComponent<Companions.ClockDisplay>();
 
         TrackTopology? topology = null;
         TrainControl? train = null;
@@ -48,11 +48,12 @@ public class TrackTopologyStartUpTests : LevelFixture
         Assert.True(m_host.RunUntil(() => topology != null, 1f, c_dtS));
         TrackTopology t = topology!;
 
-        // The speed step ran on the old counter (the 900 m limit was within 250 m of it) and at
-        // the old speed, before the train put both to 0; the forced braking it started was cleared.
+        // The speed step ran on the old counter and at the old speed, before the train put both
+        // to 0; the forced braking it started was cleared. The 900 m limit was within 250 m of the
+        // old counter, but the upcoming limit is taken again at the new one: none yet.
         Assert.Equal(80f / 3.6f, t.GetSpeedLimit());
         Assert.Equal(1, t.m_nextSpeedLimitIndex);
-        Assert.Equal(100f / 3.6f, t.GetUpcomingSpeedLimit());
+        Assert.Equal(0f, t.GetUpcomingSpeedLimit());
         Assert.Equal(0f, Global.tripCounter);
         Assert.Equal(0f, Global.currentSpeed);
         Assert.False(Global.automaticTrainStop);
@@ -68,6 +69,15 @@ public class TrackTopologyStartUpTests : LevelFixture
         Assert.Equal(t.GetTrackDuration() - c_dtS, t.m_timeLeft, 4);
         Assert.Equal(t.m_timeLeft, Global.secondsLeft);
         Assert.Equal([t.m_timeLeft], menu.clockShown);
+
+        // Within 250 m of the 900 m limit it is announced.
+        Global.gameStatus = eGameStatus.INGAME;
+        Global.tripCounter = 640f;
+        m_host.Frame(c_dtS);
+        Assert.Equal(0f, t.GetUpcomingSpeedLimit());
+        Global.tripCounter = 660f;
+        m_host.Frame(c_dtS);
+        Assert.Equal(100f / 3.6f, t.GetUpcomingSpeedLimit());
     }
 
     [Theory]

@@ -203,7 +203,7 @@ public class TrackTopologyTripTests : LevelFixture
         TrainControl train = Train();
         var thunder = new SceneObject("Thunder");
         thunder.SetActive(false);
-        thunder.AddComponent<Companions.RandomThunder>();
+        thunder.AddComponent<Companions.Thunder>();
         Topology(t =>
         {
             t.m_isRaining = a_isRaining;
@@ -218,7 +218,7 @@ public class TrackTopologyTripTests : LevelFixture
     [Fact]
     public void Clock_RunsOnlyInTripsOnceTheTrainHasMovedOneMetre()
     {
-        Companions.GuiMenu menu = new SceneObject("Menu").AddComponent<Companions.GuiMenu>();
+        Companions.ClockDisplay menu = new SceneObject("Menu").AddComponent<Companions.ClockDisplay>();
         TrackTopology topology = Route();
         float budget = topology.GetTrackDuration();
         Assert.Equal(budget, topology.m_timeLeft);

@@ -8,6 +8,7 @@ using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Xunit.Abstractions;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;
 
@@ -20,17 +21,15 @@ public sealed class FirstRouteRunTests : IDisposable
 {
     private const double c_stepS = ProjectSettings.c_fixedStepS;
     private readonly ITestOutputHelper m_output;
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
 
     public FirstRouteRunTests(ITestOutputHelper a_output)
     {
         m_output = a_output;
-        Global.Reset();
-        m_host = new GameHost();
-        ProjectSettings.Apply();
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     [Fact]
     public void FullTractionFromStandstillMatchesTheModelIntegratedIndependently()

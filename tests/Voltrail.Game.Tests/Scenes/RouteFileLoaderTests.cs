@@ -6,7 +6,7 @@ namespace Voltrail.Game.Tests.Scenes;
 
 public class RouteFileLoaderTests
 {
-    private const string c_fixture = """
+    internal const string c_fixture = """
         {
           "name": "Fixture",
           "isRaining": true,
@@ -42,7 +42,7 @@ public class RouteFileLoaderTests
         Assert.Equal(new System.Numerics.Vector3(10, 2, -5), route.startPosition);
         Assert.Equal(90f, route.startHeadingDeg);
         Assert.Equal([TrackShape.Straight, TrackShape.CurveRight, TrackShape.CurveLeft], route.track.Select(t => t.shape));
-        Assert.Equal(600f, route.TrackLengthM());
+        Assert.Equal(600f, route.PiecesLengthM());
         Assert.Equal(new TrackPieceDef(TrackShape.CurveRight, 200f, 500f, 5f), route.track[1]);
         Assert.Equal(0, route.signals[1].state);
         Assert.Equal(new RouteSpecialEntry("s_brdg", 200f, 0, 80f), route.specials[1]);
@@ -56,7 +56,7 @@ public class RouteFileLoaderTests
         RouteFile route = RouteFileLoader.Load(ContentFolder.RoutePath(1));
 
         Assert.Equal("levels_1.json", route.fileName);
-        Assert.InRange(route.TrackLengthM(), 2800f, 3300f);
+        Assert.InRange(route.PiecesLengthM(), 2800f, 3300f);
         Assert.Contains(route.track, t => t.shape == TrackShape.CurveLeft);
         Assert.Contains(route.track, t => t.shape == TrackShape.CurveRight);
         Assert.Contains(route.track, t => t.gradientPerMille > 0f);
@@ -96,6 +96,14 @@ public class RouteFileLoaderTests
     [InlineData("thunderM", "[210]", "thunderM[0]", "in the s_brdg at 200 m")]
     [InlineData("thunderM", "[300, 100]", "thunderM[1]", "route order")]
     [InlineData("thunderM", "[700]", "thunderM[0]", "must lie on the route")]
+    [InlineData("stationNames[1]", "\"../../etc/x\"", "stationNames[1]", "\"/\"")]
+    [InlineData("stationNames[1]", "\"a\\\\b\"", "stationNames[1]", "\"\\\"")]
+    [InlineData("signals[2].state", "3", "signals[2].state", "0 (stop), 1 (proceed) or 2")]
+    [InlineData("signals[2].state", "2147483647", "signals[2].state", "(is 2147483647)")]
+    [InlineData("specials[1].behaviour", "2147483647", "specials[1].behaviour", "0 (stop) or 1 (pass)")]
+    [InlineData("specials[1].prefabName", "\"s_castle\"", "specials[1].prefabName", "unknown prefab \"s_castle\"")]
+    [InlineData("speedLimits[0].maxSpeed", "0.001", "speedLimits[0].maxSpeed", "at least 10 km/h")]
+    [InlineData("signals[2].position", "350", "signals[2].position", "before the station at 400 m (specials[2])")]
     public void BrokenFieldIsNamedWithItsProblem(string a_path, string? a_valueJson, string a_field, string a_problem)
     {
         string json = WithChange(c_fixture, a_path, a_valueJson);
@@ -160,6 +168,113 @@ public class RouteFileLoaderTests
 
         Assert.StartsWith("levels_3.json: ", e.Message);
         Assert.Contains(a_problem, e.Message);
+    }
+
+    // Half a surrogate pair anywhere a name or text is read; the error names file and field.
+    [Theory]
+    [InlineData("\"B\" ]", "\"B\\ud800\" ]", "stationNames[1]")]
+    [InlineData("\"type\": \"Vr\"", "\"type\": \"V\\udc00r\"", "signals[1].type")]
+    [InlineData("\"kind\": \"straight\"", "\"kind\": \"straight\\ud800\"", "track[0].kind")]
+    [InlineData("\"lengthM\": 300", "\"length\\ud800M\": 300", "track[0]")]
+    [InlineData("\"name\": \"Fixture\"", "\"name\": \"Fix\\udfffture\"", "name")]
+    public void HalfASurrogatePairIsRefusedByFileAndField(string a_original, string a_broken, string a_field)
+    {
+        string json = c_fixture.Replace(a_original, a_broken, StringComparison.Ordinal);
+        Assert.NotEqual(c_fixture, json);
+
+        RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Parse(json, "levels_7.json"));
+
+        Assert.Contains(e.errors, x => x.field == a_field && x.problem.Contains("not valid text", StringComparison.Ordinal));
+        Assert.StartsWith("levels_7.json: ", e.Message);
+    }
+
+    [Fact]
+    public void BrokenUtf8IsRefusedWithItsLine()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "voltrail-utf8-" + Guid.NewGuid().ToString("N") + ".json");
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(c_fixture.Replace("\"B\"", "\"B\u0001\"", StringComparison.Ordinal));
+        bytes[Array.IndexOf(bytes, (byte)1)] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Load(path));
+            Assert.StartsWith(Path.GetFileName(path) + ": is not valid UTF-8 text (line 21", e.Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData(1001, 10f, "track", "1001 pieces, more than the 1000")]
+    [InlineData(11, 10000f, "track", "110000 m long, more than the 100000 m")]
+    public void TrackBeyondWhatARouteCanNeedIsRefused(int a_pieces, float a_pieceM, string a_field, string a_problem)
+    {
+        JsonNode root = JsonNode.Parse(c_fixture, documentOptions: new System.Text.Json.JsonDocumentOptions
+        {
+            CommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+        })!;
+        var track = new JsonArray();
+        for (int i = 0; i < a_pieces; i++)
+        {
+            track.Add(new JsonObject { ["kind"] = "straight", ["lengthM"] = a_pieceM });
+        }
+        root["track"] = track;
+
+        RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Parse(root.ToJsonString(), "levels_7.json"));
+
+        Assert.Contains(e.errors, x => x.field == a_field && x.problem.Contains(a_problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EverySignalAtTheStartIsRefused()
+    {
+        string json = c_fixture.Replace("\"position\": 250", "\"position\": 0", StringComparison.Ordinal)
+            .Replace("\"position\": 580", "\"position\": 0", StringComparison.Ordinal);
+
+        RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Parse(json, "levels_7.json"));
+
+        Assert.Contains(e.errors, x => x.field == "signals[2].position" && x.problem.Contains("before the station", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/urandom")]
+    [InlineData("pipe")]
+    [InlineData("big")]
+    public async Task OnlyARegularFileOfBoundedSizeIsRead(string a_what)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "voltrail-route-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "levels_5.json");
+        try
+        {
+            if (a_what == "big")
+            {
+                File.WriteAllText(path, c_fixture + new string(' ', (int)RouteFileLoader.c_maxFileBytes));
+            }
+            else if (a_what == "pipe")
+            {
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+                await mkfifo.WaitForExitAsync();
+            }
+            else
+            {
+                File.CreateSymbolicLink(path, a_what);
+            }
+
+            Task<RouteFile> loading = Task.Run(() => RouteFileLoader.Load(path));
+            Assert.Same(loading, await Task.WhenAny(loading, Task.Delay(TimeSpan.FromSeconds(10))));
+            RouteFileException e = await Assert.ThrowsAsync<RouteFileException>(() => loading);
+
+            Assert.StartsWith("levels_5.json: ", e.Message);
+            Assert.Contains(a_what == "big" ? "bytes" : "not a regular file", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

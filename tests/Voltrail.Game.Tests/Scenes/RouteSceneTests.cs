@@ -2,25 +2,27 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
+using Voltrail.Game.Level;
+using Voltrail.Game.Content.World;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
 using Voltrail.Tracks.Geometry;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;
 
 public sealed class RouteSceneTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
 
     public RouteSceneTests()
     {
-        Global.Reset();
-        m_host = new GameHost();
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     private RouteSceneObjects LoadFirstRoute()
     {
@@ -49,7 +51,8 @@ public sealed class RouteSceneTests : IDisposable
         Camera cab = Assert.IsType<Camera>(Camera.main);
         Assert.Same(route.cabCamera, cab);
         Assert.Same(route.train.transform, cab.transform.parent);
-        Assert.Equal(RouteScene.c_farClipM, cab.farClipPlane);
+        // The frame-rate control sets the view distance from the quality preset.
+        Assert.Equal(Voltrail.Game.Diagnostics.FPSOptimizer.FarClipFor(QualitySettings.GetQualityLevel()), cab.farClipPlane);
         Assert.Equal(LightType.Directional, route.sun.type);
         Assert.Equal(MaterialKind.Sky, RenderSettings.skybox?.kind);
         Assert.True(RenderSettings.fog);
@@ -72,8 +75,14 @@ public sealed class RouteSceneTests : IDisposable
         Vector3[] normals = route.terrain.SelectMany(t => t.GetComponent<MeshFilter>()!.sharedMesh!.normals).ToArray();
         float lowest = float.MaxValue, highest = float.MinValue;
 
+        RouteFile file = RouteScene.LoadRouteFile(1);
+        float startM = 0f;
         foreach (TrackPiece piece in route.pieces)
         {
+            float middleM = startM + piece.length / 2f;
+            startM += piece.length;
+            bool inTunnel = file.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal)
+                && middleM >= s.positionM && middleM <= s.positionM + TerrainShape.c_tunnelLengthM);
             Vector3 centre = piece.GetPoint(piece.length / 2f);
             lowest = Math.Min(lowest, centre.Y);
             highest = Math.Max(highest, centre.Y);
@@ -81,6 +90,12 @@ public sealed class RouteSceneTests : IDisposable
                 .MinBy(i => new Vector2(ground[i].X - centre.X, ground[i].Z - centre.Z).LengthSquared());
             float across = new Vector2(ground[nearest].X - centre.X, ground[nearest].Z - centre.Z).Length();
             Assert.True(across < 8f, piece.name + ": nearest ground vertex " + across + " m away");
+            if (inTunnel)
+            {
+                // Inside a tube the ground is kept under its floor, out of sight.
+                Assert.True(ground[nearest].Y <= centre.Y - TerrainShape.c_underTubeFloorM + 0.01f, piece.name + " in a tunnel: ground at " + (ground[nearest].Y - centre.Y));
+                continue;
+            }
             Assert.InRange(ground[nearest].Y, centre.Y - 1.1f, centre.Y - 0.4f);
             Assert.True(normals[nearest].Y > 0.9f, piece.name + ": ground normal " + normals[nearest]);
         }

@@ -4,6 +4,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Signalling;
 
@@ -12,17 +13,17 @@ public class SignalFlareTests : IDisposable
     private static readonly Vector3 s_signalPos = new(12f, 3f, 40f);
     private static readonly Quaternion s_signalRot = Quaternion.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
 
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+
+    private GameHost m_host => m_game.host;
 
     public SignalFlareTests()
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
     }
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
     }
 
     private static void PlaceMainCamera(Vector3 a_position)

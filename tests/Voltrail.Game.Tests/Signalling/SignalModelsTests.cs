@@ -4,22 +4,22 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Signalling;
 
 public class SignalModelsTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
 
     public SignalModelsTests()
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
     }
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
     }
 
     private static string ActivePictures(TrackSignal a_signal)

@@ -2,6 +2,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Signalling;
 
@@ -10,17 +11,17 @@ public class TrackSignalTests : IDisposable
     // Steps of 1/8 s are exact in binary, so game time lands on the half-second edges.
     private const float c_stepS = 0.125f;
 
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+
+    private GameHost m_host => m_game.host;
 
     public TrackSignalTests()
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
     }
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
     }
 
     private static (TrackSignal signal, List<SceneObject?> pictures) MakeSignal(eSignal a_type, int a_pictureCount, int a_activePicture = -1)

@@ -65,4 +65,13 @@ public class UtilTests
         Assert.Equal(text, Util.LimitLineLength(text, 9999999));
         Assert.Equal(text, Util.LimitLineLength(text + "\n", 9999999));
     }
+
+    [Theory]
+    [InlineData("Daten-\nschutz", "Datenschutz")]
+    [InlineData("Strecke nicht\nbestanden", "Strecke nicht bestanden")]
+    [InlineData("Über\n160 kWh in\neiner Fahrt\ngespart!", "Über 160 kWh in einer Fahrt gespart!")]
+    public void JoinLines_RejoinsHyphenatedWordsAndSpacesOtherBreaks(string text, string expected)
+    {
+        Assert.Equal(expected, Util.JoinLines(text));
+    }
 }

@@ -71,11 +71,11 @@ public class LNGTests : IDisposable
     {
         LNG.Init();
         LNG.Init();
-        Assert.Equal(215, LNG.LanguageText.Count);
+        Assert.Equal(LngTable.Entries.Length, LNG.LanguageText.Count);
 
         // A fill on a table that is not empty replaces the texts instead of throwing.
         LNG.CreateLanguageHashtables("en");
-        Assert.Equal(215, LNG.LanguageText.Count);
+        Assert.Equal(LngTable.Entries.Length, LNG.LanguageText.Count);
         Assert.Equal("Free", LNG.Get("GUI_FREI"));
     }
 

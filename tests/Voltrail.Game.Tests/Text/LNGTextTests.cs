@@ -3,20 +3,20 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Text;
 
 public class LNGTextTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
     private readonly List<string> m_log = new();
 
     public LNGTextTests()
     {
-        Global.Reset();
         LNG.LanguageText.Clear();
         StoredSettings.UseInMemory();
-        m_host = new GameHost { RethrowExceptions = true };
         Log.MessageReceived += OnLog;
     }
 
@@ -24,7 +24,7 @@ public class LNGTextTests : IDisposable
     {
         Log.MessageReceived -= OnLog;
         LNG.LanguageText.Clear();
-        Global.Reset();
+        m_game.Dispose();
     }
 
     private void OnLog(string message, string stackTrace, LogType type) => m_log.Add(type + ": " + message);

@@ -3,25 +3,25 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Text;
 
 public class LngActivatorTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
     private readonly CultureInfo m_uiCulture = CultureInfo.CurrentUICulture;
 
     public LngActivatorTests()
     {
-        Global.Reset();
         StoredSettings.UseInMemory();
-        m_host = new GameHost { RethrowExceptions = true };
     }
 
     public void Dispose()
     {
         CultureInfo.CurrentUICulture = m_uiCulture;
-        Global.Reset();
+        m_game.Dispose();
         StoredSettings.UseInMemory();
     }
 

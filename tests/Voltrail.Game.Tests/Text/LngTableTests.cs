@@ -61,7 +61,6 @@ public class LngTableTests
         "SMILEY_TEXT_ENERGY_SAVED", "SMILEY_TEXT_BRAKE", "SMILEY_TEXT_ACCELERATE",
         "SMILEY_TEXT_TIMING", "SMILEY_TEXT_POSTSTOP", "SMILEY_TEXT_TOOLATE", "INTRO_HARD_TITLE",
         "INTRO_HARD", "FAHRPLAN_SIGNAL_0", "FAHRPLAN_SIGNAL_1", "FAHRPLAN_SIGNAL_3",
-        "ANNOUNCE_WELCOME", "ANNOUNCE_NEXT_STATION", "ANNOUNCE_FINAL_STATION",
     ];
 
     private static readonly string[] s_sameInBothLanguages =
@@ -85,14 +84,17 @@ public class LngTableTests
     [Fact]
     public void TableHoldsExactlyTheKeysInTableOrder()
     {
-        Assert.Equal(215, s_keys.Length);
-        Assert.Equal(s_keys, LngTable.Entries.Select(e => e.key));
+        // The game's own texts (announcements, guidance and the like) follow the 212 base keys.
+        Assert.Equal(212, s_keys.Length);
+        Assert.Equal(s_keys, LngTable.Entries.Take(s_keys.Length).Select(e => e.key));
+        string[] all = [.. LngTable.Entries.Select(e => e.key)];
+        Assert.Equal(all.Length, all.Distinct(StringComparer.Ordinal).Count());
 
         foreach (string language in new[] { "de", "en" })
         {
             LNG.LanguageText.Clear();
             LNG.CreateLanguageHashtables(language);
-            Assert.Equal(s_keys.Order(StringComparer.Ordinal), LNG.LanguageText.Keys.Order(StringComparer.Ordinal));
+            Assert.Equal(all.Order(StringComparer.Ordinal), LNG.LanguageText.Keys.Order(StringComparer.Ordinal));
             Assert.All(LNG.LanguageText, entry => Assert.False(string.IsNullOrWhiteSpace(entry.Value), entry.Key));
         }
         LNG.LanguageText.Clear();

@@ -5,20 +5,20 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Train;
 
 public sealed class RoadTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
 
     public RoadTests()
     {
-        Global.Reset();
-        m_host = new GameHost();
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     /// <summary>A road whose pieces' meshes are given by the test (null: the piece has no mesh holder).</summary>
     private sealed class FixtureRoad : Road

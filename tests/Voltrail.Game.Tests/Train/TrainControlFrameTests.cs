@@ -4,13 +4,15 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Train;
 
 /// <summary>The train inside the frame loop: fixed steps, steering, switches and keys.</summary>
 public sealed class TrainControlFrameTests : IDisposable
 {
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
     private readonly LeverStub m_controls;
     private readonly TrainControl m_train;
     private readonly AudioSource m_brake;
@@ -21,8 +23,6 @@ public sealed class TrainControlFrameTests : IDisposable
 
     public TrainControlFrameTests()
     {
-        Global.Reset();
-        m_host = new GameHost();
         m_controls = new SceneObject("Controls").AddComponent<LeverStub>();
         m_road = new SceneObject("Road").AddComponent<Road>();
         // A straight path along +Z with a waypoint every 2 m, 1.2 m below where the train steers.
@@ -48,7 +48,7 @@ public sealed class TrainControlFrameTests : IDisposable
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
     }
 
     private static SceneObject Child(SceneObject a_parent, string a_name)

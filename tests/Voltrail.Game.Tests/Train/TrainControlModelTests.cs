@@ -3,6 +3,7 @@ using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Train;
 
@@ -14,15 +15,14 @@ namespace Voltrail.Game.Tests.Train;
 public sealed class TrainControlModelTests : IDisposable
 {
     private const float c_step = 0.02f;
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
     private readonly TrainControl m_train;
     private readonly LeverStub m_controls;
     private readonly AudioSource m_brake;
 
     public TrainControlModelTests()
     {
-        Global.Reset();
-        m_host = new GameHost();
         m_controls = new SceneObject("Controls").AddComponent<LeverStub>();
         var trainObject = new SceneObject("Train");
         var brakeObject = new SceneObject("BrakeSound");
@@ -32,7 +32,7 @@ public sealed class TrainControlModelTests : IDisposable
         m_train.InitVars();
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     // Rows: start speed, lever, expected speed, power (kW), kWh drawn, kWh fed back in this step.
     [Theory]

@@ -1,9 +1,13 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content;
+using Voltrail.Game.Content.World;
 using Voltrail.Game.Level;
+using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Content;
 using Voltrail.Game.Tests.Level;
 using Voltrail.Game.Train;
 
@@ -86,6 +90,52 @@ public sealed class TrainDoorTests : LevelFixture
         FrameAt(c_inAreaM, 0f, a_doorButton: true);
         StandFor(TrainControl.c_disembarkDuration + 0.1f, c_inAreaM);
         FrameAt(c_inAreaM, 0f, a_doorButton: true);
+    }
+
+    [Theory]
+    [MemberData(nameof(RouteFileValidationTests.Routes), MemberType = typeof(RouteFileValidationTests))]
+    public void OnEveryRoute_StandingInTheMiddleOfTheLastPlatform_FinishesTheTrip(int a_route)
+    {
+        RouteFile file = RouteScene.LoadRouteFile(a_route);
+        RouteSpecialEntry terminus = file.specials.Last(s => s.IsStation());
+        Topology(t =>
+        {
+            t.m_signals = [Signal(eSignal.Hp, 0f), Signal(eSignal.Hp, file.EndM())];
+            t.m_signals[^1]!.m_state = 0;
+            t.m_specials = [.. file.specials.Select(s => new TrackSpecial(s.prefabName, s.positionM, s.behaviour))];
+        });
+        m_host.Frame(c_dtS);
+        Global.gameStatus = eGameStatus.INGAME;
+        float middleM = terminus.positionM + (StationBuilder.c_platformStartM + StationBuilder.c_platformEndM) / 2f;
+
+        FrameAt(middleM - 30f, 3f);
+        Assert.Equal(eGameStatus.INGAME, Global.gameStatus);
+        FrameAt(middleM, 0f);
+        Assert.Equal(eGameStatus.FINISH, Global.gameStatus);
+    }
+
+    [Fact]
+    public void DoorsOpenedWhileTheTrainStillCreeps_StandTheTrain_ForTheWholePassengerTime()
+    {
+        Route(Departure());
+        // Creeping through the stop area below the doors' 0.1 m/s, above the vigilance device's 0.01 m/s.
+        Global.tripCounter = c_inAreaM;
+        Global.currentSpeed = m_train.m_currentSpeed = 0.08f;
+        m_cockpit.m_btnDoorsDown = true;
+        m_host.Frame(c_dtS);
+        Assert.True(m_train.m_doorsOpen);
+        m_cockpit.m_btnDoorsDown = false;
+        float openedAtM = Global.tripCounter;
+
+        // The train's own model runs on: the speed it reads is the one the doors left.
+        for (int i = 0; i < (int)(TrainControl.c_disembarkDuration / 2f / c_dtS); i++)
+        {
+            m_host.Frame(c_dtS);
+            Assert.Equal(0f, m_train.m_currentSpeed);
+            Assert.True(Global.currentSpeed < SiFa.c_standingSpeedMps, "speed " + Global.currentSpeed + " m/s with the doors open");
+        }
+        Assert.True(m_train.m_doorsOpen);
+        Assert.Equal(openedAtM, Global.tripCounter);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Voltrail.Game.Content.Cockpit;
 /// <summary>
 /// The cab's controls as 3D widgets: an orthographic GUI camera drawing the widget layer over the
 /// cab view, its widget master, the desk across the bottom of the screen with the driver's desk
-/// and the touch panel on it, and the route box (top left) and the info box (top right, hidden
+/// and the touch panel on it, and the timetable (top left) and the info box (top right, hidden
 /// until a hint needs it). Laid out for 16:9; the components adapt it to the screen at start.
 /// </summary>
 public static class CabGuiBuilder
@@ -25,6 +25,9 @@ public static class CabGuiBuilder
 
     private const float c_deskTopY = -1.45f;
 
+    /// <summary>Space between a box and the sides of a 16:9 screen.</summary>
+    private const float c_boxMargin = 0.22f;
+
     /// <summary>Layers the GUI camera shows: the widgets and the labels' shadows.</summary>
     public const int c_guiCullingMask = (1 << LayerMask.UI) | (1 << GUI3dText.c_shadowLayer);
 
@@ -32,9 +35,7 @@ public static class CabGuiBuilder
     private static readonly Color s_trim = new(0.42f, 0.44f, 0.47f);
     private static readonly Color s_box = new(0.1f, 0.11f, 0.13f);
 
-    /// <param name="a_routeName">Shown in the route box.</param>
-    /// <param name="a_stationNames">The route's stations in order, shown in the route box.</param>
-    public static CabGui Build(string a_routeName, IReadOnlyList<string> a_stationNames)
+    public static CabGui Build()
     {
         var parts = new GuiParts();
         var root = new SceneObject("CabGui") { layer = LayerMask.UI };
@@ -55,42 +56,43 @@ public static class CabGuiBuilder
         master.m_designResX = 16;
         master.m_designResY = 9;
 
-        // The desk spans any screen width; its top edge is a light trim.
+        // The desk spans any screen width; its top edge is a light trim. It shrinks with what
+        // stands on it when a narrow window cannot show them whole.
+        Transform deskFit = GuiParts.Node(root.transform, "DeskFit", Vector3.Zero).transform;
         float deskBottom = -c_viewHalfHeight - 1f;
-        parts.Part(root.transform, "Desk", CockpitMeshes.Box(new Vector3(90f, c_deskTopY - deskBottom, 0.2f), s_desk),
+        parts.Part(deskFit, "Desk", CockpitMeshes.Box(new Vector3(90f, c_deskTopY - deskBottom, 0.2f), s_desk),
             new Vector3(0f, (c_deskTopY + deskBottom) / 2f, 20f));
-        parts.Part(root.transform, "DeskTrim", CockpitMeshes.Plate(90f, 0.16f, 0.04f, 0.1f, s_trim), new Vector3(0f, c_deskTopY, 19.8f));
+        parts.Part(deskFit, "DeskTrim", CockpitMeshes.Plate(90f, 0.16f, 0.04f, 0.1f, s_trim), new Vector3(0f, c_deskTopY, 19.8f));
 
-        GuiControlsCockpit cockpit = CockpitDeskBuilder.Build(parts, root.transform, 15f);
-        GuiControls touchPanel = TouchPanelBuilder.Build(parts, root.transform, 15f);
+        GuiControlsCockpit cockpit = CockpitDeskBuilder.Build(parts, deskFit, 15f);
+        GuiControls touchPanel = TouchPanelBuilder.Build(parts, deskFit, 15f);
         // One owner for each shared value: the desk advances the trip time, the route's clock
         // writes the seconds left; the panel counts down the route's budget (found at its start).
         touchPanel.m_advanceTripTime = false;
         touchPanel.m_writeSecondsLeft = false;
 
-        SceneObject routeBox = BuildBox(parts, root.transform, "RouteBox", new Vector3(-8.45f, 4.4f, 14f), new Vector2(4.0f, 2.4f), "GUI_ROUTEBOX",
-            RouteText(a_routeName, a_stationNames));
+        Fahrplan timetable = FahrplanBuilder.Build(parts, root.transform, new Vector3(-CornerAnchor.c_designHalfWidth + c_boxMargin, c_viewHalfHeight, 14f));
         SceneObject infoBox = BuildBox(parts, root.transform, "InfoBox", new Vector3(8.45f, 4.4f, 14f), new Vector2(4.0f, 2.4f), "INFO", "");
-        cockpit.m_gfxRouteBox = [routeBox];
+        cockpit.m_gfxRouteBox = [timetable.transform.parent!.gameObject];
         cockpit.m_gfxInfoBox = [infoBox];
-        return new CabGui(root, camera, master, cockpit, touchPanel, BuildSubtitle(parts, root.transform));
+
+        CabLayout layout = root.AddComponent<CabLayout>();
+        layout.m_camera = camera;
+        layout.m_deskFit = deskFit;
+        layout.m_cockpit = cockpit;
+        layout.m_touchPanel = touchPanel;
+        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, BuildSubtitle(parts, root.transform));
     }
 
-    // Top middle, between the route box and the info box: light text on a dark band.
+    // In the middle, under the timetable and the info box and above the horizon: light text on a
+    // dark band narrow enough for a square window.
     private static TextMesh BuildSubtitle(GuiParts a_parts, Transform a_rig)
     {
-        TextMesh text = GuiParts.Text(a_rig, "Subtitle", new Vector3(0f, 5.05f, 13.9f), 0.3f, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.9f));
+        TextMesh text = GuiParts.Text(a_rig, "Subtitle", new Vector3(0f, 2.45f, 13.9f), 0.28f, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.9f));
         text.alignment = TextAlignment.Center;
-        a_parts.Part(text.transform, "SubtitleBand", CockpitMeshes.Plate(12.4f, 1.15f, 0.05f, 0.2f, new Color(0.05f, 0.06f, 0.08f)), new Vector3(0f, 0f, 0.08f));
+        a_parts.Part(text.transform, "SubtitleBand", CockpitMeshes.Plate(11.6f, 1.0f, 0.05f, 0.2f, new Color(0.05f, 0.06f, 0.08f)), new Vector3(0f, 0f, 0.08f));
         text.gameObject.SetActive(false);
         return text;
-    }
-
-    /// <summary>The route box's text: the route's name and its stations (umlauts restored), wrapped to the box.</summary>
-    public static string RouteText(string a_routeName, IReadOnlyList<string> a_stationNames)
-    {
-        string stations = State.Util.AddMutations(string.Join(" – ", a_stationNames));
-        return "<b>" + State.Util.AddMutations(a_routeName) + "</b>\n" + State.Util.LimitLineLength(stations, 30);
     }
 
     private static SceneObject BuildBox(GuiParts a_parts, Transform a_rig, string a_name, Vector3 a_center, Vector2 a_size, string a_titleKey, string a_body)

@@ -26,8 +26,14 @@ public sealed class TerrainShape
     /// <summary>The valley falls to its full depth over this length from each abutment, metres.</summary>
     public const float c_valleySlopeM = 12f;
 
-    /// <summary>Nearer than this to the track centre the ground is never raised: the tunnel tube stands there.</summary>
-    public const float c_tubeClearanceM = 5f;
+    /// <summary>
+    /// Nearer than this to the track centre the ground is never raised: the tube stands there, and
+    /// the ground's first columns beyond its walls must not cut through them.
+    /// </summary>
+    public const float c_tubeClearanceM = 8f;
+
+    /// <summary>Inside a tunnel the ground near the line lies this far below the rail heads, under the tube's floor.</summary>
+    public const float c_underTubeFloorM = 1.3f;
 
     private readonly List<(float from, float to)> m_tunnels = [];
     private readonly List<(float from, float to)> m_bridges = [];
@@ -90,7 +96,18 @@ public sealed class TerrainShape
         float height = TerrainBuilder.GroundHeight(a_centre, a_offsetM, a_world, 1f - flat);
 
         float d = MathF.Abs(a_offsetM);
-        if (d >= c_tubeClearanceM)
+        if (d < c_tubeClearanceM)
+        {
+            // Inside the tube only its own floor shows: the ground there is kept out of sight below it.
+            foreach ((float from, float to) in m_tunnels)
+            {
+                if (a_routeM >= from && a_routeM <= to)
+                {
+                    height = MathF.Min(height, a_centre.Y - c_underTubeFloorM);
+                }
+            }
+        }
+        else
         {
             foreach ((float from, float to) in m_tunnels)
             {

@@ -36,8 +36,9 @@ public static class TunnelBuilder
 
         var inside = new LineMeshBuilder(a_line);
         Vector2[] arch = Arch();
-        // The section is walked up the left wall, over the crown and down the right: its faces look inwards.
-        Vector2[] tube = [new(-c_halfWidthM, c_floorM), .. arch, new(c_halfWidthM, c_floorM)];
+        // The section is walked up the left wall, over the crown, down the right and back along the
+        // floor: its faces look inwards, and the floor hides the ground beside the line.
+        Vector2[] tube = [new(-c_halfWidthM, c_floorM), .. arch, new(c_halfWidthM, c_floorM), new(-c_halfWidthM, c_floorM)];
         inside.Sweep(a_startM, endM, tube, s_inside);
         // A lighter band along both walls gives the eye something to follow.
         inside.Sweep(a_startM, endM, [new(-c_halfWidthM + 0.02f, 1.2f), new(-c_halfWidthM + 0.02f, 1.5f)], s_insideBand);
@@ -59,7 +60,8 @@ public static class TunnelBuilder
     /// </summary>
     private static void Cover(LineMeshBuilder a_mesh, float a_startM, float a_endM)
     {
-        const float halfWidth = TerrainShape.c_tubeClearanceM + 2f;
+        // Out past the ground's first raised column, so no crack shows between the cover and the hill.
+        const float halfWidth = TerrainShape.c_tubeClearanceM + 3.5f;
         const int steps = 20;
         Vector3 previousLeft = default, previousRight = default;
         for (int k = 0; k <= steps; k++)

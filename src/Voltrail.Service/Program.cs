@@ -1,0 +1,1 @@
+return await Voltrail.Service.ServiceProgram.RunAsync(args).ConfigureAwait(false);

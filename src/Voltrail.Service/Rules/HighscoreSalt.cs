@@ -1,0 +1,49 @@
+using System.Security.Cryptography;
+
+namespace Voltrail.Service.Rules;
+
+/// <summary>
+/// The salt of the submission check value, shared by the game and the service: a setting
+/// (<c>--salt</c> or <see cref="c_environmentVariable"/>) of exactly 34 hexadecimal characters.
+/// </summary>
+public static class HighscoreSalt
+{
+    public const string c_environmentVariable = "VOLTRAIL_HIGHSCORE_SALT";
+    public const int c_length = 34;
+
+    public static bool IsValid(string? a_salt)
+    {
+        return a_salt is { Length: c_length } && a_salt.All(char.IsAsciiHexDigit);
+    }
+
+    /// <summary>
+    /// The configured salt: the command-line value when given, else the environment's. Null when
+    /// neither is set; <paramref name="a_problem"/> explains a value that is set but not valid.
+    /// </summary>
+    public static string? FromSettings(string? a_commandLineValue, out string? a_problem)
+    {
+        string? value = !string.IsNullOrEmpty(a_commandLineValue)
+            ? a_commandLineValue
+            : Environment.GetEnvironmentVariable(c_environmentVariable);
+        a_problem = null;
+        if (string.IsNullOrEmpty(value))
+        {
+            return null;
+        }
+        if (!IsValid(value))
+        {
+            a_problem = $"The highscore salt must be exactly {c_length} hexadecimal characters (0-9, a-f).";
+            return null;
+        }
+        return value;
+    }
+
+    /// <summary>A new random salt, for an installation that has none yet.</summary>
+    public static string Generate() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(c_length / 2));
+
+    /// <summary>The check value the game sends with a score: MD5 of the score text followed by the salt.</summary>
+    public static string CheckValue(string a_scoreText, string a_salt)
+    {
+        return Convert.ToHexStringLower(MD5.HashData(System.Text.Encoding.UTF8.GetBytes(a_scoreText + a_salt)));
+    }
+}

@@ -1,0 +1,51 @@
+namespace Voltrail.Service.Storage;
+
+/// <summary>
+/// Everything the service keeps. Each call is one atomic step, so several service processes may
+/// share one database. No IP address is ever stored.
+/// </summary>
+public interface IServiceStore : IAsyncDisposable
+{
+    /// <summary>Creates the schema or brings an older one up to date; safe when several processes start at once.</summary>
+    Task MigrateAsync(CancellationToken a_ct);
+
+    /// <summary>False when the name is taken.</summary>
+    Task<bool> TryAddPlayerAsync(string a_name, string a_codeDigest, string a_stats, CancellationToken a_ct);
+
+    Task<PlayerRecord?> FindPlayerByNameAsync(string a_name, CancellationToken a_ct);
+
+    Task<PlayerRecord?> FindPlayerByCodeAsync(string a_codeDigest, CancellationToken a_ct);
+
+    Task SetStatsAsync(string a_name, string a_stats, CancellationToken a_ct);
+
+    /// <summary>Removes the player with their scores and contest e-mail addresses; false when there was none.</summary>
+    Task<bool> DeletePlayerAsync(string a_name, CancellationToken a_ct);
+
+    /// <summary>
+    /// Books a score: the player's entry of the table keeps the best score and counts the
+    /// submissions. With a contest, the contest's table gets the same, and the result is the
+    /// identifier of the player's contest entry.
+    /// </summary>
+    Task<string?> SubmitScoreAsync(string a_table, string a_player, int a_score, long? a_contestId, CancellationToken a_ct);
+
+    /// <summary>The best entries of a table (contest 0 is the normal table), best first, earlier first among equals.</summary>
+    Task<IReadOnlyList<TableRow>> ReadTableAsync(string a_table, long a_contestId, int a_rows, CancellationToken a_ct);
+
+    Task<long> AddContestAsync(ContestRecord a_contest, CancellationToken a_ct);
+
+    Task<IReadOnlyList<ContestRecord>> ListContestsAsync(bool a_includeEnded, CancellationToken a_ct);
+
+    Task<ContestRecord?> FindContestAsync(long a_id, CancellationToken a_ct);
+
+    /// <summary>Ends a running contest and deletes its e-mail addresses in the same step; the number deleted, or null when no running contest has that id.</summary>
+    Task<int?> EndContestAsync(long a_id, CancellationToken a_ct);
+
+    /// <summary>Keeps the address for a contest entry while its contest runs and collects addresses; false otherwise.</summary>
+    Task<bool> SetContestEmailAsync(string a_entryId, string a_email, CancellationToken a_ct);
+
+    Task<IReadOnlyList<ContestEmail>> ListContestEmailsAsync(long a_contestId, CancellationToken a_ct);
+
+    Task SetTextPageAsync(string a_keyword, string a_text, CancellationToken a_ct);
+
+    Task<string?> FindTextPageAsync(string a_keyword, CancellationToken a_ct);
+}

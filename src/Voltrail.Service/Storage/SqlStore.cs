@@ -1,0 +1,310 @@
+using System.Data.Common;
+
+namespace Voltrail.Service.Storage;
+
+/// <summary>
+/// The store in plain SQL that SQLite and PostgreSQL both speak; the two back-ends supply the
+/// connection, the write transaction and the few words where their dialects differ. Every value
+/// travels as a parameter.
+/// </summary>
+public abstract class SqlStore : IServiceStore
+{
+    /// <summary>Schema steps in order; the version of the schema is the number of steps applied.</summary>
+    private static readonly string[][] s_migrations =
+    [
+        [
+            "CREATE TABLE players (name TEXT PRIMARY KEY, code_digest TEXT NOT NULL UNIQUE, stats TEXT NOT NULL, created_ms BIGINT NOT NULL)",
+            "CREATE TABLE scores (table_name TEXT NOT NULL, contest_id BIGINT NOT NULL, player_name TEXT NOT NULL, score BIGINT NOT NULL, "
+                + "submissions BIGINT NOT NULL, achieved_ms BIGINT NOT NULL, entry_id TEXT UNIQUE, PRIMARY KEY (table_name, contest_id, player_name))",
+            "CREATE INDEX scores_rank ON scores (table_name, contest_id, score DESC, achieved_ms)",
+            "CREATE INDEX scores_player ON scores (player_name)",
+            "CREATE TABLE contests (id {identity}, keyword TEXT NOT NULL, type BIGINT NOT NULL, intro TEXT NOT NULL, message TEXT NOT NULL, "
+                + "level_index BIGINT NOT NULL, collects_email BIGINT NOT NULL, ended_ms BIGINT)",
+            // Addresses stand alone, keyed by the contest entry: nothing here could be joined with a client's address.
+            "CREATE TABLE contest_emails (entry_id TEXT PRIMARY KEY, contest_id BIGINT NOT NULL, email TEXT NOT NULL)",
+            "CREATE INDEX contest_emails_contest ON contest_emails (contest_id)",
+            "CREATE TABLE text_pages (keyword TEXT PRIMARY KEY, body TEXT NOT NULL)",
+        ],
+    ];
+
+    /// <summary>The column definition of a generated 64-bit primary key.</summary>
+    protected abstract string IdentityColumn { get; }
+
+    /// <summary>What makes a read inside a write transaction hold the contest row until the end (empty where writers are serial anyway).</summary>
+    protected abstract string ShareLockOfContest { get; }
+
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken a_ct);
+
+    /// <summary>A transaction that holds the write lock from its start (SQLite) or is a plain one (PostgreSQL).</summary>
+    protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection a_connection, CancellationToken a_ct);
+
+    /// <summary>Keeps a second process from migrating at the same time; runs inside the migration transaction.</summary>
+    protected abstract Task LockForMigrationAsync(DbConnection a_connection, DbTransaction a_tx, CancellationToken a_ct);
+
+    /// <summary>Waits for this process's turn to write (SQLite has one writer at a time); null where writers need no queue.</summary>
+    protected virtual ValueTask<IDisposable?> EnterWriterAsync(CancellationToken a_ct) => ValueTask.FromResult<IDisposable?>(null);
+
+    /// <summary>Settings of the database that must be made outside a transaction, before the migration.</summary>
+    protected virtual Task PrepareAsync(DbConnection a_connection, CancellationToken a_ct) => Task.CompletedTask;
+
+    public abstract ValueTask DisposeAsync();
+
+    public async Task MigrateAsync(CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await PrepareAsync(c, a_ct).ConfigureAwait(false);
+        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
+        await LockForMigrationAsync(c, tx, a_ct).ConfigureAwait(false);
+        await ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", a_ct).ConfigureAwait(false);
+        object? stored = await ScalarAsync(c, tx, "SELECT MAX(version) FROM schema_version", a_ct).ConfigureAwait(false);
+        long version = stored is null or DBNull ? 0 : Convert.ToInt64(stored, System.Globalization.CultureInfo.InvariantCulture);
+        if (version > s_migrations.Length)
+        {
+            throw new InvalidOperationException($"The database has schema version {version}; this service knows up to {s_migrations.Length}. Run a newer service.");
+        }
+        for (long v = version; v < s_migrations.Length; v++)
+        {
+            foreach (string statement in s_migrations[v])
+            {
+                await ExecuteAsync(c, tx, statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal), a_ct).ConfigureAwait(false);
+            }
+        }
+        if (version < s_migrations.Length)
+        {
+            await ExecuteAsync(c, tx, "DELETE FROM schema_version", a_ct).ConfigureAwait(false);
+            await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", a_ct, ("v", (long)s_migrations.Length)).ConfigureAwait(false);
+        }
+        await tx.CommitAsync(a_ct).ConfigureAwait(false);
+    }
+
+    public async Task<bool> TryAddPlayerAsync(string a_name, string a_codeDigest, string a_stats, CancellationToken a_ct)
+    {
+        int added = await WriteAsync((c, tx) => ExecuteAsync(c, tx,
+            "INSERT INTO players (name, code_digest, stats, created_ms) VALUES (@n, @d, @s, @t) ON CONFLICT DO NOTHING", a_ct,
+            ("n", a_name), ("d", a_codeDigest), ("s", a_stats), ("t", NowMs())), a_ct).ConfigureAwait(false);
+        return added == 1;
+    }
+
+    public Task<PlayerRecord?> FindPlayerByNameAsync(string a_name, CancellationToken a_ct)
+    {
+        return FindPlayerAsync("SELECT name, code_digest, stats FROM players WHERE name = @v", a_name, a_ct);
+    }
+
+    public Task<PlayerRecord?> FindPlayerByCodeAsync(string a_codeDigest, CancellationToken a_ct)
+    {
+        return FindPlayerAsync("SELECT name, code_digest, stats FROM players WHERE code_digest = @v", a_codeDigest, a_ct);
+    }
+
+    public Task SetStatsAsync(string a_name, string a_stats, CancellationToken a_ct)
+    {
+        return WriteAsync((c, tx) => ExecuteAsync(c, tx, "UPDATE players SET stats = @s WHERE name = @n", a_ct, ("s", a_stats), ("n", a_name)), a_ct);
+    }
+
+    public Task<bool> DeletePlayerAsync(string a_name, CancellationToken a_ct)
+    {
+        return WriteAsync(async (c, tx) =>
+        {
+            await ExecuteAsync(c, tx,
+                "DELETE FROM contest_emails WHERE entry_id IN (SELECT entry_id FROM scores WHERE player_name = @n AND entry_id IS NOT NULL)",
+                a_ct, ("n", a_name)).ConfigureAwait(false);
+            int scores = await ExecuteAsync(c, tx, "DELETE FROM scores WHERE player_name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
+            int players = await ExecuteAsync(c, tx, "DELETE FROM players WHERE name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
+            return scores + players > 0;
+        }, a_ct);
+    }
+
+    public async Task<string?> SubmitScoreAsync(string a_table, string a_player, int a_score, long? a_contestId, CancellationToken a_ct)
+    {
+        // One statement per table: the best score wins, so concurrent submissions of one player
+        // (several processes on one database) cannot lose the higher one.
+        const string upsert =
+            "INSERT INTO scores (table_name, contest_id, player_name, score, submissions, achieved_ms, entry_id) "
+            + "VALUES (@t, @c, @p, @s, 1, @now, @e) ON CONFLICT (table_name, contest_id, player_name) DO UPDATE SET "
+            + "submissions = scores.submissions + 1, "
+            + "achieved_ms = CASE WHEN excluded.score > scores.score THEN excluded.achieved_ms ELSE scores.achieved_ms END, "
+            + "score = CASE WHEN excluded.score > scores.score THEN excluded.score ELSE scores.score END "
+            + "RETURNING entry_id";
+        long now = NowMs();
+        return await WriteAsync(async (c, tx) =>
+        {
+            await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", 0L), ("p", a_player), ("s", (long)a_score), ("now", now), ("e", null))
+                .ConfigureAwait(false);
+            if (a_contestId is not long contest)
+            {
+                return null;
+            }
+            return await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", contest), ("p", a_player), ("s", (long)a_score),
+                ("now", now), ("e", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16))))
+                .ConfigureAwait(false) as string;
+        }, a_ct).ConfigureAwait(false);
+    }
+
+    public async Task<IReadOnlyList<TableRow>> ReadTableAsync(string a_table, long a_contestId, int a_rows, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, null,
+            "SELECT player_name, score, submissions FROM scores WHERE table_name = @t AND contest_id = @c "
+            + "ORDER BY score DESC, achieved_ms, player_name LIMIT @n",
+            ("t", a_table), ("c", a_contestId), ("n", (long)a_rows));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+        var rows = new List<TableRow>(a_rows);
+        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+        {
+            rows.Add(new TableRow(r.GetString(0), (int)r.GetInt64(1), (int)r.GetInt64(2)));
+        }
+        return rows;
+    }
+
+    public async Task<long> AddContestAsync(ContestRecord a_contest, CancellationToken a_ct)
+    {
+        object? id = await WriteAsync((c, tx) => ScalarAsync(c, tx,
+            "INSERT INTO contests (keyword, type, intro, message, level_index, collects_email, ended_ms) "
+            + "VALUES (@k, @ty, @i, @m, @l, @e, NULL) RETURNING id", a_ct,
+            ("k", a_contest.keyword), ("ty", (long)a_contest.type), ("i", a_contest.intro), ("m", a_contest.message),
+            ("l", (long)a_contest.levelIndex), ("e", a_contest.collectsEmail ? 1L : 0L)), a_ct).ConfigureAwait(false);
+        return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<IReadOnlyList<ContestRecord>> ListContestsAsync(bool a_includeEnded, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        string sql = "SELECT id, keyword, type, intro, message, level_index, collects_email, ended_ms FROM contests"
+            + (a_includeEnded ? "" : " WHERE ended_ms IS NULL") + " ORDER BY id";
+        await using DbCommand cmd = Command(c, null, sql);
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+        var contests = new List<ContestRecord>();
+        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+        {
+            contests.Add(ReadContest(r));
+        }
+        return contests;
+    }
+
+    public async Task<ContestRecord?> FindContestAsync(long a_id, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, null,
+            "SELECT id, keyword, type, intro, message, level_index, collects_email, ended_ms FROM contests WHERE id = @id", ("id", a_id));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+        return await r.ReadAsync(a_ct).ConfigureAwait(false) ? ReadContest(r) : null;
+    }
+
+    public Task<int?> EndContestAsync(long a_id, CancellationToken a_ct)
+    {
+        return WriteAsync<int?>(async (c, tx) =>
+        {
+            // Marking the contest first locks its row, so an address arriving meanwhile waits and then finds it ended.
+            int ended = await ExecuteAsync(c, tx, "UPDATE contests SET ended_ms = @t WHERE id = @id AND ended_ms IS NULL", a_ct,
+                ("t", NowMs()), ("id", a_id)).ConfigureAwait(false);
+            if (ended == 0)
+            {
+                return null;
+            }
+            return await ExecuteAsync(c, tx, "DELETE FROM contest_emails WHERE contest_id = @id", a_ct, ("id", a_id)).ConfigureAwait(false);
+        }, a_ct);
+    }
+
+    public Task<bool> SetContestEmailAsync(string a_entryId, string a_email, CancellationToken a_ct)
+    {
+        return WriteAsync(async (c, tx) =>
+        {
+            object? contest = await ScalarAsync(c, tx,
+                "SELECT c.id FROM scores s JOIN contests c ON c.id = s.contest_id "
+                + "WHERE s.entry_id = @e AND c.ended_ms IS NULL AND c.collects_email = 1" + ShareLockOfContest, a_ct, ("e", a_entryId))
+                .ConfigureAwait(false);
+            if (contest is null or DBNull)
+            {
+                return false;
+            }
+            await ExecuteAsync(c, tx,
+                "INSERT INTO contest_emails (entry_id, contest_id, email) VALUES (@e, @c, @m) ON CONFLICT (entry_id) DO UPDATE SET email = excluded.email",
+                a_ct, ("e", a_entryId), ("c", Convert.ToInt64(contest, System.Globalization.CultureInfo.InvariantCulture)), ("m", a_email))
+                .ConfigureAwait(false);
+            return true;
+        }, a_ct);
+    }
+
+    public async Task<IReadOnlyList<ContestEmail>> ListContestEmailsAsync(long a_contestId, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, null,
+            "SELECT s.player_name, s.score, m.email FROM contest_emails m JOIN scores s ON s.entry_id = m.entry_id "
+            + "WHERE m.contest_id = @c ORDER BY s.score DESC, s.achieved_ms", ("c", a_contestId));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+        var emails = new List<ContestEmail>();
+        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+        {
+            emails.Add(new ContestEmail(r.GetString(0), (int)r.GetInt64(1), r.GetString(2)));
+        }
+        return emails;
+    }
+
+    public Task SetTextPageAsync(string a_keyword, string a_text, CancellationToken a_ct)
+    {
+        return WriteAsync((c, tx) => ExecuteAsync(c, tx,
+            "INSERT INTO text_pages (keyword, body) VALUES (@k, @b) ON CONFLICT (keyword) DO UPDATE SET body = excluded.body", a_ct,
+            ("k", a_keyword), ("b", a_text)), a_ct);
+    }
+
+    public async Task<string?> FindTextPageAsync(string a_keyword, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        return await ScalarAsync(c, null, "SELECT body FROM text_pages WHERE keyword = @k", a_ct, ("k", a_keyword)).ConfigureAwait(false) as string;
+    }
+
+    /// <summary>One write step in its own transaction, committed when the step returns.</summary>
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> a_step, CancellationToken a_ct)
+    {
+        using IDisposable? turn = await EnterWriterAsync(a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
+        T result = await a_step(c, tx).ConfigureAwait(false);
+        await tx.CommitAsync(a_ct).ConfigureAwait(false);
+        return result;
+    }
+
+    private async Task<PlayerRecord?> FindPlayerAsync(string a_sql, string a_value, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, null, a_sql, ("v", a_value));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+        return await r.ReadAsync(a_ct).ConfigureAwait(false) ? new PlayerRecord(r.GetString(0), r.GetString(1), r.GetString(2)) : null;
+    }
+
+    private static ContestRecord ReadContest(DbDataReader a_r)
+    {
+        return new ContestRecord(a_r.GetInt64(0), a_r.GetString(1), (int)a_r.GetInt64(2), a_r.GetString(3), a_r.GetString(4),
+            (int)a_r.GetInt64(5), a_r.GetInt64(6) != 0, !a_r.IsDBNull(7));
+    }
+
+    private static long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    private static DbCommand Command(DbConnection a_c, DbTransaction? a_tx, string a_sql, params (string name, object? value)[] a_parameters)
+    {
+        DbCommand cmd = a_c.CreateCommand();
+        cmd.CommandText = a_sql;
+        cmd.Transaction = a_tx;
+        foreach ((string name, object? value) in a_parameters)
+        {
+            DbParameter p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value ?? DBNull.Value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    private static async Task<int> ExecuteAsync(DbConnection a_c, DbTransaction? a_tx, string a_sql, CancellationToken a_ct,
+        params (string name, object? value)[] a_parameters)
+    {
+        await using DbCommand cmd = Command(a_c, a_tx, a_sql, a_parameters);
+        return await cmd.ExecuteNonQueryAsync(a_ct).ConfigureAwait(false);
+    }
+
+    private static async Task<object?> ScalarAsync(DbConnection a_c, DbTransaction? a_tx, string a_sql, CancellationToken a_ct,
+        params (string name, object? value)[] a_parameters)
+    {
+        await using DbCommand cmd = Command(a_c, a_tx, a_sql, a_parameters);
+        return await cmd.ExecuteScalarAsync(a_ct).ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Voltrail.Service.Contract;
+using Voltrail.Service.Rules;
+using Voltrail.Service.Storage;
+
+namespace Voltrail.Service;
+
+/// <summary>
+/// A running service: the game starts one inside its own process, the standalone program one per
+/// process. <c>await using var service = await VoltrailService.StartAsync(options);</c> then
+/// <see cref="baseUrl"/> + "/Voltrail/verwaltung" is the game's service address.
+/// </summary>
+public sealed class VoltrailService : IAsyncDisposable
+{
+    public const string c_path = "/Voltrail/verwaltung";
+
+    /// <summary>The page of a real server error; the game treats any answer beginning with "&lt;" as one.</summary>
+    public const string c_errorPage = "<html><head><title>Server error</title></head><body><h1>Server error</h1></body></html>";
+
+    private readonly WebApplication _app;
+
+    private VoltrailService(WebApplication a_app, string a_baseUrl)
+    {
+        _app = a_app;
+        baseUrl = a_baseUrl;
+    }
+
+    /// <summary>Scheme, host and port of the first address listened on, e.g. "http://127.0.0.1:40123".</summary>
+    public string baseUrl { get; }
+
+    /// <summary>The service address the game's requests start with: <see cref="baseUrl"/> and the fixed path.</summary>
+    public string webPath => baseUrl + c_path;
+
+    /// <summary>
+    /// Opens the database (creating or migrating its schema), then listens. Throws
+    /// <see cref="ArgumentException"/> for a bad setting, with a message for the operator.
+    /// </summary>
+    public static async Task<VoltrailService> StartAsync(ServiceOptions a_options, CancellationToken a_ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(a_options);
+        if (!HighscoreSalt.IsValid(a_options.salt))
+        {
+            throw new ArgumentException($"The highscore salt must be exactly {HighscoreSalt.c_length} hexadecimal characters.");
+        }
+        string[] urls = a_options.urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (urls.Length == 0)
+        {
+            throw new ArgumentException("No address to listen on.");
+        }
+        foreach (string url in urls)
+        {
+            if (!a_options.allowRemote && !IsLoopback(url))
+            {
+                throw new ArgumentException($"{url} is not a loopback address; a shared server must say --allow-remote.");
+            }
+        }
+        IServiceStore store = StoreSetting.Open(a_options.database, out string? problem) ?? throw new ArgumentException(problem);
+
+        WebApplication app;
+        try
+        {
+            await store.MigrateAsync(a_ct).ConfigureAwait(false);
+            app = Build(a_options, urls, store);
+            await app.StartAsync(a_ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
+        string first = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return new VoltrailService(app, first.TrimEnd('/'));
+    }
+
+    /// <summary>Synchronous start for callers without an async context (the game's start-up).</summary>
+    public static VoltrailService Start(ServiceOptions a_options) => StartAsync(a_options).GetAwaiter().GetResult();
+
+    /// <summary>Waits until the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static WebApplication Build(ServiceOptions a_options, string[] a_urls, IServiceStore a_store)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = [],
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseUrls(a_urls);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            // The game sends GET requests of a few hundred bytes (the longest field is the statistics string);
+            // the room above that lets an oversized field reach the scripts and get a refusal the game reads.
+            kestrel.Limits.MaxRequestLineSize = 32 * 1024;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.Limits.MaxRequestHeaderCount = 40;
+            kestrel.Limits.MaxRequestBodySize = 1024;
+        });
+        ConfigureLogging(builder.Logging, a_options);
+
+        builder.Services.AddSingleton(a_options);
+        builder.Services.AddSingleton(a_store);
+        builder.Services.AddSingleton(new HighscoreTables(a_options.routeCount));
+        builder.Services.AddSingleton<TableCache>();
+        builder.Services.AddSingleton<AccountScript>();
+        builder.Services.AddSingleton<HighscoreScript>();
+        builder.Services.AddSingleton<ContestScript>();
+        builder.Services.AddSingleton<TextScript>();
+        builder.Services.AddRateLimiter(limiter => ClientRateLimits.Configure(limiter, a_options));
+
+        WebApplication app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(() => a_store.DisposeAsync().AsTask().GetAwaiter().GetResult());
+        app.UseExceptionHandler(failed => failed.Run(context =>
+        {
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            context.Response.ContentType = "text/html; charset=utf-8";
+            return context.Response.WriteAsync(c_errorPage);
+        }));
+        app.UseRateLimiter();
+
+        app.MapGet(c_path + "/account.php", (HttpContext context, AccountScript script) =>
+            Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
+        app.MapGet(c_path + "/highscore.php", (HttpContext context, HighscoreScript script) =>
+            Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
+        app.MapGet(c_path + "/contest.php", (HttpContext context, ContestScript script) =>
+            Answer(context, script.AnswerAsync(context.RequestAborted)));
+        app.MapGet(c_path + "/text.php", (HttpContext context, TextScript script) =>
+            Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
+        a_options.mapExtraEndpoints?.Invoke(app);
+        return app;
+    }
+
+    // Written by hand rather than as a result object: the framework's result logging would put bodies
+    // (a new transfer code) into debug log lines.
+    private static async Task Answer(HttpContext a_context, Task<ScriptAnswer> a_answer)
+    {
+        ScriptAnswer answer = await a_answer.ConfigureAwait(false);
+        a_context.Response.StatusCode = answer.status;
+        a_context.Response.ContentType = answer.contentType;
+        a_context.Response.Headers.CacheControl = "no-store";
+        await a_context.Response.WriteAsync(answer.body, a_context.RequestAborted).ConfigureAwait(false);
+    }
+
+    private static void ConfigureLogging(ILoggingBuilder a_logging, ServiceOptions a_options)
+    {
+        a_logging.ClearProviders();
+        a_logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+        });
+        a_logging.SetMinimumLevel(LogLevel.Information);
+        a_logging.AddFilter("Microsoft", LogLevel.Warning);
+        a_options.configureLogging?.Invoke(a_logging);
+        // Added last, so no other setting reopens them: request lines carry names, transfer codes and addresses.
+        a_logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+        a_logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.None);
+    }
+
+    private static bool IsLoopback(string a_url)
+    {
+        if (!Uri.TryCreate(a_url, UriKind.Absolute, out Uri? uri))
+        {
+            return false;
+        }
+        return uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out IPAddress? ip) && IPAddress.IsLoopback(ip));
+    }
+}

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Voltrail.Engine.Core;
+using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Menu.Chart;
+using Voltrail.Game.State;
+
+namespace Voltrail;
+
+/// <summary>
+/// Simulate's "--chart FILE": records a headless trip as the score window does and writes its
+/// chart as a PNG. With several trips each gets its own file, named after route and train.
+/// </summary>
+public sealed class TripChartWriter
+{
+    public const string c_option = "--chart";
+
+    private readonly string m_path;
+    private TripRecorder? m_recorder;
+    private bool m_finished;
+
+    private TripChartWriter(string a_path)
+    {
+        m_path = a_path;
+    }
+
+    /// <summary>
+    /// Takes "--chart FILE" out of <paramref name="a_args"/>; the writer is null without the option.
+    /// False with an error when the file name is missing.
+    /// </summary>
+    public static bool TryTake(ref string[] a_args, out TripChartWriter? a_writer, out string a_error)
+    {
+        a_writer = null;
+        a_error = "";
+        int at = Array.IndexOf(a_args, c_option);
+        if (at < 0)
+        {
+            return true;
+        }
+        if (at + 1 >= a_args.Length || a_args[at + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            a_error = c_option + " needs the name of the PNG file to write.";
+            return false;
+        }
+        a_writer = new TripChartWriter(a_args[at + 1]);
+        a_args = [.. a_args[..at], .. a_args[(at + 2)..]];
+        return true;
+    }
+
+    /// <summary>Per frame of a trip: records, and closes the recording in the frame the trip ends.</summary>
+    public void EachFrame(GameHost a_host, Autopilot a_pilot)
+    {
+        if (m_recorder == null || m_recorder.isDestroyed)
+        {
+            m_recorder = new SceneObject("TripRecorder").AddComponent<TripRecorder>();
+            m_finished = false;
+            m_recorder.Record();
+        }
+        if (Global.gameStatus != eGameStatus.INGAME && !m_finished)
+        {
+            m_recorder.Finish();
+            m_finished = true;
+        }
+    }
+
+    /// <summary>Writes the chart of the trip just driven; returns the file written.</summary>
+    public string Write(AutopilotTripResult a_result, bool a_severalTrips)
+    {
+        string path = m_path;
+        if (a_severalTrips)
+        {
+            string stem = Path.Combine(Path.GetDirectoryName(m_path) ?? "", Path.GetFileNameWithoutExtension(m_path));
+            path = stem + "_" + a_result.routeIndex.ToString(CultureInfo.InvariantCulture) + "_" + a_result.trainType + Path.GetExtension(m_path);
+        }
+        TripRecording recording = m_recorder?.m_recording ?? new TripRecording();
+        File.WriteAllBytes(path, TripChart.Draw(recording).ToPng());
+        m_recorder = null;
+        return path;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Voltrail.Engine.Raylib.Rendering;
+using Voltrail.Engine.Rendering;
+
+namespace Voltrail.Engine.Raylib.Tests.Rendering;
+
+/// <summary>The static batcher headless: what it merges, when it keeps a batch, and when it gives up on one.</summary>
+public class StaticBatcherTests
+{
+    private const long c_camera = 7;
+    private static readonly Material s_stone = new(MaterialKind.Lit, "stone");
+
+    private readonly List<(GpuVertex[] vertices, int[] triangles)> m_uploads = [];
+    private readonly StaticBatcher m_batcher;
+
+    public StaticBatcherTests()
+    {
+        m_batcher = new StaticBatcher((_, vertices, triangles) => m_uploads.Add((vertices.ToArray(), triangles.ToArray())));
+    }
+
+    // One triangle in the XZ plane, its normal up.
+    private static Mesh Triangle()
+    {
+        var mesh = new Mesh("tri")
+        {
+            vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX],
+            normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+        };
+        mesh.triangles = [0, 1, 2];
+        return mesh;
+    }
+
+    private static DrawItem Item(Mesh a_mesh, Matrix4x4 a_model, int a_layerBit = 1, bool a_text = false) => new()
+    {
+        mesh = new GpuMesh(),
+        source = a_mesh,
+        material = s_stone,
+        model = a_model,
+        layerBit = a_layerBit,
+        queue = Material.QueueGeometry,
+        textureId = 1,
+        isText = a_text,
+    };
+
+    private GpuMesh? Frame(params DrawItem[] a_run)
+    {
+        m_batcher.BeginFrame();
+        return m_batcher.Get(a_run, c_camera);
+    }
+
+    [Fact]
+    public void ARunIsMergedIntoOneWorldSpaceMesh()
+    {
+        Mesh a = Triangle(), b = Triangle();
+        Matrix4x4 moved = Matrix4x4.CreateTranslation(10f, 0f, 0f);
+        // Turned a quarter about X: the normal (0, 1, 0) turns to (0, 0, 1).
+        Matrix4x4 turned = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(0f, 5f, 0f);
+
+        Assert.NotNull(Frame(Item(a, moved), Item(b, turned)));
+
+        (GpuVertex[] vertices, int[] triangles) = Assert.Single(m_uploads);
+        Assert.Equal([new Vector3(10f, 0f, 0f), new Vector3(10f, 0f, 1f), new Vector3(11f, 0f, 0f)], vertices[..3].Select(v => v.position));
+        Assert.Equal(new Vector3(0f, 4f, 0f), vertices[4].position, new Vector3Tolerance(1e-5f));
+        Assert.Equal(Vector3.UnitZ, vertices[3].normal, new Vector3Tolerance(1e-5f));
+        // The second triangle's indices follow on after the first's three vertices.
+        Assert.Equal([0, 1, 2, 3, 4, 5], triangles);
+    }
+
+    [Fact]
+    public void ABatchIsKeptWhileItsMembersStay_AndBuiltAgainWhenOneMovesOrChanges()
+    {
+        Mesh a = Triangle(), b = Triangle();
+        DrawItem first = Item(a, Matrix4x4.Identity), second = Item(b, Matrix4x4.CreateTranslation(3f, 0f, 0f));
+        GpuMesh? built = Frame(first, second);
+        Assert.Same(built, Frame(first, second));
+        Assert.Equal(1, m_batcher.Rebuilds);
+
+        second.model = Matrix4x4.CreateTranslation(4f, 0f, 0f);
+        Frame(first, second);
+        Assert.Equal(2, m_batcher.Rebuilds);
+        // Some frames later (a third build soon after two would mark the run as moving).
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.NotNull(Frame(first, second));
+        }
+        Assert.Equal(2, m_batcher.Rebuilds);
+
+        a.vertices = [Vector3.Zero, Vector3.UnitZ, 2f * Vector3.UnitX];
+        Frame(first, second);
+        Assert.Equal(3, m_batcher.Rebuilds);
+        Assert.Equal(new Vector3(2f, 0f, 0f), m_uploads[^1].vertices[2].position);
+    }
+
+    [Fact]
+    public void ARunThatChangesEveryFrameIsDrawnItemByItemForAWhile()
+    {
+        Mesh a = Triangle(), b = Triangle();
+        DrawItem first = Item(a, Matrix4x4.Identity);
+        var results = new List<GpuMesh?>();
+        for (int frame = 0; frame < 10; frame++)
+        {
+            results.Add(Frame(first, Item(b, Matrix4x4.CreateTranslation(frame, 0f, 0f))));
+        }
+
+        // Two builds, then the third change within a few frames marks it as moving: no batch, no builds.
+        Assert.NotNull(results[0]);
+        Assert.NotNull(results[1]);
+        Assert.All(results.Skip(2), Assert.Null);
+        Assert.Equal(2, m_batcher.Rebuilds);
+    }
+
+    [Fact]
+    public void OnlySmallMeshesOfOneStateJoin()
+    {
+        Mesh small = Triangle();
+        var large = new Mesh("large") { vertices = new Vector3[StaticBatcher.c_maxMemberVertices + 1] };
+        DrawItem item = Item(small, Matrix4x4.Identity);
+
+        Assert.True(StaticBatcher.CanJoin(item));
+        Assert.False(StaticBatcher.CanJoin(Item(large, Matrix4x4.Identity)));
+        Assert.False(StaticBatcher.CanJoin(Item(small, Matrix4x4.Identity, a_text: true)));
+        Assert.True(StaticBatcher.SameState(item, Item(Triangle(), Matrix4x4.CreateTranslation(1f, 0f, 0f))));
+        // Lit and unlit layers cannot share a draw: the light is chosen per draw.
+        Assert.False(StaticBatcher.SameState(item, Item(small, Matrix4x4.Identity, a_layerBit: 1 << 12)));
+    }
+
+    private sealed class Vector3Tolerance(float a_tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= a_tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

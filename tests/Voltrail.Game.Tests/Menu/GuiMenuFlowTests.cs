@@ -1,0 +1,251 @@
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Input;
+using Voltrail.Engine.Storage;
+using Voltrail.Game.Menu;
+using Voltrail.Game.Scenes;
+using Voltrail.Game.State;
+
+namespace Voltrail.Game.Tests.Menu;
+
+public sealed class GuiMenuFlowTests
+{
+    private static MenuFixture LoggedIn()
+    {
+        var fixture = new MenuFixture(() => Global.playerName = "Tester");
+        fixture.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        return fixture;
+    }
+
+    private static bool RouteLoaded(int a_route) => SceneManager.GetSceneByName(RouteScene.SceneName(a_route))?.isLoaded == true;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ChoosingRouteAndTrainInEitherOrderStartsTheRouteInTheNextFrame(bool a_routeFirst)
+    {
+        using MenuFixture f = LoggedIn();
+        f.Frames(1);
+        Assert.True(RouteLoaded(0));
+        f.Click("btn_options");
+        Assert.Equal(eActiveGuiWindow.options, f.window);
+        Assert.Equal(eTrainType.NONE, Global.trainType);
+
+        f.Click(a_routeFirst ? "btn_lvl_1" : "btn_heron");
+        f.Frames(3);
+        Assert.Equal(eActiveGuiWindow.options, f.window);
+        f.Press(a_routeFirst ? "btn_heron" : "btn_lvl_1");
+        Assert.Equal(eActiveGuiWindow.options, f.window);
+        f.Frames(1);
+
+        Assert.Equal(eActiveGuiWindow.loading, f.window);
+        Assert.Equal(1, f.menu.m_curLevel);
+        Assert.Equal(-1, GuiMenu.m_selectedLevel);
+        Assert.Equal(eGameStatus.MENU, Global.gameStatus);
+        // The route scene is asked for after 0.2 s, the drive starts 2 s after the choice.
+        f.host.RunSeconds(1.9f, MenuFixture.c_dtS);
+        Assert.True(RouteLoaded(1));
+        Assert.False(RouteLoaded(0));
+        Assert.Equal(eActiveGuiWindow.loading, f.window);
+        f.host.RunSeconds(0.15f, MenuFixture.c_dtS);
+        Assert.Equal(eActiveGuiWindow.ingame, f.window);
+        Assert.Equal(eGameStatus.INGAME, Global.gameStatus);
+        Assert.Equal(eTrainType.HERON, Global.trainType);
+        Assert.Equal("Heron Glide", f.menu.GetTrainName());
+    }
+
+    [Fact]
+    public void TheMenuLoadsRouteZeroBehindItAndARouteWaitsForTheLevelManager()
+    {
+        using var f = new MenuFixture(() =>
+        {
+            Global.playerName = "Tester";
+            Global.restartLevel = 2;
+        });
+        f.Frames(1);
+        Assert.Null(f.menu.m_levelMan);
+        Assert.Equal(2, f.menu.m_loadLevel);
+        Assert.True(f.host.RunUntil(() => f.menu.m_levelMan != null, 1f));
+        f.Frames(1);
+        Assert.Equal(eActiveGuiWindow.loading, f.menu.m_lastGuiWindow);
+        Assert.Equal(2, f.menu.m_curLevel);
+        f.Frames(30);
+        Assert.True(RouteLoaded(2));
+        Assert.False(RouteLoaded(0));
+    }
+
+    [Fact]
+    public void ARetryStartsTheSameRouteWithTheSameTrainWithoutShowingTheMainMenu()
+    {
+        using MenuFixture f = LoggedIn();
+        f.Click("btn_options");
+        f.Click("btn_wren");
+        f.Click("btn_lvl_1");
+        f.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
+        f.Click("btn_pause");
+        Assert.Equal(eActiveGuiWindow.paused, f.window);
+        Assert.Equal(eGameStatus.PAUSED, Global.gameStatus);
+
+        GuiMenu old = f.menu;
+        f.Press("btn_retry");
+        var arranged = new List<eActiveGuiWindow>();
+        while (f.window != eActiveGuiWindow.ingame && arranged.Count < 400)
+        {
+            f.Frames(1);
+            arranged.Add(f.menu.m_lastGuiWindow);
+        }
+
+        Assert.NotSame(old, f.menu);
+        Assert.True(old.isDestroyed);
+        Assert.Equal(eActiveGuiWindow.ingame, f.window);
+        Assert.DoesNotContain(eActiveGuiWindow.mainMenu, arranged);
+        Assert.Contains(eActiveGuiWindow.loading, arranged);
+        Assert.Equal(1, f.menu.m_curLevel);
+        Assert.Equal(eTrainType.WREN, Global.trainType);
+        Assert.Equal(-1, Global.restartLevel);
+        Assert.True(RouteLoaded(1));
+    }
+
+    [Fact]
+    public void WithAKeywordContestJoinedThePresetRouteStartsInTheFrameAfterTheRouteChoiceOpens()
+    {
+        using var f = new MenuFixture(() =>
+        {
+            Global.playerName = "Tester";
+            Contests.m_keywordContestMode = true;
+            Contests.m_levelIndex = 4;
+            GuiMenu.m_selectedLevel = 4;
+            Global.trainType = eTrainType.FALCON;
+            Global.contestId = "17";
+        });
+        f.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        f.Click("btn_tips");
+        f.Frames(30);
+        Assert.Equal(eActiveGuiWindow.tipps, f.window);
+        Assert.Equal(-1, f.menu.m_loadLevel);
+        f.Click("btn_home");
+
+        f.Press("btn_options");
+        Assert.Equal(eActiveGuiWindow.options, f.window);
+        f.Frames(1);
+
+        Assert.Equal(eActiveGuiWindow.loading, f.window);
+        Assert.Equal(4, f.menu.m_curLevel);
+        Assert.Equal(eTrainType.FALCON, Global.trainType);
+        Assert.Equal(4, GuiMenu.m_selectedLevel);
+    }
+
+    [Theory]
+    [InlineData(eGameStatus.FINISH, eActiveGuiWindow.scoreDisplay)]
+    [InlineData(eGameStatus.OUT_OF_TIME, eActiveGuiWindow.scoreDisplay)]
+    [InlineData(eGameStatus.FAILED_STATION_STOP, eActiveGuiWindow.gameLost)]
+    public void EveryTripEndOpensItsWindowAndTheMenuLeadsBack(eGameStatus a_end, eActiveGuiWindow a_window)
+    {
+        using MenuFixture f = LoggedIn();
+        f.Click("btn_options");
+        f.Click("btn_falcon");
+        f.Click("btn_lvl_1");
+        f.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
+
+        Global.gameStatus = a_end;
+        f.Frames(1);
+
+        Assert.Equal(a_window, f.window);
+        Assert.Equal(a_window, f.menu.m_lastGuiWindow);
+        Assert.Equal(eGameStatus.MENU, Global.gameStatus);
+        f.Click("btn_backToMenu");
+        f.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        Assert.Equal(2, f.m_builds.Count);
+        f.Frames(1);
+        Assert.True(RouteLoaded(0));
+        Assert.Equal(eTrainType.NONE, Global.trainType);
+    }
+
+    [Fact]
+    public void EscPausesAndResumesTheDriveOnlyWhileDriving()
+    {
+        using MenuFixture f = LoggedIn();
+        f.TapKey(Key.Escape);
+        Assert.Equal(eActiveGuiWindow.mainMenu, f.window);
+        f.Click("btn_options");
+        f.Click("btn_kestrel");
+        f.Click("btn_lvl_1");
+        f.TapKey(Key.Escape);
+        Assert.Equal(eActiveGuiWindow.loading, f.window);
+        f.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
+
+        f.TapKey(Key.Escape);
+        Assert.Equal(eActiveGuiWindow.paused, f.window);
+        Assert.Equal(eGameStatus.PAUSED, Global.gameStatus);
+        f.TapKey(Key.Escape);
+        Assert.Equal(eActiveGuiWindow.ingame, f.window);
+        Assert.Equal(eGameStatus.INGAME, Global.gameStatus);
+    }
+
+    [Theory]
+    [InlineData(false, eActiveGuiWindow.login)]
+    [InlineData(true, eActiveGuiWindow.mainMenu)]
+    public void ThePrivacyWindowsHomeButtonReturnsToLoginUntilANameIsKnown(bool a_named, eActiveGuiWindow a_back)
+    {
+        using var f = new MenuFixture(() => Global.playerName = a_named ? "Tester" : "");
+        f.RunUntilWindow(a_named ? eActiveGuiWindow.mainMenu : eActiveGuiWindow.login);
+        Assert.Equal(!a_named, f.menu.m_loginName!.gameObject.activeSelf);
+        f.menu.m_curGuiWindow = eActiveGuiWindow.login;
+        f.Frames(1);
+        f.Click(GuiMenu.c_privacyPolicyButtonName);
+        Assert.Equal(eActiveGuiWindow.privacyPolicy, f.window);
+        Assert.False(f.menu.m_loginName!.gameObject.activeSelf);
+
+        f.Click("btn_home");
+
+        Assert.Equal(a_back, f.window);
+        Assert.Equal(!a_named, f.menu.m_loginName.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheActiveLanguageDoesNothingAndTheOtherReloadsTheMenuInIt()
+    {
+        using var f = new MenuFixture(() =>
+        {
+            Global.playerName = "Tester";
+            StoredSettings.SetString(Global.prefLng, "de");
+        });
+        f.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        Assert.Equal("Hauptmenü", f.menu.m_txtMenuTitle!.text);
+
+        f.Click("btn_lngDe");
+        f.Frames(5);
+        Assert.Single(f.m_builds);
+
+        f.Click("btn_lngEn");
+        f.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        f.Frames(1);
+        Assert.Equal(2, f.m_builds.Count);
+        Assert.Equal("en", Global.language);
+        Assert.Equal("en", StoredSettings.GetString(Global.prefLng));
+        Assert.Equal("Main Menu", f.menu.m_txtMenuTitle!.text);
+        Assert.Equal("Track 3\n5 km", f.menu.m_btnLevels[3]!.GetComponentInChildren<Engine.Rendering.TextMesh>(true)!.text);
+    }
+
+    [Fact]
+    public void AStoredLanguageTheGameDoesNotHaveShowsEnglishAndIsKeptUntilAChoice()
+    {
+        using var f = new MenuFixture(() =>
+        {
+            Global.playerName = "Tester";
+            StoredSettings.SetString(Global.prefLng, "xx");
+        });
+        f.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        f.Frames(1);
+        Assert.Equal("en", Global.language);
+        Assert.Equal("Main Menu", f.menu.m_txtMenuTitle!.text);
+        Assert.Equal("xx", StoredSettings.GetString(Global.prefLng));
+
+        f.Click("btn_lngEn");
+        f.Frames(3);
+        Assert.Single(f.m_builds);
+        f.Click("btn_lngDe");
+        f.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        Assert.Equal("de", Global.language);
+        Assert.Equal(2, f.m_builds.Count);
+    }
+}

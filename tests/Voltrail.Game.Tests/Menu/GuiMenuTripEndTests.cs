@@ -1,0 +1,165 @@
+using Voltrail.Engine.Storage;
+using Voltrail.Game.Menu;
+using Voltrail.Game.Menu.Scoring;
+using Voltrail.Game.State;
+
+namespace Voltrail.Game.Tests.Menu;
+
+public class GuiMenuTripEndTests : ScoreMenuRig
+{
+    private const string c_tenResults = "1,1;2,2;3,3;4,4;5,5;6,6;7,7;8,8;9,9;10,10";
+
+    [Fact]
+    public void PassedTripIsScoredShownAndBooked()
+    {
+        StoredSettings.SetFloat(Global.prefDistanceDriven, 1000f);
+        StoredSettings.SetInt(Global.prefSecondsPlayed, 50);
+        StoredSettings.SetFloat(Global.prefkWhSaved, 7f);
+        StoredSettings.SetString(Global.prefRecentResults, c_tenResults);
+        StartMenu();
+        Global.trainType = eTrainType.HERON;
+
+        EndTrip(3, eGameStatus.FINISH, a_baselineKwh: 100f, a_netKwh: 66.7f, a_secondsLeft: 10f, a_distanceM: 2954.5f, a_tripTimeS: 194.9f);
+
+        Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
+        Assert.Equal("9,990 of 10,000\n6,666 of 10,000\n16,656 of 20,000", m_menu.m_txtGameWinScores!.text);
+        Assert.Equal("You saved 33 kWh in comparison to\na non efficient trip.\nThe next route is now unlocked!", m_menu.m_txtGameWin!.text);
+        Assert.True(m_menu.m_gameWinLorbeer!.activeSelf);
+        Assert.Equal("", m_menu.m_overrideTitle);
+        Assert.True(m_menu.m_gameWinSound!.isPlaying);
+        Assert.False(m_menu.m_gameLoseSound!.isPlaying);
+        Assert.Equal("https://voltrail.example/en/environment", m_menu.m_linkRandom!.m_url);
+        Assert.Equal(ShareLink.m_shareIntentUrl + "I%20saved%2033%20kWh%20of%20energy%20driving%20a%20train%20in%20Voltrail!%20Can%20you%20beat%20it%3F%20%23Voltrail%20"
+            + ShareLink.m_productPageUrl, m_menu.m_linkTwitter!.m_url);
+
+        Assert.Equal(3954.5f, StoredSettings.GetFloat(Global.prefDistanceDriven));
+        Assert.Equal(244, StoredSettings.GetInt(Global.prefSecondsPlayed));
+        Assert.Equal(40f, StoredSettings.GetFloat(Global.prefkWhSaved));
+        Assert.Equal(1, StoredSettings.GetInt(Global.levelPlayed + "3"));
+        Assert.Equal(1, StoredSettings.GetInt(Global.trainTypeMastered + "1"));
+        Assert.Equal(1, StoredSettings.GetInt(Global.prefLevelsFinished));
+        // The eleventh result pushed out the oldest.
+        Assert.Equal("2,2;3,3;4,4;5,5;6,6;7,7;8,8;9,9;10,10;9990,6666", StoredSettings.GetString(Global.prefRecentResults));
+    }
+
+    [Fact]
+    public void TotalOfZeroFailsButStillBooksTheTripAndChecksAchievements()
+    {
+        StoredSettings.SetFloat(Global.prefkWhSaved, 1500f);
+        StartMenu();
+        Global.trainType = eTrainType.WREN;
+
+        // No saving and 30 s early: 0 + 0.
+        EndTrip(2, eGameStatus.OUT_OF_TIME, a_baselineKwh: 100f, a_netKwh: 100f, a_secondsLeft: 30f, a_distanceM: 500f, a_tripTimeS: 61.5f);
+
+        Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
+        Assert.Equal("0 of 10,000\n0 of 10,000\n0 of 20,000", m_menu.m_txtGameWinScores!.text);
+        Assert.Equal("You saved 0 kWh in comparison to\na non efficient trip.", m_menu.m_txtGameWin!.text);
+        Assert.False(m_menu.m_gameWinLorbeer!.activeSelf);
+        Assert.True(m_menu.m_gameLoseSound!.isPlaying);
+        Assert.False(m_menu.m_gameWinSound!.isPlaying);
+        Assert.Equal(500f, StoredSettings.GetFloat(Global.prefDistanceDriven));
+        Assert.Equal(61, StoredSettings.GetInt(Global.prefSecondsPlayed));
+        Assert.Equal(1500f, StoredSettings.GetFloat(Global.prefkWhSaved));
+        Assert.True(m_achievements.HasAchievement(eAchievements.savedKwh1000));
+        Assert.False(StoredSettings.HasKey(Global.levelPlayed + "2"));
+        Assert.False(StoredSettings.HasKey(Global.trainTypeMastered + "2"));
+        Assert.Equal(0, StoredSettings.GetInt(Global.prefLevelsFinished));
+        Assert.Equal("", StoredSettings.GetString(Global.prefRecentResults));
+    }
+
+    [Fact]
+    public void FailedTitleReplacesTheWindowTitleOnce()
+    {
+        StartMenu();
+        m_menu.m_txtMenuTitle = Text("Title");
+
+        EndTrip(2, eGameStatus.FINISH, 100f, 100f, 30f);
+        m_host.Frame(c_dtS);
+
+        Assert.Equal("Route not passed", m_menu.m_txtMenuTitle.text);
+        Assert.Equal("", m_menu.m_overrideTitle);
+    }
+
+    [Fact]
+    public void MissedStopShowsTheLostWindowAndScoresNothing()
+    {
+        StoredSettings.SetFloat(Global.prefkWhSaved, 1500f);
+        StartMenu();
+
+        EndTrip(4, eGameStatus.FAILED_STATION_STOP, 100f, 10f, 5f, a_distanceM: 812f, a_tripTimeS: 90.2f);
+
+        Assert.Equal(eActiveGuiWindow.gameLost, m_menu.m_curGuiWindow);
+        Assert.StartsWith("You missed a scheduled stop", m_menu.m_txtGameOver!.m_txt!.text);
+        Assert.True(m_menu.m_gameLoseSound!.isPlaying);
+        Assert.Equal(812f, StoredSettings.GetFloat(Global.prefDistanceDriven));
+        Assert.Equal(90, StoredSettings.GetInt(Global.prefSecondsPlayed));
+        Assert.Equal(1500f, StoredSettings.GetFloat(Global.prefkWhSaved));
+        Assert.Null(Held());
+        Assert.Equal(0, StoredSettings.GetInt(Global.prefLevelsFinished));
+    }
+
+    [Theory]
+    [InlineData(8, false, true)]
+    [InlineData(9, false, false)]
+    [InlineData(1, true, false)]
+    public void NextRouteLineNotAfterRouteEightNorInAKeywordContest(int a_route, bool a_keywordContest, bool a_shown)
+    {
+        StartMenu();
+        Contests.m_keywordContestMode = a_keywordContest;
+
+        EndTrip(a_route, eGameStatus.FINISH, 100f, 70f, 5f);
+
+        Assert.Equal(a_shown, m_menu.m_txtGameWin!.text.EndsWith("\nThe next route is now unlocked!", StringComparison.Ordinal));
+        Assert.Equal(1, StoredSettings.GetInt(Global.levelPlayed + a_route));
+    }
+
+    [Fact]
+    public void TutorialPointsToRouteOneWithoutALink()
+    {
+        StartMenu();
+
+        EndTrip(0, eGameStatus.FINISH, 100f, 70f, 5f);
+
+        Assert.StartsWith("Congratulations, you have completed the tutorial!", m_menu.m_txtRandom!.m_txt!.text);
+        Assert.Equal("", m_menu.m_linkRandom!.m_url);
+    }
+
+    [Fact]
+    public void AchievementsSeeTheProgressAsItWasBeforeTheTrip()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            StoredSettings.SetInt(Global.trainTypeMastered + i, 1);
+        }
+        StartMenu();
+        Global.trainType = eTrainType.KESTREL;
+
+        // 20 s early and 10 kWh saved: none of the per-trip achievements.
+        EndTrip(1, eGameStatus.FINISH, 100f, 90f, 20f);
+        Assert.Equal(1, StoredSettings.GetInt(Global.trainTypeMastered + "3"));
+        Assert.Null(Held());
+
+        EndTrip(1, eGameStatus.FINISH, 100f, 90f, 20f);
+        Assert.Equal(eAchievements.solvedAllTrains, Held());
+    }
+
+    [Fact]
+    public void ScoreWindowShowsTheChartOfTheTrip()
+    {
+        StartMenu();
+
+        EndTrip(1, eGameStatus.FINISH, 100f, 70f, 5f);
+
+        var texture = m_menu.m_tripChart!.material.mainTexture;
+        Assert.NotNull(texture);
+        Assert.Equal(960, texture.width);
+    }
+
+    private eAchievements? Held()
+    {
+        var held = Enum.GetValues<eAchievements>().Where(m_achievements.HasAchievement).ToList();
+        Assert.True(held.Count <= 1, string.Join(", ", held));
+        return held.Count == 0 ? null : held[0];
+    }
+}

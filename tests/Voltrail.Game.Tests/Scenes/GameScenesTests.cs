@@ -1,0 +1,52 @@
+using Voltrail.Engine.Core;
+using Voltrail.Game.Diagnostics;
+using Voltrail.Game.State;
+using Voltrail.Game.Tests.Cockpit;
+using Voltrail.Game.Tests.Hosting;
+using Voltrail.Game.Train;
+
+namespace Voltrail.Game.Tests.Scenes;
+
+/// <summary>The game's scenes bring the game's settings into whichever host loads them.</summary>
+public sealed class GameScenesTests : IDisposable
+{
+    public void Dispose() => Global.Reset();
+
+    [Fact]
+    public void ARouteDrivenThroughAFreshlyMadeHost_RunsAtTheGamesFixedStep()
+    {
+        Global.Reset();
+        // A host made as any caller would, nobody putting the game's settings in.
+        var host = new GameHost { RethrowExceptions = true };
+        Assert.Equal(GameHost.DefaultFixedDeltaTime, Time.FixedDeltaTime);
+
+        AutopilotTrip.StartRoute(host, 1, eTrainType.FALCON);
+        TrainControl train = SceneObject.FindObjectOfType<TrainControl>()!;
+        int steps = 0;
+        float stepS = 0f;
+        train.gameObject.AddComponent<UpdateProbe>().onFixedUpdate = () => (steps, stepS) = (steps + 1, Time.DeltaTime);
+        host.RunSeconds(1f);
+
+        Assert.Equal(ProjectSettings.c_fixedStepS, Time.FixedDeltaTime);
+        Assert.Equal(ProjectSettings.c_fixedStepS, stepS);
+        Assert.InRange(steps, 99, 101);
+    }
+
+    private sealed class FaultyComponent : Behaviour
+    {
+        public override void Update() => throw new InvalidOperationException("injected fault");
+    }
+
+    [Fact]
+    public void TheTestHost_LetsAComponentExceptionInARouteEscapeIntoTheTest()
+    {
+        using var game = new GameTestHost();
+        AutopilotTrip.StartRoute(game.host, 1, eTrainType.FALCON);
+        game.RunFrames(10);
+        SceneObject.FindObjectOfType<TrainControl>()!.gameObject.AddComponent<FaultyComponent>();
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => game.RunFrames(2));
+        Assert.Equal("injected fault", thrown.Message);
+        Assert.Equal(ProjectSettings.c_fixedStepS, Time.FixedDeltaTime);
+    }
+}

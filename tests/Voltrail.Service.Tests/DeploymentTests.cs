@@ -1,0 +1,145 @@
+using System.Collections.Concurrent;
+using System.Net;
+using Microsoft.Extensions.Logging;
+using Npgsql;
+using Voltrail.Service.Rules;
+
+namespace Voltrail.Service.Tests;
+
+public sealed class DeploymentTests
+{
+    [Theory]
+    [InlineData("http://127.0.0.1:0", "0123456789abcdef0123456789abcdef4", "salt")]          // 33 characters
+    [InlineData("http://127.0.0.1:0", "0123456789abcdef0123456789abcdef4g", "salt")]         // not hexadecimal
+    [InlineData("http://0.0.0.0:0", TestService.c_salt, "loopback")]
+    [InlineData("http://127.0.0.1:0;http://[::]:0", TestService.c_salt, "loopback")]
+    public async Task Bad_settings_are_refused_at_start(string a_urls, string a_salt, string a_problem)
+    {
+        var options = new ServiceOptions { urls = a_urls, database = Databases.NewSetting(Databases.c_sqlite), salt = a_salt };
+        ArgumentException refused = await Assert.ThrowsAsync<ArgumentException>(() => VoltrailService.StartAsync(options));
+        Assert.Contains(a_problem, refused.Message);
+    }
+
+    [Fact]
+    public void Salt_setting_is_read_from_the_command_line_first()
+    {
+        Assert.Equal(TestService.c_salt, HighscoreSalt.FromSettings(TestService.c_salt, out string? none));
+        Assert.Null(none);
+        Assert.Null(HighscoreSalt.FromSettings("abc", out string? problem));
+        Assert.Contains("34 hexadecimal", problem);
+        Assert.True(HighscoreSalt.IsValid(HighscoreSalt.Generate()));
+    }
+
+    [Fact]
+    public async Task Several_processes_share_one_PostgreSQL_database()
+    {
+        string database = Databases.NewSetting(Databases.c_postgres);
+        // Started together, so both migrate the empty database at once.
+        TestService[] services = await Task.WhenAll(TestService.StartOnAsync(database), TestService.StartOnAsync(database));
+        try
+        {
+            (TestService a, TestService b) = (services[0], services[1]);
+            string code = await a.RegisterAsync("Shared");
+            Assert.StartsWith("REGISTER_FAILED", await b.BodyAsync("/account.php?name=Shared&platform=0"));
+            Assert.Equal("LOGIN_OK", await b.BodyAsync($"/account.php?name=Shared&transfercode={code}&platform=0"));
+
+            int[] scores = Enumerable.Range(1, 40).Select(i => i * 37 % 1000).ToArray();
+            await Task.WhenAll(scores.Select((score, i) => (i % 2 == 0 ? a : b).SubmitAsync("Shared", score, "0_3_v6")));
+            Assert.Equal([("Shared", scores.Max().ToString(), "40")], await b.TableAsync("0_3_v6"));
+        }
+        finally
+        {
+            await services[0].DisposeAsync();
+            await services[1].DisposeAsync();
+        }
+    }
+
+    [Fact]
+    public async Task A_real_server_error_answers_an_error_page()
+    {
+        await using TestService s = await TestService.StartAsync(Databases.c_postgres);
+        await using (var connection = new NpgsqlConnection(s.database["postgres:".Length..]))
+        {
+            await connection.OpenAsync();
+            await using var drop = new NpgsqlCommand("DROP TABLE scores", connection);
+            await drop.ExecuteNonQueryAsync();
+        }
+        (HttpStatusCode status, string body) = await s.GetAsync("/highscore.php?table=0_0_v6");
+        Assert.Equal(HttpStatusCode.InternalServerError, status);
+        Assert.StartsWith("<html", body);
+    }
+
+    [Fact]
+    public async Task Registrations_are_limited_per_client_without_touching_other_requests()
+    {
+        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o => o.registrationsPerMinute = 3);
+        string code = await s.RegisterAsync("R0");
+        await s.RegisterAsync("R1");
+        await s.RegisterAsync("R2");
+        (HttpStatusCode status, string body) = await s.GetAsync("/account.php?name=R3&platform=0");
+        Assert.Equal(HttpStatusCode.TooManyRequests, status);
+        Assert.Equal("TOO_MANY_REQUESTS", body);
+        Assert.StartsWith("R0_", await s.BodyAsync($"/account.php?transfercode={code}&platform=0"));
+        Assert.Equal(string.Concat(Enumerable.Repeat(";;;", 10)), await s.BodyAsync("/highscore.php?table=0_0_v6"));
+    }
+
+    [Fact]
+    public async Task No_log_line_holds_a_transfer_code_an_email_address_or_a_client_address()
+    {
+        var lines = new ConcurrentQueue<(string category, string line)>();
+        string code, email = "secret.person@example.org";
+        await using (TestService s = await TestService.StartAsync(Databases.c_sqlite, o => o.configureLogging = logging =>
+        {
+            logging.SetMinimumLevel(LogLevel.Trace);
+            logging.AddFilter("Microsoft", LogLevel.Trace);
+            logging.AddProvider(new CapturingLoggerProvider(lines));
+        }))
+        {
+            string contest = await Admin.AddContestAsync(s.database, "--public", "--route", "1", "--intro-de", "D", "--intro-en", "E",
+                "--message-de", "D", "--message-en", "E", "--collect-email");
+            code = await s.RegisterAsync("Private");
+            await s.BodyAsync($"/account.php?name=Private&transfercode={code}&platform=0");
+            await s.BodyAsync($"/account.php?transfercode={code}&platform=0");
+            await s.BodyAsync($"/account.php?name=Private&transfercode={code}&stats=1_2_3_4__4_de_5_1_0_1_0&platform=0");
+            string entry = (await s.SubmitAsync("Private", 5000, "0_0_v6", contest)).Split(' ')[3];
+            Assert.Equal("EMAIL_OK", await s.BodyAsync($"/highscore.php?email={Uri.EscapeDataString(email)}&id={entry}&platform=0"));
+            await s.GetAsync($"/account.php?transfercode={code}&platform=0&x=" + new string('y', 40 * 1024));
+            await s.GetAsync($"/highscore.php?email={email}&id=broken\u0001");
+        }
+
+        Assert.Contains(lines, l => l.category.StartsWith("Microsoft.AspNetCore", StringComparison.Ordinal)); // the capture saw the framework's lines
+        foreach ((string category, string line) in lines)
+        {
+            Assert.DoesNotContain(code, line, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain(email, line, StringComparison.OrdinalIgnoreCase);
+            Assert.DoesNotContain("secret.person", line, StringComparison.OrdinalIgnoreCase);
+            if (category != "Microsoft.Hosting.Lifetime") // "Now listening on" names the server's own address
+            {
+                Assert.DoesNotContain("127.0.0.1", line, StringComparison.Ordinal);
+            }
+        }
+    }
+
+    private sealed class CapturingLoggerProvider(ConcurrentQueue<(string category, string line)> a_lines) : ILoggerProvider
+    {
+        public ILogger CreateLogger(string a_category) => new CapturingLogger(a_category, a_lines);
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class CapturingLogger(string a_category, ConcurrentQueue<(string category, string line)> a_lines) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState a_state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel a_level) => true;
+
+        public void Log<TState>(LogLevel a_level, EventId a_id, TState a_state, Exception? a_exception, Func<TState, Exception?, string> a_formatter)
+        {
+            // The structured values too: a sink that stores them would keep what the message leaves out.
+            string values = a_state is IEnumerable<KeyValuePair<string, object?>> pairs ? string.Join(" ", pairs.Select(p => $"{p.Key}={p.Value}")) : "";
+            a_lines.Enqueue((a_category, a_formatter(a_state, a_exception) + " " + values + " " + a_exception));
+        }
+    }
+}
