@@ -17,7 +17,7 @@ public static class NeighbourTrackBuilder
     public const float c_spacingM = 4.2f;
 
     private const float c_pieceM = 250f;
-    private const float c_sleeperSpacingM = 1.2f;
+    private const float c_sleeperSpacingM = 1.5f;
     private const float c_stepM = 20f;
 
     private static readonly Color s_ballast = new(0.47f, 0.45f, 0.42f);
