@@ -6,12 +6,13 @@ return mode switch
     "sim" => SimBench.Run(args),
     "frame" => FrameBench.Run(args),
     "engine" => EngineBench.Run(args),
+    "startup" => StartupBench.Run(args[1..]),
     "service" => ServiceBench.Run(args),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service");
+    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service, startup");
     return 2;
 }

@@ -50,10 +50,17 @@ if (options.route is int routeIndex)
         return 2;
     }
 }
-else
+else if (options.showcase)
 {
     ShowcaseScene.Register(0);
     SceneManager.LoadScene(0);
+}
+else
+{
+    // The game starts at its menu, with route 0 behind it.
+    Voltrail.Game.Scenes.MenuScene.s_openWindow = options.menuWindow;
+    Voltrail.Game.Scenes.GameScenes.RegisterAll();
+    SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
 }
 using var window = new RaylibHost(host, new WindowSettings
 {

@@ -23,17 +23,21 @@ public sealed partial class GameHost
         }
 
         _awakeSuspended = 0;
-        for (int i = 0; i < _awakePending.Count; i++)
+        // Taken in batches: an Awake that makes copies wakes the copies at once, and must not wake
+        // the rest of this batch early (a later behaviour would then miss what this one builds).
+        while (_awakePending.Count > 0)
         {
-            var behaviour = _awakePending[i];
-            behaviour._awakePending = false;
-            if (!behaviour._destroyed && behaviour.gameObject.activeInHierarchy)
+            Behaviour[] batch = [.. _awakePending];
+            _awakePending.Clear();
+            foreach (var behaviour in batch)
             {
-                Wake(behaviour);
+                behaviour._awakePending = false;
+                if (!behaviour._destroyed && behaviour.gameObject.activeInHierarchy)
+                {
+                    Wake(behaviour);
+                }
             }
         }
-
-        _awakePending.Clear();
     }
 
     internal void ComponentAdded(Component component)

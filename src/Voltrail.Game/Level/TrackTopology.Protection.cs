@@ -47,6 +47,23 @@ public sealed partial class TrackTopology
 
     public float m_signalMaxSpeedEndPos;
 
+    // The warning signal whose "Wachsam" is due, for explaining a missed one.
+    private float m_wachsamSignalPosition;
+
+    /// <summary>The number of the main signal at <paramref name="a_index"/> among the route's main signals, counted from 1 as the timetable lists them.</summary>
+    public int MainSignalNumber(int a_index)
+    {
+        int number = 0;
+        for (int i = 0; i <= a_index && i < m_signals.Count; i++)
+        {
+            if (m_signals[i] is TrackSignal signal && signal.m_type == eSignal.Hp)
+            {
+                number++;
+            }
+        }
+        return number;
+    }
+
     /// <summary>Reacts to the next signal once the train has passed it; at most one signal per frame.</summary>
     public void HandleSignals()
     {
@@ -75,7 +92,9 @@ public sealed partial class TrackTopology
                 // Stop, faulty, and faulty with "Befehl" allowed; proceed (1) and anything above 3 pass.
                 if (signal.m_state is 0 or 2 or 3 && !(befehl && v <= c_maxBefehlSpeed))
                 {
-                    Global.automaticTrainStop = true;
+                    bool faulty = signal.m_state == 3;
+                    ForcedStops.Begin(new ForcedStopCause(faulty ? eForcedStopCause.SIGNAL_FAULTY : eForcedStopCause.SIGNAL_AT_STOP, d, Global.tripTime, v,
+                        faulty ? c_maxBefehlSpeed : 0f, MainSignalNumber(m_nextSignalIndex), signal.m_position));
                 }
                 break;
             case eSignal.Vr:
@@ -83,6 +102,7 @@ public sealed partial class TrackTopology
                 if (signal.m_state == 0)
                 {
                     m_waitForVigilantTime = Time.GameTime + c_vigilantMaxDuration;
+                    m_wachsamSignalPosition = signal.m_position;
                 }
                 break;
             case eSignal.BueRautentafel:
@@ -126,7 +146,8 @@ public sealed partial class TrackTopology
             {
                 if (GetLevelId() != c_tutorialLevelId)
                 {
-                    Global.automaticTrainStop = true;
+                    ForcedStops.Begin(new ForcedStopCause(eForcedStopCause.WACHSAM_MISSED, Global.tripCounter, Global.tripTime, Global.currentSpeed,
+                        signalPositionM: m_wachsamSignalPosition, windowS: c_vigilantMaxDuration));
                 }
                 m_waitForVigilantTime = 0f;
             }

@@ -97,6 +97,7 @@ public sealed partial class TrackTopology : Behaviour
         SetTimeBudget();
         UpdateClock();
         Global.automaticTrainStop = false;
+        ForcedStops.Clear();
     }
 
     private void FindCompanions()
@@ -163,7 +164,7 @@ public sealed partial class TrackTopology : Behaviour
         // No tolerance: any speed above the limit starts forced braking.
         if (limit < Global.currentSpeed)
         {
-            Global.automaticTrainStop = true;
+            ForcedStops.Begin(new ForcedStopCause(eForcedStopCause.OVERSPEED, tripCounter, Global.tripTime, Global.currentSpeed, limit));
         }
     }
 

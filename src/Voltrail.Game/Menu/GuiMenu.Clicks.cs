@@ -43,7 +43,11 @@ public sealed partial class GuiMenu
         }
         else if (Is(m_btnStartGame, a_clicked))
         {
-            m_loadLevel = m_selectedLevel;
+            // A trip needs a train type: without one the button waits for the choice.
+            if (Global.trainType != eTrainType.NONE)
+            {
+                m_loadLevel = m_selectedLevel;
+            }
         }
         else if (Is(m_btnClose, a_clicked))
         {

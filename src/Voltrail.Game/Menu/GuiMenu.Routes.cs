@@ -20,13 +20,6 @@ public sealed partial class GuiMenu
     /// <summary>The route selection marker sits this far above the chosen route button.</summary>
     private const float c_levelSelectorRaiseY = 0.8f;
 
-    /// <summary>The 13 stored achievement flags (undefined to solvedAllTrains), cleared by the hidden lock button.</summary>
-    public static readonly IReadOnlyList<string> c_achievementKeys =
-    [
-        "undefined", "distance10", "distance100", "distance1000", "savedKwh1000", "savedKwh10000", "savedKwh100000",
-        "solvedAllLevels", "rightOnTime", "godDriver", "proDriver", "closeStop", "solvedAllTrains",
-    ];
-
     // Route 0 is "Tutorial", the others "Strecke n"; the length below in its shortest decimal form.
     private void LabelLevelButtons()
     {
@@ -186,9 +179,9 @@ public sealed partial class GuiMenu
         }
         if (!a_unlockAll)
         {
-            foreach (string key in c_achievementKeys)
+            for (eAchievements achievement = eAchievements.undefined; achievement < eAchievements.MAX; achievement++)
             {
-                StoredSettings.SetInt(key, 0);
+                StoredSettings.SetInt(achievement.ToString(), 0);
             }
         }
         StoredSettings.Save();

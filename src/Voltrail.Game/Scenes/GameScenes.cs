@@ -18,4 +18,12 @@ public static class GameScenes
             a_build(scene);
         });
     }
+
+    /// <summary>Registers the menu (build index 0), the main scene (1) and every route scene; the content folder is found beside the program unless given.</summary>
+    public static void RegisterAll(string? a_contentFolder = null)
+    {
+        MenuScene.Register();
+        MainScene.Register();
+        RouteScene.RegisterAll(a_contentFolder);
+    }
 }

@@ -83,7 +83,7 @@ public sealed class SiFa : Behaviour
         }
         if (t > m_nextSiFaTime + m_reactionTime)
         {
-            Global.automaticTrainStop = true;
+            ForcedStops.Begin(new ForcedStopCause(eForcedStopCause.SIFA_MISSED, Global.tripCounter, t, Global.currentSpeed, windowS: m_reactionTime));
             m_soundFlag = true;
             m_nextSiFaTime = t + 2f * m_intervall;
         }

@@ -71,6 +71,7 @@ public static class Global
         secondsLeft = 1000000f;
         playerName = "";
         automaticTrainStop = false;
+        Signalling.ForcedStops.Clear();
         gotoHighscores = false;
         webPath = ServiceBaseFromEnvironment() + c_servicePath;
     }

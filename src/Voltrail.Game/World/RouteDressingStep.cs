@@ -4,8 +4,9 @@ using Voltrail.Game.Train;
 namespace Voltrail.Game.World;
 
 /// <summary>
-/// The route-building step that lays the rail furniture onto the route path: it runs once, before
-/// the first frame, when the path has built its waypoints.
+/// The route-building step that lays the rail furniture onto the route path: it runs once when
+/// the route scene wakes, after the path (made before it) has built its waypoints and before the
+/// route's referee starts, so that everything it lays is part of the route from the first frame.
 /// </summary>
 public sealed class RouteDressingStep : Behaviour
 {
@@ -15,11 +16,15 @@ public sealed class RouteDressingStep : Behaviour
     public List<SetTrackEnd> m_trackEnds = [];
     public List<TerraformGround> m_grounds = [];
 
-    public override void Start()
+    public override void Awake()
     {
         if (m_rail == null)
         {
             return;
+        }
+        if (m_rail.m_waypoints.Count == 0)
+        {
+            m_rail.Init();
         }
         foreach (RailFence fence in m_fences)
         {

@@ -26,6 +26,8 @@ public sealed class LaunchOptions
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
           --data-dir DIR      folder for the stored settings (default: the per-user data folder)
           --dev               developer mode
+          --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
+          --showcase          the renderer's test scene instead of the game
           --help              this text
         """;
 
@@ -49,6 +51,8 @@ public sealed class LaunchOptions
     public string? dataDir;
     public bool dev;
     public bool help;
+    public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
+    public bool showcase;
 
     /// <summary>Frames to render before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => frames ?? (screenshotPath != null ? c_defaultScreenshotFrames : null);
@@ -158,8 +162,19 @@ public sealed class LaunchOptions
                     }
                     options.dataDir = dataDir;
                     break;
+                case "--menu-window":
+                    if (!Enum.TryParse(Next(), false, out Voltrail.Game.Menu.eActiveGuiWindow window) || !Enum.IsDefined(window) || window == Voltrail.Game.Menu.eActiveGuiWindow.undefined)
+                    {
+                        error = "--menu-window needs a window name, e.g. --menu-window options.";
+                        return false;
+                    }
+                    options.menuWindow = window;
+                    break;
                 case "--dev":
                     options.dev = true;
+                    break;
+                case "--showcase":
+                    options.showcase = true;
                     break;
                 case "--help" or "-h" or "-?":
                     options.help = true;

@@ -12,7 +12,7 @@ public sealed class ShowcaseScreenshot : IDisposable
         {
             return;
         }
-        (ExitCode, Output, Errors) = VoltrailProcess.Run(["--frames", "120", "--screenshot", Path, "--windowed", "1280x720"]);
+        (ExitCode, Output, Errors) = VoltrailProcess.Run(["--showcase", "--frames", "120", "--screenshot", Path, "--windowed", "1280x720"]);
         if (ExitCode == 0 && File.Exists(Path))
         {
             Image = PngImage.Load(Path);

@@ -117,7 +117,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
         File.WriteAllText(fakeFont, "this is not a font");
         try
         {
-            var (exit, output, errors) = VoltrailProcess.Run(["--frames", "30", "--screenshot", png, "--font", fakeFont]);
+            var (exit, output, errors) = VoltrailProcess.Run(["--showcase", "--frames", "30", "--screenshot", png, "--font", fakeFont]);
 
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
             Assert.Contains("built-in bitmap font", output + errors, StringComparison.Ordinal);

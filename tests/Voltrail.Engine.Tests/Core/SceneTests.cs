@@ -146,6 +146,44 @@ public class SceneTests
         Assert.NotNull(SceneObject.Find("mainRoot/hidden"));
     }
 
+    [Fact]
+    public void Copies_made_in_an_awake_during_a_scene_build_exist_before_later_behaviours_wake()
+    {
+        var host = new GameHost { RethrowExceptions = true };
+        CopyCounter? counter = null;
+        SceneManager.Register("route", 3, _ =>
+        {
+            var template = new SceneObject("fence");
+            template.AddComponent<Marker>();
+            new SceneObject("dresser").AddComponent<CopyMaker>().template = template;
+            counter = new SceneObject("referee").AddComponent<CopyCounter>();
+        });
+        SceneManager.LoadSceneAsync("route");
+        host.Frame(0.016f);
+        host.Frame(0.016f);
+        Assert.Equal(4, counter!.seen);
+    }
+
+    public class CopyMaker : Behaviour
+    {
+        public SceneObject? template;
+
+        public override void Awake()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                SceneObject.Instantiate(template!);
+            }
+        }
+    }
+
+    public class CopyCounter : Behaviour
+    {
+        public int seen = -1;
+
+        public override void OnEnable() => seen = SceneObject.FindObjectsOfType<Marker>().Length;
+    }
+
     public class AwakeProbe : Behaviour
     {
         public int value;

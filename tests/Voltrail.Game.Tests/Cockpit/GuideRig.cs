@@ -87,6 +87,46 @@ public sealed class GuideRig : IDisposable
         return panel;
     }
 
+    /// <summary>A desk without pictures: levers, buttons and the traction block, as the guidance reads them.</summary>
+    public GuiControlsCockpit Cockpit() => new SceneObject("Cockpit").AddComponent<GuiControlsCockpit>();
+
+    /// <summary>A train the guidance reads (slope, passengers) that never runs: it stands inactive.</summary>
+    public static Voltrail.Game.Train.TrainControl IdleTrain()
+    {
+        var obj = new SceneObject("IdleTrain");
+        obj.SetActive(false);
+        return obj.AddComponent<Voltrail.Game.Train.TrainControl>();
+    }
+
+    /// <summary>The hint box with its text and background.</summary>
+    public HintsGUI Hints()
+    {
+        var box = new SceneObject("HintBox");
+        HintsGUI hints = new SceneObject("Hints").AddComponent<HintsGUI>();
+        hints.m_bg = box;
+        SceneObject text = Child(box, "HintText");
+        text.AddComponent<TextMesh>();
+        text.AddComponent<MeshRenderer>().sharedMaterial = new Material(MaterialKind.Unlit, "hint_text");
+        hints.m_text = text.AddComponent<Voltrail.Game.Text.LNGText>();
+        hints.m_contestInfoIcon = Child(box, "ContestIcon");
+        hints.m_contestInfoMat = new Material(MaterialKind.Unlit, "hint_contest");
+        return hints;
+    }
+
+    /// <summary>The feedback panel: its text under the panel object, and the face with its own material.</summary>
+    public SmileyGUI Feedback()
+    {
+        var panel = new SceneObject("FeedbackPanel");
+        SmileyGUI feedback = new SceneObject("Feedback").AddComponent<SmileyGUI>();
+        SceneObject text = Child(panel, "FeedbackText");
+        text.AddComponent<TextMesh>();
+        feedback.m_text = text.AddComponent<Voltrail.Game.Text.LNGText>();
+        MeshRenderer face = Child(panel, "Face").AddComponent<MeshRenderer>();
+        face.sharedMaterial = new Material(MaterialKind.Unlit, "faces");
+        feedback.m_bgRenderer = face;
+        return feedback;
+    }
+
     /// <summary>A GUI camera with its widget master and the widgets named, side by side; returns the master.</summary>
     public GUI3dMaster Widgets(params string[] a_names)
     {

@@ -201,4 +201,19 @@ public sealed class GuiMenuClickTests
         Assert.Equal(f.menu.m_btnTrainselect2!.transform.localPosition.X, f.menu.m_picTrainSelector.transform.localPosition.X);
         Assert.Equal("Wren Hopper", f.menu.GetTrainName());
     }
+
+    [Fact]
+    public void TheStartButtonStartsNoTripWithoutATrainType()
+    {
+        using MenuFixture f = InWindow(eActiveGuiWindow.options);
+        f.Click("btn_startGame");
+        f.Click("btn_lvl_1");
+        f.Click("btn_startGame");
+        f.Frames(30);
+
+        Assert.Equal(eActiveGuiWindow.options, f.window);
+        Assert.Equal(-1, f.menu.m_loadLevel);
+        Assert.Equal(1, GuiMenu.m_selectedLevel);
+        Assert.Equal(eTrainType.NONE, Global.trainType);
+    }
 }

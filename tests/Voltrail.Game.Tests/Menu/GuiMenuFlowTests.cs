@@ -248,4 +248,33 @@ public sealed class GuiMenuFlowTests
         Assert.Equal("de", Global.language);
         Assert.Equal(2, f.m_builds.Count);
     }
+
+    [Fact]
+    public void WithoutTheServiceATransferCodeGetsTheServerMessageAndTheNameLoginStillWorks()
+    {
+        using var f = new MenuFixture();
+        f.RunUntilWindow(eActiveGuiWindow.login);
+        f.Click("btn_transferCode");
+        Assert.Equal(eActiveGuiWindow.loginTransferCode, f.window);
+        Assert.True(f.menu.m_loginName!.gameObject.activeSelf);
+        Assert.Equal(GuiMenu.c_transferCodeMaxLength, f.menu.m_loginName.characterLimit);
+        f.menu.m_loginName.text = "3f9a-77c1";
+
+        f.Click("btn_login");
+        Assert.Equal(eActiveGuiWindow.loginTransferCode, f.window);
+        Assert.Equal("<color=\"red\">Server nicht erreichbar!</color>", f.menu.m_txtLoginTransferCaption!.text);
+        Assert.Equal("", Global.playerName);
+
+        f.Click("btn_home");
+        Assert.Equal(eActiveGuiWindow.login, f.window);
+        f.Frames(1);
+        Assert.Equal(GuiMenu.c_nameMaxLength, f.menu.m_loginName.characterLimit);
+        f.menu.m_loginName.text = "Clara";
+        f.Click("btn_login");
+        Assert.Equal(eActiveGuiWindow.mainMenu, f.window);
+        Assert.Equal("Clara", Global.playerName);
+        // Played under the name alone: no code is shown or stored.
+        Assert.Equal("", f.menu.m_txtTransferCode!.text);
+        Assert.False(StoredSettings.HasKey(Global.prefPlayerCode));
+    }
 }

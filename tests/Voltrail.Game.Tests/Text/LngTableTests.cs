@@ -52,7 +52,9 @@ public class LngTableTests
         "ENERGY_SAVING_HINT_1", "ENERGY_SAVING_HINT_2", "ENERGY_SAVING_HINT_3", "ENERGY_SAVING_HINT_5",
         "ENERGY_SAVING_HINT_8b", "ENERGY_SAVING_HINT_8", "HINT_NO_MORE_SPEED_HINTS",
         "MENU_INGAME_HINT_ENERGY_CONSUMED", "MENU_INGAME_HINT_ENERGY_CONSUMED2", "MENU_HINT_CAUTION",
-        "MENU_HINT_FORCED_BRAKE", "MENU_ENERGY", "MENU_ENERGY2", "MENU_TIPS", "MENU_HIGHSCORE_MAXKWH",
+        "MENU_HINT_FORCED_BRAKE",
+        "FORCED_STOP_SIGNAL_AT_STOP", "FORCED_STOP_SIGNAL_FAULTY", "FORCED_STOP_OVERSPEED", "FORCED_STOP_WACHSAM_MISSED", "FORCED_STOP_SIFA_MISSED",
+        "MENU_ENERGY", "MENU_ENERGY2", "MENU_TIPS", "MENU_HIGHSCORE_MAXKWH",
         "MENU_HIGHSCORE_SAVEDKWH", "MENU_HIGHSCORE_SAVEDCO", "INGAME_DOOR_BUTTON_OPEN",
         "INGAME_DOOR_BUTTON_WAIT", "INGAME_DOOR_BUTTON_CLOSE", "INGAME_SIFA", "ACHIEVEMENT_UNLOCKED",
         "ACHIEVEMENT_1", "ACHIEVEMENT_2", "ACHIEVEMENT_3", "ACHIEVEMENT_4", "ACHIEVEMENT_5",
@@ -84,8 +86,7 @@ public class LngTableTests
     [Fact]
     public void TableHoldsExactlyTheKeysInTableOrder()
     {
-        // The game's own texts (announcements, guidance and the like) follow the 212 base keys.
-        Assert.Equal(212, s_keys.Length);
+        // The listed keys come first in table order; the game's own later texts may follow.
         Assert.Equal(s_keys, LngTable.Entries.Take(s_keys.Length).Select(e => e.key));
         string[] all = [.. LngTable.Entries.Select(e => e.key)];
         Assert.Equal(all.Length, all.Distinct(StringComparer.Ordinal).Count());
@@ -342,8 +343,8 @@ public class LngTableTests
             {
                 faults.Add(where + ": thousands separator of the other language");
             }
-            // Only "{1}" and "{2}" are replaced by the callers.
-            if (Regex.IsMatch(text, @"\{(?![12]\})"))
+            // Callers replace "{1}" and "{2}"; the forced-stop lines also "{3}" to "{5}".
+            if (Regex.IsMatch(text, @"\{(?![1-5]\})"))
             {
                 faults.Add(where + ": unknown placeholder");
             }

@@ -81,16 +81,17 @@ public static class CabGuiBuilder
         layout.m_deskFit = deskFit;
         layout.m_cockpit = cockpit;
         layout.m_touchPanel = touchPanel;
-        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, BuildSubtitle(parts, root.transform));
+        (HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer) = GuidanceBuilder.Build(parts, root.transform, infoBox, layout);
+        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, BuildSubtitle(parts, deskFit));
     }
 
-    // In the middle, under the timetable and the info box and above the horizon: light text on a
-    // dark band narrow enough for a square window.
+    // Where films put them: at the bottom of the view, just above the desk and clear of the hints
+    // on the right, and raised with the desk on narrow windows; light text on a dark band.
     private static TextMesh BuildSubtitle(GuiParts a_parts, Transform a_rig)
     {
-        TextMesh text = GuiParts.Text(a_rig, "Subtitle", new Vector3(0f, 2.45f, 13.9f), 0.28f, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.9f));
+        TextMesh text = GuiParts.Text(a_rig, "Subtitle", new Vector3(0f, c_deskTopY + 0.72f, 13.9f), 0.28f, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.9f));
         text.alignment = TextAlignment.Center;
-        a_parts.Part(text.transform, "SubtitleBand", CockpitMeshes.Plate(11.6f, 1.0f, 0.05f, 0.2f, new Color(0.05f, 0.06f, 0.08f)), new Vector3(0f, 0f, 0.08f));
+        a_parts.Part(text.transform, "SubtitleBand", CockpitMeshes.Plate(11.6f, 0.95f, 0.05f, 0.2f, new Color(0.05f, 0.06f, 0.08f)), new Vector3(0f, 0f, 0.08f));
         text.gameObject.SetActive(false);
         return text;
     }

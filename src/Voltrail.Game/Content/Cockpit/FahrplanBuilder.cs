@@ -120,7 +120,9 @@ internal static class FahrplanBuilder
         float[] columnX = [0.2f, 0.9f, 1.5f, 3.95f, 4.7f, 5.55f];
         for (int i = 0; i < columnX.Length; i++)
         {
-            a_panel.m_columns[i] = GuiParts.Text(frame.transform, "TableColumn" + i, new Vector3(columnX[i] / f, textTop, 0f), Fahrplan.c_rowHeight,
+            // Column 0 has no heading: it starts two rows lower, level with the others' first row.
+            float top = i == 0 ? textTop - 2f * Fahrplan.c_rowHeight : textTop;
+            a_panel.m_columns[i] = GuiParts.Text(frame.transform, "TableColumn" + i, new Vector3(columnX[i] / f, top, 0f), Fahrplan.c_rowHeight,
                 TextAnchor.UpperLeft, s_ink, "");
         }
         a_panel.m_visibleRows = c_visibleRows;

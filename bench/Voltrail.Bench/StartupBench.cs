@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Globalization;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Platform;
+using Voltrail.Engine.Raylib.Window;
+using Voltrail.Engine.Storage;
+using Voltrail.Game.Level;
+using Voltrail.Game.Menu;
+using Voltrail.Game.Scenes;
+using Voltrail.Game.State;
+using Rl = Raylib_cs.Raylib;
+
+namespace Voltrail.Bench;
+
+/// <summary>
+/// Start-up as a player meets it, each run a fresh process: from process start to the first
+/// frame in which the menu takes input (its login or main-menu window shows), and from the
+/// choice of route 1 with FALCON to the first frame with that route fully built. Each run is
+/// set against a bare Raylib window's start-up (process start to its first frame) measured in
+/// the same run. Medians over the runs. Options: --runs N (default 5).
+/// </summary>
+public static class StartupBench
+{
+    private const string c_child = "startup-child";
+    private const int c_route = 1;
+
+    public static int Run(string[] args)
+    {
+        if (DisplayCheck.MissingDisplayMessage("dotnet run -c Release --project bench/Voltrail.Bench -- startup") is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 3;
+        }
+        if (args.Length > 1 && args[0] == c_child)
+        {
+            return args[1] == "bare" ? Bare() : Menu();
+        }
+        int runs = (int)ReadOption(args, "--runs", 5);
+        var bare = new List<double>();
+        var menu = new List<double>();
+        var route = new List<double>();
+        var routeAfterLoadStart = new List<double>();
+        for (int i = 0; i < runs; i++)
+        {
+            bare.Add(Child("bare")[0]);
+            double[] figures = Child("menu");
+            menu.Add(figures[0]);
+            route.Add(figures[1]);
+            routeAfterLoadStart.Add(figures[2]);
+        }
+        var inv = CultureInfo.InvariantCulture;
+        double bareMs = Median(bare), menuMs = Median(menu), routeMs = Median(route), loadMs = Median(routeAfterLoadStart);
+        Console.WriteLine(string.Create(inv, $"startup bench, 1280x720, {runs} runs, each a fresh process, medians"));
+        Console.WriteLine(string.Create(inv, $"  bare Raylib window, process start to first frame:   {bareMs,8:0} ms"));
+        Console.WriteLine(string.Create(inv, $"  menu, process start to first interactive frame:      {menuMs,8:0} ms  ({menuMs / bareMs:0.00} x bare; goal <= 1500 ms)"));
+        Console.WriteLine(string.Create(inv, $"  route {c_route}, choice to first frame with the route built:{routeMs,7:0} ms  ({routeMs / bareMs:0.00} x bare start-up; goal <= 300 ms)"));
+        Console.WriteLine(string.Create(inv, $"    of which after the menu's fixed {GuiMenu.c_loadLevelDelayS * 1000:0} ms wait, the route's load: {loadMs,5:0} ms"));
+        Console.WriteLine(string.Create(inv, $"  all runs (ms): bare {string.Join(" ", bare.Select(v => v.ToString("0", inv)))}; menu {string.Join(" ", menu.Select(v => v.ToString("0", inv)))}; route {string.Join(" ", route.Select(v => v.ToString("0", inv)))}"));
+        return 0;
+    }
+
+    /// <summary>Runs this benchmark's program again as a child and reads the figures it prints.</summary>
+    private static double[] Child(string a_kind)
+    {
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
+        info.ArgumentList.Add("startup");
+        info.ArgumentList.Add(c_child);
+        info.ArgumentList.Add(a_kind);
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + dotnet);
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        string? line = output.Split('\n').LastOrDefault(l => l.StartsWith("FIGURES ", StringComparison.Ordinal));
+        if (process.ExitCode != 0 || line == null)
+        {
+            throw new InvalidOperationException($"startup child '{a_kind}' failed (exit {process.ExitCode}):\n{output}\n{errors.Result}");
+        }
+        return [.. line["FIGURES ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
+    }
+
+    private static double SinceProcessStartMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    private static int Bare()
+    {
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.InitWindow(1280, 720, "bare");
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.Black);
+        Rl.EndDrawing();
+        double ms = SinceProcessStartMs();
+        Rl.CloseWindow();
+        Console.WriteLine("FIGURES " + ms.ToString("0.0", CultureInfo.InvariantCulture));
+        return 0;
+    }
+
+    /// <summary>The game's own start: menu scene, main scene beside it, route 0 behind the menu; then route 1 chosen.</summary>
+    private static int Menu()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "voltrail-startup-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var host = new GameHost();
+            ProjectSettings.Apply();
+            Application.dataPath = data;
+            StoredSettings.Open(Path.Combine(data, "settings.json"));
+            GameScenes.RegisterAll();
+            SceneManager.LoadScene(MenuScene.c_buildIndex);
+            using var window = new RaylibHost(host, new WindowSettings { title = "Voltrail startup bench" });
+            GuiMenu? menu = null;
+            double menuMs = double.NaN;
+            for (int frame = 0; frame < 2000 && double.IsNaN(menuMs); frame++)
+            {
+                window.RunFrame();
+                menu ??= SceneObject.FindObjectOfType<GuiMenu>();
+                if (menu != null && menu.m_curGuiWindow is eActiveGuiWindow.login or eActiveGuiWindow.mainMenu && menu.m_lastGuiWindow == menu.m_curGuiWindow)
+                {
+                    menuMs = SinceProcessStartMs();
+                }
+            }
+            if (menu == null || double.IsNaN(menuMs))
+            {
+                Console.Error.WriteLine("the menu never became interactive");
+                return 1;
+            }
+            // Let route 0 settle behind the menu, as a player would look at the menu first.
+            for (int frame = 0; frame < 30; frame++)
+            {
+                window.RunFrame();
+            }
+            // What the route and train buttons do: the next frame's route start trigger starts the route.
+            var clock = Stopwatch.StartNew();
+            GuiMenu.m_selectedLevel = c_route;
+            Global.trainType = eTrainType.FALCON;
+            LevelManager? levels = SceneObject.FindObjectOfType<LevelManager>();
+            double routeMs = double.NaN;
+            double loadStartMs = double.NaN;
+            for (int frame = 0; frame < 5000 && double.IsNaN(routeMs); frame++)
+            {
+                window.RunFrame();
+                if (double.IsNaN(loadStartMs) && levels?.m_levelId == c_route)
+                {
+                    loadStartMs = clock.Elapsed.TotalMilliseconds;
+                }
+                if (levels?.m_levelId == c_route && levels.GetCurrentTopology() is { } topology && topology.isActiveAndEnabled && topology.gameObject.scene.name == RouteScene.SceneName(c_route))
+                {
+                    routeMs = clock.Elapsed.TotalMilliseconds;
+                }
+            }
+            if (double.IsNaN(routeMs))
+            {
+                Console.Error.WriteLine("route " + c_route + " was never built");
+                return 1;
+            }
+            double afterWait = routeMs - (double.IsNaN(loadStartMs) ? GuiMenu.c_loadLevelDelayS * 1000 : loadStartMs);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FIGURES {menuMs:0.0} {routeMs:0.0} {afterWait:0.0}"));
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
+    private static double Median(List<double> a_values)
+    {
+        var sorted = a_values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static double ReadOption(string[] args, string name, double fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : fallback;
+    }
+}

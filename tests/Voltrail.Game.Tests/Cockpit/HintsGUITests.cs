@@ -1,0 +1,268 @@
+using Voltrail.Engine.Core;
+using Voltrail.Game.Cockpit;
+using Voltrail.Game.Level;
+using Voltrail.Game.Signalling;
+using Voltrail.Game.State;
+using Voltrail.Game.Text;
+
+namespace Voltrail.Game.Tests.Cockpit;
+
+public sealed class HintsGUITests : IDisposable
+{
+    private readonly GuideRig m_rig;
+    private readonly GuiControlsCockpit m_cockpit;
+    private readonly HintsGUI m_hints;
+
+    // Route 1 by default: 3 km, stops at 1000 and 2000 m and the destination at 2900 m, a main
+    // signal at 50 m, a distant signal at 1500 m and the home signal of the last stop at 2600 m.
+    public HintsGUITests() : this(1)
+    {
+    }
+
+    private HintsGUITests(int a_levelId, int a_homeSignalState = 0)
+    {
+        m_rig = new GuideRig(a_levelId);
+        m_rig.Route([new TrackSpeedLimit(165f, 0f)], [GuideRig.Station(1000f), GuideRig.Station(2000f), GuideRig.Station(2900f)],
+            [(eSignal.Hp, 50f, 1), (eSignal.Vr, 1500f, 0), (eSignal.Hp, 2600f, a_homeSignalState), (eSignal.Hp, 3000f, 1)],
+            ["Aubach", "Kleinfeld", "Talheim"], a_durationS: 400f);
+        m_cockpit = m_rig.Cockpit();
+        m_hints = m_rig.Hints();
+        Global.gameStatus = eGameStatus.INGAME;
+        m_rig.host.RunFrames(1);
+    }
+
+    public void Dispose() => m_rig.Dispose();
+
+    private string Shown => m_hints.m_lastText;
+
+    private void At(float a_tripCounterM, float a_speedMps, int a_frames = 1)
+    {
+        Global.currentSpeed = a_speedMps;
+        m_rig.Drive(a_tripCounterM, a_frames);
+    }
+
+    private void PassSignalsUpTo(float a_m)
+    {
+        while (m_rig.topology.GetNextSignal() is TrackSignal s && s.m_position < a_m)
+        {
+            m_rig.topology.m_nextSignalIndex++;
+        }
+    }
+
+    [Fact]
+    public void AForcedStopAsksForFreiOnceStandingAndTheNextFrameMayShowATip()
+    {
+        Global.automaticTrainStop = true;
+        At(400f, 20f);
+        Assert.Equal(LNG.Get("MENU_HINT_FORCED_BRAKE"), Shown);
+        At(410f, 0.05f);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT7"), Shown);
+        Assert.True(m_hints.m_bg!.activeSelf);
+        // Released by "Frei": the hold ends at once, and the tip waiting next takes the box.
+        Global.automaticTrainStop = false;
+        At(410f, 0.05f);
+        Assert.Equal(0f, m_hints.m_nextPossibleTextChangeTime);
+        At(410f, 0.05f);
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_0"), Shown);
+    }
+
+    [Fact]
+    public void UrgentHintsIgnoreTheHoldAndTipsWaitEightSeconds()
+    {
+        At(400f, 15f);
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_0"), Shown);
+        // Traction while the block after braking holds: urgent, at once.
+        m_cockpit.SetBrakeLever(0.3f, false);
+        m_cockpit.SetBrakeLever(0f, false);
+        m_cockpit.m_leverDriveInput = 0.5f;
+        At(420f, 15f);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT6"), Shown);
+        // Block cleared (levers to zero): the hold is released and the box may change in the next frame.
+        m_cockpit.m_leverDriveInput = 0f;
+        At(430f, 15f);
+        Assert.Equal(0f, m_hints.m_nextPossibleTextChangeTime);
+        // A tip, once shown, stays 8 s even when nothing calls for it any more.
+        PassSignalsUpTo(2000f);
+        At(2550f, 20f);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT2"), Shown);
+        At(2560f, 20f, 60 * 7);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT2"), Shown);
+        At(2560f, 20f, 62);
+        Assert.Equal("", Shown);
+    }
+
+    [Theory]
+    [InlineData(2550f, true)]
+    [InlineData(2350f, false)]
+    public void StoppedShortOfARedMainSignalAsksToDriveUp(float a_stoppedAtM, bool a_shown)
+    {
+        PassSignalsUpTo(2000f);
+        // Ten seconds after the last forced stop (none: the start of the game).
+        At(a_stoppedAtM, 0f, 60 * 10 + 2);
+        // 50 m short of the signal is within 240 m; 250 m short is not.
+        Assert.Equal(a_shown, Shown == LNG.Get("MENU_INGAME_HINT3"));
+    }
+
+    [Fact]
+    public void StoppedShortOfARedSignalRightAfterAForcedStopSaysNothingYet()
+    {
+        PassSignalsUpTo(2000f);
+        Global.automaticTrainStop = true;
+        At(2550f, 0f);
+        Global.automaticTrainStop = false;
+        At(2550f, 0f, 60 * 9);
+        Assert.NotEqual(LNG.Get("MENU_INGAME_HINT3"), Shown);
+        At(2550f, 0f, 70);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT3"), Shown);
+    }
+
+    [Fact]
+    public void WithinBrakingDistanceOfARedSignalTheBrakeTipComesOnce()
+    {
+        PassSignalsUpTo(2000f);
+        // 20 m/s: 200 + 100 m to brake, more than the 280 m to the signal.
+        At(2320f, 20f);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT2"), Shown);
+        Assert.Contains("MENU_INGAME_HINT2;", m_hints.m_usedHints, StringComparison.Ordinal);
+        m_hints.m_nextPossibleTextChangeTime = 0f;
+        At(2330f, 20f);
+        Assert.NotEqual(LNG.Get("MENU_INGAME_HINT2"), Shown);
+    }
+
+    [Fact]
+    public void AfterTheLongBrakeTipTheShortOneIsNeverShownButNotConversely()
+    {
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_8b"), m_hints.GetHintOnce("ENERGY_SAVING_HINT_8b"));
+        Assert.Equal("", m_hints.GetHintOnce("ENERGY_SAVING_HINT_8"));
+        Assert.Equal("", m_hints.GetHintOnce("ENERGY_SAVING_HINT_8b"));
+
+        using var other = new GuideRig();
+        HintsGUI fresh = other.Hints();
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_8"), fresh.GetHintOnce("ENERGY_SAVING_HINT_8"));
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_8b"), fresh.GetHintOnce("ENERGY_SAVING_HINT_8b"));
+    }
+
+    [Fact]
+    public void NearTheEndTheBrakeTipComesAndTheTutorialIsToldToBrake()
+    {
+        PassSignalsUpTo(2700f);
+        // 20 m/s: 300 m to brake, the end 250 m away; more than 250 m to brake: the long tip.
+        At(2750f, 20f);
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_8b"), Shown);
+        Assert.True(m_hints.m_tutorialBrakeNowHintFlag);
+    }
+
+    [Fact]
+    public void AtAClearedStationSignalStandingWithTheBrakeOnTheLeversToZeroTipComesOnceThenTheDepartureTip()
+    {
+        m_rig.topology.m_signals[2]!.m_state = 1;
+        PassSignalsUpTo(2000f);
+        m_cockpit.SetBrakeLever(0.5f, false);
+        At(2080f, 0f);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT6"), Shown);
+        m_hints.m_nextPossibleTextChangeTime = 0f;
+        At(2080f, 0f);
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_0"), Shown);
+    }
+
+    [Fact]
+    public void AtAStopWithPassengersToHandleTheDoorTipComes()
+    {
+        PassSignalsUpTo(2000f);
+        m_hints.m_train = GuideRig.IdleTrain();
+        m_hints.m_train.m_minNextDisembarkDist = 0f;
+        At(2080f, 0f);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT4"), Shown);
+    }
+
+    [Fact]
+    public void WarningSignalTipIsReleasedByWachsam()
+    {
+        PassSignalsUpTo(1000f);
+        At(1400f, 15f);
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_1"), Shown);
+        Assert.True(m_hints.m_nextPossibleTextChangeTime > Time.GameTime);
+        m_cockpit.m_btnWachsamDown = true;
+        At(1410f, 15f);
+        Assert.Equal(0f, m_hints.m_nextPossibleTextChangeTime);
+    }
+
+    [Fact]
+    public void ClimbingUnderTractionTheCrestTipComesOnce()
+    {
+        PassSignalsUpTo(1600f);
+        m_hints.m_train = GuideRig.IdleTrain();
+        m_hints.m_train.m_curSlope = 0.2f;
+        m_cockpit.m_leverDriveInput = 1f;
+        At(1700f, 25f);
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_5"), Shown);
+    }
+
+    [Fact]
+    public void TwoSpacesBecomeOneInOnePass()
+    {
+        m_hints.SetInfoBox("Levers  to zero   now", false);
+        Assert.Equal("Levers to zero  now", Shown);
+        Assert.Equal("Levers to zero  now", m_hints.m_text!.m_txt!.text);
+    }
+
+    [Fact]
+    public void OutsideTheGameTheBoxIsHidden()
+    {
+        At(400f, 15f);
+        Assert.True(m_hints.m_bg!.activeSelf);
+        Global.gameStatus = eGameStatus.PAUSED;
+        m_rig.host.RunFrames(1);
+        Assert.False(m_hints.m_bg.activeSelf);
+        Assert.False(m_hints.m_text!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void OnRoutesAboveSixTheTipsAreSilentButTheUrgentHintsRemain()
+    {
+        using var late = new HintsGUITests(7);
+        late.At(400f, 15f);
+        Assert.Equal("", late.Shown);
+        Global.automaticTrainStop = true;
+        late.At(400f, 15f);
+        Assert.Equal(LNG.Get("MENU_HINT_FORCED_BRAKE"), late.Shown);
+        late.At(400f, 0f);
+        Assert.Equal(LNG.Get("MENU_INGAME_HINT7"), late.Shown);
+        Global.automaticTrainStop = false;
+        late.At(400f, 0f, 2);
+        Assert.Equal("", late.Shown);
+        Assert.False(late.m_hints.m_bg!.activeSelf);
+    }
+
+    [Fact]
+    public void OnRouteThreeTheEndOfSpeedHintsIsAnnouncedAtTheStart()
+    {
+        using var third = new HintsGUITests(3);
+        third.At(0f, 0f);
+        Assert.Equal(LNG.Get("HINT_NO_MORE_SPEED_HINTS"), third.Shown);
+    }
+
+    private sealed class ContestStub : Behaviour, IContestIntroSource
+    {
+        public int GetContestLevelIndex() => 1;
+
+        public string GetIntroText() => "Weekly contest: Aubach - Talheim";
+    }
+
+    [Fact]
+    public void AContestOnThisRouteIsIntroducedAtTheStartInItsOwnColours()
+    {
+        Global.contestId = "17";
+        new SceneObject("Contests").AddComponent<ContestStub>();
+        m_hints.m_inited = false;
+        At(0f, 0f);
+        Assert.Equal("Weekly contest: Aubach - Talheim", Shown);
+        Assert.True(m_hints.m_contestInfoIcon!.activeSelf);
+        Assert.Same(m_hints.m_contestInfoMat, m_hints.m_txtRenderer!.sharedMaterial);
+        // Past the first metre the contest text yields after its hold, in the standard look.
+        At(400f, 15f, 60 * 9);
+        Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_0"), Shown);
+        Assert.False(m_hints.m_contestInfoIcon.activeSelf);
+        Assert.Same(m_hints.m_stdInfoMat, m_hints.m_txtRenderer.sharedMaterial);
+    }
+}

@@ -1,0 +1,148 @@
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Input;
+using Voltrail.Engine.Platform;
+using Voltrail.Engine.Storage;
+using Voltrail.Game.Menu;
+using Voltrail.Game.State;
+
+namespace Voltrail.Game.Tests.Menu;
+
+public sealed class GuiMenuKeyboardTests
+{
+    private static RealMenu AtLogin()
+    {
+        var game = new RealMenu(Clipboard.UseInMemory);
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        game.Frames(1);
+        return game;
+    }
+
+    [Theory]
+    [InlineData("Bernd", "Bernd")]
+    [InlineData("  Bernd  ", "Bernd")]
+    [InlineData("Zug\u0001fahrer\u001b!", "Zugfahrer!")]
+    [InlineData("Ein sehr langer Spielername mit vierzig Zeichen", "Ein sehr langer Spielern")]
+    public void TheNameIsTypedIntoTheFocusedFieldAndEnterLogsIn(string a_typed, string a_name)
+    {
+        using RealMenu game = AtLogin();
+        Assert.True(RealMenu.Menu.m_loginName!.isFocused);
+
+        game.Type(a_typed);
+        game.TapKey(Key.Enter);
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu, 1f);
+
+        Assert.Equal(a_name, Global.playerName);
+        Assert.Equal(a_name, StoredSettings.GetString(Global.prefPlayerName));
+        Assert.Equal(GuiMenu.c_nameMaxLength, "Ein sehr langer Spielern".Length);
+        Assert.False(RealMenu.Menu.m_loginName.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\u0007\u0008")]
+    public void AnEmptyOrBlankNameLogsNobodyIn(string a_typed)
+    {
+        using RealMenu game = AtLogin();
+        game.Type(a_typed);
+        game.TapKey(Key.Enter);
+        game.Frames(30);
+        game.Press(RealMenu.Menu.m_btnLogin);
+
+        Assert.Equal(eActiveGuiWindow.login, RealMenu.Menu.m_curGuiWindow);
+        Assert.Equal("", Global.playerName);
+        Assert.False(StoredSettings.HasKey(Global.prefPlayerName));
+    }
+
+    [Fact]
+    public void APastedNameWithLineBreaksBecomesOneLine()
+    {
+        using RealMenu game = AtLogin();
+        Clipboard.SetText("Anna\r\nBerg\r\n");
+        game.TapKey(Key.V, a_held: Key.LeftControl);
+        Assert.Equal("Anna Berg", RealMenu.Menu.m_loginName!.text);
+
+        game.TapKey(Key.Enter);
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu, 1f);
+        Assert.Equal("Anna Berg", Global.playerName);
+    }
+
+    [Fact]
+    public void TabAndArrowsMoveAVisibleFocusAndEnterPressesIt()
+    {
+        using var game = new RealMenu(() => Global.playerName = "Tester");
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        game.Frames(1);
+        GuiMenu menu = RealMenu.Menu;
+        Assert.False(menu.m_focusMarker!.activeSelf);
+
+        game.TapKey(Key.Tab);
+        SceneObject first = menu.m_focusedWidget!;
+        Assert.True(menu.m_focusMarker.activeSelf);
+        Assert.Equal(first.transform.position.X, menu.m_focusMarker.transform.position.X, 3);
+        game.TapKey(Key.Down);
+        Assert.NotSame(first, menu.m_focusedWidget);
+        game.TapKey(Key.Tab, a_held: Key.LeftShift);
+        Assert.Same(first, menu.m_focusedWidget);
+
+        var seen = new HashSet<string>();
+        while (menu.m_focusedWidget!.name != menu.m_btnOptions!.name && seen.Add(menu.m_focusedWidget.name))
+        {
+            game.TapKey(Key.Right);
+        }
+        game.TapKey(Key.Enter);
+        game.Frames(2);
+        Assert.Equal(eActiveGuiWindow.options, menu.m_curGuiWindow);
+        // A new window starts without a focus.
+        Assert.Null(menu.m_focusedWidget);
+        Assert.False(menu.m_focusMarker.activeSelf);
+    }
+
+    [Fact]
+    public void EveryWindowCanBeLeftWithTheKeyboard()
+    {
+        using var game = new RealMenu(() => Global.playerName = "Tester");
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        GuiMenu menu = RealMenu.Menu;
+        string[] leaving = [menu.m_btnRestart!.name, menu.m_btnRetry!.name, menu.m_btnResume!.name, GuiMenu.c_privacyPolicyButtonName, menu.m_btnTransferCode!.name];
+        for (eActiveGuiWindow window = eActiveGuiWindow.login; window <= eActiveGuiWindow.privacyPolicy; window++)
+        {
+            if (window is eActiveGuiWindow.ingame or eActiveGuiWindow.loading or eActiveGuiWindow.mainMenu)
+            {
+                continue;
+            }
+            menu.m_curGuiWindow = window;
+            game.Frames(2);
+            if (menu.m_btnHome!.activeInHierarchy)
+            {
+                game.TapKey(Key.Escape);
+                Assert.True(menu.m_curGuiWindow != window, window + " is not left with Esc");
+                continue;
+            }
+            // Without a home button the focus must reach a button that leads on.
+            var names = new List<string>();
+            for (int i = 0; i < 60 && !leaving.Contains(menu.m_focusedWidget?.name); i++)
+            {
+                game.TapKey(Key.Tab);
+                names.Add(menu.m_focusedWidget?.name ?? "-");
+            }
+            Assert.True(leaving.Contains(menu.m_focusedWidget?.name), window + ": the focus visits only " + string.Join(", ", names.Distinct()));
+        }
+    }
+
+    [Fact]
+    public void TheScoreWindowIsLeftForTheMenuByTabAndEnter()
+    {
+        using var game = new RealMenu(() => Global.playerName = "Tester");
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        GuiMenu menu = RealMenu.Menu;
+        menu.m_curGuiWindow = eActiveGuiWindow.scoreDisplay;
+        game.Frames(2);
+        for (int i = 0; i < 40 && menu.m_focusedWidget?.name != menu.m_btnRestart!.name; i++)
+        {
+            game.TapKey(Key.Tab);
+        }
+        game.TapKey(Key.Enter);
+        game.RunUntil(() => RealMenu.Menu != menu && RealMenu.Menu.m_curGuiWindow == eActiveGuiWindow.mainMenu, 5f, "a fresh menu");
+    }
+}
