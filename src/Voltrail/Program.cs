@@ -54,6 +54,7 @@ Application.dataPath = dataFolder;
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
 LanguageSetting.Apply();
+SoundSettings.Apply();
 await using Voltrail.Service.VoltrailService? embeddedService = EmbeddedService.StartUnlessConfigured(options.serviceUrl, Application.dataPath);
 if (options.route is int routeIndex)
 {

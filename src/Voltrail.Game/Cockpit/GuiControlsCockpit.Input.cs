@@ -1,5 +1,6 @@
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -94,5 +95,9 @@ public sealed partial class GuiControlsCockpit
         m_btnWachsamDown |= CockpitKeys.Held(CockpitKeys.s_wachsam);
         m_btnFreiDown |= CockpitKeys.Held(CockpitKeys.s_frei);
         m_btnBefehlDown |= CockpitKeys.Held(CockpitKeys.s_befehl);
+        if (CockpitKeys.Pressed(CockpitKeys.s_mute))
+        {
+            SoundSettings.ToggleMute();
+        }
     }
 }

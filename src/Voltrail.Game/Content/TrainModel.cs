@@ -151,7 +151,8 @@ public static class TrainModel
         return new TrainModelParts(body, headlights, headlightsShine, rain);
     }
 
-    private static (Color paint, Color stripe) Livery(eTrainType a_type) => a_type switch
+    /// <summary>Body paint and stripe of a train type.</summary>
+    public static (Color paint, Color stripe) Livery(eTrainType a_type) => a_type switch
     {
         eTrainType.HERON => (new Color(0.72f, 0.74f, 0.78f), new Color(0.12f, 0.28f, 0.6f)),
         eTrainType.WREN => (new Color(0.93f, 0.8f, 0.22f), new Color(0.2f, 0.45f, 0.25f)),

@@ -8,6 +8,7 @@ using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.Content.Diagnostics;
 using Voltrail.Game.Content.Signals;
+using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Diagnostics;
 using Voltrail.Game.Level;
@@ -133,6 +134,12 @@ public static class RouteScene
         DressWeather(a_route, sun, groundMaterial, materials);
         RouteWorld.BuildScenery(a_route, line, shape, signals, materials, root.transform);
         BuildDressing(a_route, line, shape, materials, road, root.transform);
+        RouteLife.AddAnnouncer(train, cab);
+        RouteLife.AddWarnings(root.transform);
+        // Beside the route's root, not under it: the trains move, so the fixed set of the night light
+        // and the level manager's dressing are not for them.
+        RouteLife.AddOtherTrains(a_route, road, null);
+        RouteLife.AddStorm(a_route, root.transform);
 
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);
