@@ -20,16 +20,27 @@ public sealed partial class GuiMenu
     public static string m_highscoreSALT = Environment.GetEnvironmentVariable("VOLTRAIL_HIGHSCORE_SALT") ?? "";
 
     public const int c_nameMaxLength = 24;
-    public const int c_transferCodeMaxLength = 32;
+    public const int c_transferCodeMaxLength = 16;
     public const int c_emailMaxLength = 254;
     public const int c_keywordMaxLength = 40;
 
     private const string c_errorColorOpen = "<color=\"red\">";
     private const string c_colorClose = "</color>";
 
+    /// <summary>
+    /// Whether a player name may hold <paramref name="a_c"/>: names travel in answers that are
+    /// split at ";" (tables) and "_" (transfers), and "&lt;" and "&gt;" would open markup on other
+    /// players' screens.
+    /// </summary>
+    public static bool NameTakes(char a_c) => a_c is not (';' or '_' or '<' or '>');
+
     private void SetUpInputFields()
     {
         SetLimit(m_loginName, c_nameMaxLength);
+        if (m_loginName != null)
+        {
+            m_loginName.characterFilter = NameTakes;
+        }
         SetLimit(m_emailContest, c_emailMaxLength);
         SetLimit(m_inputContestKeyword, c_keywordMaxLength);
     }

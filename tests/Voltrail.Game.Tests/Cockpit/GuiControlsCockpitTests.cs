@@ -14,6 +14,9 @@ public sealed class GuiControlsCockpitTests : IDisposable
 
     public GuiControlsCockpitTests()
     {
+        // The cab takes input outside the menu; paused keeps the drive's own per-frame step out
+        // of the way until a test starts the trip.
+        Global.gameStatus = eGameStatus.PAUSED;
         m_cockpit = m_desk.cockpit;
         m_desk.host.RunFrames(1);
     }
@@ -318,6 +321,24 @@ public sealed class GuiControlsCockpitTests : IDisposable
         Assert.Equal(0.55f, m_cockpit.GetLeverBrakeInput());
         m_desk.host.RunFrames(1);
         Assert.True(m_cockpit.GetLeverBrakeInput() < 0.55f);
+    }
+
+    [Theory]
+    [InlineData(eGameStatus.MENU, false)]
+    [InlineData(eGameStatus.PAUSED, true)]
+    [InlineData(eGameStatus.INGAME, true)]
+    public void KeysAndPressesReachTheCabOnlyOutsideTheMenu(eGameStatus a_status, bool a_moves)
+    {
+        Global.gameStatus = a_status;
+        m_desk.host.ScriptedInput.PressKey(Key.Up);
+        m_desk.host.RunFrames(30);
+        Assert.Equal(a_moves, m_cockpit.GetLeverDriveInput() > 0f);
+
+        m_desk.Drag(GuiControlsCockpit.c_btnBrake, 0.8f);
+        Assert.Equal(a_moves, m_cockpit.GetLeverBrakeInput() > 0f);
+        m_desk.host.ScriptedInput.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnDoors, 0.5f));
+        m_desk.host.RunFrames(1);
+        Assert.Equal(a_moves, m_cockpit.GetDoorsButton());
     }
 
     [Fact]
