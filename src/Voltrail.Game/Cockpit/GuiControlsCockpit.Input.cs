@@ -22,6 +22,10 @@ public sealed partial class GuiControlsCockpit
         // later, the tutorial route behind the menu too, finds its levers at rest.
         bool menu = Global.gameStatus == eGameStatus.MENU;
         string name = menu ? "" : m_guimaster.m_buttonClickedName;
+        // A lever set with the lock in this frame stays off the keys in this frame too: the
+        // release of the pointer below clears the lock for the pointer's next drag only.
+        bool driveLocked = m_blockInputFlagDrive;
+        bool brakeLocked = m_blockInputFlagBrake;
         if (name.Length == 0)
         {
             m_blockInputFlagDrive = false;
@@ -49,7 +53,7 @@ public sealed partial class GuiControlsCockpit
         }
         if (!menu)
         {
-            HandleKeys();
+            HandleKeys(driveLocked || m_blockInputFlagDrive, brakeLocked || m_blockInputFlagBrake);
         }
 
         if (!IsShowing(m_gfxDoor, 1) && !IsShowing(m_gfxDoor, 2))
@@ -65,9 +69,9 @@ public sealed partial class GuiControlsCockpit
     }
 
     // Keys do what a drag or a press does, and respect the same locks.
-    private void HandleKeys()
+    private void HandleKeys(bool a_driveLocked, bool a_brakeLocked)
     {
-        if (!m_blockInputFlagDrive)
+        if (!a_driveLocked)
         {
             float step = CockpitKeys.LeverStep(CockpitKeys.s_tractionUp, CockpitKeys.s_tractionDown);
             if (step != 0f)
@@ -75,7 +79,7 @@ public sealed partial class GuiControlsCockpit
                 SetDriveLever(m_leverDriveInput + step, false);
             }
         }
-        if (!m_blockInputFlagBrake)
+        if (!a_brakeLocked)
         {
             float step = CockpitKeys.LeverStep(CockpitKeys.s_brakeUp, CockpitKeys.s_brakeDown);
             if (step != 0f)
@@ -85,11 +89,11 @@ public sealed partial class GuiControlsCockpit
         }
         if (CockpitKeys.Held(CockpitKeys.s_leversToZero))
         {
-            if (!m_blockInputFlagDrive)
+            if (!a_driveLocked)
             {
                 SetDriveLever(0f, false);
             }
-            if (!m_blockInputFlagBrake)
+            if (!a_brakeLocked)
             {
                 SetBrakeLever(0f, false);
             }
@@ -98,5 +102,9 @@ public sealed partial class GuiControlsCockpit
         m_btnWachsamDown |= CockpitKeys.Held(CockpitKeys.s_wachsam);
         m_btnFreiDown |= CockpitKeys.Held(CockpitKeys.s_frei);
         m_btnBefehlDown |= CockpitKeys.Held(CockpitKeys.s_befehl);
+        if (CockpitKeys.Pressed(CockpitKeys.s_mute))
+        {
+            SoundSettings.ToggleMute();
+        }
     }
 }
