@@ -734,5 +734,10 @@ public static class LngTable
         ("FORCED_STOP_SIFA_MISSED",
             "Grund: SiFa-Taste nicht innerhalb von {5} s bestätigt (bei km {2}).",
             "Cause: vigilance button not pressed within {5} s (at km {2})."),
+        // The energy coach's advice line ({1}: a speed in km/h or a kilometre).
+        ("COACH_CRUISE", "Sparsam: höchstens {1} km/h", "Save energy: at most {1} km/h"),
+        ("COACH_COAST_FROM", "Rollen ab km {1}", "Coast from km {1}"),
+        ("COACH_COAST_NOW", "Jetzt rollen lassen", "Coast now"),
+        ("COACH_BRAKE_NOW", "Jetzt bremsen – Energie zurückspeisen", "Brake now to feed back"),
     ];
 }

@@ -16,7 +16,7 @@ public sealed class LaunchOptions
         Options:
           --route N           drive route N from the cab (0 is the tutorial route)
           --train TYPE        train type for --route: FALCON, HERON, WREN or KESTREL (default FALCON)
-          --autopilot         with --route: the autopilot drives (--driver eco or fast; default eco)
+          --autopilot         with --route: the autopilot drives (--driver eco, fast or coach; default eco)
           --drive             with --route: hold the traction key, so the train sets off by itself
           --at METRES         with --route: put the train at this route position first (to look at a place)
           --frames N          render N frames, then exit (N >= 1)
