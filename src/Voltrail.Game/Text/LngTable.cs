@@ -724,6 +724,9 @@ public static class LngTable
         ("GUI_RESUME", "Weiterfahren", "Resume"),
         ("GUI_SHARE", "Ergebnis teilen", "Share result"),
         ("GUI_CONTEST_EMAIL_THANKS", "Danke! Wir melden uns per E-Mail.", "Thank you! We will be in touch by e-mail."),
+        ("GUI_VOLUME_SOUNDS", "Geräusche", "Sounds"),
+        ("GUI_VOLUME_ANNOUNCEMENTS", "Ansagen", "Announcements"),
+
         // Subtitles of the spoken announcements ({1} the station); the clips say the same
         // (tools/make-announcements.sh).
         ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),
