@@ -40,14 +40,21 @@ public sealed class RouteFile
     /// </summary>
     public float EndM()
     {
-        for (int i = signals.Count - 1; i >= 1; i--)
+        int end = EndSignalIndex(signals);
+        return end >= 0 ? signals[end].positionM : 0f;
+    }
+
+    /// <summary>Index of the signal the route ends at: its last main signal after the first entry; -1 without one.</summary>
+    public static int EndSignalIndex(IReadOnlyList<RouteSignalEntry> a_signals)
+    {
+        for (int i = a_signals.Count - 1; i >= 1; i--)
         {
-            if (signals[i].type == nameof(eSignal.Hp))
+            if (a_signals[i].type == nameof(eSignal.Hp))
             {
-                return signals[i].positionM;
+                return i;
             }
         }
-        return 0f;
+        return -1;
     }
 
     /// <summary>Sum of the piece lengths, metres: the track laid, which runs on beyond the end.</summary>

@@ -459,7 +459,7 @@ public static partial class RouteFileLoader
                 return;
             }
             // The route ends at its last main signal; the first entry never counts as the end.
-            if (!a_signals.Skip(1).Any(s => s.type == "Hp"))
+            if (RouteFile.EndSignalIndex(a_signals) < 0)
             {
                 Error("signals", "needs a main signal (\"Hp\") after the first entry: the route ends at its last main signal");
             }
@@ -467,8 +467,8 @@ public static partial class RouteFileLoader
 
         private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<RouteSpecialEntry> a_specials)
         {
-            int endIndex = a_signals.FindLastIndex(s => s.type == nameof(eSignal.Hp));
-            if (endIndex < 1)
+            int endIndex = RouteFile.EndSignalIndex(a_signals);
+            if (endIndex < 0)
             {
                 return;
             }

@@ -83,6 +83,7 @@ public sealed class VolumeControlsTests : IDisposable
 
         var keys = new ScriptedInput();
         m_host.InputSource = keys;
+        Global.gameStatus = eGameStatus.INGAME;
         var cockpit = new SceneObject("Cockpit").AddComponent<GuiControlsCockpit>();
         cockpit.m_guimaster = new SceneObject("Gui").AddComponent<GUI3dMaster>();
         keys.PressKey(Key.M);

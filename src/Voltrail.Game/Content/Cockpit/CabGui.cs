@@ -10,4 +10,4 @@ namespace Voltrail.Game.Content.Cockpit;
 /// announcements (hidden until one plays).
 /// </summary>
 public sealed record CabGui(SceneObject root, Camera camera, GUI3dMaster master, GuiControlsCockpit cockpit, GuiControls touchPanel, Fahrplan timetable,
-    HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer, TextMesh subtitle);
+    HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer, GuiTutorial tutorial, TextMesh subtitle);

@@ -82,7 +82,8 @@ public static class CabGuiBuilder
         layout.m_cockpit = cockpit;
         layout.m_touchPanel = touchPanel;
         (HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer) = GuidanceBuilder.Build(parts, root.transform, infoBox, layout);
-        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, BuildSubtitle(parts, deskFit));
+        GuiTutorial tutorial = TutorialBuilder.Build(parts, root.transform, cockpit, layout);
+        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, tutorial, BuildSubtitle(parts, deskFit));
     }
 
     // Where films put them: at the bottom of the view, just above the desk and clear of the hints

@@ -31,6 +31,12 @@ internal static class CockpitDeskBuilder
     public const float c_tractionX = -7.85f;
     public const float c_brakeX = 2.5f;
 
+    /// <summary>Centre of the protection panel, its "Wachsam" key and the keys' height.</summary>
+    public const float c_protectionX = -0.85f;
+    public const float c_wachsamX = c_protectionX - c_keySpacing;
+    public const float c_keyY = -3.2f;
+    private const float c_keySpacing = 1.5f;
+
     private static readonly Color s_plate = new(0.23f, 0.245f, 0.27f);
     private static readonly Color s_slot = new(0.05f, 0.05f, 0.06f);
     private static readonly Color s_screen = new(0.04f, 0.07f, 0.06f);
@@ -129,17 +135,17 @@ internal static class CockpitDeskBuilder
 
     private static void BuildProtectionAndDoors(GuiParts a_parts, Transform a_desk, GuiControlsCockpit a_cockpit)
     {
-        const float x = -0.85f;
+        const float x = c_protectionX;
         const float keySize = 1.15f;
-        const float keyY = -3.2f;
+        const float keyY = c_keyY;
         a_parts.Part(a_desk, "ProtectionPlate", CockpitMeshes.Plate(4.7f, 4.6f, 0.08f, 0.3f, s_plate), At(x, -3.75f));
         GuiParts.Label(a_desk, "ProtectionLabel", At(x, -1.92f, -0.05f), 0.29f, "GUI_ZUGSICHERUNG");
 
         (string name, string key, Color face, float dx)[] keys =
         [
-            (GuiControlsCockpit.c_btnWachsam, "GUI_WACHSAM", CockpitTextures.s_wachsam, -1.5f),
+            (GuiControlsCockpit.c_btnWachsam, "GUI_WACHSAM", CockpitTextures.s_wachsam, -c_keySpacing),
             (GuiControlsCockpit.c_btnFrei, "GUI_FREI", CockpitTextures.s_frei, 0f),
-            (GuiControlsCockpit.c_btnBefehl, "GUI_BEFEHL", CockpitTextures.s_befehl, 1.5f),
+            (GuiControlsCockpit.c_btnBefehl, "GUI_BEFEHL", CockpitTextures.s_befehl, c_keySpacing),
         ];
         foreach ((string name, string key, Color face, float dx) in keys)
         {

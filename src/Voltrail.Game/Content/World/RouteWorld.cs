@@ -56,6 +56,11 @@ public static class RouteWorld
             {
                 string name = station < a_route.stationNames.Count ? a_route.stationNames[station] : special.prefabName;
                 StationBuilder.Build(a_line, special.positionM, name, a_materials, root.transform);
+                // Where to stop: only a planned stop short of the route's end has a stop area.
+                if (special.IsPlannedStop() && a_route.EndM() > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
+                {
+                    StopBoardBuilder.Build(a_line, special.positionM, a_materials, root.transform);
+                }
                 station++;
             }
             else if (special.prefabName.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal))
