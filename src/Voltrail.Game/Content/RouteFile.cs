@@ -25,6 +25,15 @@ public sealed class RouteFile
     public required IReadOnlyList<string> stationNames { get; init; }
     public required IReadOnlyList<string> worldPrefabNames { get; init; }
 
+    /// <summary>The neighbouring track lies beside the line from the route start to here, metres; 0 = none.</summary>
+    public float neighbourTrackToM { get; init; }
+
+    /// <summary>Trains on the neighbouring track.</summary>
+    public IReadOnlyList<RouteOtherTrainEntry> otherTrains { get; init; } = [];
+
+    /// <summary>Route positions of thunder strikes, ascending (rain routes only).</summary>
+    public IReadOnlyList<float> thunderM { get; init; } = [];
+
     /// <summary>
     /// The route's end: the position of its last main signal after the first signal, metres (0
     /// without one), as the route's track topology measures its track length.

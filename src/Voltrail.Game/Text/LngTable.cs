@@ -612,22 +612,6 @@ public static class LngTable
         ("MENU_HINT_FORCED_BRAKE",
             "Zwangsbremsung! Achten Sie auf die Signale und Ihre Geschwindigkeit.",
             "Forced braking! Watch the signals and your speed."),
-        // Why a forced stop started, one line (the only keys with more than two placeholders): {1} signal number, {2} km, {3} speed, {4} allowed speed, {5} seconds the driver had.
-        ("FORCED_STOP_SIGNAL_AT_STOP",
-            "Grund: Hauptsignal Sbk {1} bei km {2} zeigte Halt – überfahren mit {3} km/h.",
-            "Cause: main signal Sbk {1} at km {2} showed stop – passed at {3} km/h."),
-        ("FORCED_STOP_SIGNAL_FAULTY",
-            "Grund: gestörtes Hauptsignal Sbk {1} bei km {2} mit {3} km/h ohne „Befehl“ (höchstens {4} km/h) überfahren.",
-            "Cause: faulty main signal Sbk {1} at km {2} passed at {3} km/h without \"Befehl\" (at most {4} km/h)."),
-        ("FORCED_STOP_OVERSPEED",
-            "Grund: {3} km/h bei km {2}, erlaubt waren {4} km/h.",
-            "Cause: {3} km/h at km {2}, the limit was {4} km/h."),
-        ("FORCED_STOP_WACHSAM_MISSED",
-            "Grund: „Wachsam“ nicht innerhalb von {5} s nach dem Vorsignal bei km {2} gedrückt.",
-            "Cause: \"Wachsam\" not pressed within {5} s after the distant signal at km {2}."),
-        ("FORCED_STOP_SIFA_MISSED",
-            "Grund: SiFa-Taste nicht innerhalb von {5} s bestätigt (bei km {2}).",
-            "Cause: vigilance button not pressed within {5} s (at km {2})."),
 
         // Two columns shown side by side: line n of one belongs to line n of the other.
         ("MENU_ENERGY",
@@ -724,11 +708,31 @@ public static class LngTable
         ("GUI_RESUME", "Weiterfahren", "Resume"),
         ("GUI_SHARE", "Ergebnis teilen", "Share result"),
         ("GUI_CONTEST_EMAIL_THANKS", "Danke! Wir melden uns per E-Mail.", "Thank you! We will be in touch by e-mail."),
+        ("GUI_TRANSFER_CODE_KEEP",
+            "Mit diesem Code nehmen Sie Ihr Profil auf ein anderes Gerät mit. Behandeln Sie ihn wie ein Passwort.",
+            "With this code you take your profile to another device. Treat it like a password."),
         // Subtitles of the spoken announcements ({1} the station); the clips say the same
         // (tools/make-announcements.sh).
         ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),
         ("ANNOUNCE_NEXT_STATION", "Nächster Halt: {1}. Bitte Vorsicht beim Aussteigen.", "The next stop is {1}. Please mind your step when leaving the train."),
         ("ANNOUNCE_FINAL_STATION", "In Kürze erreichen wir unseren Zielbahnhof {1}. Dieser Zug endet dort. Vielen Dank für Ihre Reise.",
             "We will shortly arrive at our final destination, {1}. This train ends there. Thank you for travelling with us."),
+
+        // Why a forced stop started, one line (the only keys with more than two placeholders): {1} signal number, {2} km, {3} speed, {4} allowed speed, {5} seconds the driver had.
+        ("FORCED_STOP_SIGNAL_AT_STOP",
+            "Grund: Hauptsignal Sbk {1} bei km {2} zeigte Halt – überfahren mit {3} km/h.",
+            "Cause: main signal Sbk {1} at km {2} showed stop – passed at {3} km/h."),
+        ("FORCED_STOP_SIGNAL_FAULTY",
+            "Grund: gestörtes Hauptsignal Sbk {1} bei km {2} mit {3} km/h ohne „Befehl“ (höchstens {4} km/h) überfahren.",
+            "Cause: faulty main signal Sbk {1} at km {2} passed at {3} km/h without \"Befehl\" (at most {4} km/h)."),
+        ("FORCED_STOP_OVERSPEED",
+            "Grund: {3} km/h bei km {2}, erlaubt waren {4} km/h.",
+            "Cause: {3} km/h at km {2}, the limit was {4} km/h."),
+        ("FORCED_STOP_WACHSAM_MISSED",
+            "Grund: „Wachsam“ nicht innerhalb von {5} s nach dem Vorsignal bei km {2} gedrückt.",
+            "Cause: \"Wachsam\" not pressed within {5} s after the distant signal at km {2}."),
+        ("FORCED_STOP_SIFA_MISSED",
+            "Grund: SiFa-Taste nicht innerhalb von {5} s bestätigt (bei km {2}).",
+            "Cause: vigilance button not pressed within {5} s (at km {2})."),
     ];
 }
