@@ -7,7 +7,8 @@ namespace Voltrail.Game.Menu;
 
 /// <summary>
 /// The two volumes of the pause window, each with a button down and a button up in steps of a
-/// tenth, shown as a percentage; the values live in the stored settings.
+/// tenth, shown as a percentage, and the switch of the energy coach; the values live in the
+/// stored settings.
 /// </summary>
 public sealed class VolumeControls : Behaviour
 {
@@ -15,11 +16,13 @@ public sealed class VolumeControls : Behaviour
     public const string c_btnSoundUp = "btn_soundUp";
     public const string c_btnVoiceDown = "btn_voiceDown";
     public const string c_btnVoiceUp = "btn_voiceUp";
+    public const string c_btnCoach = "btn_coach";
 
     private const float c_step = 0.1f;
 
     public TextMesh? m_txtSound;
     public TextMesh? m_txtVoice;
+    public TextMesh? m_txtCoach;
     public GUI3dMaster? m_guimaster;
 
     // A held press is one press.
@@ -58,6 +61,9 @@ public sealed class VolumeControls : Behaviour
             case c_btnVoiceUp:
                 SoundSettings.SetAnnouncementVolume(Stepped(SoundSettings.AnnouncementVolume, 1));
                 break;
+            case c_btnCoach:
+                EnergyCoach.Enabled = !EnergyCoach.Enabled;
+                break;
             default:
                 return;
         }
@@ -76,6 +82,10 @@ public sealed class VolumeControls : Behaviour
         if (m_txtVoice != null)
         {
             m_txtVoice.text = Percent(SoundSettings.AnnouncementVolume);
+        }
+        if (m_txtCoach != null)
+        {
+            m_txtCoach.text = Text.LNG.Get(EnergyCoach.Enabled ? "GUI_COACH_ON" : "GUI_COACH_OFF");
         }
     }
 

@@ -742,5 +742,8 @@ public static class LngTable
         ("COACH_COAST_FROM", "Rollen ab km {1}", "Coast from km {1}"),
         ("COACH_COAST_NOW", "Jetzt rollen lassen", "Coast now"),
         ("COACH_BRAKE_NOW", "Jetzt bremsen – Energie zurückspeisen", "Brake now to feed back"),
+        ("GUI_COACH", "Energie-Coach", "Energy coach"),
+        ("GUI_COACH_ON", "Ein", "On"),
+        ("GUI_COACH_OFF", "Aus", "Off"),
     ];
 }

@@ -1,7 +1,11 @@
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Menu;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
+using Voltrail.Game.Text;
 using Xunit.Abstractions;
 
 namespace Voltrail.Game.Tests.Autopilot;
@@ -70,5 +74,44 @@ public sealed class EnergyCoachTests(ITestOutputHelper a_output)
         Assert.InRange(coach.secondsLeft, 0f, 10f);
         int Total(AutopilotTripResult r) => TripScore.EnergyScore(r.baselineKwh, r.netKwh) + TripScore.TimeScore(r.secondsLeft);
         Assert.True(Total(coach) > Total(eco), $"coach {Total(coach)}, eco {Total(eco)}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_advice_line_shows_in_the_cab_unless_the_pause_window_switched_the_coach_off(bool a_on)
+    {
+        StoredSettings.UseInMemory();
+        var switches = new SceneObject("Pause").AddComponent<VolumeControls>();
+        switches.m_txtCoach = new SceneObject("coach").AddComponent<Voltrail.Engine.Rendering.TextMesh>();
+        // Off, and for the other case on again: each press turns the switch over.
+        switches.Press(VolumeControls.c_btnCoach);
+        if (a_on)
+        {
+            switches.Press(VolumeControls.c_btnCoach);
+        }
+        Assert.Equal(a_on, EnergyCoach.Enabled);
+        Assert.Equal(LNG.Get(a_on ? "GUI_COACH_ON" : "GUI_COACH_OFF"), switches.m_txtCoach.text);
+
+        var shown = new HashSet<string>();
+        AutopilotTripResult result = AutopilotTrip.Run(1, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (_, _) =>
+        {
+            EnergyCoach? coach = SceneObject.FindObjectOfType<EnergyCoach>();
+            if (coach?.m_text != null)
+            {
+                shown.Add(coach.m_text.text);
+            }
+        });
+        Assert.Equal(eGameStatus.FINISH, result.status);
+        if (a_on)
+        {
+            Assert.Contains(shown, t => t.StartsWith(LNG.Get("COACH_CRUISE").Split('{')[0], StringComparison.Ordinal));
+            Assert.Contains(LNG.Get("COACH_COAST_NOW"), shown);
+        }
+        else
+        {
+            Assert.All(shown, t => Assert.Equal("", t));
+        }
+        StoredSettings.UseInMemory();
     }
 }

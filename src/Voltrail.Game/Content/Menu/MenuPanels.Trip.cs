@@ -34,6 +34,11 @@ internal static partial class MenuPanels
         VolumeControls volumes = a_panel.gameObject.AddComponent<VolumeControls>();
         volumes.m_txtSound = VolumeRow(a_parts, a_panel, "GUI_VOLUME_SOUNDS", 1.68f, VolumeControls.c_btnSoundDown, VolumeControls.c_btnSoundUp);
         volumes.m_txtVoice = VolumeRow(a_parts, a_panel, "GUI_VOLUME_ANNOUNCEMENTS", 1.12f, VolumeControls.c_btnVoiceDown, VolumeControls.c_btnVoiceUp);
+        // Under the buttons: the energy coach's advice in the cab, on or off.
+        const float coachY = -3.05f;
+        a_parts.Label(a_panel, "GUI_COACH", new Vector2(c_miniLeft, coachY), MenuStyle.c_bodySize, "GUI_COACH", TextAnchor.MiddleLeft, MenuStyle.s_text, a_oneLine: true);
+        SceneObject toggle = a_parts.Button(a_panel, VolumeControls.c_btnCoach, new Vector2(c_miniRight - 1.0f, coachY), new Vector2(2.0f, 0.5f), null);
+        volumes.m_txtCoach = a_parts.Text(toggle.transform, "Value", Vector2.Zero, MenuStyle.c_bodySize, TextAnchor.MiddleCenter, MenuStyle.s_text);
     }
 
     private static TextMesh VolumeRow(MenuParts a_parts, Transform a_panel, string a_key, float a_y, string a_down, string a_up)
