@@ -41,7 +41,20 @@ Application.dataPath = DataFolder.Resolve(options.dataDir);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
 LanguageSetting.Apply();
-if (options.route is int routeIndex)
+if (options.route is int menuRoute && options.viaMenu)
+{
+    if (menuRoute < 0 || menuRoute >= Voltrail.Game.Scenes.MainScene.c_routeLengthsM.Count)
+    {
+        Console.Error.WriteLine("--route needs a route index from 0 to " + (Voltrail.Game.Scenes.MainScene.c_routeLengthsM.Count - 1) + ".");
+        return 2;
+    }
+    // A retry's start: the menu begins the route as soon as the main scene is there.
+    Global.restartLevel = menuRoute;
+    Global.trainType = options.train;
+    Voltrail.Game.Scenes.GameScenes.RegisterAll();
+    SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
+}
+else if (options.route is int routeIndex)
 {
     if (RouteCommand.Start(host, routeIndex, options.train, options.atM) is string problem)
     {
@@ -61,6 +74,7 @@ else
     Voltrail.Game.Scenes.GameScenes.RegisterAll();
     SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
 }
+Time.TimeScale = options.timeScale;
 using var window = new RaylibHost(host, new WindowSettings
 {
     width = options.windowWidth,
