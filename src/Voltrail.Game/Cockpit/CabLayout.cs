@@ -32,6 +32,9 @@ public sealed class CabLayout : Behaviour
     /// <summary>Boxes kept at a corner: each keeps its distance to the nearer side it was designed at.</summary>
     public List<CornerAnchor> m_anchors = [];
 
+    /// <summary>Boxes in the middle of the top edge: they shrink towards it where the screen is too narrow for them.</summary>
+    public List<Transform> m_fitBoxes = [];
+
     private int m_laidOutWidth = -1;
     private int m_laidOutHeight = -1;
 
@@ -69,6 +72,38 @@ public sealed class CabLayout : Behaviour
             anchor.Place(halfWidth);
         }
         FitDesk(halfWidth, halfHeight);
+        foreach (Transform box in m_fitBoxes)
+        {
+            FitBox(box, halfWidth);
+        }
+    }
+
+    private readonly Dictionary<Transform, Vector3> m_fitBoxPlaces = [];
+
+    private void FitBox(Transform a_box, float a_halfWidth)
+    {
+        if (!m_fitBoxPlaces.TryGetValue(a_box, out Vector3 p))
+        {
+            p = m_fitBoxPlaces[a_box] = a_box.localPosition;
+        }
+        a_box.localScale = Vector3.One;
+        a_box.localPosition = p;
+        float rigX = transform.position.X;
+        float reach = 0f;
+        foreach (MeshRenderer renderer in a_box.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            Bounds b = renderer.bounds;
+            reach = MathF.Max(reach, MathF.Max(MathF.Abs(b.min.X - rigX), MathF.Abs(b.max.X - rigX)));
+        }
+        float room = a_halfWidth - c_sideMargin;
+        if (reach > room)
+        {
+            float s = room / reach;
+            // Scaled about the top edge of the view, so the box keeps hanging from it.
+            float top = m_camera != null ? m_camera.orthographicSize : 6f;
+            a_box.localScale = new Vector3(s, s, 1f);
+            a_box.localPosition = new Vector3(p.X * s, top - (top - p.Y) * s, p.Z);
+        }
     }
 
     private void FitDesk(float a_halfWidth, float a_halfHeight)

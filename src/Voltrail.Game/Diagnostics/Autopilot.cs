@@ -66,9 +66,10 @@ public sealed class Autopilot : IInputSource
     private static readonly Key s_frei = CockpitKeys.s_frei[0];
     private static readonly Key s_befehl = CockpitKeys.s_befehl[0];
     private static readonly Key s_sifa = CockpitKeys.s_sifa[0];
+    private static readonly Key s_tutorialNext = CockpitKeys.s_tutorialNext[0];
 
     private static readonly Key[] s_ownKeys =
-        [s_tractionUp, s_tractionDown, s_brakeUp, s_brakeDown, s_leversToZero, s_doors, s_wachsam, s_frei, s_befehl, s_sifa];
+        [s_tractionUp, s_tractionDown, s_brakeUp, s_brakeDown, s_leversToZero, s_doors, s_wachsam, s_frei, s_befehl, s_sifa, s_tutorialNext];
 
     private enum eMode
     {
@@ -99,6 +100,11 @@ public sealed class Autopilot : IInputSource
     public int m_wachsamPresses;
     public int m_sifaPresses;
     public int m_befehlPasses;
+
+    /// <summary>Tutorial boxes the driver has closed.</summary>
+    public int m_tutorialBoxesClosed;
+
+    private bool m_closeTutorialBox;
 
     private eMode m_mode = eMode.DRIVE;
     private eMode m_lastMode = eMode.DRIVE;
@@ -154,6 +160,13 @@ public sealed class Autopilot : IInputSource
 
     private void Drive()
     {
+        // A tutorial box is read and closed, one press each (the game may be paused for it).
+        m_closeTutorialBox = m_view.TutorialBoxOpen && !m_closeTutorialBox;
+        if (m_closeTutorialBox)
+        {
+            Hold(s_tutorialNext);
+            m_tutorialBoxesClosed++;
+        }
         if (Global.gameStatus != eGameStatus.INGAME || !m_view.Refresh())
         {
             m_lastTimeS = -1f;

@@ -50,7 +50,8 @@ public static class AutopilotTrip
 
             double startS = Time.GameTime;
             var wall = Stopwatch.StartNew();
-            while (Global.gameStatus == eGameStatus.INGAME && Time.GameTime - startS < c_maxTripS)
+            // The tutorial pauses the trip while its boxes are open; the driver closes them.
+            while (Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED && Time.GameTime - startS < c_maxTripS)
             {
                 host.Frame(frameS);
                 a_eachFrame?.Invoke(host, pilot);

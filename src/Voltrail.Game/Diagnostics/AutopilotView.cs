@@ -42,6 +42,9 @@ public sealed class AutopilotView
     public GuiControlsCockpit? m_cockpit;
     public GuiControls? m_panel;
 
+    /// <summary>The tutorial, on the tutorial route; it removes itself elsewhere.</summary>
+    public GuiTutorial? m_tutorial;
+
     private readonly List<(float startM, float speedMps)> m_limits = [];
 
     /// <summary>Finds the missing companions; true when the route and the desk are there.</summary>
@@ -60,6 +63,19 @@ public sealed class AutopilotView
             m_panel = SceneObject.FindObjectOfType<GuiControls>();
         }
         return m_topology != null && m_cockpit != null;
+    }
+
+    /// <summary>The tutorial shows an explanation box, waiting to be read and closed.</summary>
+    public bool TutorialBoxOpen
+    {
+        get
+        {
+            if (m_tutorial == null)
+            {
+                m_tutorial = SceneObject.FindObjectOfType<GuiTutorial>();
+            }
+            return m_tutorial != null && m_tutorial.m_lastText.Length > 0;
+        }
     }
 
     public float SpeedMps => Global.currentSpeed;

@@ -27,6 +27,9 @@ public sealed partial class GuiMenu
     /// <summary>Characters per line of the out-of-time notice, as long as the saved-energy sentence's lines.</summary>
     private const int c_outOfTimeLineLength = 40;
 
+    private const int c_minChartWidth = 200;
+    private const int c_minChartHeight = 80;
+
     /// <summary>Records the drive for the trip chart; made before the first frame.</summary>
     public TripRecorder? m_tripRecorder;
 
@@ -129,15 +132,15 @@ public sealed partial class GuiMenu
             return;
         }
         Material material = m_tripChart.material;
-        ChartCanvas chart = TripChart.Draw(m_tripRecorder.m_recording);
-        // One texture for the chart: the next trip's picture is drawn into it.
-        if (material.mainTexture is { } texture && texture.width == chart.width && texture.height == chart.height)
+        // Drawn at the size of the picture the panel gives, into that very texture; a mere
+        // placeholder swatch is replaced.
+        if (material.mainTexture is { width: >= c_minChartWidth, height: >= c_minChartHeight } texture)
         {
-            chart.CopyTo(texture);
+            TripChart.Draw(m_tripRecorder.m_recording, texture.width, texture.height).CopyTo(texture);
         }
         else
         {
-            material.mainTexture = chart.ToTexture();
+            material.mainTexture = TripChart.Draw(m_tripRecorder.m_recording).ToTexture();
         }
     }
 

@@ -17,7 +17,7 @@ namespace Voltrail.Game.Menu;
 /// <see cref="State.Global"/>, the three static selection fields here and the contest state
 /// survive it.
 /// </summary>
-public sealed partial class GuiMenu : Behaviour, IClockDisplay
+public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
 {
     public const string c_privacyPolicyButtonName = "btn_privacyPolicy";
     public const string c_levelButtonPrefix = "btn_lvl_";

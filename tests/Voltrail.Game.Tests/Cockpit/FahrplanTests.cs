@@ -11,9 +11,10 @@ public sealed class FahrplanTests
     // 6 km with a 600 s budget: a main signal at 50 m, a stop at 2400 m (a nine-letter name), the
     // destination at 5800 m and the route's last main signal at 6000 m.
     private static (GuideRig rig, Fahrplan panel) DayRoute(int a_levelId = 1, IEnumerable<TrackSpeedLimit>? a_limits = null,
-        IEnumerable<TrackSpecial>? a_specials = null, string[]? a_names = null)
+        IEnumerable<TrackSpecial>? a_specials = null, string[]? a_names = null, Action? a_alsoInScene = null)
     {
         var rig = new GuideRig(a_levelId);
+        a_alsoInScene?.Invoke();
         rig.Route(a_limits ?? [new TrackSpeedLimit(165f, 0f)],
             a_specials ?? [GuideRig.Station(2400f), GuideRig.Station(5800f)],
             [(eSignal.Hp, 50f, 1), (eSignal.Vr, 3000f, 1), (eSignal.Hp, 6000f, 1)],
@@ -171,6 +172,21 @@ public sealed class FahrplanTests
             Global.secondsLeft = 4000f - 3665.5f;
             rig.host.RunFrames(1);
             Assert.Equal("10:61:05\nFalcon Swift", panel.m_clock!.text);
+        }
+    }
+
+    private sealed class MenuStub : Behaviour, ITrainNameSource
+    {
+        public string GetTrainName() => "Heron Glide";
+    }
+
+    [Fact]
+    public void WithTheMenuTheClockShowsTheTrainTheMenuNames()
+    {
+        (GuideRig rig, Fahrplan panel) = DayRoute(a_alsoInScene: () => new SceneObject("Menu").AddComponent<MenuStub>());
+        using (rig)
+        {
+            Assert.Equal("10:00:00\nHeron Glide", panel.m_clock!.text);
         }
     }
 

@@ -127,6 +127,26 @@ public sealed class GuideRig : IDisposable
         return feedback;
     }
 
+    /// <summary>The tutorial with its box, texts, dismiss widget and finger (under the desk, as in the cab).</summary>
+    public GuiTutorial Tutorial(GuiControlsCockpit a_desk, string a_dismissName = "btn_tutorial")
+    {
+        GuiTutorial tutorial = new SceneObject("Tutorial").AddComponent<GuiTutorial>();
+        var box = new SceneObject("TutorialBox");
+        SceneObject title = Child(box, "Title");
+        title.AddComponent<TextMesh>();
+        tutorial.m_titleTutorial = title.AddComponent<Voltrail.Game.Text.LNGText>();
+        SceneObject text = Child(box, "Text");
+        text.AddComponent<TextMesh>();
+        tutorial.m_textTutorial = text.AddComponent<Voltrail.Game.Text.LNGText>();
+        tutorial.m_tutorial = box;
+        box.SetActive(false);
+        tutorial.m_btnTutorial = SceneObject.Find(a_dismissName) ?? new SceneObject(a_dismissName);
+        SceneObject finger = Child(a_desk.gameObject, "Finger");
+        finger.SetActive(false);
+        tutorial.m_finger = finger.transform;
+        return tutorial;
+    }
+
     /// <summary>A GUI camera with its widget master and the widgets named, side by side; returns the master.</summary>
     public GUI3dMaster Widgets(params string[] a_names)
     {
@@ -135,7 +155,8 @@ public sealed class GuideRig : IDisposable
         master.m_cameras.Add(camera);
         for (int i = 0; i < a_names.Length; i++)
         {
-            WidgetRig.NewWidget(a_names[i], new Vector3(-3f + 2f * i, 0f, 10f));
+            // Tall, like a lever's widget: a press at any height lands on it.
+            WidgetRig.NewWidget(a_names[i], new Vector3(-3f + 2f * i, 0f, 10f)).GetComponent<Voltrail.Engine.Physics.BoxCollider>()!.size = new Vector3(1f, 20f, 0.2f);
         }
         m_camera = camera;
         return master;

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Sounds;
+using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Content.Cockpit;
 
@@ -27,6 +30,12 @@ internal static class CockpitDeskBuilder
 
     public const float c_tractionX = -7.85f;
     public const float c_brakeX = 2.5f;
+
+    /// <summary>Centre of the protection panel, its "Wachsam" key and the keys' height.</summary>
+    public const float c_protectionX = -0.85f;
+    public const float c_wachsamX = c_protectionX - c_keySpacing;
+    public const float c_keyY = -3.2f;
+    private const float c_keySpacing = 1.5f;
 
     private static readonly Color s_plate = new(0.23f, 0.245f, 0.27f);
     private static readonly Color s_slot = new(0.05f, 0.05f, 0.06f);
@@ -55,6 +64,8 @@ internal static class CockpitDeskBuilder
     /// <summary>A local position on the desk for camera coordinates on a 16:9 screen; <paramref name="a_dz"/> toward the camera is negative.</summary>
     private static Vector3 At(float a_x, float a_y, float a_dz = 0f) => new(a_x, a_y - c_rootY, a_dz);
 
+    private static readonly Lazy<AudioClip> s_leverClick = new(CabSounds.CreateLeverClick);
+
     private static (List<SceneObject?> knobs, Transform stick) BuildLever(GuiParts a_parts, Transform a_desk, string a_widgetName, float a_x, string a_labelKey,
         (Color grip, Color stripe)[] a_knobPictures)
     {
@@ -76,6 +87,12 @@ internal static class CockpitDeskBuilder
         SceneObject stickFrame = GuiParts.Node(a_desk, role + "StickFrame", new Vector3(a_x, stickFrameY, -0.08f), c_leverScale);
         SceneObject stick = a_parts.Part(stickFrame.transform, role + "Stick", CockpitMeshes.Stick(1.3f, -3.6f, 0.34f, new Color(0.62f, 0.64f, 0.67f)),
             new Vector3(0f, GuiControlsCockpit.c_stickTravel * 0.5f + GuiControlsCockpit.c_stickBottomY, 0f));
+        // The stick clicks at each notch it passes.
+        AudioSource notch = stick.AddComponent<AudioSource>();
+        notch.playOnAwake = false;
+        notch.volume = 0.5f;
+        notch.clip = s_leverClick.Value;
+        stick.AddComponent<Leversound>();
 
         SceneObject holder = GuiParts.Node(a_desk, role + "Lever", At(a_x, c_leverCenterY, -0.2f), c_leverScale);
         var knobs = new List<SceneObject?>();
@@ -118,17 +135,17 @@ internal static class CockpitDeskBuilder
 
     private static void BuildProtectionAndDoors(GuiParts a_parts, Transform a_desk, GuiControlsCockpit a_cockpit)
     {
-        const float x = -0.85f;
+        const float x = c_protectionX;
         const float keySize = 1.15f;
-        const float keyY = -3.2f;
+        const float keyY = c_keyY;
         a_parts.Part(a_desk, "ProtectionPlate", CockpitMeshes.Plate(4.7f, 4.6f, 0.08f, 0.3f, s_plate), At(x, -3.75f));
         GuiParts.Label(a_desk, "ProtectionLabel", At(x, -1.92f, -0.05f), 0.29f, "GUI_ZUGSICHERUNG");
 
         (string name, string key, Color face, float dx)[] keys =
         [
-            (GuiControlsCockpit.c_btnWachsam, "GUI_WACHSAM", CockpitTextures.s_wachsam, -1.5f),
+            (GuiControlsCockpit.c_btnWachsam, "GUI_WACHSAM", CockpitTextures.s_wachsam, -c_keySpacing),
             (GuiControlsCockpit.c_btnFrei, "GUI_FREI", CockpitTextures.s_frei, 0f),
-            (GuiControlsCockpit.c_btnBefehl, "GUI_BEFEHL", CockpitTextures.s_befehl, 1.5f),
+            (GuiControlsCockpit.c_btnBefehl, "GUI_BEFEHL", CockpitTextures.s_befehl, c_keySpacing),
         ];
         foreach ((string name, string key, Color face, float dx) in keys)
         {
