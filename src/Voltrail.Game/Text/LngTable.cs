@@ -713,7 +713,13 @@ public static class LngTable
             "With this code you take your profile to another device. Treat it like a password."),
         ("GUI_VOLUME_SOUNDS", "Geräusche", "Sounds"),
         ("GUI_VOLUME_ANNOUNCEMENTS", "Ansagen", "Announcements"),
-
+        // The trip chart's legend in two columns; the colours are those of the chart's lines.
+        ("TRIPCHART_LEGEND_1",
+            "<color=\"#ffba3c\">––</color> Zugkraft\n<color=\"#46de78\">––</color> Rückspeisung\n<color=\"#96beff\">––</color> Rollen",
+            "<color=\"#ffba3c\">––</color> Traction\n<color=\"#46de78\">––</color> Feeding back\n<color=\"#96beff\">––</color> Coasting"),
+        ("TRIPCHART_LEGEND_2",
+            "<color=\"#e83e3e\">––</color> Höchstgeschw.\n<color=\"#46c878\">|</color> Haltebereich\n<color=\"#ff28c8\">|</color> Zwangsbremsung",
+            "<color=\"#e83e3e\">––</color> Speed limit\n<color=\"#46c878\">|</color> Stop area\n<color=\"#ff28c8\">|</color> Forced brake"),
         // Subtitles of the spoken announcements ({1} the station); the clips say the same
         // (tools/make-announcements.sh).
         ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),
