@@ -717,19 +717,19 @@ public static class LngTable
 
         // Why a forced stop started, one line (the only keys with more than two placeholders): {1} signal number, {2} km, {3} speed, {4} allowed speed, {5} seconds the driver had.
         ("FORCED_STOP_SIGNAL_AT_STOP",
-            "Grund: Hauptsignal Sbk {1} bei km {2} zeigte Halt – überfahren mit {3} km/h.",
-            "Cause: main signal Sbk {1} at km {2} showed stop – passed at {3} km/h."),
+            "Grund: Sbk {1} bei km {2} zeigte Halt – mit {3} km/h überfahren.",
+            "Cause: Sbk {1} at km {2} showed stop – passed at {3} km/h."),
         ("FORCED_STOP_SIGNAL_FAULTY",
-            "Grund: gestörtes Hauptsignal Sbk {1} bei km {2} mit {3} km/h ohne „Befehl“ (höchstens {4} km/h) überfahren.",
-            "Cause: faulty main signal Sbk {1} at km {2} passed at {3} km/h without \"Befehl\" (at most {4} km/h)."),
+            "Grund: gestörtes Sbk {1} bei km {2} ohne „Befehl“ oder über {4} km/h befahren ({3} km/h).",
+            "Cause: faulty Sbk {1} at km {2} passed without \"Befehl\" or above {4} km/h ({3} km/h)."),
         ("FORCED_STOP_OVERSPEED",
             "Grund: {3} km/h bei km {2}, erlaubt waren {4} km/h.",
             "Cause: {3} km/h at km {2}, the limit was {4} km/h."),
         ("FORCED_STOP_WACHSAM_MISSED",
-            "Grund: „Wachsam“ nicht innerhalb von {5} s nach dem Vorsignal bei km {2} gedrückt.",
+            "Grund: „Wachsam“ nicht binnen {5} s nach dem Vorsignal bei km {2} gedrückt.",
             "Cause: \"Wachsam\" not pressed within {5} s after the distant signal at km {2}."),
         ("FORCED_STOP_SIFA_MISSED",
-            "Grund: SiFa-Taste nicht innerhalb von {5} s bestätigt (bei km {2}).",
+            "Grund: SiFa-Taste nicht binnen {5} s bestätigt (bei km {2}).",
             "Cause: vigilance button not pressed within {5} s (at km {2})."),
     ];
 }

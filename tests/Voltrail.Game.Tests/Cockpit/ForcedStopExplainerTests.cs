@@ -59,7 +59,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
         Assert.Equal(eForcedStopCause.SIGNAL_AT_STOP, cause.cause);
         Assert.Equal((2, 1500f, 1501f), (cause.mainSignalNumber, cause.signalPositionM, cause.positionM));
         Assert.True(m_panel.activeSelf);
-        Assert.Equal("Grund: Hauptsignal Sbk 2 bei km 1,5 zeigte Halt – überfahren mit 72 km/h.", Line);
+        Assert.Equal("Grund: Sbk 2 bei km 1,5 zeigte Halt – mit 72 km/h überfahren.", Line);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
         SkipSignalsBefore(3000f);
         At(3001f, 10f, 2);
         Assert.Equal(eForcedStopCause.SIGNAL_FAULTY, ForcedStops.current!.cause);
-        Assert.Equal("Grund: gestörtes Hauptsignal Sbk 3 bei km 3,0 mit 36 km/h ohne „Befehl“ (höchstens 45 km/h) überfahren.", Line);
+        Assert.Equal("Grund: gestörtes Sbk 3 bei km 3,0 ohne „Befehl“ oder über 45 km/h befahren (36 km/h).", Line);
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
         Assert.Null(ForcedStops.current);
         At(2050f, 20f, 60 * 4 + 10);
         Assert.Equal(eForcedStopCause.WACHSAM_MISSED, ForcedStops.current!.cause);
-        Assert.Equal("Grund: „Wachsam“ nicht innerhalb von 4 s nach dem Vorsignal bei km 2,0 gedrückt.", Line);
+        Assert.Equal("Grund: „Wachsam“ nicht binnen 4 s nach dem Vorsignal bei km 2,0 gedrückt.", Line);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
         Global.tripTime = 40.1f;
         At(620f, 20f, 2);
         Assert.Equal(eForcedStopCause.SIFA_MISSED, ForcedStops.current!.cause);
-        Assert.Equal("Grund: SiFa-Taste nicht innerhalb von 10 s bestätigt (bei km 0,6).", Line);
+        Assert.Equal("Grund: SiFa-Taste nicht binnen 10 s bestätigt (bei km 0,6).", Line);
     }
 
     [Fact]
