@@ -15,12 +15,17 @@ namespace Voltrail.Bench;
 /// Frame rate of the showcase as the renderer draws it, against the same triangles merged into one
 /// mesh drawn with the same program in the same window (what this machine can reach), and a bare
 /// clear-and-present loop. Medians of per-frame times over several seconds each.
-/// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3).
+/// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3); with --route N the cab
+/// view of that route with and without its other trains and storm (<see cref="CabFrameBench"/>).
 /// </summary>
 public static class FrameBench
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--route"))
+        {
+            return CabFrameBench.Run(args);
+        }
         if (DisplayCheck.MissingDisplayMessage("dotnet run -c Release --project bench/Voltrail.Bench -- frame") is { } noDisplay)
         {
             Console.Error.WriteLine(noDisplay);
@@ -81,14 +86,14 @@ public static class FrameBench
         return 0;
     }
 
-    private static (double fps, double ms) Measure(double seconds, Action frame)
+    internal static (double fps, double ms) Measure(double seconds, Action frame)
     {
         var times = new List<double>();
         Collect(seconds, frame, times);
         return Median(times);
     }
 
-    private static ((double fps, double ms) a, (double fps, double ms) b) MeasurePair(double seconds, Action a, Action b)
+    internal static ((double fps, double ms) a, (double fps, double ms) b) MeasurePair(double seconds, Action a, Action b)
     {
         var timesA = new List<double>();
         var timesB = new List<double>();
@@ -153,7 +158,7 @@ public static class FrameBench
         return merged;
     }
 
-    private static double ReadOption(string[] args, string name, double fallback)
+    internal static double ReadOption(string[] args, string name, double fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0

@@ -3,33 +3,46 @@ using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Content;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Showcase;
 
+GuardedConsole.Install();
+// Only the content this build put beside it, never the routes of a checkout it happens to lie in.
+ContentFolder.OnlyAt(Path.Combine(AppContext.BaseDirectory, "content"));
+
 // A headless verb: no window, no display needed.
 if (args.Length > 0 && args[0] == "simulate")
 {
-    return SimulateCommand.Run(args[1..]);
+    return GuardedConsole.Finish(SimulateCommand.Run(args[1..]));
 }
 
 if (!LaunchOptions.TryParse(args, out var options, out string error))
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine();
-    Console.Error.WriteLine(LaunchOptions.c_usage);
-    return 2;
+    Console.Error.WriteLine(error + " (Voltrail --help lists the options.)");
+    return GuardedConsole.Finish(2);
 }
 if (options.help)
 {
     Console.WriteLine(LaunchOptions.c_usage);
-    return 0;
+    return GuardedConsole.Finish(0);
+}
+if (options.route is int wanted && RouteCommand.MissingRoute(wanted) is string noRoute)
+{
+    Console.Error.WriteLine(noRoute);
+    return GuardedConsole.Finish(2);
+}
+if (!DataFolder.TryResolve(options.dataDir, out string dataFolder, out string dataError))
+{
+    Console.Error.WriteLine(dataError);
+    return GuardedConsole.Finish(options.dataDir != null ? 2 : 1);
 }
 if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
-    return 3;
+    return GuardedConsole.Finish(3);
 }
 
 var host = new GameHost();
@@ -37,16 +50,18 @@ ProjectSettings.Apply();
 Application.isEditor = options.dev;
 Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
 Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
-Application.dataPath = DataFolder.Resolve(options.dataDir);
+Application.dataPath = dataFolder;
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
 LanguageSetting.Apply();
+SoundSettings.Apply();
+await using Voltrail.Service.VoltrailService? embeddedService = EmbeddedService.StartUnlessConfigured(options.serviceUrl, Application.dataPath);
 if (options.route is int routeIndex)
 {
     if (RouteCommand.Start(host, routeIndex, options.train, options.atM) is string problem)
     {
         Console.Error.WriteLine(problem);
-        return 2;
+        return GuardedConsole.Finish(2);
     }
 }
 else if (options.showcase)
@@ -78,5 +93,9 @@ if (options.drive && options.route != null)
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
 }
 int exitCode = window.Run(options.FrameLimit, options.screenshotPath);
-StoredSettings.Save();
-return exitCode;
+if (!StoredSettings.Save())
+{
+    Console.Error.WriteLine("The settings could not be saved to " + StoredSettings.FilePath + "; what changed in this run is lost.");
+    exitCode = exitCode == 0 ? 1 : exitCode;
+}
+return GuardedConsole.Finish(exitCode);

@@ -1,3 +1,4 @@
+using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
 using Voltrail.Game.Level;
@@ -12,23 +13,18 @@ namespace Voltrail;
 /// </summary>
 public static class RouteCommand
 {
-    /// <summary>The train types the command line accepts, by name.</summary>
-    public const string c_trainNames = "FALCON|HERON|WREN|KESTREL";
-
-    /// <summary>Reads a train type name (any case); only the four real types.</summary>
-    public static bool TryParseTrain(string? a_text, out eTrainType a_type)
+    /// <summary>Null when route <paramref name="a_routeIndex"/> has its file in the content folder, else the line saying it has not.</summary>
+    public static string? MissingRoute(int a_routeIndex)
     {
-        string name = a_text?.Trim() ?? "";
-        for (eTrainType type = eTrainType.FALCON; type < eTrainType.MAX; type++)
+        try
         {
-            if (string.Equals(name, type.ToString(), StringComparison.OrdinalIgnoreCase))
-            {
-                a_type = type;
-                return true;
-            }
+            string folder = ContentFolder.Locate();
+            return TripOptions.MissingRoute(a_routeIndex, ContentFolder.RouteFiles(folder), Path.Combine(folder, "routes"));
         }
-        a_type = eTrainType.NONE;
-        return false;
+        catch (DirectoryNotFoundException e)
+        {
+            return e.Message;
+        }
     }
 
     /// <summary>
@@ -43,6 +39,10 @@ public static class RouteCommand
         if (a_routeIndex < 0 || a_routeIndex >= MainScene.c_routeLengthsM.Count)
         {
             return "--route needs a route index from 0 to " + (MainScene.c_routeLengthsM.Count - 1) + ".";
+        }
+        if (MissingRoute(a_routeIndex) is string missing)
+        {
+            return missing;
         }
         RouteFile route;
         try

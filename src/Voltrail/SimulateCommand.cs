@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
 using Voltrail.Game.Diagnostics;
@@ -19,7 +20,7 @@ public static class SimulateCommand
         Drives the trip headless with the autopilot and prints its result. Without --route
         every route is driven, without --train every train type; several trips print a table.
         --fixed-step sets the physics step in seconds (default: the game's, 0.01, which the train
-        model and the routes' time budgets are made for). Frames are 0.02 s.
+        model and the routes' time budgets are made for); from 0.0025 to 0.01. Frames are 0.02 s.
         --chart writes the trip chart (speed, limit, power, energy against distance) as a PNG;
         with several trips the route and train are added to the file name.
         Exit code: 0 when every trip finished and no component threw, 1 otherwise, 2 for a bad command line.
@@ -27,19 +28,12 @@ public static class SimulateCommand
 
     public static int Run(string[] a_args)
     {
-        if (!TripChartWriter.TryTake(ref a_args, out TripChartWriter? chart, out string chartError))
+        if (!SimulateOptions.TryParse(a_args, out SimulateOptions options, out string error))
         {
-            Console.Error.WriteLine(chartError);
+            Console.Error.WriteLine(error + " (Voltrail simulate --help lists the options.)");
             return 2;
         }
-        if (!TryParse(a_args, out int? route, out eTrainType? train, out eDriverStyle style, out float stepS, out string error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(c_usage);
-            return 2;
-        }
-        if (error == "help")
+        if (options.help)
         {
             Console.WriteLine(c_usage);
             return 0;
@@ -48,22 +42,44 @@ public static class SimulateCommand
         List<int> routes;
         try
         {
-            routes = route is int single ? [single] : [.. ContentFolder.RouteFiles().Select(f => f.index)];
+            List<(int index, string path)> files = ContentFolder.RouteFiles();
+            if (options.trip.route is int single
+                && TripOptions.MissingRoute(single, files, Path.Combine(ContentFolder.Locate(), "routes")) is string missing)
+            {
+                Console.Error.WriteLine(missing);
+                return 2;
+            }
+            routes = options.trip.route is int one ? [one] : [.. files.Select(f => f.index)];
         }
         catch (DirectoryNotFoundException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        List<eTrainType> trains = train is eTrainType t ? [t] : [eTrainType.FALCON, eTrainType.HERON, eTrainType.WREN, eTrainType.KESTREL];
+        eDriverStyle style = options.trip.driver ?? eDriverStyle.ECO;
+        float stepS = options.fixedStepS;
+        TripChartWriter? chart = options.chartPath is string chartPath ? new TripChartWriter(chartPath) : null;
+        List<eTrainType> trains = options.trip.train is eTrainType t ? [t] : [eTrainType.FALCON, eTrainType.HERON, eTrainType.WREN, eTrainType.KESTREL];
         bool table = routes.Count * trains.Count > 1;
         if (table)
         {
             Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"driver",-6} {"status",-20} {"dist m",7} {"time s",7} {"left s",7} {"drawn",7} {"fed",6} {"net kWh",8} {"baseline",8} {"stops",5} {"forced",6}"));
         }
+        using IDisposable once = RepeatFilter.OnStandardError();
         bool allFinished = true;
         foreach (int r in routes)
         {
+            // A broken file is told here, by file and field, rather than as a route that did not load.
+            try
+            {
+                RouteFileLoader.Load(ContentFolder.RoutePath(r));
+            }
+            catch (RouteFileException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                allFinished = false;
+                continue;
+            }
             foreach (eTrainType type in trains)
             {
                 AutopilotTripResult result;
@@ -100,67 +116,6 @@ public static class SimulateCommand
             }
         }
         return allFinished ? 0 : 1;
-    }
-
-    /// <summary>Reads the verb's options; <paramref name="a_error"/> is "help" for --help.</summary>
-    public static bool TryParse(string[] a_args, out int? a_route, out eTrainType? a_train, out eDriverStyle a_style,
-        out float a_fixedStepS, out string a_error)
-    {
-        a_fixedStepS = ProjectSettings.c_fixedStepS;
-        a_route = null;
-        a_train = null;
-        a_style = eDriverStyle.ECO;
-        a_error = "";
-        for (int i = 0; i < a_args.Length; i++)
-        {
-            string? value = i + 1 < a_args.Length ? a_args[i + 1] : null;
-            switch (a_args[i])
-            {
-                case "--route":
-                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int route))
-                    {
-                        a_error = "--route needs a route index of 0 or more.";
-                        return false;
-                    }
-                    a_route = route;
-                    i++;
-                    break;
-                case "--train":
-                    if (!RouteCommand.TryParseTrain(value, out eTrainType train))
-                    {
-                        a_error = "--train needs one of " + RouteCommand.c_trainNames + ".";
-                        return false;
-                    }
-                    a_train = train;
-                    i++;
-                    break;
-                case "--driver":
-                    if (value is not ("eco" or "fast"))
-                    {
-                        a_error = "--driver needs eco or fast.";
-                        return false;
-                    }
-                    a_style = value == "eco" ? eDriverStyle.ECO : eDriverStyle.FAST;
-                    i++;
-                    break;
-                case "--fixed-step":
-                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float stepS) || !(stepS >= 0.001f && stepS <= 0.1f))
-                    {
-                        a_error = "--fixed-step needs a step in seconds from 0.001 to 0.1, e.g. 0.02.";
-                        return false;
-                    }
-                    a_fixedStepS = stepS;
-                    i++;
-                    break;
-                case "--help" or "-h" or "-?":
-                    a_error = "help";
-                    return true;
-                default:
-                    a_error = $"Unknown option \"{a_args[i]}\" for simulate.";
-                    return false;
-            }
-        }
-        return true;
     }
 
     private static string Report(AutopilotTripResult a_r) => Invariant($"""

@@ -12,38 +12,13 @@ namespace Voltrail;
 /// </summary>
 public sealed class TripChartWriter
 {
-    public const string c_option = "--chart";
-
     private readonly string m_path;
     private TripRecorder? m_recorder;
     private bool m_finished;
 
-    private TripChartWriter(string a_path)
+    public TripChartWriter(string a_path)
     {
         m_path = a_path;
-    }
-
-    /// <summary>
-    /// Takes "--chart FILE" out of <paramref name="a_args"/>; the writer is null without the option.
-    /// False with an error when the file name is missing.
-    /// </summary>
-    public static bool TryTake(ref string[] a_args, out TripChartWriter? a_writer, out string a_error)
-    {
-        a_writer = null;
-        a_error = "";
-        int at = Array.IndexOf(a_args, c_option);
-        if (at < 0)
-        {
-            return true;
-        }
-        if (at + 1 >= a_args.Length || a_args[at + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            a_error = c_option + " needs the name of the PNG file to write.";
-            return false;
-        }
-        a_writer = new TripChartWriter(a_args[at + 1]);
-        a_args = [.. a_args[..at], .. a_args[(at + 2)..]];
-        return true;
     }
 
     /// <summary>Per frame of a trip: records, and closes the recording in the frame the trip ends.</summary>

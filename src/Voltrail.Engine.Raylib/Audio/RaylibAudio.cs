@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Voltrail.Engine.Audio;
+using Voltrail.Engine.Raylib.Native;
 using Rl = Raylib_cs.Raylib;
 
 namespace Voltrail.Engine.Raylib.Audio;
@@ -21,7 +22,11 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibAudio? TryOpen()
     {
+        AlsaErrors.Silence();
+        // The mixer's own warning about a missing device would only repeat the line below.
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         Rl.InitAudioDevice();
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         if (!Rl.IsAudioDeviceReady())
         {
             Console.Error.WriteLine("No audio device: the game runs without sound.");

@@ -8,6 +8,11 @@ internal static class KeyMap
 {
     public static readonly (Key key, RlKey code)[] Pairs = Build();
 
+    private static readonly Dictionary<RlKey, Key> s_byCode = Pairs.GroupBy(p => p.code).ToDictionary(g => g.Key, g => g.First().key);
+
+    /// <summary>The engine's key for a key code, or null for a key the engine does not know.</summary>
+    public static Key? ToKey(RlKey a_code) => s_byCode.TryGetValue(a_code, out Key key) ? key : null;
+
     private static (Key, RlKey)[] Build()
     {
         var pairs = new List<(Key, RlKey)>();

@@ -30,6 +30,15 @@ internal sealed class RaylibInput : IInputSource
         {
             state.SetKey(key, Rl.IsKeyDown(code));
         }
+        // The window library queues every press of the frame; a tap released before this poll
+        // is no longer down, but it is in the queue.
+        for (int code = Rl.GetKeyPressed(); code > 0; code = Rl.GetKeyPressed())
+        {
+            if (KeyMap.ToKey((RlKey)code) is Key pressed)
+            {
+                state.PressKey(pressed);
+            }
+        }
         for (int c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
         {
             if (c <= 0x10FFFF && c is < 0xD800 or > 0xDFFF)

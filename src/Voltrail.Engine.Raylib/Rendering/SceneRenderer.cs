@@ -40,6 +40,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private Light? m_light;
     private Vector3 m_lightColor;
+
+    // One sun is drawn with its direction; another directional light (a lightning flash) lights
+    // what is in its culling mask from everywhere, added to the ambient light.
+    private Light? m_flashLight;
+    private Vector3 m_flashColor;
+    private Vector3 m_ambient;
     private int m_cullState = -1;
     private int m_blendState = -1;
     private int m_frames;
@@ -101,6 +107,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_cameras.Sort(m_cameraOrder);
         m_light = FindLight(host);
         m_lightColor = m_light == null ? Vector3.Zero : ToVector3(m_light.color) * m_light.intensity;
+        m_flashLight = FindFlashLight(host, m_light);
+        m_flashColor = m_flashLight == null ? Vector3.Zero : ToVector3(m_flashLight.color) * m_flashLight.intensity;
         m_batcher.BeginFrame();
 
         if (m_cameras.Count == 0 || !CoversScreen(m_cameras[0]))
@@ -129,6 +137,19 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         var r = camera.rect;
         return camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor
             && r.x <= 0 && r.y <= 0 && r.x + r.width >= 1 && r.y + r.height >= 1;
+    }
+
+    private static Light? FindFlashLight(GameHost host, Light? sun)
+    {
+        foreach (var light in host.Lights)
+        {
+            if (!ReferenceEquals(light, sun) && light.isActiveAndEnabled && light.type == LightType.Directional
+                && light.cullingMask != 0 && light.intensity > 0f)
+            {
+                return light;
+            }
+        }
+        return null;
     }
 
     private static Light? FindLight(GameHost host)
@@ -230,6 +251,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         var lightDir = m_light != null ? m_light.transform.forward : -Vector3.UnitY;
         var ambient = ToVector3(RenderSettings.ambientLight);
+        m_ambient = ambient;
         var fog = Vector4.Zero;
         if (RenderSettings.fog)
         {
@@ -466,6 +488,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             bool inLight = m_light != null && (m_light.cullingMask & item.layerBit) != 0;
             m_shader.SetLightColor(inLight ? m_lightColor : Vector3.Zero);
+            bool inFlash = m_flashLight != null && (m_flashLight.cullingMask & item.layerBit) != 0;
+            m_shader.SetAmbient(inFlash ? m_ambient + m_flashColor : m_ambient);
         }
         m_shader.SetModel(model, lit ? ClipMatrices.NormalMatrix(model) : model);
         mesh.Draw();

@@ -20,6 +20,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private Vector4 m_texST = new(float.NaN), m_color = new(float.NaN), m_flags = new(float.NaN);
     private Vector3 m_lightColor = new(float.NaN);
+    private Vector3 m_ambient = new(float.NaN);
     private uint m_texture = uint.MaxValue;
 
     public SceneShader(bool alphaTest = false)
@@ -73,8 +74,19 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         SetVec3(m_locLightDir, lightDir);
         SetVec3(m_locAmbient, ambient);
+        m_ambient = ambient;
         SetVec4(m_locFogParams, fogParams);
         SetVec3(m_locFogColor, fogColor);
+    }
+
+    /// <summary>The ambient light of the next draws (the environment's, or more under a flash).</summary>
+    public void SetAmbient(Vector3 ambient)
+    {
+        if (ambient != m_ambient)
+        {
+            m_ambient = ambient;
+            SetVec3(m_locAmbient, ambient);
+        }
     }
 
     public void SetLightColor(Vector3 color)

@@ -151,14 +151,16 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Saves the back buffer as PNG (before it is presented).</summary>
+    /// <summary>Saves the back buffer as PNG (before it is presented); false with a message when it cannot.</summary>
     private static bool SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
+        // Folders are not made on the way: a mistyped folder should be told, not created.
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
         {
-            Directory.CreateDirectory(dir);
+            Console.Error.WriteLine("Could not save the screenshot to " + full + ": the folder " + dir + " does not exist.");
+            return false;
         }
         var image = Rl.LoadImageFromScreen();
         bool ok = Rl.ExportImage(image, full);

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Voltrail.Engine.Rendering;
+
 namespace Voltrail.Engine.Audio;
 
 /// <summary>Master controls of all sound. Reset by a new host.</summary>
@@ -21,9 +24,27 @@ public static class AudioListener
 
     public static void SetGroupVolume(int group, float volume) => s_groupVolumes[group] = Math.Clamp(volume, 0f, 1f);
 
-    /// <summary>What a source sounds at: its volume times its group's, 0 when muted (the master volume comes on top).</summary>
-    public static float EffectiveVolume(AudioSource source) =>
-        source.mute ? 0f : source.volume * GetGroupVolume(source.group);
+    /// <summary>
+    /// What a source sounds at: its volume times its group's, 0 when muted, and for a placed
+    /// source faded with its distance to the main camera (the master volume comes on top).
+    /// </summary>
+    public static float EffectiveVolume(AudioSource source)
+    {
+        if (source.mute)
+        {
+            return 0f;
+        }
+        float volume = source.volume * GetGroupVolume(source.group);
+        Camera? listener = source.spatialBlend > 0f ? Camera.main : null;
+        if (listener != null)
+        {
+            float d = Vector3.Distance(listener.transform.position, source.transform.position);
+            float span = MathF.Max(source.maxDistance - source.minDistance, 0.001f);
+            float fade = Math.Clamp(1f - (d - source.minDistance) / span, 0f, 1f);
+            volume *= 1f - source.spatialBlend + source.spatialBlend * fade;
+        }
+        return volume;
+    }
 
     internal static void Reset()
     {

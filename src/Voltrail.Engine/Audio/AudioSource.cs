@@ -42,8 +42,14 @@ public sealed class AudioSource : Behaviour, IRegistered
     /// <summary>The volume group the source belongs to (<see cref="AudioListener.SetGroupVolume"/>); 0 by default.</summary>
     public int group { get; set; }
 
-    /// <summary>0 for a flat sound, 1 for a sound placed at the object.</summary>
+    /// <summary>0 for a flat sound, 1 for a sound placed at the object (fading with the distance to the main camera).</summary>
     public float spatialBlend { get; set; }
+
+    /// <summary>A placed sound is at full volume up to this distance, metres.</summary>
+    public float minDistance { get; set; } = 1f;
+
+    /// <summary>A placed sound falls off linearly to silence at this distance, metres.</summary>
+    public float maxDistance { get; set; } = 500f;
 
     /// <summary>True while the clip plays (not while paused); one-shots do not count.</summary>
     public bool isPlaying => _playing && !_paused;

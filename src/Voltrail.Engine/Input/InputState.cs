@@ -7,7 +7,7 @@ namespace Voltrail.Engine.Input;
 /// What an <see cref="IInputSource"/> reports for a frame: which pointer buttons and keys are
 /// held, where the pointer is (pixels, y from the bottom), and the text typed since the last
 /// frame ('\b' for a backspace, '\n' for enter). Held states carry over between frames; the
-/// typed text and scroll are cleared before every poll.
+/// typed text, scroll and key presses are cleared before every poll.
 /// </summary>
 public sealed class InputState
 {
@@ -15,6 +15,7 @@ public sealed class InputState
 
     internal readonly bool[] _buttons = new bool[ButtonCount];
     internal readonly bool[] _keys = new bool[KeyCount];
+    internal readonly bool[] _pressed = new bool[KeyCount];
     internal readonly StringBuilder _typed = new();
 
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
@@ -43,6 +44,18 @@ public sealed class InputState
     }
 
     public bool IsKeyHeld(Key key) => (uint)key < (uint)KeyCount && _keys[(int)key];
+
+    /// <summary>
+    /// The key went down since the last poll, whether or not it is still held: a tap shorter
+    /// than a frame is pressed and released between two polls, and still counts once.
+    /// </summary>
+    public void PressKey(Key key)
+    {
+        if ((uint)key < (uint)KeyCount)
+        {
+            _pressed[(int)key] = true;
+        }
+    }
 
     public void AppendText(string text) => _typed.Append(text);
 

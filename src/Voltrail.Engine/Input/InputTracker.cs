@@ -7,6 +7,8 @@ internal sealed class InputTracker
 {
     private readonly bool[] _previousButtons = new bool[InputState.ButtonCount];
     private readonly bool[] _previousKeys = new bool[InputState.KeyCount];
+    // Held as the frame sees it: held at the poll, or pressed since the last one.
+    private readonly bool[] _keys = new bool[InputState.KeyCount];
     private string _typed = "";
 
     public InputState State { get; } = new();
@@ -16,10 +18,15 @@ internal sealed class InputTracker
     public void BeginFrame(IInputSource source)
     {
         Array.Copy(State._buttons, _previousButtons, _previousButtons.Length);
-        Array.Copy(State._keys, _previousKeys, _previousKeys.Length);
+        Array.Copy(_keys, _previousKeys, _previousKeys.Length);
         State._typed.Clear();
         State.scrollDelta = 0;
+        Array.Clear(State._pressed);
         source.Poll(State);
+        for (int k = 0; k < _keys.Length; k++)
+        {
+            _keys[k] = State._keys[k] || State._pressed[k];
+        }
         _typed = State._typed.Length == 0 ? "" : State._typed.ToString();
     }
 
@@ -29,11 +36,12 @@ internal sealed class InputTracker
 
     public bool ButtonUp(int b) => (uint)b < InputState.ButtonCount && !State._buttons[b] && _previousButtons[b];
 
-    public bool KeyHeld(Key k) => State.IsKeyHeld(k);
+    public bool KeyHeld(Key k) => (uint)k < (uint)InputState.KeyCount && _keys[(int)k];
 
-    public bool KeyDown(Key k) => State.IsKeyHeld(k) && !_previousKeys[(int)k];
+    // A key released and pressed again between two frames went down anew.
+    public bool KeyDown(Key k) => KeyHeld(k) && (!_previousKeys[(int)k] || State._pressed[(int)k]);
 
-    public bool KeyUp(Key k) => (uint)k < (uint)InputState.KeyCount && !State._keys[(int)k] && _previousKeys[(int)k];
+    public bool KeyUp(Key k) => (uint)k < (uint)InputState.KeyCount && !_keys[(int)k] && _previousKeys[(int)k];
 
     public Vector2 MousePosition => State.mousePosition;
 }

@@ -63,6 +63,12 @@ public sealed class ScriptedInput : IInputSource
         ReleaseKey(key);
     }
 
+    /// <summary>
+    /// A key pressed and let go again between two frames, as a quick tap at a low frame rate:
+    /// the next frame sees it pressed, though it was never down when the window was polled.
+    /// </summary>
+    public void TapBetweenFrames(Key key) => Enqueue(KeyChannel(key), s => s.PressKey(key));
+
     /// <summary>Types text in the next frame ('\b' is a backspace, '\n' enter).</summary>
     public void Type(string text) => Enqueue(c_text, s => s.AppendText(text));
 

@@ -43,6 +43,12 @@ public sealed class TextField : Behaviour
     /// <summary>Most characters the field takes; 0 for no limit.</summary>
     public int characterLimit { get; set; }
 
+    /// <summary>
+    /// Characters the field takes, besides never taking control characters; null takes all.
+    /// Others are left out when typed, pasted or set.
+    /// </summary>
+    public Func<char, bool>? characterFilter { get; set; }
+
     /// <summary>Shown while the text is empty and the field is not focused.</summary>
     public string placeholder { get; set; } = "";
 
@@ -152,7 +158,7 @@ public sealed class TextField : Behaviour
                 ended = true;
                 break;
             }
-            else if (!control && !char.IsControl(c) && (characterLimit <= 0 || sb.Length < characterLimit))
+            else if (!control && Takes(c) && (characterLimit <= 0 || sb.Length < characterLimit))
             {
                 sb.Append(c);
             }
@@ -182,7 +188,7 @@ public sealed class TextField : Behaviour
                 gap = true;
                 continue;
             }
-            if (char.IsControl(c))
+            if (!Takes(c))
             {
                 continue;
             }
@@ -236,17 +242,19 @@ public sealed class TextField : Behaviour
 
     private string Clip(string value) => characterLimit > 0 && value.Length > characterLimit ? value[..characterLimit] : value;
 
-    private static string Sanitize(string value)
+    private bool Takes(char c) => !char.IsControl(c) && (characterFilter == null || characterFilter(c));
+
+    private string Sanitize(string value)
     {
         // Single line: breaks and other control characters never enter the text.
         foreach (char c in value)
         {
-            if (char.IsControl(c))
+            if (!Takes(c))
             {
                 var sb = new StringBuilder(value.Length);
                 foreach (char k in value)
                 {
-                    if (!char.IsControl(k))
+                    if (Takes(k))
                     {
                         sb.Append(k);
                     }

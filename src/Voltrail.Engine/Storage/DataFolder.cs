@@ -22,6 +22,47 @@ public static class DataFolder
         return folder;
     }
 
+    /// <summary>
+    /// <see cref="Resolve"/> without exceptions: false with the one line to print when the folder
+    /// cannot be used (the override is a file or cannot be made, or there is no home folder).
+    /// </summary>
+    public static bool TryResolve(string? overridePath, out string folder, out string error)
+    {
+        folder = "";
+        error = "";
+        bool given = !string.IsNullOrWhiteSpace(overridePath);
+        string wanted;
+        try
+        {
+            wanted = given
+                ? Path.GetFullPath(overridePath!)
+                : DefaultFor(CurrentPlatform(), Environment.GetEnvironmentVariable,
+                    Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
+        {
+            error = e.Message;
+            return false;
+        }
+        string what = given ? "--data-dir " + overridePath : "The data folder " + wanted;
+        if (File.Exists(wanted))
+        {
+            error = what + ": it is a file, not a folder.";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(wanted);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = what + ": the folder cannot be made (" + e.Message + ")" + (given ? "." : "; give another with --data-dir.");
+            return false;
+        }
+        folder = wanted;
+        return true;
+    }
+
     /// <summary>The default data folder for a platform, from its environment and home folder (nothing is created).</summary>
     public static string DefaultFor(OSPlatform platform, Func<string, string?> getEnvironmentVariable, string homeFolder)
     {

@@ -23,6 +23,7 @@ public static class CockpitKeys
     public static readonly Key[] s_sifa = [Key.Space];
     public static readonly Key[] s_timetable = [Key.F];
     public static readonly Key[] s_tutorialNext = [Key.Enter, Key.KeypadEnter];
+    public static readonly Key[] s_mute = [Key.M];
 
     /// <summary>Whether any of <paramref name="a_keys"/> is held this frame.</summary>
     public static bool Held(Key[] a_keys)
@@ -30,6 +31,19 @@ public static class CockpitKeys
         foreach (Key key in a_keys)
         {
             if (Input.GetKey(key))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether any of <paramref name="a_keys"/> went down this frame.</summary>
+    public static bool Pressed(Key[] a_keys)
+    {
+        foreach (Key key in a_keys)
+        {
+            if (Input.GetKeyDown(key))
             {
                 return true;
             }

@@ -291,7 +291,9 @@ public sealed class GuiControls : Behaviour
         }
         m_btnSifaDown = false;
         m_btnDoorsDown = false;
-        string name = m_guimaster.m_buttonClickedName;
+        // In the menu the panel behind it is scenery, as the cockpit is.
+        bool menu = Global.gameStatus == eGameStatus.MENU;
+        string name = menu ? "" : m_guimaster.m_buttonClickedName;
         if (name.Length > 0)
         {
             if (m_btnLever != null && name == m_btnLever.name)
@@ -312,7 +314,7 @@ public sealed class GuiControls : Behaviour
                 m_btnDoorsDown = true;
             }
         }
-        m_btnSifaDown |= CockpitKeys.Held(CockpitKeys.s_sifa);
+        m_btnSifaDown |= !menu && CockpitKeys.Held(CockpitKeys.s_sifa);
 
         ShowState(m_sifaRenderer, (m_btnSifaDown ? 1 : 0) + (m_btnSifaHighlighted ? 2 : 0));
         int highlight = !m_btnDoorsHighlighted ? 0 : m_doorState == TrainControl.c_doorStateBoarded ? 4 : 2;

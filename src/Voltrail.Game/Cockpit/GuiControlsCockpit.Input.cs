@@ -1,5 +1,6 @@
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -16,7 +17,11 @@ public sealed partial class GuiControlsCockpit
         m_btnWachsamDown = false;
         m_btnFreiDown = false;
         m_btnBefehlDown = false;
-        string name = m_guimaster.m_buttonClickedName;
+        // In the menu the cab behind it is scenery: presses on the menu's windows and the menu's
+        // keys (its focus runs on the arrow keys) must not move it, so that a route started
+        // later, the tutorial route behind the menu too, finds its levers at rest.
+        bool menu = Global.gameStatus == eGameStatus.MENU;
+        string name = menu ? "" : m_guimaster.m_buttonClickedName;
         // A lever set with the lock in this frame stays off the keys in this frame too: the
         // release of the pointer below clears the lock for the pointer's next drag only.
         bool driveLocked = m_blockInputFlagDrive;
@@ -46,7 +51,10 @@ public sealed partial class GuiControlsCockpit
             m_btnFreiDown = name == c_btnFrei;
             m_btnBefehlDown = name == c_btnBefehl;
         }
-        HandleKeys(driveLocked || m_blockInputFlagDrive, brakeLocked || m_blockInputFlagBrake);
+        if (!menu)
+        {
+            HandleKeys(driveLocked || m_blockInputFlagDrive, brakeLocked || m_blockInputFlagBrake);
+        }
 
         if (!IsShowing(m_gfxDoor, 1) && !IsShowing(m_gfxDoor, 2))
         {
@@ -94,5 +102,9 @@ public sealed partial class GuiControlsCockpit
         m_btnWachsamDown |= CockpitKeys.Held(CockpitKeys.s_wachsam);
         m_btnFreiDown |= CockpitKeys.Held(CockpitKeys.s_frei);
         m_btnBefehlDown |= CockpitKeys.Held(CockpitKeys.s_befehl);
+        if (CockpitKeys.Pressed(CockpitKeys.s_mute))
+        {
+            SoundSettings.ToggleMute();
+        }
     }
 }

@@ -13,9 +13,26 @@ public static class ContentFolder
 {
     private const string c_routesFolder = "routes";
 
+    /// <summary>Highest route index a file name may give; a stray "levels_2147483647.json" is no route.</summary>
+    public const int c_maxRouteIndex = 999;
+
+    private static string? s_onlyFolder;
+
+    /// <summary>
+    /// Makes <see cref="Locate"/> look at <paramref name="a_contentFolder"/> only (null: search as
+    /// for tests). The executable reads the content its build put beside it and nothing else: a
+    /// build without it must say so, not read the routes of some checkout above it.
+    /// </summary>
+    public static void OnlyAt(string? a_contentFolder) => s_onlyFolder = a_contentFolder;
+
     /// <summary>The folder holding routes/ and the other content.</summary>
     public static string Locate()
     {
+        if (s_onlyFolder != null)
+        {
+            return Directory.Exists(Path.Combine(s_onlyFolder, c_routesFolder)) ? s_onlyFolder : throw new DirectoryNotFoundException(
+                "The content folder " + Path.Combine(s_onlyFolder, c_routesFolder) + " is missing: this build is incomplete; build it again.");
+        }
         string? found = Find(AppContext.BaseDirectory) ?? Find(Environment.CurrentDirectory) ?? FindFromSource();
         return found ?? throw new DirectoryNotFoundException(
             "The content folder (content/routes) was not found next to " + AppContext.BaseDirectory
@@ -59,7 +76,9 @@ public static class ContentFolder
         foreach (string path in Directory.EnumerateFiles(routes, RouteScene.c_scenePrefix + "*.json"))
         {
             string stem = Path.GetFileNameWithoutExtension(path)[RouteScene.c_scenePrefix.Length..];
-            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+            // One spelling per index: "levels_01.json" is not a second route 1.
+            if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && index <= c_maxRouteIndex
+                && stem == index.ToString(CultureInfo.InvariantCulture))
             {
                 found.Add((index, path));
             }

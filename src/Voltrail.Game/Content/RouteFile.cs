@@ -25,20 +25,36 @@ public sealed class RouteFile
     public required IReadOnlyList<string> stationNames { get; init; }
     public required IReadOnlyList<string> worldPrefabNames { get; init; }
 
+    /// <summary>The neighbouring track lies beside the line from the route start to here, metres; 0 = none.</summary>
+    public float neighbourTrackToM { get; init; }
+
+    /// <summary>Trains on the neighbouring track.</summary>
+    public IReadOnlyList<RouteOtherTrainEntry> otherTrains { get; init; } = [];
+
+    /// <summary>Route positions of thunder strikes, ascending (rain routes only).</summary>
+    public IReadOnlyList<float> thunderM { get; init; } = [];
+
     /// <summary>
     /// The route's end: the position of its last main signal after the first signal, metres (0
     /// without one), as the route's track topology measures its track length.
     /// </summary>
     public float EndM()
     {
-        for (int i = signals.Count - 1; i >= 1; i--)
+        int end = EndSignalIndex(signals);
+        return end >= 0 ? signals[end].positionM : 0f;
+    }
+
+    /// <summary>Index of the signal the route ends at: its last main signal after the first entry; -1 without one.</summary>
+    public static int EndSignalIndex(IReadOnlyList<RouteSignalEntry> a_signals)
+    {
+        for (int i = a_signals.Count - 1; i >= 1; i--)
         {
-            if (signals[i].type == nameof(eSignal.Hp))
+            if (a_signals[i].type == nameof(eSignal.Hp))
             {
-                return signals[i].positionM;
+                return i;
             }
         }
-        return 0f;
+        return -1;
     }
 
     /// <summary>Sum of the piece lengths, metres: the track laid, which runs on beyond the end.</summary>

@@ -13,7 +13,7 @@ namespace Voltrail.Game.Content;
 /// Reads a route file and checks all of it before anything is built from it: a file with any
 /// problem gives a <see cref="RouteFileException"/> listing every bad field, never a partial route.
 /// </summary>
-public static class RouteFileLoader
+public static partial class RouteFileLoader
 {
     /// <summary>Signal kinds by the names a route file uses: the names of <see cref="eSignal"/>.</summary>
     public static readonly IReadOnlyList<string> c_signalTypes = Enum.GetNames<eSignal>();
@@ -102,7 +102,7 @@ public static class RouteFileLoader
         }
     }
 
-    private sealed class Reader
+    private sealed partial class Reader
     {
         public readonly List<RouteFileError> errors = [];
 
@@ -111,7 +111,7 @@ public static class RouteFileLoader
         public RouteFile? ReadRoute(JsonElement a_root, string a_fileName)
         {
             if (!ExpectObject(a_root, "", ["name", "isNight", "isRaining", "start", "track", "signals",
-                    "specials", "speedLimits", "stationNames", "worldPrefabNames"]))
+                    "specials", "speedLimits", "stationNames", "worldPrefabNames", "neighbourTrackToM", "otherTrains", "thunderM"]))
             {
                 return null;
             }
@@ -174,6 +174,19 @@ public static class RouteFileLoader
 
             List<string> worldPrefabNames = ReadList(a_root, "worldPrefabNames", required: false, ReadName);
 
+            float neighbourTrackToM = ReadNeighbourTrack(a_root, routeLengthM);
+            if (errors.Count == 0)
+            {
+                CheckNeighbourTrack(neighbourTrackToM, specials);
+            }
+            List<RouteOtherTrainEntry> otherTrains = ReadList(a_root, "otherTrains", required: false,
+                (e, f) => ReadOtherTrain(e, f, neighbourTrackToM));
+            List<float> thunderM = ReadThunder(a_root, isRaining, routeLengthM);
+            if (errors.Count == 0)
+            {
+                CheckThunder(thunderM, specials);
+            }
+
             if (errors.Count > 0)
             {
                 return null;
@@ -192,6 +205,9 @@ public static class RouteFileLoader
                 speedLimits = speedLimits,
                 stationNames = stationNames,
                 worldPrefabNames = worldPrefabNames,
+                neighbourTrackToM = neighbourTrackToM,
+                otherTrains = otherTrains,
+                thunderM = thunderM,
             };
         }
 
@@ -443,7 +459,7 @@ public static class RouteFileLoader
                 return;
             }
             // The route ends at its last main signal; the first entry never counts as the end.
-            if (!a_signals.Skip(1).Any(s => s.type == "Hp"))
+            if (RouteFile.EndSignalIndex(a_signals) < 0)
             {
                 Error("signals", "needs a main signal (\"Hp\") after the first entry: the route ends at its last main signal");
             }
@@ -451,8 +467,8 @@ public static class RouteFileLoader
 
         private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<RouteSpecialEntry> a_specials)
         {
-            int endIndex = a_signals.FindLastIndex(s => s.type == nameof(eSignal.Hp));
-            if (endIndex < 1)
+            int endIndex = RouteFile.EndSignalIndex(a_signals);
+            if (endIndex < 0)
             {
                 return;
             }

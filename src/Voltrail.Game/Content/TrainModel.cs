@@ -3,6 +3,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.State;
+using Voltrail.Game.World;
 
 namespace Voltrail.Game.Content;
 
@@ -20,6 +21,39 @@ public static class TrainModel
     public static readonly Vector3 c_cabEye = new(0f, 1.75f, 0.9f);
 
     public const float c_lengthM = 26f;
+
+    private static readonly Color s_headlight = new(0.62f, 0.58f, 0.46f);
+
+    /// <summary>Reach of the head-light cone on the track, metres ahead of the nose.</summary>
+    public const float c_headlightReachM = 90f;
+
+    private static void HeadlightCone(SignalMeshBuilder a_mesh, float a_rail, float a_noseTip)
+    {
+        const int rows = 16, columns = 11;
+        var points = new Vector3[rows, columns];
+        var colors = new Color[rows, columns];
+        for (int r = 0; r < rows; r++)
+        {
+            // Rows closer together near the train, where the light changes fastest.
+            float t = (float)r / (rows - 1);
+            float ahead = 1.5f + c_headlightReachM * t * t;
+            float halfWidth = 1.4f + ahead * 0.16f;
+            float rise = Math.Clamp((ahead - 1.5f) / 5f, 0f, 1f);
+            float fall = 1f / (1f + (ahead / 30f) * (ahead / 30f));
+            for (int c = 0; c < columns; c++)
+            {
+                float across = (c / (columns - 1f)) * 2f - 1f;
+                float x = across * halfWidth;
+                // The ground beside the ballast lies lower: the light follows it down a little.
+                float y = a_rail + 0.04f - 0.45f * Math.Clamp((MathF.Abs(x) - 1.9f) / 1.5f, 0f, 1f);
+                points[r, c] = new Vector3(x, y, a_noseTip + ahead);
+                float side = MathF.Max(0f, 1f - across * across);
+                float k = rise * fall * side * side * (r == rows - 1 ? 0f : 1f);
+                colors[r, c] = new Color(s_headlight.r * k, s_headlight.g * k, s_headlight.b * k);
+            }
+        }
+        a_mesh.AddShadedGrid(points, colors, Vector3.UnitY);
+    }
 
     private static readonly Color s_window = new(0.08f, 0.10f, 0.13f);
     private static readonly Color s_underframe = new(0.16f, 0.16f, 0.17f);
@@ -93,23 +127,32 @@ public static class TrainModel
         headlights.SetActive(false);
 
         var shine = new SignalMeshBuilder();
-        // A pool of light on the track ahead, drawn additively.
-        shine.AddQuad(new(-2.2f, rail + 0.05f, noseTip + 2f), new(-4f, rail + 0.05f, noseTip + 40f), new(4f, rail + 0.05f, noseTip + 40f),
-            new(2.2f, rail + 0.05f, noseTip + 2f), Vector3.UnitY, new Color(0.55f, 0.5f, 0.35f));
+        // The head-light cone on the track ahead, drawn additively: brightest a few metres ahead,
+        // fading along and across, so it has no edge.
+        HeadlightCone(shine, rail, noseTip);
         SceneObject headlightsShine = Part(a_train, "HeadlightsShine", shine.ToMesh("train_headlight_shine"),
             new Material(MaterialKind.Additive, "train_headlight_shine") { color = Color.white });
         headlightsShine.SetActive(false);
 
-        SceneObject rain = Part(a_train, "TrainRain", RainStreaks(), new Material(MaterialKind.Transparent, "train_rain")
+        // Two layers of streaks one above the other, falling and taking turns at the top.
+        var rain = new SceneObject("TrainRain");
+        rain.transform.SetParent(a_train.transform, false);
+        var rainMaterial = new Material(MaterialKind.Transparent, "train_rain") { color = new Color(0.78f, 0.82f, 0.9f, 0.42f) };
+        Mesh streaks = RainStreaks();
+        RainFall fall = rain.AddComponent<RainFall>();
+        for (int i = 0; i < 2; i++)
         {
-            color = new Color(0.75f, 0.8f, 0.9f, 0.35f),
-        });
+            SceneObject layer = Part(rain, "TrainRain_" + i, streaks, rainMaterial);
+            layer.transform.localPosition = new Vector3(0f, RainFall.c_bottomM + i * RainFall.c_layerHeightM, 0f);
+            fall.m_layers.Add(layer.transform);
+        }
         rain.SetActive(false);
 
         return new TrainModelParts(body, headlights, headlightsShine, rain);
     }
 
-    private static (Color paint, Color stripe) Livery(eTrainType a_type) => a_type switch
+    /// <summary>Body paint and stripe of a train type.</summary>
+    public static (Color paint, Color stripe) Livery(eTrainType a_type) => a_type switch
     {
         eTrainType.HERON => (new Color(0.72f, 0.74f, 0.78f), new Color(0.12f, 0.28f, 0.6f)),
         eTrainType.WREN => (new Color(0.93f, 0.8f, 0.22f), new Color(0.2f, 0.45f, 0.25f)),
@@ -127,24 +170,24 @@ public static class TrainModel
         return part;
     }
 
-    // Slanted streaks in a box around the cab; fixed in the train's frame, so they race past as it moves.
+    // Slanted streaks in a box around the cab, one layer of the falling rain.
     private static Mesh RainStreaks()
     {
         var b = new SignalMeshBuilder();
         var random = new Random(3);
         var colour = new Color(0.8f, 0.85f, 0.95f, 0.5f);
-        for (int i = 0; i < 240; i++)
+        for (int i = 0; i < 650; i++)
         {
-            float x = (float)(random.NextDouble() * 16.0 - 8.0);
-            float y = (float)(random.NextDouble() * 7.0 - 1.5);
-            float z = (float)(random.NextDouble() * 30.0 + 2.0);
+            float x = (float)(random.NextDouble() * 20.0 - 10.0);
+            float y = (float)(random.NextDouble() * RainFall.c_layerHeightM);
+            float z = (float)(random.NextDouble() * 34.0 + 2.0);
             if (MathF.Abs(x) < 1.6f && z < 3.2f)
             {
                 continue;
             }
-            var top = new Vector3(x, y + 0.7f, z + 0.12f);
+            var top = new Vector3(x + 0.08f, y + 0.9f, z + 0.15f);
             var bottom = new Vector3(x, y, z);
-            b.AddQuad(bottom, top, top + new Vector3(0.02f, 0f, 0f), bottom + new Vector3(0.02f, 0f, 0f), -Vector3.UnitZ, colour);
+            b.AddQuad(bottom, top, top + new Vector3(0.025f, 0f, 0f), bottom + new Vector3(0.025f, 0f, 0f), -Vector3.UnitZ, colour);
         }
         return b.ToMesh("train_rain");
     }

@@ -1,25 +1,46 @@
+using System.Collections;
 using Voltrail.Engine.Storage;
+using Voltrail.Engine.Web;
+using Voltrail.Game.Menu.Online;
+using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Menu;
 
-// The player's account: login, registration and transfer. Until the online client asks the
-// service, every request takes the path of an unreachable service: the player plays under the
-// typed or stored name, without a transfer code.
+// The player's account and the online service: login, registration, transfer, statistics
+// upload, highscore submission and table. Each request is a coroutine of this controller, so a
+// menu reload (which destroys it) ends a running request without its answer being handled.
 public sealed partial class GuiMenu
 {
+    /// <summary>
+    /// The salt of the submission check value: 34 hexadecimal characters shared with the service,
+    /// from VOLTRAIL_HIGHSCORE_SALT; the executable sets the embedded service's salt here.
+    /// </summary>
+    public static string m_highscoreSALT = Environment.GetEnvironmentVariable("VOLTRAIL_HIGHSCORE_SALT") ?? "";
+
     public const int c_nameMaxLength = 24;
-    public const int c_transferCodeMaxLength = 32;
+    public const int c_transferCodeMaxLength = 16;
     public const int c_emailMaxLength = 254;
     public const int c_keywordMaxLength = 40;
 
     private const string c_errorColorOpen = "<color=\"red\">";
     private const string c_colorClose = "</color>";
 
+    /// <summary>
+    /// Whether a player name may hold <paramref name="a_c"/>: names travel in answers that are
+    /// split at ";" (tables) and "_" (transfers), and "&lt;" and "&gt;" would open markup on other
+    /// players' screens.
+    /// </summary>
+    public static bool NameTakes(char a_c) => a_c is not (';' or '_' or '<' or '>');
+
     private void SetUpInputFields()
     {
         SetLimit(m_loginName, c_nameMaxLength);
+        if (m_loginName != null)
+        {
+            m_loginName.characterFilter = NameTakes;
+        }
         SetLimit(m_emailContest, c_emailMaxLength);
         SetLimit(m_inputContestKeyword, c_keywordMaxLength);
     }
@@ -67,32 +88,132 @@ public sealed partial class GuiMenu
     /// <summary>The automatic login with the stored name and code.</summary>
     public void LoginAccount(string a_name, string a_code)
     {
-        LoginAndSaveAccount(a_name, a_code);
+        StartCoroutine(LoginAccountStep(a_name, a_code));
     }
 
     public void RegisterAccount(string a_name)
     {
-        LoginAndSaveAccount(a_name, "");
+        StartCoroutine(RegisterAccountStep(a_name));
     }
 
     public void TransferExistingAccount(string a_transferCode)
     {
-        SetText(m_txtLoginTransferCaption, c_errorColorOpen + LNG.Get("GUI_WWW_ERROR") + c_colorClose);
+        StartCoroutine(TransferExistingAccountStep(a_transferCode));
     }
 
-    /// <summary>Submits the total of a passed trip to the highscore table; without the online client it goes nowhere.</summary>
+    /// <summary>Submits the total of a passed trip to the table of the train type and route played.</summary>
     public void EnterHighscore(int a_score)
     {
+        StartCoroutine(EnterHighscoreStep(a_score));
     }
 
-    /// <summary>Uploads the lifetime statistics with the account; without the online client it goes nowhere.</summary>
+    /// <summary>Uploads the lifetime statistics with the account (only called with a stored code).</summary>
     public void UpdateStats()
     {
+        string code = StoredSettings.GetString(Global.prefPlayerCode, "");
+        StartCoroutine(FireAndForget(ServiceRequests.UploadStats(Global.playerName, code, PlayerStats.StatsToString(m_achievements as AchievementsGui))));
     }
 
-    /// <summary>Requests the highscore table chosen; without the online client the table stays empty.</summary>
+    /// <summary>Requests the highscore table chosen; "contestid" only for the contest table.</summary>
     public void UpdateHighscores()
     {
-        SetHighscoreText(m_emptyHighscoreText);
+        string table = ServiceRequests.HighscoreTableName(m_highscoreTrainType, m_highscoreLevel + 1);
+        string contest = m_contestHighscore ? Global.contestId : "";
+        StartCoroutine(UpdateHighscoresStep(ServiceRequests.Table(table, contest)));
+    }
+
+    private IEnumerator LoginAccountStep(string a_name, string a_code)
+    {
+        ShowBusy(true);
+        using WebRequest request = WebRequest.Get(ServiceRequests.Login(a_name, a_code));
+        yield return request;
+        ShowBusy(false);
+        // Only an explicit refusal logs the player out: an unreachable service still lets them play.
+        if (ServiceAnswers.Classify(request.error, request.text, ServiceAnswers.c_loginFailed) != eServiceAnswer.REFUSED)
+        {
+            LoginAndSaveAccount(a_name, a_code);
+        }
+    }
+
+    private IEnumerator RegisterAccountStep(string a_name)
+    {
+        ShowBusy(true);
+        using WebRequest request = WebRequest.Get(ServiceRequests.Register(a_name));
+        yield return request;
+        ShowBusy(false);
+        switch (ServiceAnswers.Classify(request.error, request.text, ServiceAnswers.c_registerFailed))
+        {
+            case eServiceAnswer.FAILED:
+                LoginAndSaveAccount(a_name, "");
+                break;
+            case eServiceAnswer.REFUSED:
+                SetText(m_txtLoginCaption, c_errorColorOpen + LNG.Get("GUI_NAME_ALREADY_IN_USE") + c_colorClose);
+                break;
+            default:
+                LoginAndSaveAccount(a_name, request.text);
+                break;
+        }
+    }
+
+    private IEnumerator TransferExistingAccountStep(string a_transferCode)
+    {
+        using WebRequest request = WebRequest.Get(ServiceRequests.Transfer(a_transferCode));
+        yield return request;
+        switch (ServiceAnswers.Classify(request.error, request.text, ServiceAnswers.c_transferFailed))
+        {
+            case eServiceAnswer.FAILED:
+                SetText(m_txtLoginTransferCaption, c_errorColorOpen + LNG.Get("GUI_WWW_ERROR") + c_colorClose);
+                break;
+            case eServiceAnswer.REFUSED:
+                SetText(m_txtLoginTransferCaption, c_errorColorOpen + LNG.Get("GUI_CODE_INVALID") + c_colorClose);
+                break;
+            default:
+                string[] parts = request.text.Split(PlayerStats.c_fieldSeparator);
+                LoginAndSaveAccount(parts[0], a_transferCode);
+                PlayerStats.SaveStats(parts, m_achievements as AchievementsGui);
+                StoredSettings.Save();
+                ReloadMenuScene();
+                break;
+        }
+    }
+
+    private IEnumerator EnterHighscoreStep(int a_score)
+    {
+        string table = ServiceRequests.HighscoreTableName((int)Global.trainType, m_curLevel);
+        int level = m_curLevel;
+        using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, m_highscoreSALT, Global.playerName, table, Global.contestId));
+        yield return request;
+        if (request.error != null || Global.contestId.Length == 0 || level != Contests.GetLevelIndex()
+            || ServiceAnswers.CollectEmailEntryId(request.text) is not string entryId)
+        {
+            yield break;
+        }
+        m_highscoreEntryId = entryId;
+        m_txtContestEmail?.SetText(Contests.GetHighscoreText());
+        Show(m_contestEmailGui, true);
+        if (m_emailContest != null)
+        {
+            Show(m_emailContest.gameObject, true);
+        }
+    }
+
+    private IEnumerator UpdateHighscoresStep(string a_url)
+    {
+        using WebRequest request = WebRequest.Get(a_url);
+        yield return request;
+        SetHighscoreText(ServiceAnswers.IsFailed(request.error, request.text) ? m_emptyHighscoreText : request.text);
+    }
+
+    /// <summary>A request whose answer nobody reads (statistics upload, e-mail address).</summary>
+    private static IEnumerator FireAndForget(string a_url)
+    {
+        using WebRequest request = WebRequest.Get(a_url);
+        yield return request;
+    }
+
+    private void ShowBusy(bool a_busy)
+    {
+        Show(m_btnLogin, !a_busy);
+        Show(m_loginBusyIcon, a_busy);
     }
 }

@@ -34,6 +34,8 @@ public sealed partial class GuiMenu
             return;
         }
         bool back = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        // Over a paused drive the arrow keys stay the cab's levers.
+        bool arrows = m_curGuiWindow != eActiveGuiWindow.paused;
         if (Input.GetKeyDown(Key.Tab))
         {
             // Tab leaves a text field for the widget after it.
@@ -48,15 +50,15 @@ public sealed partial class GuiMenu
         {
             return;
         }
-        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down))
+        else if (arrows && (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down)))
         {
             MoveFocus(1);
         }
-        else if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up))
+        else if (arrows && (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up)))
         {
             MoveFocus(-1);
         }
-        else if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && m_focusedWidget != null)
+        else if (EnterDown() && m_focusedWidget != null)
         {
             PressWidget(m_focusedWidget);
         }
@@ -79,6 +81,8 @@ public sealed partial class GuiMenu
             Click(button.name);
         }
     }
+
+    private static bool EnterDown() => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
 
     private TextField?[] InputFields() => [m_loginName, m_emailContest, m_inputContestKeyword];
 

@@ -56,7 +56,12 @@ public sealed partial class GuiMenu
             Show(m_inputContestKeyword.gameObject, IsShown(m_contestGui));
         }
         // The name field takes the transfer code in the transfer window.
-        SetLimit(m_loginName, a_window == eActiveGuiWindow.loginTransferCode ? c_transferCodeMaxLength : c_nameMaxLength);
+        bool code = a_window == eActiveGuiWindow.loginTransferCode;
+        SetLimit(m_loginName, code ? c_transferCodeMaxLength : c_nameMaxLength);
+        if (m_loginName != null)
+        {
+            m_loginName.characterFilter = code ? null : NameTakes;
+        }
         SetText(m_txtMenuTitle, TitleOf(a_window));
         SetLocalX(m_btnHome, large ? c_homeXLargeBg : c_homeXSmallBg);
         SetLocalX(m_txtMenuTitle?.gameObject, (large, home) switch

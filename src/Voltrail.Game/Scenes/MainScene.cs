@@ -5,6 +5,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
+using Voltrail.Game.World;
 
 namespace Voltrail.Game.Scenes;
 
@@ -45,8 +46,12 @@ public static class MainScene
         // The level manager takes this as its day ambient light before its first frame.
         RenderSettings.ambientLight = s_dayAmbient;
 
+        // Random lightning on rain routes: the level manager switches it on there, the route's
+        // topology off in tunnels and on bridges.
         var storm = new SceneObject(c_stormName);
         storm.SetActive(false);
+        RouteLife.AddThunderSound(storm);
+        storm.AddComponent<RandomThunder>().m_dirLight = sun;
 
         var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager.m_dirLight = sun;

@@ -19,7 +19,7 @@ public static class MenuScene
     /// <summary>A window to open as soon as the menu is ready, for looking at it (developer launch option); null for the normal start.</summary>
     public static eActiveGuiWindow? s_openWindow;
 
-    public static void Register() => SceneManager.Register(c_sceneName, c_buildIndex, _ => Build());
+    public static void Register() => GameScenes.Register(c_sceneName, c_buildIndex, _ => Build());
 
     /// <summary>Creates the scene's objects in the scene being built (or the active scene).</summary>
     public static GuiMenu Build()

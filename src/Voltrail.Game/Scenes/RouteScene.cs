@@ -2,11 +2,13 @@ using System.Numerics;
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
+using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.Content.Diagnostics;
 using Voltrail.Game.Content.Signals;
+using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Diagnostics;
 using Voltrail.Game.Level;
@@ -101,6 +103,12 @@ public static class RouteScene
         var road = roadObject.AddComponent<Road>();
         road.m_track = pieces[0];
         roadObject.SetActive(true);
+        // A piece only watches its transform to follow a turn; a route's pieces never turn once
+        // laid, and a thousand of them checking every frame would cost more than the trip.
+        foreach (TrackPiece piece in pieces)
+        {
+            piece.enabled = false;
+        }
 
         var line = new RouteLine(pieces);
         TerrainShape shape = TerrainShape.For(Specials(a_route), a_route.signals.Select(s => (KindOf(s), s.positionM)));
@@ -123,8 +131,15 @@ public static class RouteScene
 
         List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
         WorldMaterials materials = WorldMaterials.For(levelManager);
+        DressWeather(a_route, sun, groundMaterial, materials);
         RouteWorld.BuildScenery(a_route, line, shape, signals, materials, root.transform);
         BuildDressing(a_route, line, shape, materials, road, root.transform);
+        RouteLife.AddAnnouncer(train, cab);
+        RouteLife.AddWarnings(root.transform);
+        // Beside the route's root, not under it: the trains move, so the fixed set of the night light
+        // and the level manager's dressing are not for them.
+        RouteLife.AddOtherTrains(a_route, road, null);
+        RouteLife.AddStorm(a_route, root.transform);
 
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);
@@ -143,6 +158,28 @@ public static class RouteScene
         topology.m_stationNames = [.. a_route.stationNames];
         topology.m_rail = a_road;
         return topology;
+    }
+
+    private static readonly Color s_rainTint = new(0.66f, 0.69f, 0.68f);
+    private static readonly Color s_nightTunnel = new(0.22f, 0.22f, 0.26f);
+
+    /// <summary>
+    /// Rain: a weak, cool sun behind the clouds, and the ground and buildings darker, as they look
+    /// wet. Night: the unlit inside of the tunnels as dark as the night outside them.
+    /// </summary>
+    private static void DressWeather(RouteFile a_route, Light a_sun, Material a_ground, WorldMaterials a_materials)
+    {
+        a_sun.intensity = a_route.isRaining ? 0.38f : 1f;
+        a_sun.color = a_route.isRaining ? new Color(0.86f, 0.9f, 0.96f) : new Color(1f, 0.96f, 0.88f);
+        if (a_route.isRaining)
+        {
+            a_ground.color = s_rainTint;
+            a_materials.solid.color = s_rainTint;
+        }
+        if (a_route.isNight)
+        {
+            a_materials.shade.color = s_nightTunnel;
+        }
     }
 
     // Fences, sidings and tree lines, laid onto the route path before the first frame.
@@ -236,6 +273,9 @@ public static class RouteScene
         trainObject.transform.rotation = Euler.LookRotation(new Vector3(forward.X, 0f, forward.Z));
 
         TrainModelParts model = TrainModel.Build(trainObject, Global.trainType);
+        // A body for the line's triggers (scenery switched on as the train comes near).
+        trainObject.AddComponent<Rigidbody>().isKinematic = true;
+        trainObject.AddComponent<BoxCollider>().size = new Vector3(3f, 4f, 20f);
 
         AudioSource rolling = trainObject.AddComponent<AudioSource>();
         rolling.playOnAwake = false;

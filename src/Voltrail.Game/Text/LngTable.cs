@@ -708,6 +708,9 @@ public static class LngTable
         ("GUI_RESUME", "Weiterfahren", "Resume"),
         ("GUI_SHARE", "Ergebnis teilen", "Share result"),
         ("GUI_CONTEST_EMAIL_THANKS", "Danke! Wir melden uns per E-Mail.", "Thank you! We will be in touch by e-mail."),
+        ("GUI_TRANSFER_CODE_KEEP",
+            "Mit diesem Code nehmen Sie Ihr Profil auf ein anderes Gerät mit. Behandeln Sie ihn wie ein Passwort.",
+            "With this code you take your profile to another device. Treat it like a password."),
         // Subtitles of the spoken announcements ({1} the station); the clips say the same
         // (tools/make-announcements.sh).
         ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),

@@ -31,6 +31,7 @@ public sealed class TrainAnnouncement : Behaviour
     private const float c_endStationWithinM = 100f;
     private const float c_pieceGapS = 0.5f;
     private const float c_subtitleHoldS = 1.5f;
+    private const int c_subtitleLineLength = 58;
     private const string c_soundsFolder = "sounds/";
 
     // Entry 0 English, entry 1 German.
@@ -222,7 +223,7 @@ public sealed class TrainAnnouncement : Behaviour
             eType.eNextStation => "ANNOUNCE_NEXT_STATION",
             _ => "ANNOUNCE_FINAL_STATION",
         };
-        m_subtitle.text = LNG.Get(key).Replace("{1}", Util.AddMutations(station), StringComparison.Ordinal);
+        m_subtitle.text = Util.LimitLineLength(LNG.Get(key).Replace("{1}", Util.AddMutations(station), StringComparison.Ordinal), c_subtitleLineLength);
         m_subtitle.gameObject.SetActive(true);
         m_subtitleEndTime = -1f;
     }

@@ -25,6 +25,8 @@ public sealed class LaunchOptions
           --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
           --data-dir DIR      folder for the stored settings (default: the per-user data folder)
+          --service URL       use the online service at URL (also VOLTRAIL_SERVICE_URL) instead of
+                              starting one inside the game
           --dev               developer mode
           --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
           --showcase          the renderer's test scene instead of the game
@@ -34,10 +36,8 @@ public sealed class LaunchOptions
     public const int c_defaultScreenshotFrames = 60;
 
     public string verb = "play";
-    public int? route;
-    public eTrainType train = eTrainType.FALCON;
+    public readonly TripOptions trip = new();
     public bool autopilot;
-    public eDriverStyle driver = eDriverStyle.ECO;
     public bool drive;
     public float? atM;
     public int? frames;
@@ -49,86 +49,82 @@ public sealed class LaunchOptions
     public bool qualityGiven;
     public string? fontPath;
     public string? dataDir;
+    public string? serviceUrl;
     public bool dev;
     public bool help;
     public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
     public bool showcase;
 
+    public int? route => trip.route;
+    public eTrainType train => trip.train ?? eTrainType.FALCON;
+    public eDriverStyle driver => trip.driver ?? eDriverStyle.ECO;
+
     /// <summary>Frames to render before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => frames ?? (screenshotPath != null ? c_defaultScreenshotFrames : null);
 
-    /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what was wrong.</summary>
+    /// <summary>
+    /// Parses <paramref name="args"/>; on failure <paramref name="error"/> is the one line that says
+    /// what was wrong. The folder of a screenshot must exist: it is not made on the way.
+    /// </summary>
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
         options = new LaunchOptions();
-        error = "";
-        for (int i = 0; i < args.Length; i++)
+        error = ReadAll(new OptionReader(args), options) ?? Check(options) ?? "";
+        return error.Length == 0;
+    }
+
+    private static string? ReadAll(OptionReader reader, LaunchOptions options)
+    {
+        while (reader.MoveNext())
         {
-            string arg = args[i];
-            string? Next()
+            string arg = reader.current;
+            if (options.trip.TryRead(reader, out string? tripError))
             {
-                return i + 1 < args.Length ? args[++i] : null;
+                if (tripError != null)
+                {
+                    return tripError;
+                }
+                continue;
             }
             switch (arg)
             {
                 case "--frames":
-                    if (!TryPositive(Next(), out int frames))
+                    if (!TryPositive(reader.TakeValue(), out int frames))
                     {
-                        error = "--frames needs a whole number of frames >= 1.";
-                        return false;
+                        return "--frames needs a whole number of frames >= 1.";
                     }
                     options.frames = frames;
                     break;
                 case "--screenshot":
-                    string? path = Next();
-                    if (string.IsNullOrWhiteSpace(path) || path.StartsWith("--", StringComparison.Ordinal))
+                    string? path = reader.TakeValue();
+                    if (string.IsNullOrWhiteSpace(path))
                     {
-                        error = "--screenshot needs a file name, e.g. --screenshot shot.png.";
-                        return false;
+                        return "--screenshot needs a file name, e.g. --screenshot shot.png.";
                     }
                     options.screenshotPath = path;
                     break;
                 case "--windowed":
-                    if (!TryParseSize(Next(), out int w, out int h))
+                    if (!TryParseSize(reader.TakeValue(), out int w, out int h))
                     {
-                        error = "--windowed needs a size WxH, e.g. --windowed 1280x720 (each side 64..16384).";
-                        return false;
+                        return "--windowed needs a size WxH, e.g. --windowed 1280x720 (each side 64..16384).";
                     }
                     (options.windowWidth, options.windowHeight) = (w, h);
                     break;
                 case "--quality":
-                    if (!TryPositive(Next(), out int q) || q > 5)
+                    if (!TryPositive(reader.TakeValue(), out int q) || q > 5)
                     {
-                        error = "--quality needs a preset from 1 to 5.";
-                        return false;
+                        return "--quality needs a preset from 1 to 5.";
                     }
                     options.quality = q;
                     options.qualityGiven = true;
                     break;
                 case "--font":
-                    string? font = Next();
+                    string? font = reader.TakeValue();
                     if (string.IsNullOrWhiteSpace(font))
                     {
-                        error = "--font needs a .ttf file.";
-                        return false;
+                        return "--font needs a .ttf file.";
                     }
                     options.fontPath = font;
-                    break;
-                case "--route":
-                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int route))
-                    {
-                        error = "--route needs a route index, e.g. --route 1.";
-                        return false;
-                    }
-                    options.route = route;
-                    break;
-                case "--train":
-                    if (!RouteCommand.TryParseTrain(Next(), out eTrainType train))
-                    {
-                        error = "--train needs one of " + RouteCommand.c_trainNames + ".";
-                        return false;
-                    }
-                    options.train = train;
                     break;
                 case "--drive":
                     options.drive = true;
@@ -137,36 +133,32 @@ public sealed class LaunchOptions
                     options.autopilot = true;
                     break;
                 case "--at":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out float atM) || !(atM >= 0f) || float.IsInfinity(atM))
+                    if (!float.TryParse(reader.TakeValue(), NumberStyles.Float, CultureInfo.InvariantCulture, out float atM) || !(atM >= 0f) || float.IsInfinity(atM))
                     {
-                        error = "--at needs a route position in metres, e.g. --at 1380.";
-                        return false;
+                        return "--at needs a route position in metres, e.g. --at 1380.";
                     }
                     options.atM = atM;
                     break;
-                case "--driver":
-                    string? driver = Next();
-                    if (driver is not ("eco" or "fast"))
+                case "--service":
+                    string? service = reader.TakeValue();
+                    if (!Uri.TryCreate(service, UriKind.Absolute, out Uri? serviceUri) || (serviceUri.Scheme != Uri.UriSchemeHttp && serviceUri.Scheme != Uri.UriSchemeHttps))
                     {
-                        error = "--driver needs eco or fast.";
-                        return false;
+                        return "--service needs an http:// or https:// address, e.g. http://127.0.0.1:8642.";
                     }
-                    options.driver = driver == "eco" ? eDriverStyle.ECO : eDriverStyle.FAST;
+                    options.serviceUrl = service;
                     break;
                 case "--data-dir":
-                    string? dataDir = Next();
+                    string? dataDir = reader.TakeValue();
                     if (string.IsNullOrWhiteSpace(dataDir))
                     {
-                        error = "--data-dir needs a folder.";
-                        return false;
+                        return "--data-dir needs a folder.";
                     }
                     options.dataDir = dataDir;
                     break;
                 case "--menu-window":
-                    if (!Enum.TryParse(Next(), false, out Voltrail.Game.Menu.eActiveGuiWindow window) || !Enum.IsDefined(window) || window == Voltrail.Game.Menu.eActiveGuiWindow.undefined)
+                    if (!Enum.TryParse(reader.TakeValue(), false, out Voltrail.Game.Menu.eActiveGuiWindow window) || !Enum.IsDefined(window) || window == Voltrail.Game.Menu.eActiveGuiWindow.undefined)
                     {
-                        error = "--menu-window needs a window name, e.g. --menu-window options.";
-                        return false;
+                        return "--menu-window needs a window name, e.g. --menu-window options.";
                     }
                     options.menuWindow = window;
                     break;
@@ -180,21 +172,42 @@ public sealed class LaunchOptions
                     options.help = true;
                     break;
                 default:
-                    error = arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unknown command \"{arg}\".";
-                    return false;
+                    return arg.StartsWith('-') ? $"Unknown option \"{arg}\"." : $"Unknown command \"{arg}\".";
             }
         }
-        if (options.autopilot && options.route == null)
+        return null;
+    }
+
+    // What the options need of each other and of the disk.
+    private static string? Check(LaunchOptions options)
+    {
+        if (options.route == null)
         {
-            error = "--autopilot needs a route to drive: --route N.";
-            return false;
+            foreach ((bool given, string name) in new[]
+            {
+                (options.autopilot, "--autopilot"), (options.atM != null, "--at"), (options.trip.train != null, "--train"),
+                (options.drive, "--drive"), (options.trip.driver != null, "--driver"),
+            })
+            {
+                if (given)
+                {
+                    return name + " needs a route to drive: --route N.";
+                }
+            }
         }
-        if (options.atM != null && options.route == null)
+        if (options.trip.driver != null && !options.autopilot)
         {
-            error = "--at needs a route: --route N.";
-            return false;
+            return "--driver chooses how the autopilot drives: add --autopilot.";
         }
-        return true;
+        if (options.screenshotPath is string shot)
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(shot));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
+                return "--screenshot " + shot + ": the folder " + folder + " does not exist.";
+            }
+        }
+        return null;
     }
 
     private static bool TryPositive(string? text, out int value) =>

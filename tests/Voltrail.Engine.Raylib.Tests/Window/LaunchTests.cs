@@ -8,13 +8,36 @@ public class LaunchTests
     [InlineData("--quality 9", "--quality needs a preset from 1 to 5")]
     [InlineData("--windowed 12", "--windowed needs a size WxH")]
     [InlineData("--frames", "--frames needs a whole number")]
-    public void A_bad_command_line_gets_the_usage_and_exit_code_2(string line, string message)
+    public void A_bad_command_line_gets_one_line_and_exit_code_2(string line, string message)
     {
         var (exit, _, errors) = VoltrailProcess.Run(line.Split(' '));
 
         Assert.Equal(2, exit);
-        Assert.Contains(message, errors, StringComparison.Ordinal);
-        Assert.Contains("Usage: Voltrail", errors, StringComparison.Ordinal);
+        string said = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, said, StringComparison.Ordinal);
+        Assert.Contains("--help lists the options", said, StringComparison.Ordinal);
+    }
+
+    // A named display that is not there used to crash the windowing library without a word.
+    [Theory]
+    [InlineData(":77")]
+    [InlineData("garbage")]
+    public void A_display_that_cannot_be_opened_is_named_and_exits_3(string display)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var (exit, output, errors) = VoltrailProcess.Run(["--frames", "1"], info =>
+        {
+            info.Environment["DISPLAY"] = display;
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        });
+
+        Assert.Equal(3, exit);
+        Assert.Contains("DISPLAY=\"" + display + "\" cannot be opened", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output + errors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -35,5 +58,56 @@ public class LaunchTests
         Assert.Contains("No display found", errors, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", errors, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", output + errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_home_folder_where_no_data_folder_can_be_made_is_one_line_and_exit_1()
+    {
+        string home = Path.Combine(Path.GetTempPath(), "voltrail-home-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(home, "a file where the home folder should be");
+        try
+        {
+            var (exit, output, errors) = VoltrailProcess.Run(["--frames", "1"], info =>
+            {
+                info.Environment["HOME"] = home;
+                info.Environment.Remove("XDG_DATA_HOME");
+            });
+
+            Assert.Equal(1, exit);
+            string said = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("give another with --data-dir", said, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled exception", output + errors, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(home);
+        }
+    }
+
+    // Output into a full disk or a closed stream: no stack trace, and the exit code tells.
+    [Theory]
+    [InlineData("> /dev/full")]
+    [InlineData(">&-")]
+    public void Output_that_cannot_be_written_ends_with_exit_1_and_no_stack_trace(string redirect)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var info = new System.Diagnostics.ProcessStartInfo("/bin/sh")
+        {
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add("-c");
+        info.ArgumentList.Add("exec dotnet \"$0\" simulate --route 0 --train FALCON " + redirect);
+        info.ArgumentList.Add(VoltrailProcess.AssemblyPath);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        string errors = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000));
+
+        Assert.Equal(1, process.ExitCode);
+        Assert.Contains("some output could not be written", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", errors, StringComparison.Ordinal);
     }
 }

@@ -50,6 +50,42 @@ public class InputTests
         }
     }
 
+    // What a window reports when keys go down and up again between two of its frames.
+    private sealed class TapsBetweenFrames : IInputSource
+    {
+        public readonly Queue<Action<InputState>> polls = new();
+
+        public void Poll(InputState state)
+        {
+            if (polls.TryDequeue(out Action<InputState>? poll))
+            {
+                poll(state);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_tap_shorter_than_a_frame_acts_once_as_a_one_frame_press()
+    {
+        var host = new GameHost();
+        var source = new TapsBetweenFrames();
+        host.InputSource = source;
+        var probe = new SceneObject().AddComponent<Probe>();
+        host.Frame(0.016f);
+        probe.seen.Clear();
+
+        // Two taps in two frames, a frame without, then F held, let go and pressed again between frames.
+        source.polls.Enqueue(s => s.PressKey(Key.F));
+        source.polls.Enqueue(s => s.PressKey(Key.F));
+        source.polls.Enqueue(_ => { });
+        source.polls.Enqueue(s => s.SetKey(Key.F, true));
+        source.polls.Enqueue(s => s.PressKey(Key.F));
+        source.polls.Enqueue(s => s.SetKey(Key.F, false));
+        host.RunFrames(7);
+
+        Assert.Equal(["F down", "F down", "F up", "F down", "F down", "F up", ""], probe.seen);
+    }
+
     [Fact]
     public void Down_and_up_last_exactly_one_frame_and_queued_changes_arrive_in_order()
     {

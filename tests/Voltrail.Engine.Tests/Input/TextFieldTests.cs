@@ -52,6 +52,23 @@ public sealed class TextFieldTests : IDisposable
     }
 
     [Fact]
+    public void AFilterKeepsCharactersOutWhetherTypedPastedOrSet()
+    {
+        m_field.characterFilter = c => c != '_';
+        m_field.Activate();
+        m_host.ScriptedInput.Type("a_b");
+        m_host.Frame(0.016f);
+        Assert.Equal("ab", m_field.text);
+
+        Clipboard.SetText("_c_\n_d");
+        PasteWithCtrlV();
+        Assert.Equal("abc d", m_field.text);
+
+        m_field.text = "x_y";
+        Assert.Equal("xy", m_field.text);
+    }
+
+    [Fact]
     public void PasteAppendsToWhatIsTypedAndNeedsTheFocus()
     {
         Clipboard.SetText("Berg");

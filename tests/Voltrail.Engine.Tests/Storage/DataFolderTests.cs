@@ -51,4 +51,22 @@ public class DataFolderTests
         Assert.Equal(wanted, folder);
         Assert.True(Directory.Exists(wanted));
     }
+
+    [Fact]
+    public void An_override_that_is_a_file_or_cannot_be_made_is_one_line_not_an_exception()
+    {
+        using var temp = new TempFolder();
+        string file = temp.File("settings-not-a-folder");
+        File.WriteAllText(file, "x");
+        string underFile = Path.Combine(file, "below");
+
+        Assert.False(DataFolder.TryResolve(file, out _, out string isFile));
+        Assert.False(DataFolder.TryResolve(underFile, out _, out string cannotBeMade));
+        Assert.True(DataFolder.TryResolve(temp.File("fine"), out string fine, out _));
+
+        Assert.Equal("--data-dir " + file + ": it is a file, not a folder.", isFile);
+        Assert.StartsWith("--data-dir " + underFile + ": the folder cannot be made", cannotBeMade, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', cannotBeMade);
+        Assert.True(Directory.Exists(fine));
+    }
 }

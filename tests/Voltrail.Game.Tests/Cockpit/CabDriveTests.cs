@@ -23,6 +23,8 @@ public sealed class CabDriveTests : IDisposable
     {
         m_game.Dispose();
         m_game = new GameTestHost(a_width, a_height);
+        // The cab takes input outside the menu.
+        Global.gameStatus = eGameStatus.PAUSED;
         RouteSceneObjects? built = null;
         var route = RouteScene.LoadRouteFile(1);
         SceneManager.Register(RouteScene.SceneName(1), RouteScene.BuildIndex(1), _ => built = RouteScene.Build(route));

@@ -14,6 +14,9 @@ public sealed class GuiControlsCockpitTests : IDisposable
 
     public GuiControlsCockpitTests()
     {
+        // The cab takes input outside the menu; paused keeps the drive's own per-frame step out
+        // of the way until a test starts the trip.
+        Global.gameStatus = eGameStatus.PAUSED;
         m_cockpit = m_desk.cockpit;
         m_desk.host.RunFrames(1);
     }
@@ -320,6 +323,24 @@ public sealed class GuiControlsCockpitTests : IDisposable
         Assert.True(m_cockpit.GetLeverBrakeInput() < 0.55f);
     }
 
+    [Theory]
+    [InlineData(eGameStatus.MENU, false)]
+    [InlineData(eGameStatus.PAUSED, true)]
+    [InlineData(eGameStatus.INGAME, true)]
+    public void KeysAndPressesReachTheCabOnlyOutsideTheMenu(eGameStatus a_status, bool a_moves)
+    {
+        Global.gameStatus = a_status;
+        m_desk.host.ScriptedInput.PressKey(Key.Up);
+        m_desk.host.RunFrames(30);
+        Assert.Equal(a_moves, m_cockpit.GetLeverDriveInput() > 0f);
+
+        m_desk.Drag(GuiControlsCockpit.c_btnBrake, 0.8f);
+        Assert.Equal(a_moves, m_cockpit.GetLeverBrakeInput() > 0f);
+        m_desk.host.ScriptedInput.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnDoors, 0.5f));
+        m_desk.host.RunFrames(1);
+        Assert.Equal(a_moves, m_cockpit.GetDoorsButton());
+    }
+
     [Fact]
     public void ALeverLockedAgainEveryFrameHoldsAgainstTheKeysWithNoPointerDown()
     {
@@ -361,6 +382,30 @@ public sealed class GuiControlsCockpitTests : IDisposable
         Assert.Equal((true, true, false), (m_cockpit.GetFreiButton(), m_cockpit.GetDoorsButton(), m_cockpit.GetWachsamButton()));
         Assert.All(m_cockpit.m_gfxPzbFrei, key => Assert.Equal(new Vector3(0f, -1f, 0f), key!.transform.localPosition));
         Assert.Equal(3, CockpitRig.Showing(m_cockpit.m_gfxDoor));
+    }
+
+    [Fact]
+    public void QuickTapsBetweenFramesActOnceEach()
+    {
+        var input = m_desk.host.ScriptedInput;
+        m_cockpit.SetDriveLever(0.5f, false);
+        m_cockpit.SetBrakeLever(0.4f, false);
+
+        // Five taps of X at a low frame rate, each down and up again before the window's next frame.
+        for (int tap = 0; tap < 5; tap++)
+        {
+            input.TapBetweenFrames(Key.X);
+            m_desk.host.RunFrames(1);
+            Assert.Equal((0f, 0f), (m_cockpit.GetLeverDriveInput(), m_cockpit.GetLeverBrakeInput()));
+            m_cockpit.SetDriveLever(0.5f, false);
+        }
+
+        input.TapBetweenFrames(Key.W);
+        m_desk.host.RunFrames(1);
+        Assert.True(m_cockpit.GetLeverDriveInput() > 0.5f, "a tap of W between frames moved the lever");
+        input.TapBetweenFrames(Key.T);
+        m_desk.host.RunFrames(1);
+        Assert.True(m_cockpit.GetDoorsButton());
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public sealed class GuiControlsTests : IDisposable
     public GuiControlsTests()
     {
         m_rig = new WidgetRig();
+        // The panel takes input outside the menu; paused keeps the drive's per-frame step out of the way.
+        Global.gameStatus = eGameStatus.PAUSED;
         BuildPanel();
     }
 
@@ -231,6 +233,22 @@ public sealed class GuiControlsTests : IDisposable
         Global.automaticTrainStop = false;
         m_rig.host.RunFrames(1);
         Assert.Equal(1f, m_panel.GetLeverInput());
+    }
+
+    [Theory]
+    [InlineData(eGameStatus.MENU, false)]
+    [InlineData(eGameStatus.INGAME, true)]
+    public void ThePanelTakesPressesAndKeysOnlyOutsideTheMenu(eGameStatus a_status, bool a_taken)
+    {
+        Global.gameStatus = a_status;
+        m_rig.host.ScriptedInput.Press(0, PointAt(c_knobColumnX, 0.25f));
+        m_rig.host.RunFrames(1);
+        m_rig.host.ScriptedInput.Release(0);
+        m_rig.host.ScriptedInput.PressKey(CockpitKeys.s_sifa[0]);
+        m_rig.host.RunFrames(2);
+
+        Assert.Equal(a_taken, m_panel.GetLeverInput() != 0f);
+        Assert.Equal(a_taken, m_panel.GetSifaButton());
     }
 
     [Fact]

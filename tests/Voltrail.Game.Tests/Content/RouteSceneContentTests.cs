@@ -114,8 +114,9 @@ public sealed class RouteSceneContentTests : IDisposable
         int triangles = placed.Sum(r => r.GetComponent<MeshFilter>()?.sharedMesh?.triangles.Length / 3 ?? 0);
         int materials = placed.Select(r => r.sharedMaterial).Distinct().Count();
 
-        // With the dressing (fences, siding beds, the buffer stop) but not the tracks it lays.
-        Assert.InRange(triangles, 5000, 24000);
+        // With the dressing (fences, siding beds, the buffer stop) but not the tracks it lays; the
+        // neighbouring track of the other trains adds some 5 500 over its 2.3 km.
+        Assert.InRange(triangles, 5000, 30000);
         Assert.InRange(materials, 4, 16);
     }
 

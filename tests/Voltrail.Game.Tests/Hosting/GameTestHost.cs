@@ -14,9 +14,16 @@ public sealed class GameTestHost : IDisposable
 {
     public const float c_frameS = 1f / 60f;
 
+    /// <summary>
+    /// A service address that fails at once, without a connection attempt: tests that do not start a
+    /// service play as a player whose service is unreachable, whatever listens on this machine.
+    /// </summary>
+    public const string c_noService = "offline:";
+
     public GameTestHost(int a_screenWidth = 1280, int a_screenHeight = 720)
     {
         Global.Reset();
+        Global.SetServiceBase(c_noService);
         host = new GameHost { RethrowExceptions = true, ScreenWidth = a_screenWidth, ScreenHeight = a_screenHeight };
         ProjectSettings.Apply();
     }

@@ -58,6 +58,23 @@ public sealed class NightLightTests
         Assert.Equal(new Seen(false, true, false, false), onTheWay);
     }
 
+    // A train at the origin heading along +Z; boxes of 2 m by their centre.
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]        // around the train
+    [InlineData(-25f, 0f, -10f, true)]    // behind, but near
+    [InlineData(0f, 0f, -40f, false)]     // behind and further
+    [InlineData(0f, 0f, 170f, true)]      // ahead, within reach
+    [InlineData(0f, 0f, 190f, false)]     // ahead, beyond the lights
+    [InlineData(40f, 0f, 100f, true)]     // 22° off the heading
+    [InlineData(60f, 0f, 100f, false)]    // 31° off it, outside the cone
+    public void ThePartsNearTheTrainAndInItsHeadlightConeAreLit(float a_x, float a_y, float a_z, bool a_lit)
+    {
+        var box = new Bounds(new Vector3(a_x, a_y, a_z), new Vector3(2f));
+        float minCos = MathF.Cos(NightLight.c_headlightHalfAngleDeg * MathF.PI / 180f);
+
+        Assert.Equal(a_lit, NightLight.IsLit(box, Vector3.Zero, Vector3.UnitZ, minCos));
+    }
+
     [Fact]
     public void ByDay_TheRouteKeepsItsLayers()
     {

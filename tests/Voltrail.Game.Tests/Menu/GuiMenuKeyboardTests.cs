@@ -22,6 +22,7 @@ public sealed class GuiMenuKeyboardTests
     [InlineData("  Bernd  ", "Bernd")]
     [InlineData("Zug\u0001fahrer\u001b!", "Zugfahrer!")]
     [InlineData("Ein sehr langer Spielername mit vierzig Zeichen", "Ein sehr langer Spielern")]
+    [InlineData("Zug_fahrer;<b>Lok", "ZugfahrerbLok")]
     public void TheNameIsTypedIntoTheFocusedFieldAndEnterLogsIn(string a_typed, string a_name)
     {
         using RealMenu game = AtLogin();
@@ -144,5 +145,33 @@ public sealed class GuiMenuKeyboardTests
         }
         game.TapKey(Key.Enter);
         game.RunUntil(() => RealMenu.Menu != menu && RealMenu.Menu.m_curGuiWindow == eActiveGuiWindow.mainMenu, 5f, "a fresh menu");
+    }
+
+    [Fact]
+    public void NeitherTheMenusKeysNorPressesOnItsWindowsMoveTheCabBehindIt()
+    {
+        using var game = new RealMenu(() => Global.playerName = "Tester");
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        Voltrail.Game.Cockpit.GuiControlsCockpit? cab = null;
+        game.RunUntil(() => (cab = SceneObject.FindObjectOfType<Voltrail.Game.Cockpit.GuiControlsCockpit>()) != null, 5f, "the cab of route 0");
+
+        game.host.ScriptedInput.PressKey(Key.Up);
+        game.host.RunSeconds(1f, RealMenu.c_frameS);
+        game.host.ScriptedInput.ReleaseKey(Key.Up);
+        game.TapKey(Key.Down);
+        Assert.NotNull(RealMenu.Menu.m_focusedWidget);
+
+        // The route choice's card lies over the traction lever: a press there is the menu's.
+        game.Press(RealMenu.Menu.m_btnOptions);
+        SceneObject lever = RealMenu.ActiveNamed(Voltrail.Game.Cockpit.GuiControlsCockpit.c_btnDrive)!;
+        Voltrail.Engine.Rendering.Camera cabCamera = Voltrail.Game.Cockpit.GUI3dMaster.FindInScene(cab!.gameObject)!.m_cameras[^1]!;
+        System.Numerics.Vector3 p = cabCamera.WorldToScreenPoint(lever.GetComponent<Voltrail.Engine.Physics.BoxCollider>()!.bounds.center);
+        game.host.ScriptedInput.Press(0, new System.Numerics.Vector2(p.X, p.Y + 60f));
+        game.Frames(3);
+        game.host.ScriptedInput.Release(0);
+        game.Frames(2);
+
+        Assert.Equal(eActiveGuiWindow.options, RealMenu.Menu.m_curGuiWindow);
+        Assert.Equal((0f, 0f), (cab.GetLeverDriveInput(), cab.GetLeverBrakeInput()));
     }
 }

@@ -95,4 +95,56 @@ public sealed class MenuEndToEndTests(ITestOutputHelper a_out)
         a_out.WriteLine($"growth after the second cycle: {growth / 1024.0 / 1024.0:F2} MB");
         Assert.True(growth < 4L * 1024 * 1024, "managed memory grew by " + growth / 1024 / 1024 + " MB");
     }
+
+    // Tab until the focus is on the widget named so, then Enter; fails when the focus never gets there.
+    private static void FocusAndEnter(RealMenu a_game, string a_name)
+    {
+        GuiMenu menu = Menu;
+        for (int i = 0; i < 60 && menu.m_focusedWidget?.name != a_name; i++)
+        {
+            a_game.TapKey(Key.Tab);
+        }
+        Assert.Equal(a_name, menu.m_focusedWidget?.name);
+        a_game.TapKey(Key.Enter);
+        a_game.Frames(2);
+    }
+
+    [Fact]
+    public void APlayerWithoutAPointerLogsInStartsRetriesAndLeavesATrip()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        game.Frames(1);
+        game.Type("Kai");
+        game.TapKey(Key.Enter);
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu, 1f);
+
+        FocusAndEnter(game, Menu.m_btnOptions!.name);
+        Assert.Equal(eActiveGuiWindow.options, Menu.m_curGuiWindow);
+        FocusAndEnter(game, Menu.m_btnTrainselect1!.name);
+        FocusAndEnter(game, Menu.m_btnLevels[1]!.name);
+        game.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
+        Assert.Equal(eTrainType.HERON, Global.trainType);
+
+        game.host.RunSeconds(5f, c_frameS);
+        game.TapKey(Key.Escape);
+        Assert.Equal(eActiveGuiWindow.paused, Menu.m_curGuiWindow);
+        GuiMenu first = Menu;
+        FocusAndEnter(game, first.m_btnRetry!.name);
+        var arranged = new List<eActiveGuiWindow>();
+        game.RunUntil(() =>
+        {
+            arranged.Add(Menu?.m_lastGuiWindow ?? eActiveGuiWindow.undefined);
+            return Menu != first && Menu?.m_curGuiWindow == eActiveGuiWindow.ingame;
+        }, 5f, "the retried drive");
+        Assert.DoesNotContain(eActiveGuiWindow.mainMenu, arranged);
+        Assert.Equal(1, Menu.m_curLevel);
+        Assert.Equal(eTrainType.HERON, Global.trainType);
+        Assert.Equal(0f, Global.tripCounter, 1);
+
+        game.TapKey(Key.Escape);
+        FocusAndEnter(game, Menu.m_btnRestart!.name);
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu, 5f);
+        Assert.Equal("Kai", Global.playerName);
+    }
 }

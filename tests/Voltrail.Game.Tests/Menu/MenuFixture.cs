@@ -236,6 +236,14 @@ public sealed class MenuFixture : IDisposable
         m.m_privacyPolicyGui = Panel("PrivacyGui", main);
         m.m_tempClock = Text("Clock", null, new Vector3(0f, -4.5f, 0f));
         m.m_txtTransferCode = Text("TransferCode", m.m_profileGui, Grid(3, 0));
+        m.m_contestEmailGui = Panel("ContestEmailGui", main);
+        m.m_btnContestEmail = Button("btn_contestEmail", m.m_contestEmailGui, Grid(4, 0));
+        m.m_btnExitContestEmail = Button("btn_exitContestEmail", m.m_contestEmailGui, Grid(4, 1));
+        m.m_emailContest = Field("EmailField", main, Grid(4, 2));
+        m.m_contestEmailThanksGui = Panel("ContestEmailThanksGui", main);
+        m.m_contestEmailGui.SetActive(false);
+        m.m_emailContest.gameObject.SetActive(false);
+        m.m_contestEmailThanksGui.SetActive(false);
         m_configure?.Invoke(m);
         controllerObject.SetActive(true);
         return m;

@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Cockpit;
 using Voltrail.Game.Tests.Hosting;
@@ -30,6 +31,26 @@ public sealed class GameScenesTests : IDisposable
         Assert.Equal(ProjectSettings.c_fixedStepS, Time.FixedDeltaTime);
         Assert.Equal(ProjectSettings.c_fixedStepS, stepS);
         Assert.InRange(steps, 99, 101);
+    }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("main")]
+    [InlineData("routes")]
+    public void EveryGameSceneBringsTheGamesStepIntoAFreshHost(string a_scenes)
+    {
+        Global.Reset();
+        _ = new GameHost { RethrowExceptions = true };
+        Action register = a_scenes switch
+        {
+            "menu" => MenuScene.Register,
+            "main" => MainScene.Register,
+            _ => () => RouteScene.RegisterAll(),
+        };
+
+        register();
+
+        Assert.Equal(ProjectSettings.c_fixedStepS, Time.FixedDeltaTime);
     }
 
     private sealed class FaultyComponent : Behaviour

@@ -97,7 +97,7 @@ public sealed class RouteFileFuzzTests
         int stations = route.specials.Count(s => s.IsStation());
         Assert.Equal(stations, route.stationNames.Count);
         Assert.All(route.stationNames, n => Assert.True(n.IndexOfAny(['/', '\\']) < 0, n));
-        float endM = route.signals.Skip(1).Last(s => s.type == "Hp").positionM;
+        float endM = route.EndM();
         Assert.All(route.specials.Where(s => s.IsStation()), s => Assert.True(s.positionM < endM));
         Assert.All(route.speedLimits, l => Assert.True(l.maxSpeed <= 0f || l.maxSpeed >= RouteFileLoader.c_minSpeedLimitKmh));
     }

@@ -90,6 +90,12 @@ public class RouteFileLoaderTests
     [InlineData("speedLimits[0].maxSpeed", null, "speedLimits[0].maxSpeed", "is missing")]
     [InlineData("stationNames", "[\"A\"]", "stationNames", "1 names for 2 stations")]
     [InlineData("stationNames[1]", "\" \"", "stationNames[1]", "must not be empty")]
+    [InlineData("neighbourTrackToM", "300", "neighbourTrackToM", "beyond specials[1] (s_brdg at 200 m), which has no room for a second track")]
+    [InlineData("neighbourTrackToM", "900", "neighbourTrackToM", "between 0 and the track length 600 m")]
+    [InlineData("otherTrains", "[{ \"train\": \"WREN\", \"startM\": 100 }]", "otherTrains[0].startM", "on the neighbouring track from the route start to 0 m")]
+    [InlineData("thunderM", "[210]", "thunderM[0]", "in the s_brdg at 200 m")]
+    [InlineData("thunderM", "[300, 100]", "thunderM[1]", "route order")]
+    [InlineData("thunderM", "[700]", "thunderM[0]", "must lie on the route")]
     [InlineData("stationNames[1]", "\"../../etc/x\"", "stationNames[1]", "\"/\"")]
     [InlineData("stationNames[1]", "\"a\\\\b\"", "stationNames[1]", "\"\\\"")]
     [InlineData("signals[2].state", "3", "signals[2].state", "0 (stop), 1 (proceed) or 2")]
@@ -108,6 +114,37 @@ public class RouteFileLoaderTests
         Assert.Equal(a_field, error.field);
         Assert.Contains(a_problem, error.problem);
         Assert.StartsWith("levels_7.json: " + a_field + ": ", e.Message);
+    }
+
+    // The fixture with a neighbouring track to 150 m, before its bridge; each row sets its one train.
+    [Theory]
+    [InlineData("{ \"train\": \"WREN\", \"coaches\": 0, \"startM\": 100, \"speedMps\": 20 }", null, null)]
+    [InlineData("{ \"train\": \"WREN\", \"coaches\": 1, \"startM\": 100 }", "otherTrains[0].startM", "the whole train (50.4 m)")]
+    [InlineData("{ \"train\": \"ZEBRA\", \"coaches\": 0, \"startM\": 100 }", "otherTrains[0].train", "unknown train \"ZEBRA\"")]
+    [InlineData("{ \"train\": \"WREN\", \"coaches\": 0, \"startM\": 100, \"speedMps\": 90 }", "otherTrains[0].speedMps", "between 5 and 45")]
+    [InlineData("{ \"train\": \"WREN\", \"coaches\": 12, \"startM\": 10 }", "otherTrains[0].coaches", "between 0 and 8")]
+    public void OtherTrainsMustFitOnTheNeighbouringTrack(string a_train, string? a_field, string? a_problem)
+    {
+        string json = WithChange(WithChange(c_fixture, "neighbourTrackToM", "150"), "otherTrains", "[" + a_train + "]");
+        if (a_field == null)
+        {
+            RouteFile route = RouteFileLoader.Parse(json, "levels_7.json");
+            Assert.Equal(new RouteOtherTrainEntry(Voltrail.Game.State.eTrainType.WREN, 0, 100f, 500f, 0f, 20f), Assert.Single(route.otherTrains));
+            Assert.Equal(150f, route.neighbourTrackToM);
+            return;
+        }
+        RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Parse(json, "levels_7.json"));
+        RouteFileError error = Assert.Single(e.errors);
+        Assert.Equal(a_field, error.field);
+        Assert.Contains(a_problem!, error.problem);
+    }
+
+    [Fact]
+    public void ThunderNeedsRain()
+    {
+        string json = WithChange(WithChange(c_fixture, "isRaining", "false"), "thunderM", "[100]");
+        RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Parse(json, "levels_7.json"));
+        Assert.Equal("thunderM", Assert.Single(e.errors).field);
     }
 
     [Fact]

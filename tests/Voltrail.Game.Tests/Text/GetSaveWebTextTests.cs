@@ -5,6 +5,7 @@ using Voltrail.Engine.Storage;
 using Voltrail.Engine.Tests.Web;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Text;
 
@@ -12,19 +13,19 @@ public sealed class GetSaveWebTextTests : IDisposable
 {
     private const string c_prefKey = "prefimprint_de";
 
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
+
+    private GameHost m_host => m_game.host;
 
     public GetSaveWebTextTests()
     {
-        Global.Reset();
         LNG.Init();
         StoredSettings.UseInMemory();
-        m_host = new GameHost { RethrowExceptions = true };
     }
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
         StoredSettings.UseInMemory();
     }
 

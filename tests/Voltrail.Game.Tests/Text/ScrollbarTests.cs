@@ -4,6 +4,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Text;
 
@@ -11,17 +12,17 @@ public sealed class ScrollbarTests : IDisposable
 {
     private const float c_dtS = 1f / 60f;
 
-    private readonly GameHost m_host;
+    private readonly GameTestHost m_game = new();
     private readonly GUI3dMaster m_master;
+
+    private GameHost m_host => m_game.host;
 
     public ScrollbarTests()
     {
-        Global.Reset();
-        m_host = new GameHost { RethrowExceptions = true };
         m_master = new SceneObject("GuiMaster").AddComponent<GUI3dMaster>();
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose() => m_game.Dispose();
 
     private static string Lines(int a_count, string a_tail = "") => string.Join("\n", Enumerable.Range(1, a_count).Select(i => "line " + i)) + a_tail;
 

@@ -3,19 +3,20 @@ using Voltrail.Engine.Platform;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Text;
 
 public sealed class WeblinkTests : IDisposable
 {
-    private readonly GameHost m_host = new() { RethrowExceptions = true };
+    private readonly GameTestHost m_game = new();
+    private GameHost m_host => m_game.host;
     private readonly GUI3dMaster m_master;
     private readonly List<string> m_opened = [];
     private readonly Action<string> m_formerOpener = Application.OpenUrlHandler;
 
     public WeblinkTests()
     {
-        Global.Reset();
         Application.OpenUrlHandler = m_opened.Add;
         m_master = new SceneObject("GuiMaster").AddComponent<GUI3dMaster>();
     }
@@ -23,7 +24,7 @@ public sealed class WeblinkTests : IDisposable
     public void Dispose()
     {
         Application.OpenUrlHandler = m_formerOpener;
-        Global.Reset();
+        m_game.Dispose();
     }
 
     private Weblink Link(string a_url, bool a_addLngCode = false)

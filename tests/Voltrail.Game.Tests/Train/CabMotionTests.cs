@@ -2,18 +2,20 @@ using System.Numerics;
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
-using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Tests.Train;
 
 public class CabMotionTests : IDisposable
 {
-    private readonly GameHost m_host = new() { RethrowExceptions = true };
+    private readonly GameTestHost m_game = new();
+
+    private GameHost m_host => m_game.host;
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
         GC.SuppressFinalize(this);
     }
 

@@ -83,7 +83,18 @@ public static class CabGuiBuilder
         layout.m_touchPanel = touchPanel;
         (HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer) = GuidanceBuilder.Build(parts, root.transform, infoBox, layout);
         GuiTutorial tutorial = TutorialBuilder.Build(parts, root.transform, cockpit, layout);
-        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, tutorial);
+        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, tutorial, BuildSubtitle(parts, deskFit));
+    }
+
+    // Where films put them: at the bottom of the view, just above the desk and clear of the hints
+    // on the right, and raised with the desk on narrow windows; light text on a dark band.
+    private static TextMesh BuildSubtitle(GuiParts a_parts, Transform a_rig)
+    {
+        TextMesh text = GuiParts.Text(a_rig, "Subtitle", new Vector3(0f, c_deskTopY + 0.72f, 13.9f), 0.28f, TextAnchor.MiddleCenter, new Color(0.96f, 0.96f, 0.9f));
+        text.alignment = TextAlignment.Center;
+        a_parts.Part(text.transform, "SubtitleBand", CockpitMeshes.Plate(11.6f, 0.95f, 0.05f, 0.2f, new Color(0.05f, 0.06f, 0.08f)), new Vector3(0f, 0f, 0.08f));
+        text.gameObject.SetActive(false);
+        return text;
     }
 
     private static SceneObject BuildBox(GuiParts a_parts, Transform a_rig, string a_name, Vector3 a_center, Vector2 a_size, string a_titleKey, string a_body)

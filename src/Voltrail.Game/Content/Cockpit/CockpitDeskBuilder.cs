@@ -1,7 +1,10 @@
 using System.Numerics;
+using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Sounds;
+using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Content.Cockpit;
 
@@ -61,6 +64,8 @@ internal static class CockpitDeskBuilder
     /// <summary>A local position on the desk for camera coordinates on a 16:9 screen; <paramref name="a_dz"/> toward the camera is negative.</summary>
     private static Vector3 At(float a_x, float a_y, float a_dz = 0f) => new(a_x, a_y - c_rootY, a_dz);
 
+    private static readonly Lazy<AudioClip> s_leverClick = new(CabSounds.CreateLeverClick);
+
     private static (List<SceneObject?> knobs, Transform stick) BuildLever(GuiParts a_parts, Transform a_desk, string a_widgetName, float a_x, string a_labelKey,
         (Color grip, Color stripe)[] a_knobPictures)
     {
@@ -82,6 +87,12 @@ internal static class CockpitDeskBuilder
         SceneObject stickFrame = GuiParts.Node(a_desk, role + "StickFrame", new Vector3(a_x, stickFrameY, -0.08f), c_leverScale);
         SceneObject stick = a_parts.Part(stickFrame.transform, role + "Stick", CockpitMeshes.Stick(1.3f, -3.6f, 0.34f, new Color(0.62f, 0.64f, 0.67f)),
             new Vector3(0f, GuiControlsCockpit.c_stickTravel * 0.5f + GuiControlsCockpit.c_stickBottomY, 0f));
+        // The stick clicks at each notch it passes.
+        AudioSource notch = stick.AddComponent<AudioSource>();
+        notch.playOnAwake = false;
+        notch.volume = 0.5f;
+        notch.clip = s_leverClick.Value;
+        stick.AddComponent<Leversound>();
 
         SceneObject holder = GuiParts.Node(a_desk, role + "Lever", At(a_x, c_leverCenterY, -0.2f), c_leverScale);
         var knobs = new List<SceneObject?>();

@@ -117,8 +117,7 @@ internal static class MenuFrameBuilder
     {
         SceneObject splash = MenuParts.Node(a_parent, "Splash", Vector2.Zero);
         a_parts.Gradient(splash.transform, "Sky", Vector2.Zero, new Vector2(80f, 20f), new Color(0.07f, 0.2f, 0.24f), new Color(0.03f, 0.06f, 0.1f), MenuStyle.c_queueBackdrop);
-        a_parts.Gradient(splash.transform, "Rail", new Vector2(0f, -4.05f), new Vector2(80f, 0.06f), new Color(0.45f, 0.5f, 0.55f), new Color(0.3f, 0.34f, 0.38f), MenuStyle.c_queueCard);
-        TextMesh name = a_parts.Text(splash.transform, "GameName", new Vector2(0f, -4.65f), 0.95f, TextAnchor.MiddleCenter, MenuStyle.s_text, "Voltrail");
+        TextMesh name = a_parts.Text(splash.transform, "GameName", new Vector2(0f, -4.78f), 0.85f, TextAnchor.MiddleCenter, MenuStyle.s_text, "Voltrail");
         name.bold = true;
         a_parts.Label(splash.transform, "Tagline", new Vector2(0f, -5.5f), MenuStyle.c_bodySize, "GAME_TITLE", TextAnchor.MiddleCenter, MenuStyle.s_muted);
         return splash;

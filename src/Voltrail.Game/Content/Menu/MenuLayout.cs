@@ -15,7 +15,7 @@ public static class MenuLayout
     public const float c_cardBottom = -5.85f;
 
     /// <summary>Bottom of the small card: the loading window's splash shows the game's name below it.</summary>
-    public const float c_miniBottom = -3.4f;
+    public const float c_miniBottom = -3.85f;
 
     /// <summary>Local x that parks a marker off screen.</summary>
     public const float c_offScreenX = 10000f;

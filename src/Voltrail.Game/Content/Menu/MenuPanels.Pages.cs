@@ -85,8 +85,9 @@ internal static partial class MenuPanels
         SceneObject panel = Panel(a_main, "TrainCompareGui");
         a_menu.m_traincompareGui = panel;
         Transform t = panel.transform;
-        const float split = 2.5f;
-        Paragraph(a_parts, t, "Compare", "ENERGY_TRAIN_COMPARE", c_maxiLeft, c_top, split - 0.3f, 0.36f);
+        // Wrapped a little wider than its column: a train's line of figures stays on one line and, as drawn, still ends left of the trains.
+        const float split = 3.2f;
+        Paragraph(a_parts, t, "Compare", "ENERGY_TRAIN_COMPARE", c_maxiLeft, c_top, split + 0.4f, 0.34f);
         Inset(a_parts, t, "TrainsBox", split, c_top, c_maxiRight, c_bottom);
         float width = c_maxiRight - split - 0.5f;
         for (int i = 0; i < 4; i++)

@@ -29,7 +29,7 @@ internal static partial class MenuPanels
         TextMesh code = a_parts.Text(t, "txt_transferCode", new Vector2((c_maxiLeft + split) / 2f, c_top - 3.85f), 0.62f, TextAnchor.MiddleCenter, MenuStyle.s_accent, "-");
         code.bold = true;
         a_menu.m_txtTransferCode = code;
-        Paragraph(a_parts, t, "CodeNote", "GUI_WEBGL_COOKIE_WARNING", c_maxiLeft + 0.35f, c_top - 4.6f, split - 0.35f, MenuStyle.c_smallSize, MenuStyle.s_muted);
+        Paragraph(a_parts, t, "CodeNote", "GUI_TRANSFER_CODE_KEEP", c_maxiLeft + 0.35f, c_top - 4.6f, split - 0.35f, MenuStyle.c_smallSize, MenuStyle.s_muted);
 
         var size = new Vector2(c_maxiRight - split - 0.5f, 1.5f);
         float x = (split + 0.5f + c_maxiRight) / 2f;
@@ -84,8 +84,10 @@ internal static partial class MenuPanels
             a_out.achievementTiles.Add(renderer);
             a_parts.Picture(tile.transform, "Star", MenuTextures.Icon("star"), new Vector2(0f, height / 2f - 0.55f), new Vector2(0.7f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
             a_parts.Label(tile.transform, "Name", new Vector2(0f, 0.05f), 0.3f, "ACHIEVEMENT_" + n, TextAnchor.MiddleCenter, MenuStyle.s_text);
-            a_out.achievementStatus.Add(a_parts.Text(tile.transform, "ach_status_" + n, new Vector2(0f, -height / 2f + 0.35f), MenuStyle.c_smallSize, TextAnchor.MiddleCenter,
-                MenuStyle.s_text));
+            // The status comes in dark green or dark red: on a light plate it reads.
+            var statusAt = new Vector2(0f, -height / 2f + 0.42f);
+            a_parts.Box(tile.transform, "StatusPlate", statusAt, new Vector2(width - 0.5f, 0.5f), 0.25f, MenuStyle.s_link, MenuStyle.s_linkLow, MenuStyle.c_queueIcon);
+            a_out.achievementStatus.Add(a_parts.Text(tile.transform, "ach_status_" + n, statusAt, MenuStyle.c_smallSize, TextAnchor.MiddleCenter, MenuStyle.s_dark));
         }
     }
 
@@ -134,9 +136,11 @@ internal static partial class MenuPanels
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(split + 0.4f + buttonWidth / 2f + i * (buttonWidth + 0.2f), c_top - 0.4f);
-            SceneObject button = a_parts.Button(t, "btn_statGraph" + i, at, new Vector2(buttonWidth, 0.75f), graphKeys[i], MenuButtonKind.Normal, null, MenuStyle.c_smallSize + 0.02f);
+            SceneObject button = a_parts.Button(t, "btn_statGraph" + i, at, new Vector2(buttonWidth, 0.75f), null);
+            // The menu writes these labels (the chosen graph's in green) when the window opens: no key of their own, which would overwrite it.
+            TextMesh label = a_parts.Text(button.transform, "Label", Vector2.Zero, MenuStyle.c_smallSize + 0.02f, TextAnchor.MiddleCenter, MenuStyle.s_text, LNG.Get(graphKeys[i]));
             a_menu.m_btnStatGraph.Add(button);
-            a_menu.m_statGraphTexts.Add(button.transform.Find("Label")!.GetComponent<TextMesh>());
+            a_menu.m_statGraphTexts.Add(label);
         }
         a_parts.Label(t, "GraphTitle", new Vector2(split + 0.7f, c_top - 1.5f), MenuStyle.c_smallSize, "GUI_RECENTRESULTS", TextAnchor.MiddleLeft, MenuStyle.s_muted, a_oneLine: true);
 
@@ -245,12 +249,12 @@ internal static partial class MenuPanels
         float rowsTop = headY - 0.3f;
         float lineSize = (rowsTop - c_bottom - 0.15f) / 10f;
         a_menu.m_txtHighscoreTable.Clear();
-        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsNames", new Vector2(c_maxiLeft + 0.3f, rowsTop), lineSize * 0.92f, TextAnchor.UpperLeft, MenuStyle.s_text));
-        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsScores", new Vector2(2.6f, rowsTop), lineSize * 0.92f, TextAnchor.UpperRight, MenuStyle.s_text));
-        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsSaved", new Vector2(c_maxiRight - 0.3f, rowsTop), lineSize * 0.92f, TextAnchor.UpperRight, MenuStyle.s_text));
+        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsNames", new Vector2(c_maxiLeft + 0.3f, rowsTop), lineSize * 0.8f, TextAnchor.UpperLeft, MenuStyle.s_text));
+        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsScores", new Vector2(2.6f, rowsTop), lineSize * 0.8f, TextAnchor.UpperRight, MenuStyle.s_text));
+        a_menu.m_txtHighscoreTable.Add(a_parts.Text(t, "txt_hsSaved", new Vector2(c_maxiRight - 0.3f, rowsTop), lineSize * 0.8f, TextAnchor.UpperRight, MenuStyle.s_text));
         foreach (TextMesh? column in a_menu.m_txtHighscoreTable)
         {
-            column!.lineSpacing = 1f / 0.92f;
+            column!.lineSpacing = 1f / 0.8f;
         }
     }
 

@@ -15,7 +15,7 @@ internal static partial class MenuPanels
     public const string c_btnLngEn = "btn_lngEn";
 
     /// <summary>Height of the name field, which both login windows show at the same place.</summary>
-    private const float c_fieldY = 1.85f;
+    private const float c_fieldY = 1.4f;
 
     private const float c_routeButtonWidth = 2.7f;
     private const float c_routeButtonHeight = 1.25f;
@@ -37,15 +37,15 @@ internal static partial class MenuPanels
 
         a_menu.m_txtLoginCaption = a_parts.Text(t, "LoginCaption", new Vector2(0f, c_fieldY - 0.72f), MenuStyle.c_smallSize, TextAnchor.MiddleCenter, MenuStyle.s_text);
         var wide = new Vector2(c_miniRight - c_miniLeft, 0.85f);
-        a_menu.m_btnLogin = a_parts.Button(t, c_btnLogin, new Vector2(0f, 0.25f), wide, "STARTGAME", MenuButtonKind.Primary, "play");
-        SceneObject busy = a_parts.Picture(t, "LoginBusy", MenuTextures.Icon("spinner"), new Vector2(0f, 0.25f), new Vector2(0.8f), MenuStyle.s_text, MenuStyle.c_queueIcon);
+        a_menu.m_btnLogin = a_parts.Button(t, c_btnLogin, new Vector2(0f, -0.15f), wide, "STARTGAME", MenuButtonKind.Primary, "play");
+        SceneObject busy = a_parts.Picture(t, "LoginBusy", MenuTextures.Icon("spinner"), new Vector2(0f, -0.15f), new Vector2(0.8f), MenuStyle.s_text, MenuStyle.c_queueIcon);
         busy.AddComponent<MenuSpinner>();
         busy.SetActive(false);
         a_menu.m_loginBusyIcon = busy;
-        a_menu.m_btnTransferCode = a_parts.Button(t, "btn_transferCode", new Vector2(0f, -0.8f), wide with { Y = 0.72f }, "GUI_USE_EXISTINT_PROFILE", MenuButtonKind.Normal, "person",
+        a_menu.m_btnTransferCode = a_parts.Button(t, "btn_transferCode", new Vector2(0f, -1.2f), wide with { Y = 0.72f }, "GUI_USE_EXISTINT_PROFILE", MenuButtonKind.Normal, "person",
             MenuStyle.c_smallSize + 0.02f);
-        a_parts.Button(t, GuiMenu.c_privacyPolicyButtonName, new Vector2(0f, -1.75f), wide with { Y = 0.64f }, "GUI_PRIVACYPOLICY", MenuButtonKind.Link, null, MenuStyle.c_smallSize);
-        LanguageButtons(a_parts, t, new Vector2(0f, -2.7f));
+        a_parts.Button(t, GuiMenu.c_privacyPolicyButtonName, new Vector2(0f, -2.2f), wide with { Y = 0.64f }, "GUI_PRIVACYPOLICY", MenuButtonKind.Link, null, MenuStyle.c_smallSize);
+        LanguageButtons(a_parts, t, new Vector2(0f, -3.2f));
     }
 
     private static void BuildTransferCode(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
@@ -57,8 +57,7 @@ internal static partial class MenuPanels
         a_parts.Label(t, "CodeCaption", new Vector2(c_miniLeft, c_fieldY + 0.7f), MenuStyle.c_bodySize, "GUI_TRANSFER_CODE", TextAnchor.MiddleLeft, MenuStyle.s_text, a_oneLine: true);
         a_menu.m_txtLoginTransferCaption = a_parts.Text(t, "TransferCaption", new Vector2(0f, c_fieldY - 0.72f), MenuStyle.c_smallSize, TextAnchor.MiddleCenter, MenuStyle.s_text);
         // The same name as the login window's button: the menu matches buttons by name.
-        a_parts.Button(t, c_btnLogin, new Vector2(0f, 0.25f), new Vector2(c_miniRight - c_miniLeft, 0.85f), "MENU_BT_OK", MenuButtonKind.Primary, "play");
-        Paragraph(a_parts, t, "Invalid", "GUI_TRANSFER_CODE_INVALID", c_miniLeft, -0.6f, c_miniRight, MenuStyle.c_smallSize, MenuStyle.s_muted);
+        a_parts.Button(t, c_btnLogin, new Vector2(0f, -0.15f), new Vector2(c_miniRight - c_miniLeft, 0.85f), "MENU_BT_OK", MenuButtonKind.Primary, "play");
     }
 
     /// <summary>The two language buttons, named alike wherever they stand.</summary>

@@ -65,6 +65,13 @@ internal static partial class MenuPanels
         SceneObject share = a_parts.Button(actions.transform, "btn_linkShare", new Vector2(x, c_top - 3.75f), wide, "GUI_SHARE", MenuButtonKind.Normal, "star");
         a_menu.m_linkTwitter = Link(share, "");
 
+        // The trip's chart (speed, power and limits along the route), drawn when the trip ends; 12:5 like its picture.
+        float chartWidth = c_maxiRight - split - 0.5f;
+        float chartHeight = chartWidth * 5f / 12f;
+        SceneObject chart = a_parts.Picture(t, "pic_tripChart", MenuTextures.Plain("chart", new Color(0.12f, 0.14f, 0.19f)), new Vector2(x, c_bottom + chartHeight / 2f + 0.1f),
+            new Vector2(chartWidth, chartHeight), Color.white, MenuStyle.c_queueIcon);
+        a_menu.m_tripChart = chart.GetComponent<MeshRenderer>();
+
         BuildContestEmail(a_parts, t, a_menu, actions, new Vector2(x, 0.1f), new Vector2(c_maxiRight - split - 0.3f, 8.6f));
     }
 

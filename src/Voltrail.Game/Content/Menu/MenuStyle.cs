@@ -27,6 +27,7 @@ public static class MenuStyle
     public static readonly Color s_bad = new(0.95f, 0.36f, 0.32f);
     public static readonly Color s_shadow = new(0f, 0f, 0f, 0.45f);
     public static readonly Color s_field = new(0.96f, 0.97f, 0.99f, 1f);
+    public static readonly Color s_placeholder = new(0.55f, 0.58f, 0.64f);
 
     /// <summary>Line heights of the menu's texts, in GUI units (60 pixels at 720 lines).</summary>
     public const float c_titleSize = 0.6f;
@@ -53,5 +54,5 @@ public static class MenuStyle
     public const float c_glyphWidthPerLine = 0.47f;
 
     /// <summary>How many characters fit on a line <paramref name="a_width"/> wide at line height <paramref name="a_size"/>, with room for a word that runs over.</summary>
-    public static int CharsPerLine(float a_width, float a_size) => Math.Max(8, (int)(a_width / (a_size * c_glyphWidthPerLine)) - 3);
+    public static int CharsPerLine(float a_width, float a_size) => Math.Max(8, (int)(a_width / (a_size * c_glyphWidthPerLine)) - 6);
 }

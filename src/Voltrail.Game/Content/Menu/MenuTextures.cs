@@ -48,6 +48,9 @@ internal static class MenuTextures
         return p;
     });
 
+    /// <summary>A plain picture in one colour: the stand-in until a picture drawn at run time replaces it.</summary>
+    public static Texture2D Plain(string a_name, Color a_color) => Get("menu_plain_" + a_name, () => new TexturePainter(4, 4, a_color));
+
     public static Texture2D Icon(string a_name) => Get("menu_icon_" + a_name, () => PaintIcon(a_name));
 
     public static Texture2D Train(eTrainType a_type) => Get("menu_train_" + a_type, () => PaintTrain(a_type));

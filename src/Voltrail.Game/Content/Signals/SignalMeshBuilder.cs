@@ -47,6 +47,68 @@ internal sealed class SignalMeshBuilder
         }
     }
 
+    /// <summary>
+    /// A soft glow for additive drawing: a fan from <paramref name="a_centre"/> in
+    /// <paramref name="a_color"/> out to <paramref name="a_ring"/> in black, so it fades to nothing
+    /// at its rim; front towards <paramref name="a_frontHint"/>.
+    /// </summary>
+    public void AddSoftFan(Vector3 a_centre, ReadOnlySpan<Vector3> a_ring, Vector3 a_frontHint, Color a_color)
+    {
+        if (a_ring.Length < 3)
+        {
+            return;
+        }
+        var normal = Vector3.Cross(a_ring[0] - a_centre, a_ring[1] - a_centre);
+        bool reverse = Vector3.Dot(normal, a_frontHint) < 0f;
+        normal = Vector3.Normalize(reverse ? -normal : normal);
+        int centre = m_vertices.Count;
+        m_vertices.Add(a_centre);
+        m_normals.Add(normal);
+        m_uv.Add(Vector2.Zero);
+        m_colors.Add(a_color);
+        for (int i = 0; i < a_ring.Length; i++)
+        {
+            m_vertices.Add(a_ring[i]);
+            m_normals.Add(normal);
+            m_uv.Add(Vector2.Zero);
+            m_colors.Add(Color.black);
+        }
+        for (int i = 0; i < a_ring.Length; i++)
+        {
+            int a = centre + 1 + i, b = centre + 1 + (i + 1) % a_ring.Length;
+            m_triangles.AddRange(reverse ? [centre, b, a] : [centre, a, b]);
+        }
+    }
+
+    /// <summary>
+    /// A grid of <paramref name="a_points"/> (rows × columns, row-major) with a colour per point:
+    /// a surface whose light fades as its colours do, for additive drawing.
+    /// </summary>
+    public void AddShadedGrid(Vector3[,] a_points, Color[,] a_colors, Vector3 a_frontHint)
+    {
+        int rows = a_points.GetLength(0), columns = a_points.GetLength(1);
+        int first = m_vertices.Count;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                m_vertices.Add(a_points[r, c]);
+                m_normals.Add(Vector3.Normalize(a_frontHint));
+                m_uv.Add(Vector2.Zero);
+                m_colors.Add(a_colors[r, c]);
+            }
+        }
+        for (int r = 0; r + 1 < rows; r++)
+        {
+            for (int c = 0; c + 1 < columns; c++)
+            {
+                int a = first + r * columns + c, b = a + 1, d = a + columns, e = d + 1;
+                bool reverse = Vector3.Dot(Vector3.Cross(m_vertices[d] - m_vertices[a], m_vertices[b] - m_vertices[a]), a_frontHint) < 0f;
+                m_triangles.AddRange(reverse ? [a, b, d, b, e, d] : [a, d, b, b, d, e]);
+            }
+        }
+    }
+
     public void AddQuad(Vector3 a_p0, Vector3 a_p1, Vector3 a_p2, Vector3 a_p3, Vector3 a_frontHint, Color a_color)
     {
         AddPolygon([a_p0, a_p1, a_p2, a_p3], a_frontHint, a_color);

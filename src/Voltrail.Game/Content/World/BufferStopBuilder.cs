@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
+using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
 
 namespace Voltrail.Game.Content.World;
@@ -60,6 +61,11 @@ public static class BufferStopBuilder
         var lamp = new LineMeshBuilder(a_line);
         lamp.Box(frame, new Vector3(0f, c_beamHeightM + 0.42f, -0.05f), new Vector3(0.34f, 0.26f, 0.12f), s_lamp);
         WorldParts.PartOf(root.transform, "lamp", lamp, a_materials.glow);
+        if (Application.isEditor)
+        {
+            // In developer mode the log says when the end of the line comes into view (culling check).
+            root.transform.Find("frame")?.gameObject.AddComponent<Game.World.OnBecameVisibleNotifier>();
+        }
         return atM;
     }
 }

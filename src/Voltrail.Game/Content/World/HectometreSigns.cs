@@ -25,8 +25,13 @@ public static class HectometreSigns
         return (hectometres / 10).ToString(CultureInfo.InvariantCulture) + "\n" + (hectometres % 10).ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Boards every 100 m from 100 m up to <paramref name="a_untilM"/>, skipping the places <paramref name="a_keepClear"/> rejects.</summary>
-    public static List<SceneObject> Build(RouteLine a_line, float a_untilM, Func<float, bool> a_keepClear, WorldMaterials a_materials, Transform a_parent)
+    /// <summary>
+    /// Boards every 100 m from 100 m up to <paramref name="a_untilM"/>, skipping the places
+    /// <paramref name="a_keepClear"/> rejects; up to <paramref name="a_neighbourTrackToM"/> they stand
+    /// left of the neighbouring track.
+    /// </summary>
+    public static List<SceneObject> Build(RouteLine a_line, float a_untilM, Func<float, bool> a_keepClear, WorldMaterials a_materials, Transform a_parent,
+        float a_neighbourTrackToM = 0f)
     {
         var signs = new List<SceneObject>();
         var root = new SceneObject("hectometre_signs");
@@ -39,7 +44,8 @@ public static class HectometreSigns
                 continue;
             }
             SceneObject sign = WorldParts.Part(root.transform, "km_" + s.ToString("0", CultureInfo.InvariantCulture), mesh, a_materials.solid);
-            sign.transform.SetPositionAndRotation(a_line.BesideAt(s, c_offsetM, -0.7f), a_line.HeadingAt(s));
+            float offset = s <= a_neighbourTrackToM ? c_offsetM + NeighbourTrackBuilder.CentreOffsetM : c_offsetM;
+            sign.transform.SetPositionAndRotation(a_line.BesideAt(s, offset, -0.7f), a_line.HeadingAt(s));
             WorldParts.Text(sign.transform, "label", sign.transform.position + Vector3.Transform(new Vector3(0f, 1.95f, -0.05f), sign.transform.rotation),
                 sign.transform.rotation, Label(s), 0.19f, Color.black, a_materials.text);
             signs.Add(sign);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Signals;
+using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Signalling;
 
 namespace Voltrail.Game.Content.World;
@@ -32,6 +34,25 @@ public static class LevelCrossingBuilder
     /// Builds the crossing with its road at <paramref name="a_roadM"/>; <paramref name="a_groundY"/>
     /// gives the ground's world height at a route position and an offset right of the track centre.
     /// </summary>
+    // Heard near the crossing only; every crossing rings the same bell.
+    private static AudioSource Bell(Transform a_root, Vector3 a_centre)
+    {
+        var bell = new SceneObject("bell");
+        bell.transform.SetParent(a_root, false);
+        bell.transform.position = a_centre + new Vector3(0f, 2.5f, 0f);
+        AudioSource ring = bell.AddComponent<AudioSource>();
+        ring.clip = s_bellClip.Value;
+        ring.loop = true;
+        ring.playOnAwake = false;
+        ring.volume = 0.55f;
+        ring.spatialBlend = 1f;
+        ring.minDistance = 40f;
+        ring.maxDistance = 400f;
+        return ring;
+    }
+
+    private static readonly Lazy<AudioClip> s_bellClip = new(WorldSounds.CreateCrossingBell);
+
     public static LevelCrossingGate Build(RouteLine a_line, float a_roadM, TrackSignal? a_signal, Func<float, float, float> a_groundY,
         WorldMaterials a_materials, Transform a_parent)
     {
@@ -54,6 +75,7 @@ public static class LevelCrossingBuilder
         var gate = root.AddComponent<LevelCrossingGate>();
         gate.m_signal = a_signal;
         gate.m_positionM = a_roadM;
+        gate.m_bell = Bell(root.transform, centre);
         Quaternion heading = a_line.HeadingAt(a_roadM);
         foreach (float side in new[] { -1f, 1f })
         {

@@ -1,3 +1,4 @@
+using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
 using Voltrail.Game.Signalling;
@@ -34,6 +35,9 @@ public sealed class LevelCrossingGate : Behaviour
     /// <summary>0 open, 1 closed.</summary>
     public float m_closed;
 
+    /// <summary>Rings while the barriers go down.</summary>
+    public AudioSource? m_bell;
+
     public bool IsClosing() => m_signal != null && m_signal.m_state == 1 && Global.tripCounter < m_positionM + c_openBehindTrainM;
 
     public override void Start()
@@ -46,6 +50,23 @@ public sealed class LevelCrossingGate : Behaviour
         bool closing = IsClosing();
         m_closed = Mathf.MoveTowards(m_closed, closing ? 1f : 0f, Time.DeltaTime / c_swingS);
         Apply(closing || m_closed > 0f);
+        Ring(closing && m_closed < 1f);
+    }
+
+    private void Ring(bool a_on)
+    {
+        if (m_bell == null || a_on == m_bell.isPlaying)
+        {
+            return;
+        }
+        if (a_on)
+        {
+            m_bell.Play();
+        }
+        else
+        {
+            m_bell.Stop();
+        }
     }
 
     private void Apply(bool a_lightsOn)

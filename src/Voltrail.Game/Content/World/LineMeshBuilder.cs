@@ -111,6 +111,25 @@ internal sealed class LineMeshBuilder
         m_mesh.AddPolygon(world, Vector3.TransformNormal(a_facing, a_frame), a_color);
     }
 
+    /// <summary>
+    /// A round glow of <paramref name="a_radius"/> in the frame <paramref name="a_frame"/>, in the
+    /// plane across <paramref name="a_facing"/> (local), bright in the middle and fading out.
+    /// </summary>
+    public void SoftGlow(Matrix4x4 a_frame, Vector3 a_centre, float a_radius, Vector3 a_facing, Color a_color, float a_squash = 1f)
+    {
+        const int segments = 14;
+        Vector3 n = Vector3.Normalize(a_facing);
+        Vector3 u = Vector3.Normalize(Vector3.Cross(MathF.Abs(n.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY, n));
+        Vector3 v = Vector3.Cross(n, u);
+        Span<Vector3> ring = stackalloc Vector3[segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            ring[i] = Vector3.Transform(a_centre + (u * MathF.Cos(a) + v * MathF.Sin(a) * a_squash) * a_radius, a_frame);
+        }
+        m_mesh.AddSoftFan(Vector3.Transform(a_centre, a_frame), ring, Vector3.TransformNormal(n, a_frame), a_color);
+    }
+
     /// <summary>A quad in world space.</summary>
     public void Quad(Vector3 a_p0, Vector3 a_p1, Vector3 a_p2, Vector3 a_p3, Vector3 a_facing, Color a_color)
     {

@@ -34,6 +34,9 @@ public static class RouteDressing
     /// <summary>An open-line fence run starts every this many metres where the line is free.</summary>
     public const float c_fenceEveryM = 1100f;
 
+    public const float c_windParkFirstM = 2300f;
+    public const float c_windParkEveryM = 3700f;
+
     public const float c_treeLineEveryM = 650f;
     public const float c_treeLineLengthM = 320f;
     public const float c_treeLinePointM = 40f;
@@ -72,6 +75,21 @@ public static class RouteDressing
                 step.m_fences.Add(Fence(a_line, at, side, ground, 28.5f, 7, a_materials, root.transform));
             }
             right = !right;
+        }
+
+        // A wind park every few kilometres on the longer routes, well out in the fields.
+        int parks = 0;
+        for (float nominal = c_windParkFirstM; nominal + 600f < a_line.lengthM; nominal += c_windParkEveryM)
+        {
+            // The first free stretch at or a little after the nominal place.
+            for (float at = nominal; at < nominal + 1500f && at + 600f < a_line.lengthM; at += 100f)
+            {
+                if (a_free.IsFree(at - 300f, at + 300f))
+                {
+                    WindParkBuilder.Build(a_line, a_shape, at, parks++ % 2 == 0 ? 380f : -380f, a_materials, root.transform);
+                    break;
+                }
+            }
         }
 
         int index = 0;

@@ -93,7 +93,8 @@ public static class RouteWorld
             crossings.Any(c => MathF.Abs(c - a_routeM) < 8f)
             || a_route.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal)
                 && a_routeM > s.positionM - 3f && a_routeM < s.positionM + TerrainShape.c_bridgeLengthM + 3f);
-        HectometreSigns.Build(a_line, a_line.lengthM, KeepClear, a_materials, root.transform);
+        HectometreSigns.Build(a_line, a_line.lengthM, KeepClear, a_materials, root.transform, a_route.neighbourTrackToM);
+        NeighbourTrackBuilder.Build(a_line, 0f, a_route.neighbourTrackToM, a_materials, root.transform);
         // The line ends here, beyond the last main signal: a driver sees where the track stops.
         BufferStopBuilder.Build(a_line, a_materials, root.transform);
         return root;

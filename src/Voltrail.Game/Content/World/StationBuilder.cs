@@ -92,10 +92,9 @@ public static class StationBuilder
         a_solid.Box(frame, new Vector3(x - 0.5f, foot + 4f, 0f), new Vector3(1.1f, 0.08f, 0.1f), s_steel);
         a_solid.Box(frame, new Vector3(x - 1f, foot + 3.9f, 0f), new Vector3(0.5f, 0.12f, 0.25f), s_line, BoxFaces.Top);
         // At night: the lamp itself, seen from the train, and its pool of light on the platform.
-        a_glow.Polygon(frame, [new(x - 1.6f, foot + 3.55f, -0.2f), new(x - 1.6f, foot + 4.25f, -0.2f), new(x - 0.4f, foot + 4.25f, -0.2f),
-            new(x - 0.4f, foot + 3.55f, -0.2f)], -Vector3.UnitZ, s_lampGlow);
-        a_glow.Polygon(frame, [new(c_platformEdgeM + 0.3f, foot + 0.02f, -2.5f), new(c_platformEdgeM + 0.3f, foot + 0.02f, 2.5f),
-            new(x + 0.3f, foot + 0.02f, 2.5f), new(x + 0.3f, foot + 0.02f, -2.5f)], Vector3.UnitY, s_lampGlow * 0.35f);
+        // Soft and round: bright at the lamp, fading to nothing at the rim.
+        a_glow.SoftGlow(frame, new Vector3(x - 1f, foot + 3.85f, -0.2f), 0.9f, -Vector3.UnitZ, s_lampGlow);
+        a_glow.SoftGlow(frame, new Vector3(x - 1f, foot + 0.02f, 0f), 3.2f, Vector3.UnitY, s_lampGlow * 0.45f, 0.8f);
     }
 
     private static void Shelter(LineMeshBuilder a_solid, LineMeshBuilder a_glass, float a_routeM)

@@ -81,7 +81,7 @@ public sealed class TripRecorder : Behaviour
             if (a_topology.m_trackLength > special.position + TrackTopology.c_noStopAreaBeforeEndM)
             {
                 m_recording.stopAreas.Add((special.position + TrackTopology.c_stopAreaStartM,
-                    special.position + TrackTopology.c_stopAreaEndM, special.behaviour != 1));
+                    special.position + TrackTopology.c_stopAreaEndM, special.behaviour != TrackSpecial.c_behaviourNoStop));
             }
         }
     }

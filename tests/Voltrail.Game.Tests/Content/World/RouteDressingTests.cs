@@ -91,4 +91,29 @@ public sealed class RouteDressingTests : IDisposable
         Assert.NotEmpty(trees);
         Assert.All(trees, t => Assert.Equal(2f * t.m_vertexCount, t.gameObject.GetComponent<LineRenderer>()!.sharedMaterial!.mainTextureScale.X));
     }
+
+    [Fact]
+    public void A_wind_park_appears_when_the_train_reaches_its_trigger_and_its_rotors_turn()
+    {
+        RouteSceneObjects route = Load(8);
+        // The first of the route's parks and its trigger (made in that order).
+        Transform park = route.root.GetComponentsInChildren<Transform>(true).First(t => t.name.StartsWith("wind_park_", StringComparison.Ordinal) && !t.name.EndsWith("trigger", StringComparison.Ordinal));
+        Transform trigger = route.root.GetComponentsInChildren<Transform>(true).First(t => t.name == "wind_park_trigger");
+        Assert.False(park.gameObject.activeSelf);
+
+        float parkM = float.Parse(park.name["wind_park_".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(RouteScene.PlaceTrainAt(route.topology, parkM - WindParkBuilder.c_triggerBeforeM - 30f));
+        m_game.RunFrames(2);
+        Assert.False(park.gameObject.activeSelf);
+        Assert.True(RouteScene.PlaceTrainAt(route.topology, parkM - WindParkBuilder.c_triggerBeforeM));
+        m_game.RunFrames(2);
+
+        Assert.True(park.gameObject.activeSelf);
+        Assert.True(trigger == null);
+        Assert.True(park.GetComponent<Voltrail.Engine.Audio.AudioSource>()!.isPlaying);
+        Rotate rotor = park.GetComponentsInChildren<Rotate>().First(r => r.name == "rotor");
+        Quaternion before = rotor.transform.rotation;
+        m_game.RunFrames(10);
+        Assert.True(Voltrail.Engine.Maths.Euler.Angle(before, rotor.transform.rotation) > 5f);
+    }
 }

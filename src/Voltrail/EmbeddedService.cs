@@ -1,0 +1,63 @@
+using Voltrail.Game.Menu;
+using Voltrail.Game.State;
+using Voltrail.Service;
+using Voltrail.Service.Rules;
+
+namespace Voltrail;
+
+/// <summary>
+/// The online service inside the game: started on a free loopback port with its database in the
+/// data folder, unless a service address is configured. Without a configured salt the game and
+/// its own service share one made for this data folder.
+/// </summary>
+public static class EmbeddedService
+{
+    public const string c_databaseFile = "service.db";
+    public const string c_saltFile = "highscore-salt";
+
+    /// <summary>The started service, or null when another one is configured or this one could not start (the game then plays offline).</summary>
+    public static VoltrailService? StartUnlessConfigured(string? a_serviceUrl, string a_dataFolder)
+    {
+        string? configured = a_serviceUrl ?? Environment.GetEnvironmentVariable("VOLTRAIL_SERVICE_URL");
+        if (!string.IsNullOrWhiteSpace(configured))
+        {
+            Global.SetServiceBase(configured);
+            return null;
+        }
+        if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
+        {
+            GuiMenu.m_highscoreSALT = FolderSalt(a_dataFolder);
+        }
+        try
+        {
+            VoltrailService service = VoltrailService.Start(new ServiceOptions
+            {
+                database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
+                salt = GuiMenu.m_highscoreSALT,
+            });
+            Global.SetServiceBase(service.baseUrl);
+            return service;
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or System.Data.Common.DbException)
+        {
+            Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The salt kept in the data folder, made on first use.</summary>
+    private static string FolderSalt(string a_dataFolder)
+    {
+        string path = Path.Combine(a_dataFolder, c_saltFile);
+        string? kept = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        if (HighscoreSalt.IsValid(kept))
+        {
+            return kept!;
+        }
+        string salt = HighscoreSalt.Generate();
+        string temporary = path + ".tmp";
+        File.WriteAllText(temporary, salt + "\n");
+        File.Move(temporary, path, overwrite: true);
+        return salt;
+    }
+}

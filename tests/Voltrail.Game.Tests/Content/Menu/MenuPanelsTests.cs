@@ -1,0 +1,170 @@
+using System.Numerics;
+using Voltrail.Engine.Core;
+using Voltrail.Engine.Rendering;
+using Voltrail.Engine.Storage;
+using Voltrail.Game.Content.Menu;
+using Voltrail.Game.Menu;
+using Voltrail.Game.State;
+using Voltrail.Game.Tests.Menu;
+
+namespace Voltrail.Game.Tests.Content.Menu;
+
+/// <summary>
+/// The real menu scene, every window opened in turn in German and in English: each text on show
+/// stays inside the card that window shows. Glyph widths are estimated on the wide side of the
+/// game's font (measured on screenshots: 0.39 to 0.43 line heights a character, bold a little more).
+/// </summary>
+public sealed class MenuPanelsTests
+{
+    private const float c_regularGlyph = 0.47f;
+    private const float c_boldGlyph = 0.53f;
+
+    public static TheoryData<string> Languages => new() { "de", "en" };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_on_show_stays_inside_its_window_card(string a_language)
+    {
+        using var game = new RealMenu(() => StoredSettings.SetString(Global.prefLng, a_language));
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        var problems = new List<string>();
+        foreach (eActiveGuiWindow window in Enum.GetValues<eActiveGuiWindow>())
+        {
+            if (window is eActiveGuiWindow.undefined or eActiveGuiWindow.ingame)
+            {
+                continue;
+            }
+            GuiMenu menu = RealMenu.Menu;
+            menu.m_curGuiWindow = window;
+            menu.m_loginName?.gameObject.SetActive(window is eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode);
+            game.Frames(2);
+            Assert.Equal(window, menu.m_curGuiWindow);
+            bool large = menu.m_bgMaxi!.activeSelf;
+            float halfWidth = large ? MenuLayout.c_contentHalfWidth : MenuLayout.c_miniHalfWidth;
+            float bottom = large ? MenuLayout.c_cardBottom : MenuLayout.c_miniBottom;
+            Transform plane = menu.m_mainGui!.transform;
+            int checkedTexts = 0;
+            foreach (TextMesh text in plane.GetComponentsInChildren<TextMesh>(false))
+            {
+                if (!text.gameObject.activeInHierarchy || text.text.Length == 0 || text.gameObject.layer != Voltrail.Engine.Physics.LayerMask.UI
+                    || IsUnder(text.transform, menu.m_splashscreen!.transform))
+                {
+                    continue;
+                }
+                checkedTexts++;
+                (Vector2 min, Vector2 max) = Estimate(text, plane);
+                if (min.X < -halfWidth || max.X > halfWidth || min.Y < bottom || max.Y > MenuLayout.c_cardTop)
+                {
+                    problems.Add($"{window}: {Path(text.transform)} spans x {min.X:F2}..{max.X:F2}, y {min.Y:F2}..{max.Y:F2}, card x ±{halfWidth}, y {bottom}..{MenuLayout.c_cardTop}: \"{First(text.text)}\"");
+                }
+            }
+            Assert.True(checkedTexts > 0, $"no text on show in {window}");
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Every window's own panels, as the menu scene hands them to the controller.</summary>
+    private static Dictionary<eActiveGuiWindow, SceneObject?[]> Panels(GuiMenu a_menu) => new()
+    {
+        [eActiveGuiWindow.login] = [a_menu.m_loginGui],
+        [eActiveGuiWindow.mainMenu] = [a_menu.m_menuGui],
+        [eActiveGuiWindow.options] = [a_menu.m_optionsGui],
+        [eActiveGuiWindow.tipps] = [a_menu.m_tipsGui],
+        [eActiveGuiWindow.description] = [a_menu.m_descGui],
+        [eActiveGuiWindow.energycompare] = [a_menu.m_energycompGui],
+        [eActiveGuiWindow.highscore] = [a_menu.m_highscoreGui],
+        [eActiveGuiWindow.ingame] = [a_menu.m_btnPause],
+        [eActiveGuiWindow.paused] = [a_menu.m_pauseGui],
+        [eActiveGuiWindow.scoreDisplay] = [a_menu.m_scoreGui],
+        [eActiveGuiWindow.imprint] = [a_menu.m_imprintGui],
+        [eActiveGuiWindow.traincompare] = [a_menu.m_traincompareGui],
+        [eActiveGuiWindow.gameLost] = [a_menu.m_lostGui],
+        [eActiveGuiWindow.loading] = [a_menu.m_loadingGui, a_menu.m_splashscreen],
+        [eActiveGuiWindow.achievements] = [a_menu.m_achievementsGui],
+        [eActiveGuiWindow.contestRulesReadMore] = [],
+        [eActiveGuiWindow.loginTransferCode] = [a_menu.m_loginTransferCodeGui],
+        [eActiveGuiWindow.profile] = [a_menu.m_profileGui],
+        [eActiveGuiWindow.contest] = [a_menu.m_contestGui],
+        [eActiveGuiWindow.statistics] = [a_menu.m_statisticsGui],
+        [eActiveGuiWindow.privacyPolicy] = [a_menu.m_privacyPolicyGui],
+    };
+
+    [Fact]
+    public void Each_window_shows_its_own_panels_and_no_other_windows_panel()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        GuiMenu menu = RealMenu.Menu;
+        Dictionary<eActiveGuiWindow, SceneObject?[]> panels = Panels(menu);
+        SceneObject[] all = [.. panels.Values.SelectMany(p => p).Select(p => p!)];
+        Assert.Equal(all.Length, all.Distinct().Count());
+        foreach ((eActiveGuiWindow window, SceneObject?[] own) in panels)
+        {
+            menu.m_curGuiWindow = window;
+            game.Frames(2);
+            string[] shown = [.. all.Where(p => p.activeInHierarchy).Select(p => p.name).Order()];
+            Assert.Equal([.. own.Select(p => p!.name).Order()], shown);
+        }
+        // The contest rules have no panel the controller switches; their page shows itself, and only there.
+        SceneObject rules = menu.m_mainGui!.transform.Find("ContestRulesHolder")!.GetChild(0).gameObject;
+        menu.m_curGuiWindow = eActiveGuiWindow.contestRulesReadMore;
+        game.Frames(2);
+        Assert.True(rules.activeInHierarchy);
+        menu.m_curGuiWindow = eActiveGuiWindow.contest;
+        game.Frames(2);
+        Assert.False(rules.activeInHierarchy);
+    }
+
+    // Texts the menu writes when a window opens must keep what it wrote once their panel first shows.
+    [Fact]
+    public void Texts_the_menu_writes_on_opening_a_window_keep_it_when_the_panel_first_shows()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        GuiMenu menu = RealMenu.Menu;
+        game.Press(menu.m_loginName!.gameObject);
+        game.Type("Anna");
+        game.Press(menu.m_btnLogin);
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu, 2f);
+        game.Press(menu.m_btnProfile);
+        game.Press(menu.m_btnStatistics);
+        game.Frames(3);
+
+        Assert.Equal(eActiveGuiWindow.statistics, menu.m_curGuiWindow);
+        Assert.Equal("<color=\"#44dd44\">Kombiniert</color>", menu.m_statGraphTexts[0]!.text);
+        Assert.Equal("Energie", menu.m_statGraphTexts[1]!.text);
+    }
+
+    /// <summary>The text's box in the menu plane's units, from its anchor and its longest line.</summary>
+    private static (Vector2 min, Vector2 max) Estimate(TextMesh a_text, Transform a_plane)
+    {
+        // A closing line break adds no line that shows (the highscore columns end every row with one).
+        string[] lines = a_text.text.TrimEnd('\n').Split('\n');
+        float scale = a_text.transform.lossyScale.X / a_plane.lossyScale.X;
+        float width = lines.Max(l =>
+            RichText.StripTags(l).Length * (a_text.bold || l.Contains("<b>", StringComparison.Ordinal) ? c_boldGlyph : c_regularGlyph)) * a_text.lineHeight * scale;
+        float height = lines.Length * a_text.lineHeight * a_text.lineSpacing * scale;
+        Vector3 at = a_text.transform.position - a_plane.position;
+        int column = (int)a_text.anchor % 3;
+        int row = (int)a_text.anchor / 3;
+        float left = at.X - width * column / 2f;
+        float top = at.Y + height * row / 2f;
+        return (new Vector2(left, top - height), new Vector2(left + width, top));
+    }
+
+    private static bool IsUnder(Transform a_child, Transform a_parent)
+    {
+        for (Transform? t = a_child; t != null; t = t.parent)
+        {
+            if (ReferenceEquals(t, a_parent))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static string Path(Transform a_t) => a_t.parent == null ? a_t.gameObject.name : Path(a_t.parent) + "/" + a_t.gameObject.name;
+
+    private static string First(string a_text) => a_text.Split('\n')[0];
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using Voltrail.Engine.Core;
+using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Menu;
+using Voltrail.Game.Menu.Scoring;
+using Voltrail.Game.State;
+using Voltrail.Service;
+
+namespace Voltrail.Game.Tests.Menu.Online;
+
+/// <summary>
+/// The real menu and route scenes with the real service: a player registers, the autopilot drives
+/// route 1 to its end, and the score window's total is what the highscore window's table shows,
+/// also to a second game with another data folder pointed at the same service.
+/// </summary>
+public sealed class ServiceEndToEndTests
+{
+    private const string c_salt = "0f1e2d3c4b5a69788796a5b4c3d2e1f000";
+
+    [Fact]
+    public async Task The_total_of_a_trip_appears_in_the_highscore_table_of_every_game_on_the_service()
+    {
+        string database = Path.Combine(Path.GetTempPath(), "vt-e2e-" + Guid.NewGuid().ToString("N") + ".db");
+        await using VoltrailService service = await VoltrailService.StartAsync(new ServiceOptions { database = "sqlite:" + database, salt = c_salt });
+        GuiMenu.m_highscoreSALT = c_salt;
+        try
+        {
+            int total;
+            using (var game = new RealMenu(() => Global.SetServiceBase(service.baseUrl)))
+            {
+                game.RunUntilWindow(eActiveGuiWindow.login);
+                RealMenu.Menu.m_loginName!.text = "Erika Mustermann";
+                game.Press(RealMenu.Menu.m_btnLogin);
+                RunUntil(game, () => RealMenu.Menu.m_curGuiWindow == eActiveGuiWindow.mainMenu);
+                Assert.Matches("^[0-9A-Z]{16}$", RealMenu.Menu.m_txtTransferCode!.text);
+
+                total = DriveRouteOne(game);
+                Assert.True(total > 0, "the autopilot's trip passed");
+                GuiMenu played = RealMenu.Menu;
+                game.Press(RealMenu.ActiveNamed(played.m_btnRestart!.name));
+                RunUntil(game, () => RealMenu.Menu != played && RealMenu.Menu?.m_curGuiWindow == eActiveGuiWindow.mainMenu);
+                AssertTableShows(game, "Erika Mustermann", total);
+            }
+
+            // Another game, its own data folder, the same service.
+            using (var second = new RealMenu(() => Global.SetServiceBase(service.baseUrl)))
+            {
+                second.RunUntilWindow(eActiveGuiWindow.login);
+                RealMenu.Menu.m_loginName!.text = "Zweiter Spieler";
+                second.Press(RealMenu.Menu.m_btnLogin);
+                RunUntil(second, () => RealMenu.Menu.m_curGuiWindow == eActiveGuiWindow.mainMenu);
+                AssertTableShows(second, "Erika Mustermann", total);
+            }
+        }
+        finally
+        {
+            File.Delete(database);
+        }
+    }
+
+    private static int DriveRouteOne(RealMenu a_game)
+    {
+        GuiMenu menu = RealMenu.Menu;
+        a_game.Press(menu.m_btnOptions);
+        a_game.Press(menu.m_btnLevels[1]);
+        a_game.Press(menu.m_btnTrainselect0);
+        a_game.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
+        a_game.host.InputSource = new Voltrail.Game.Diagnostics.Autopilot(a_game.host.ScriptedInput, eDriverStyle.ECO);
+        a_game.RunUntil(() => Global.gameStatus != eGameStatus.INGAME, 1200f, "the trip ends");
+        Assert.Equal(eGameStatus.FINISH, Global.gameStatus);
+        a_game.host.Frame(RealMenu.c_frameS);
+        a_game.host.InputSource = a_game.host.ScriptedInput;
+        Assert.Equal(eActiveGuiWindow.scoreDisplay, menu.m_curGuiWindow);
+        // The third score line is the total: "N von 20.000".
+        string totalLine = menu.m_txtGameWinScores!.text.Split('\n')[2];
+        return int.Parse(totalLine.Split(' ')[0].Replace(".", "", StringComparison.Ordinal), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens the highscore window on FALCON, route 1 and waits for the service's table there.</summary>
+    private static void AssertTableShows(RealMenu a_game, string a_name, int a_total)
+    {
+        GuiMenu menu = RealMenu.Menu;
+        GuiMenu.m_highscoreTrainType = (int)eTrainType.FALCON;
+        GuiMenu.m_highscoreLevel = 0;
+        a_game.Press(menu.m_btnHighscores);
+        Assert.Equal(eActiveGuiWindow.highscore, menu.m_curGuiWindow);
+        string score = TripScore.IntToBeautyStr(a_total);
+        RunUntil(a_game, () => menu.m_txtHighscoreTable[1]!.text.StartsWith(score + "\n", StringComparison.Ordinal));
+        Assert.StartsWith("1.  " + a_name + "\n", menu.m_txtHighscoreTable[0]!.text);
+    }
+
+    /// <summary>Runs frames until the condition holds, then two more: a window set by an answer shows its panel in the next frame.</summary>
+    private static void RunUntil(RealMenu a_game, Func<bool> a_condition)
+    {
+        RealTime.RunUntil(() => a_game.Frames(1), a_condition);
+        a_game.Frames(2);
+    }
+}
