@@ -35,19 +35,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
 
     private string Line => m_explainer.m_text!.m_txt!.text;
 
-    private void At(float a_m, float a_speedMps, int a_frames = 1)
-    {
-        Global.currentSpeed = a_speedMps;
-        m_rig.Drive(a_m, a_frames);
-    }
-
-    private void SkipSignalsBefore(float a_m)
-    {
-        while (m_rig.topology.GetNextSignal() is TrackSignal s && s.m_position < a_m)
-        {
-            m_rig.topology.m_nextSignalIndex++;
-        }
-    }
+    private void At(float a_m, float a_speedMps, int a_frames = 1) => m_rig.At(a_m, a_speedMps, a_frames);
 
     [Fact]
     public void AMainSignalPassedAtStop()
@@ -65,7 +53,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     [Fact]
     public void AFaultyMainSignalPassedWithoutBefehl()
     {
-        SkipSignalsBefore(3000f);
+        m_rig.SkipSignalsBefore(3000f);
         At(3001f, 10f, 2);
         Assert.Equal(eForcedStopCause.SIGNAL_FAULTY, ForcedStops.current!.cause);
         Assert.Equal("Grund: gestörtes Sbk 3 bei km 3,0 ohne „Befehl“ oder über 45 km/h befahren (36 km/h).", Line);
@@ -74,7 +62,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     [Fact]
     public void TooFastForTheLimit()
     {
-        SkipSignalsBefore(2500f);
+        m_rig.SkipSignalsBefore(2500f);
         At(2400f, 30f);
         // The limit takes effect at 2500 m; 30 m/s is 108 km/h against 85 supervised.
         At(2510f, 30f, 2);
@@ -88,7 +76,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     [Fact]
     public void WachsamMissedAfterAWarningSignal()
     {
-        SkipSignalsBefore(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         At(2001f, 20f);
         Assert.Null(ForcedStops.current);
         At(2050f, 20f, 60 * 4 + 10);
@@ -102,7 +90,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
         var panelObject = new SceneObject("TouchPanel");
         panelObject.AddComponent<GuiControls>();
         panelObject.AddComponent<SiFa>();
-        SkipSignalsBefore(5000f);
+        m_rig.SkipSignalsBefore(5000f);
         At(600f, 20f);
         // 30 s of driving, then 10 s to press: at trip time 40.1 s the device stops the train.
         Global.tripTime = 40.1f;
@@ -128,7 +116,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
         Assert.False(Global.automaticTrainStop);
         Assert.False(m_panel.activeSelf);
         // A second stop later on is the trip's second.
-        SkipSignalsBefore(2500f);
+        m_rig.SkipSignalsBefore(2500f);
         At(2510f, 30f, 2);
         Assert.Equal([eForcedStopCause.SIGNAL_AT_STOP, eForcedStopCause.OVERSPEED], ForcedStops.trip.Select(c => c.cause));
     }
