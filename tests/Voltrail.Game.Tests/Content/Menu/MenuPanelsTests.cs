@@ -206,6 +206,18 @@ public sealed class MenuPanelsTests
         }
     }
 
+    [Fact]
+    public void The_contest_condition_buttons_are_the_links_the_contests_set()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        GuiMenu menu = RealMenu.Menu;
+        Contests contests = SceneObject.FindObjectOfType<Contests>()!;
+        Assert.Equal(2, menu.m_btnContestConditions.Count);
+        Assert.Equal(menu.m_btnContestConditions.Select(b => b!.GetComponent<Voltrail.Game.Text.Weblink>()), contests.m_conditionLinks);
+        Assert.All(contests.m_conditionLinks, link => Assert.True(link.m_addLngCode));
+    }
+
     // Texts the menu writes when a window opens must keep what it wrote once their panel first shows.
     [Fact]
     public void Texts_the_menu_writes_on_opening_a_window_keep_it_when_the_panel_first_shows()
