@@ -20,7 +20,7 @@ public sealed class LaunchOptions
           --drive             with --route: hold the traction key, so the train sets off by itself
           --at METRES         with --route: put the train at this route position first (to look at a place)
           --frames N          render N frames, then exit (N >= 1)
-          --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
+          --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames; its folder must exist)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
           --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
