@@ -22,7 +22,7 @@ public sealed class LaunchOptions
           --via-menu          with --route: start the route through the menu, as a retry does; the trip ends in its score window
           --time-scale X      game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
           --frames N          render N frames, then exit (N >= 1)
-          --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
+          --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames; its folder must exist)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
           --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
