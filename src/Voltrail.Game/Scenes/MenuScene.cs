@@ -30,10 +30,11 @@ public static class MenuScene
         MenuFrame frame = MenuFrameBuilder.Build(parts, menu);
         var extras = new MenuExtras();
         MenuPanels.BuildAll(parts, frame.mainGui, menu, extras);
-        MenuPanels.BuildAchievementMessage(parts, frame.mainGui.parent!, extras);
+        MenuPanels.BuildAchievementMessage(parts, frame.mainGui.parent!, menu, extras);
         MenuPanels.BuildSounds(frame.root, menu);
         BuildAchievements(extras);
         frame.root.AddComponent<Contests>();
+        frame.root.AddComponent<MenuBackdrop>().m_menu = menu;
         if (s_openWindow is eActiveGuiWindow window)
         {
             MenuWindowOpener opener = frame.root.AddComponent<MenuWindowOpener>();

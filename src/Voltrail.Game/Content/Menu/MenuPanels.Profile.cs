@@ -91,16 +91,30 @@ internal static partial class MenuPanels
         }
     }
 
-    /// <summary>The unlock message of an achievement: at the top of the screen, outside the menu's frame, so it shows during a drive too.</summary>
-    public static void BuildAchievementMessage(MenuParts a_parts, Transform a_plane, MenuExtras a_out)
+    /// <summary>Where the unlock message stands during a drive: under the pause button, above the cab's desk.</summary>
+    public static readonly Vector2 s_messageDriveAt = new(0f, 3.9f);
+
+    /// <summary>Where it stands in the menu: in the score window's free space between its buttons and the trip chart.</summary>
+    public static readonly Vector2 s_messageMenuAt = new(4.62f, -1.5f);
+
+    /// <summary>
+    /// The unlock message of an achievement, outside the menu's frame so that it shows during a
+    /// drive too; compact enough for the free space of the score window, where trips end.
+    /// </summary>
+    public static void BuildAchievementMessage(MenuParts a_parts, Transform a_plane, GuiMenu a_menu, MenuExtras a_out)
     {
-        SceneObject holder = MenuParts.Node(a_plane, "AchievementMessage", new Vector2(0f, 3.9f));
-        SceneObject box = a_parts.Box(holder.transform, "ach_msg_box", Vector2.Zero, new Vector2(7.2f, 1.3f), 0.3f, MenuStyle.s_header, MenuStyle.s_headerLow, MenuStyle.c_queuePopup, a_shadow: true);
-        a_parts.Picture(box.transform, "Star", MenuTextures.Icon("star"), new Vector2(-3.0f, 0f), new Vector2(0.8f), MenuStyle.s_accent, MenuStyle.c_queuePopupButton);
-        TextMesh text = a_parts.Text(holder.transform, "ach_msg_text", new Vector2(-2.4f, 0f), MenuStyle.c_smallSize, TextAnchor.MiddleLeft, MenuStyle.s_text);
+        SceneObject holder = MenuParts.Node(a_plane, "AchievementMessage", s_messageDriveAt);
+        var size = new Vector2(5.6f, 1.2f);
+        SceneObject box = a_parts.Box(holder.transform, "ach_msg_box", Vector2.Zero, size, 0.3f, MenuStyle.s_header, MenuStyle.s_headerLow, MenuStyle.c_queuePopup, a_shadow: true);
+        a_parts.Picture(box.transform, "Star", MenuTextures.Icon("star"), new Vector2(-size.X / 2f + 0.5f, 0f), new Vector2(0.64f), MenuStyle.s_accent, MenuStyle.c_queuePopupButton);
+        TextMesh text = a_parts.Text(holder.transform, "ach_msg_text", new Vector2(-size.X / 2f + 0.95f, 0f), 0.27f, TextAnchor.MiddleLeft, MenuStyle.s_text);
         text.gameObject.AddComponent<LNGText>();
         box.SetActive(false);
         text.gameObject.SetActive(false);
+        MenuMessagePlacer place = holder.AddComponent<MenuMessagePlacer>();
+        place.m_menu = a_menu;
+        place.m_driveAt = s_messageDriveAt;
+        place.m_menuAt = s_messageMenuAt;
         a_out.achievementMessage = holder;
         a_out.achievementMessageBox = box;
         a_out.achievementMessageText = text;

@@ -113,16 +113,24 @@ internal static class MenuTextures
                 p.Circle(s_c, 0.16f, w);
                 break;
             case "laurel":
+                // Two branches of leaves curving up around the middle, each leaf an ellipse along its branch.
                 for (int side = -1; side <= 1; side += 2)
                 {
-                    for (int i = 0; i < 7; i++)
+                    for (int i = 0; i < 6; i++)
                     {
-                        float a = MathF.PI * (1.25f - 0.11f * i);
-                        var at = new Vector2(0.5f + side * 0.36f * -MathF.Cos(a), 0.5f + 0.36f * MathF.Sin(a) * -1f);
-                        p.Circle(at, 0.065f, w);
+                        float a = -MathF.PI / 2f + 0.22f + i * 0.42f;
+                        var at = new Vector2(0.5f + side * 0.34f * MathF.Cos(a), 0.52f + 0.34f * MathF.Sin(a));
+                        var along = new Vector2(-side * MathF.Sin(a), MathF.Cos(a));
+                        Vector2 leaf = at + along * 0.02f + new Vector2(side * MathF.Cos(a), MathF.Sin(a)) * 0.05f;
+                        p.Fill(q => Ellipse(q - leaf, along, 0.085f, 0.038f), w);
                     }
+                    p.Paint(q =>
+                    {
+                        float r = Vector2.Distance(q, new Vector2(0.5f, 0.52f));
+                        bool onSide = side < 0 ? q.X < 0.47f : q.X > 0.53f;
+                        return onSide && q.Y < 0.86f && MathF.Abs(r - 0.34f) < 0.012f ? Color.white : null;
+                    });
                 }
-                p.Ring(s_c, 0.36f, 0.03f, new Color(1f, 1f, 1f, 0.6f));
                 break;
             case "spinner":
                 p.Paint(q =>
@@ -195,6 +203,14 @@ internal static class MenuTextures
                 break;
         }
         return p;
+    }
+
+    /// <summary>Roughly the distance to an ellipse with half axes <paramref name="a_long"/> along <paramref name="a_axis"/> and <paramref name="a_short"/> across it.</summary>
+    private static float Ellipse(Vector2 a_p, Vector2 a_axis, float a_long, float a_short)
+    {
+        float u = Vector2.Dot(a_p, a_axis) / a_long;
+        float v = (a_p.X * -a_axis.Y + a_p.Y * a_axis.X) / a_short;
+        return (MathF.Sqrt(u * u + v * v) - 1f) * a_short;
     }
 
     private static Vector2[] StarPart(int a_i)

@@ -40,13 +40,17 @@ public sealed class MenuWindowOpener : Behaviour
         {
             m_menu.m_curGuiWindow = m_window;
         }
+        // The name field belongs to the two login windows; the start-up shows it for the first, whatever window is held.
+        bool field = m_window is eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode;
+        if (m_menu.m_loginName != null && m_menu.m_loginName.gameObject.activeSelf != field)
+        {
+            m_menu.m_loginName.gameObject.SetActive(field);
+        }
     }
 
     private void Open()
     {
         GuiMenu menu = m_menu!;
-        // The name field belongs to the two login windows; the start-up shows it for the first.
-        menu.m_loginName?.gameObject.SetActive(m_window is eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode);
         switch (m_window)
         {
             case eActiveGuiWindow.highscore:

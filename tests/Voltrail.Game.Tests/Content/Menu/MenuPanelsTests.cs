@@ -115,6 +115,28 @@ public sealed class MenuPanelsTests
         Assert.False(rules.activeInHierarchy);
     }
 
+    [Fact]
+    public void Behind_the_menu_the_cab_controls_hide_and_they_show_while_driving_or_paused()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        game.RunUntil(() => SceneObject.FindObjectOfType<Voltrail.Game.Cockpit.GuiControlsCockpit>() != null, 10f, "route 0 behind the menu");
+        game.Frames(12);
+        Camera cab = SceneObject.FindObjectOfType<Voltrail.Game.Cockpit.GuiControlsCockpit>()!.transform.root.GetComponentInChildren<Camera>()!;
+        GuiMenu menu = RealMenu.Menu;
+        (eActiveGuiWindow window, bool shown)[] steps =
+        [
+            (eActiveGuiWindow.login, false), (eActiveGuiWindow.ingame, true), (eActiveGuiWindow.paused, true),
+            (eActiveGuiWindow.scoreDisplay, false), (eActiveGuiWindow.mainMenu, false),
+        ];
+        foreach ((eActiveGuiWindow window, bool shown) in steps)
+        {
+            menu.m_curGuiWindow = window;
+            game.Frames(2);
+            Assert.True(cab.enabled == shown, $"cab GUI camera in {window}: enabled {cab.enabled}");
+        }
+    }
+
     // Texts the menu writes when a window opens must keep what it wrote once their panel first shows.
     [Fact]
     public void Texts_the_menu_writes_on_opening_a_window_keep_it_when_the_panel_first_shows()
