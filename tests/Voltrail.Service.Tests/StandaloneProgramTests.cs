@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Voltrail.Service.Tests;
@@ -27,10 +28,7 @@ public sealed partial class StandaloneProgramTests
         Assert.Equal("1;;0;Los###Go;Adresse?###Address?;5", await http.GetStringAsync(address.Value + "/contest.php?version=v2"));
 
         // SIGTERM, as a service manager stops it: the program shuts down cleanly.
-        using (Process term = Process.Start("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            await term.WaitForExitAsync();
-        }
+        Assert.Equal(0, Kill(server.Id, c_sigterm));
         await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
         Assert.Equal(0, server.ExitCode);
         (int deleted, _, _) = await RunAsync("--db", database, "player", "delete", "Operator");
@@ -71,6 +69,11 @@ public sealed partial class StandaloneProgramTests
         start.Environment.Remove("VOLTRAIL_HIGHSCORE_SALT");
         return Process.Start(start)!;
     }
+
+    private const int c_sigterm = 15;
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int a_pid, int a_signal);
 
     [GeneratedRegex(@"http://127\.0\.0\.1:\d+/Voltrail/verwaltung")]
     private static partial Regex ServiceAddress();
