@@ -13,13 +13,17 @@ public sealed partial class StandaloneProgramTests
     public async Task Serves_until_asked_to_stop_and_administers_the_same_database()
     {
         string database = Databases.NewSetting(Databases.c_sqlite);
-        using Process server = Start("--urls", "http://127.0.0.1:0", "--db", database, "--salt", TestService.c_salt);
+        using Process server = Start("--urls", "http://127.0.0.1:0", "--db", database, "--salt", TestService.c_salt, "--rate-limits", "1,60,120");
         string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
         Match address = ServiceAddress().Match(first ?? "");
         Assert.True(address.Success, "first line: " + first);
         using var http = new HttpClient();
         string code = await http.GetStringAsync(address.Value + "/account.php?name=Operator&platform=0");
         Assert.Matches("^[0-9A-Z]{16}$", code);
+        using (HttpResponseMessage second = await http.GetAsync(address.Value + "/account.php?name=Second&platform=0"))
+        {
+            Assert.Equal(System.Net.HttpStatusCode.TooManyRequests, second.StatusCode); // the command line's limit of one registration a minute
+        }
 
         (int added, string addedOut, _) = await RunAsync("--db", database, "contest", "add", "--public", "--route", "5", "--intro-de", "Los",
             "--intro-en", "Go", "--message-de", "Adresse?", "--message-en", "Address?");
@@ -40,6 +44,7 @@ public sealed partial class StandaloneProgramTests
     [InlineData("34 hexadecimal", "--salt", "12345")]
     [InlineData("loopback", "--urls", "http://0.0.0.0:0", "--salt", TestService.c_salt)]
     [InlineData("sqlite:PATH", "--db", "mysql:x", "--salt", TestService.c_salt)]
+    [InlineData("--rate-limits needs", "--rate-limits", "30,0,120", "--salt", TestService.c_salt)]
     [InlineData("Unknown command", "--db", "sqlite:/tmp/vt-unused.db", "contest", "delete", "1")]
     public async Task A_bad_command_line_ends_with_a_message_and_no_service(string a_message, params string[] a_args)
     {
