@@ -63,7 +63,7 @@ public static class SimulateCommand
         bool table = routes.Count * trains.Count > 1;
         if (table)
         {
-            Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"driver",-6} {"status",-20} {"dist m",7} {"time s",7} {"left s",7} {"drawn",7} {"fed",6} {"net kWh",8} {"baseline",8} {"stops",5} {"forced",6}"));
+            Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"driver",-6} {"status",-20} {"dist m",7} {"time s",7} {"left s",7} {"drawn",7} {"fed",6} {"net kWh",8} {"baseline",8} {"stops",5} {"forced",6} {"threw",5}"));
         }
         using IDisposable once = RepeatFilter.OnStandardError();
         bool allFinished = true;
@@ -129,11 +129,12 @@ public static class SimulateCommand
           energy baseline   {a_r.baselineKwh,10:0.00} kWh
           forced stops      {a_r.forcedStops,10}
           stops handled     {a_r.stopsHandled,10} of {a_r.plannedStops}
+          exceptions        {a_r.exceptionCount,10}
           simulated         {a_r.simulatedS,10:0.0} s in {a_r.wallS:0.000} s ({a_r.simulatedS / Math.Max(a_r.wallS, 1e-9):0} x)
         """);
 
     private static string TableLine(AutopilotTripResult a_r) => Invariant(
-        $"{a_r.routeIndex,5} {a_r.trainType,-8} {StyleName(a_r.style),-6} {a_r.status,-20} {a_r.distanceM,7:0} {a_r.tripTimeS,7:0.0} {a_r.secondsLeft,7:0.0} {a_r.drawnKwh,7:0.00} {a_r.fedBackKwh,6:0.00} {a_r.netKwh,8:0.00} {a_r.baselineKwh,8:0.00} {a_r.stopsHandled,2}/{a_r.plannedStops,-2} {a_r.forcedStops,6}");
+        $"{a_r.routeIndex,5} {a_r.trainType,-8} {StyleName(a_r.style),-6} {a_r.status,-20} {a_r.distanceM,7:0} {a_r.tripTimeS,7:0.0} {a_r.secondsLeft,7:0.0} {a_r.drawnKwh,7:0.00} {a_r.fedBackKwh,6:0.00} {a_r.netKwh,8:0.00} {a_r.baselineKwh,8:0.00} {a_r.stopsHandled,2}/{a_r.plannedStops,-2} {a_r.forcedStops,6} {a_r.exceptionCount,5}");
 
     private static string StyleName(eDriverStyle a_style) => a_style == eDriverStyle.ECO ? "eco" : "fast";
 

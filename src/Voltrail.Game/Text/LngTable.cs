@@ -713,6 +713,9 @@ public static class LngTable
         ("GUI_TRANSFER_CODE_KEEP",
             "Mit diesem Code nehmen Sie Ihr Profil auf ein anderes Gerät mit. Behandeln Sie ihn wie ein Passwort.",
             "With this code you take your profile to another device. Treat it like a password."),
+        ("GUI_VOLUME_SOUNDS", "Geräusche", "Sounds"),
+        ("GUI_VOLUME_ANNOUNCEMENTS", "Ansagen", "Announcements"),
+
         // Subtitles of the spoken announcements ({1} the station); the clips say the same
         // (tools/make-announcements.sh).
         ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),

@@ -25,6 +25,27 @@ internal static partial class MenuPanels
         a_menu.m_btnResume = a_parts.Button(t, "btn_resume", new Vector2(0f, 0.2f), wide, "GUI_RESUME", MenuButtonKind.Primary, "play");
         a_menu.m_btnRetry = a_parts.Button(t, c_btnRetry, new Vector2(0f, -0.9f), wide, "MENU_BT_RESTART", MenuButtonKind.Normal, "retry");
         a_menu.m_btnRestart = a_parts.Button(t, c_btnRestart, new Vector2(0f, -2.0f), wide, "GUI_TITLE_2", MenuButtonKind.Normal, "home");
+        BuildVolumes(a_parts, t);
+    }
+
+    // Between the text and the buttons: a row for the sounds and one for the announcements.
+    private static void BuildVolumes(MenuParts a_parts, Transform a_panel)
+    {
+        VolumeControls volumes = a_panel.gameObject.AddComponent<VolumeControls>();
+        volumes.m_txtSound = VolumeRow(a_parts, a_panel, "GUI_VOLUME_SOUNDS", 1.68f, VolumeControls.c_btnSoundDown, VolumeControls.c_btnSoundUp);
+        volumes.m_txtVoice = VolumeRow(a_parts, a_panel, "GUI_VOLUME_ANNOUNCEMENTS", 1.12f, VolumeControls.c_btnVoiceDown, VolumeControls.c_btnVoiceUp);
+    }
+
+    private static TextMesh VolumeRow(MenuParts a_parts, Transform a_panel, string a_key, float a_y, string a_down, string a_up)
+    {
+        a_parts.Label(a_panel, a_key, new Vector2(c_miniLeft, a_y), MenuStyle.c_bodySize, a_key, TextAnchor.MiddleLeft, MenuStyle.s_text, a_oneLine: true);
+        var size = new Vector2(0.62f, 0.5f);
+        foreach ((string name, float x, string glyph) in new[] { (a_down, c_miniRight - 2.55f, "–"), (a_up, c_miniRight - 0.31f, "+") })
+        {
+            SceneObject button = a_parts.Button(a_panel, name, new Vector2(x, a_y), size, null);
+            a_parts.Text(button.transform, "Glyph", Vector2.Zero, MenuStyle.c_buttonSize, TextAnchor.MiddleCenter, MenuStyle.s_text, glyph);
+        }
+        return a_parts.Text(a_panel, a_key + "_value", new Vector2(c_miniRight - 1.43f, a_y), MenuStyle.c_bodySize, TextAnchor.MiddleCenter, MenuStyle.s_text);
     }
 
     private static void BuildScore(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
@@ -154,8 +175,8 @@ internal static partial class MenuPanels
     /// <summary>The trip-end sounds: on the rig itself, which is active whatever window shows.</summary>
     public static void BuildSounds(SceneObject a_rig, GuiMenu a_menu)
     {
-        a_menu.m_gameWinSound = Sound(a_rig, MenuSounds.Win());
-        a_menu.m_gameLoseSound = Sound(a_rig, MenuSounds.Lose());
+        a_menu.m_gameWinSound = Sound(a_rig, Sounds.MenuSounds.CreateWin());
+        a_menu.m_gameLoseSound = Sound(a_rig, Sounds.MenuSounds.CreateLose());
     }
 
     private static AudioSource Sound(SceneObject a_rig, AudioClip a_clip)

@@ -32,7 +32,7 @@ internal sealed class MenuParts
 {
     private readonly Dictionary<(Texture2D, int), Material> m_materials = [];
     private readonly Material m_text = new(MaterialKind.Unlit, "menu_text");
-    private readonly AudioClip m_click = CockpitSounds.CreateClick();
+    private readonly AudioClip m_click = Sounds.MenuSounds.CreateButtonClick();
 
     /// <summary>Corner radius of buttons.</summary>
     public const float c_buttonRadius = 0.18f;
