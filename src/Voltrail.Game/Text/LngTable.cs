@@ -707,6 +707,8 @@ public static class LngTable
         // Menu buttons and notes.
         ("GUI_RESUME", "Weiterfahren", "Resume"),
         ("GUI_SHARE", "Ergebnis teilen", "Share result"),
+        // Third column of a highscore table: the service counts the scores a player submitted to it.
+        ("MENU_HIGHSCORE_TRIPS", "Fahrten", "Trips"),
         ("GUI_CONTEST_EMAIL_THANKS", "Danke! Wir melden uns per E-Mail.", "Thank you! We will be in touch by e-mail."),
         ("GUI_TRANSFER_CODE_KEEP",
             "Mit diesem Code nehmen Sie Ihr Profil auf ein anderes Gerät mit. Behandeln Sie ihn wie ein Passwort.",
