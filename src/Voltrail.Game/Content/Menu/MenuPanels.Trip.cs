@@ -20,8 +20,9 @@ internal static partial class MenuPanels
         SceneObject panel = Panel(a_main, "PauseGui");
         a_menu.m_pauseGui = panel;
         Transform t = panel.transform;
-        a_parts.Picture(t, "Icon", MenuTextures.Icon("pause"), new Vector2(0f, c_top - 0.6f), new Vector2(1.1f), MenuStyle.s_muted, MenuStyle.c_queueIcon);
-        Paragraph(a_parts, t, "Desc", "PAUSE_DESC", c_miniLeft, c_top - 1.45f, c_miniRight, MenuStyle.c_bodySize, MenuStyle.s_muted);
+        // A small icon, so that the text (three lines in either language) clears the volume rows.
+        a_parts.Picture(t, "Icon", MenuTextures.Icon("pause"), new Vector2(0f, c_top - 0.42f), new Vector2(0.8f), MenuStyle.s_muted, MenuStyle.c_queueIcon);
+        Paragraph(a_parts, t, "Desc", "PAUSE_DESC", c_miniLeft, c_top - 1.0f, c_miniRight, MenuStyle.c_bodySize, MenuStyle.s_muted);
         var wide = new Vector2(c_miniRight - c_miniLeft, 0.85f);
         a_menu.m_btnResume = a_parts.Button(t, "btn_resume", new Vector2(0f, 0.2f), wide, "GUI_RESUME", MenuButtonKind.Primary, "play");
         a_menu.m_btnRetry = a_parts.Button(t, c_btnRetry, new Vector2(0f, -0.9f), wide, "MENU_BT_RESTART", MenuButtonKind.Normal, "retry");
