@@ -11,7 +11,10 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws what the loaded scenes hold: for each enabled camera in depth order, its clear, the sky,
 /// opaque meshes grouped by material, blended meshes back to front, then texts, then additive
-/// glows. Lists are kept between frames so a frame allocates nothing once the scene is warm.
+/// glows. Cameras that only clear depth over the one before them (the cab desk over the world)
+/// are stacked in depth slices and their opaque meshes drawn first, so the depth test skips what
+/// they cover in the cameras behind (see <see cref="CameraStack"/>). Lists are kept between
+/// frames so a frame allocates nothing once the scene is warm.
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
@@ -31,10 +34,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly StaticBatcher m_batcher = new();
     private readonly uint m_white = Rlgl.GetTextureIdDefault();
     private readonly List<Camera> m_cameras = [];
-    private readonly List<DrawItem> m_opaque = [];
-    private readonly List<DrawItem> m_blended = [];
-    private readonly List<DrawItem> m_textItems = [];
-    private readonly List<DrawItem> m_glows = [];
+    private readonly List<CameraPass> m_passes = [];
+    private CameraPass m_pass = new();
     private readonly Comparison<Camera> m_cameraOrder = static (a, b) =>
         a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.GetInstanceID().CompareTo(b.GetInstanceID());
 
@@ -118,9 +119,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             Rlgl.ClearScreenBuffers();
         }
         Rlgl.EnableDepthTest();
-        foreach (var camera in m_cameras)
+        for (int start = 0; start < m_cameras.Count;)
         {
-            RenderCamera(host, camera);
+            int end = CameraStack.GroupEnd(m_cameras, start);
+            RenderGroup(host, start, end);
+            start = end;
         }
         RestoreLibraryState(host);
         if (++m_frames % 300 == 0)
@@ -163,40 +166,83 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         return best;
     }
 
-    private void RenderCamera(GameHost host, Camera camera)
+    /// <summary>Cameras [start, end): the first clears as it asks, the others only clear depth.</summary>
+    private void RenderGroup(GameHost host, int start, int end)
     {
-        var rect = camera.pixelRect;
-        int x = (int)MathF.Round(rect.x), y = (int)MathF.Round(rect.y);
-        int w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
-        if (w <= 0 || h <= 0)
+        int count = 0;
+        for (int k = start; k < end; k++)
         {
-            return;
+            var camera = m_cameras[k];
+            var rect = camera.pixelRect;
+            int x = (int)MathF.Round(rect.x), y = (int)MathF.Round(rect.y);
+            int w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
+            if (w <= 0 || h <= 0)
+            {
+                continue;
+            }
+            if (m_passes.Count == count)
+            {
+                m_passes.Add(new CameraPass());
+            }
+            var pass = m_passes[count++];
+            pass.camera = camera;
+            (pass.x, pass.y, pass.w, pass.h) = (x, y, w, h);
+            // All clears before any drawing: with a slice of its own, a camera's depth clear
+            // cannot wipe what the cameras before it drew.
+            Clear(camera, x, y, w, h);
         }
-        Rlgl.Viewport(x, y, w, h);
-        Clear(camera, x, y, w, h);
+        for (int k = 0; k < count; k++)
+        {
+            var pass = m_passes[k];
+            var camera = pass.camera;
+            var viewProj = camera.worldToCameraMatrix * camera.projectionMatrix;
+            var (near, far) = CameraStack.DepthRange(k, count);
+            pass.viewProj = viewProj * CameraStack.DepthSlice(near, far);
+            pass.position = camera.transform.position;
+            m_pass = pass;
+            Gather(host, camera, new Frustum(viewProj), pass.position);
+        }
+        for (int k = count - 1; k >= 0; k--)
+        {
+            DrawOpaque(m_passes[k]);
+        }
+        for (int k = 0; k < count; k++)
+        {
+            DrawTranslucent(m_passes[k]);
+        }
+    }
 
-        var cameraPos = camera.transform.position;
-        var viewProj = camera.worldToCameraMatrix * camera.projectionMatrix;
-        m_viewProj = viewProj;
-        m_cameraPos = cameraPos;
+    private void BeginPass(CameraPass pass)
+    {
+        Rlgl.Viewport(pass.x, pass.y, pass.w, pass.h);
+        m_viewProj = pass.viewProj;
+        m_cameraPos = pass.position;
         Use(m_opaqueShader, force: true);
-        Gather(host, camera, new Frustum(viewProj), cameraPos);
+    }
 
+    private void DrawOpaque(CameraPass pass)
+    {
+        BeginPass(pass);
         SetBlend(0);
         Rlgl.EnableDepthMask();
-        DrawList(m_opaque, camera.GetInstanceID());
+        DrawList(pass.opaque, pass.camera.GetInstanceID());
         Use(m_opaqueShader, force: false);
         // The sky after the opaque scene: the depth test leaves it only the pixels nothing covers.
-        if (camera.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox is { } skyMaterial)
+        if (pass.camera.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox is { } skyMaterial)
         {
-            DrawSky(camera, skyMaterial, cameraPos);
+            DrawSky(pass.camera, skyMaterial, pass.position);
         }
+    }
+
+    private void DrawTranslucent(CameraPass pass)
+    {
+        BeginPass(pass);
         SetBlend(1);
         Rlgl.DisableDepthMask();
-        DrawList(m_blended, 0);
-        DrawList(m_textItems, 0);
+        DrawList(pass.blended, 0);
+        DrawList(pass.texts, 0);
         SetBlend(2);
-        DrawList(m_glows, 0);
+        DrawList(pass.glows, 0);
         Rlgl.EnableDepthMask();
     }
 
@@ -295,10 +341,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private void Gather(GameHost host, Camera camera, in Frustum frustum, Vector3 cameraPos)
     {
-        m_opaque.Clear();
-        m_blended.Clear();
-        m_textItems.Clear();
-        m_glows.Clear();
+        m_pass.opaque.Clear();
+        m_pass.blended.Clear();
+        m_pass.texts.Clear();
+        m_pass.glows.Clear();
         int mask = camera.cullingMask;
         var renderers = host.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -362,11 +408,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                 Add(entry.bold, material, model, layerBit, b.center, cameraPos, doubleSided: true, isText: true, m_texts.BoldTexture);
             }
         }
-        GroupDistances(m_opaque);
-        m_opaque.Sort(DrawItemOrder.ByState);
-        m_blended.Sort(DrawItemOrder.BackToFront);
-        m_textItems.Sort(DrawItemOrder.BackToFront);
-        m_glows.Sort(DrawItemOrder.BackToFront);
+        GroupDistances(m_pass.opaque);
+        m_pass.opaque.Sort(DrawItemOrder.ByState);
+        m_pass.blended.Sort(DrawItemOrder.BackToFront);
+        m_pass.texts.Sort(DrawItemOrder.BackToFront);
+        m_pass.glows.Sort(DrawItemOrder.BackToFront);
     }
 
     private readonly Dictionary<Material, float> m_groupDistances = new(ReferenceEqualityComparer.Instance);
@@ -414,19 +460,19 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         };
         if (isText)
         {
-            m_textItems.Add(item);
+            m_pass.texts.Add(item);
         }
         else if (material.kind == MaterialKind.Additive)
         {
-            m_glows.Add(item);
+            m_pass.glows.Add(item);
         }
         else if (material.kind == MaterialKind.Transparent || item.queue >= 2500)
         {
-            m_blended.Add(item);
+            m_pass.blended.Add(item);
         }
         else
         {
-            m_opaque.Add(item);
+            m_pass.opaque.Add(item);
         }
     }
 
@@ -568,6 +614,19 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private static Vector3 ToVector3(Color c) => new(c.r, c.g, c.b);
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>What one camera draws this frame, gathered before any camera of its group draws.</summary>
+    private sealed class CameraPass
+    {
+        public readonly List<DrawItem> opaque = [];
+        public readonly List<DrawItem> blended = [];
+        public readonly List<DrawItem> texts = [];
+        public readonly List<DrawItem> glows = [];
+        public Camera camera = null!;
+        public Matrix4x4 viewProj;
+        public Vector3 position;
+        public int x, y, w, h;
+    }
 
     public void Dispose()
     {
