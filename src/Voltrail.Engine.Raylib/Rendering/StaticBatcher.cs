@@ -24,6 +24,7 @@ internal sealed class StaticBatcher : IDisposable
     private readonly List<Key> m_stale = [];
     private readonly List<GpuVertex> m_vertices = [];
     private readonly List<int> m_triangles = [];
+    private readonly List<(float distanceSq, int index)> m_order = [];
     private int m_frame;
 
     /// <param name="upload">Puts a merged mesh on the GPU; by default <see cref="GpuMesh.Upload"/>.</param>
@@ -106,11 +107,21 @@ internal sealed class StaticBatcher : IDisposable
         m_vertices.Clear();
         m_triangles.Clear();
         batch.members.Clear();
-        uint white = GpuVertex.PackColor(1, 1, 1, 1);
-        foreach (ref readonly var item in run)
+        m_order.Clear();
+        for (int k = 0; k < run.Length; k++)
         {
+            var source = run[k].source!;
+            batch.members.Add((source, source.version, run[k].model));
+            m_order.Add((run[k].distanceSq, k));
+        }
+        // Members nearest the camera first, so that the depth test spares what they cover behind
+        // them (a desk behind the panels on it); the order is kept as long as the batch is.
+        m_order.Sort();
+        uint white = GpuVertex.PackColor(1, 1, 1, 1);
+        foreach (var (_, k) in m_order)
+        {
+            ref readonly var item = ref run[k];
             var mesh = item.source!;
-            batch.members.Add((mesh, mesh.version, item.model));
             var normalMatrix = ClipMatrices.NormalMatrix(item.model);
             var positions = mesh.vertices;
             var normals = mesh.normals;

@@ -92,6 +92,25 @@ public class StaticBatcherTests
     }
 
     [Fact]
+    public void MembersAreLaidNearestFirst_SoThatWhatTheyCoverFailsTheDepthTest()
+    {
+        // The run comes in renderer order: a far desk, then a near panel, then one between (each triangle reaches 1 further in z).
+        DrawItem desk = Item(Triangle(), Matrix4x4.CreateTranslation(0f, 0f, 20f));
+        DrawItem panel = Item(Triangle(), Matrix4x4.CreateTranslation(0f, 0f, 15f));
+        DrawItem knob = Item(Triangle(), Matrix4x4.CreateTranslation(0f, 0f, 17f));
+        (desk.distanceSq, panel.distanceSq, knob.distanceSq) = (400f, 225f, 289f);
+
+        GpuMesh? built = Frame(desk, panel, knob);
+
+        (GpuVertex[] vertices, int[] triangles) = Assert.Single(m_uploads);
+        Assert.Equal([15f, 16f, 15f, 17f, 18f, 17f, 20f, 21f, 20f], vertices.Select(v => v.position.Z));
+        Assert.Equal([0, 1, 2, 3, 4, 5, 6, 7, 8], triangles);
+        // The same members next frame keep the batch, whatever order they were laid in.
+        Assert.Same(built, Frame(desk, panel, knob));
+        Assert.Equal(1, m_batcher.Rebuilds);
+    }
+
+    [Fact]
     public void ARunThatChangesEveryFrameIsDrawnItemByItemForAWhile()
     {
         Mesh a = Triangle(), b = Triangle();
