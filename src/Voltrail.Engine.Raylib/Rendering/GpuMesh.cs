@@ -27,6 +27,12 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Makes every mesh keep its uploaded data on the CPU too (the frame benchmark merges it).</summary>
     internal static bool KeepCpuCopies { get; set; }
 
+    /// <summary>Keeps this mesh's uploaded data on the CPU, so that a static batch can take it in.</summary>
+    internal bool KeepCpuCopy { get; init; }
+
+    /// <summary>Counts uploads: a batch holding a copy of this mesh knows when it is out of date.</summary>
+    internal int UploadCount { get; private set; }
+
     internal GpuVertex[]? CpuVertices { get; private set; }
 
     internal int[]? CpuTriangles { get; private set; }
@@ -34,11 +40,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Replaces the GPU data; vertices and triangle indices as given.</summary>
     public void Upload(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
     {
-        if (KeepCpuCopies)
-        {
-            CpuVertices = vertices.ToArray();
-            CpuTriangles = triangles.ToArray();
-        }
+        Remember(vertices, triangles);
         if (TryUpdateInPlace(vertices, triangles))
         {
             return;
@@ -194,6 +196,17 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
         m_chunks.Clear();
         TriangleCount = 0;
+    }
+
+    /// <summary>The CPU side of an upload: counts it and keeps the copy if one is kept.</summary>
+    internal void Remember(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
+    {
+        UploadCount++;
+        if (KeepCpuCopies || KeepCpuCopy)
+        {
+            CpuVertices = vertices.ToArray();
+            CpuTriangles = triangles.ToArray();
+        }
     }
 
     public void Dispose() => Release();

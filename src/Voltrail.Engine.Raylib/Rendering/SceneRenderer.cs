@@ -240,7 +240,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         SetBlend(1);
         Rlgl.DisableDepthMask();
         DrawList(pass.blended, 0);
-        DrawList(pass.texts, 0);
+        // Texts in one font go as one draw each run; batching keeps their back-to-front order.
+        DrawList(pass.texts, pass.camera.GetInstanceID(), keepOrder: true);
         SetBlend(2);
         DrawList(pass.glows, 0);
         Rlgl.EnableDepthMask();
@@ -477,7 +478,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     }
 
     /// <summary>Draws a sorted pass; with a camera id, runs of small meshes in one state go as static batches.</summary>
-    private void DrawList(List<DrawItem> items, long batchCameraId)
+    private void DrawList(List<DrawItem> items, long batchCameraId, bool keepOrder = false)
     {
         m_current = null;
         m_currentTexture = uint.MaxValue;
@@ -493,7 +494,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                     j++;
                 }
             }
-            if (j - i >= 2 && m_batcher.Get(span[i..j], batchCameraId) is { } batch)
+            if (j - i >= 2 && m_batcher.Get(span[i..j], batchCameraId, keepOrder) is { } batch)
             {
                 Draw(span[i], batch, Matrix4x4.Identity);
             }

@@ -5,9 +5,10 @@ namespace Voltrail.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Joins runs of small opaque meshes that share a material (and culling and lighting state) into
-/// one world-space mesh, so a forest of trees costs one draw. A batch is kept while its members,
-/// their mesh versions and their matrices stay the same; one that keeps changing (moving objects)
-/// is left unbatched for a while instead of being rebuilt every frame.
+/// one world-space mesh, so a forest of trees costs one draw; runs of texts in one font likewise,
+/// in the order given (blended, back to front). A batch is kept while its members, their mesh
+/// versions and their matrices stay the same; one that keeps changing (moving objects) is left
+/// unbatched for a while instead of being rebuilt every frame.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -38,12 +39,17 @@ internal sealed class StaticBatcher : IDisposable
 
     public int Rebuilds { get; private set; }
 
-    public static bool CanJoin(in DrawItem item) =>
-        item.source != null && item.source.vertexCount <= c_maxMemberVertices && !item.isText;
+    public static bool CanJoin(in DrawItem item) => item.isText
+        ? item.mesh.CpuVertices is { } text && text.Length <= c_maxMemberVertices
+        : item.source != null && item.source.vertexCount <= c_maxMemberVertices;
 
     public static bool SameState(in DrawItem a, in DrawItem b) =>
-        ReferenceEquals(a.material, b.material) && a.textureId == b.textureId && a.doubleSided == b.doubleSided
-        && a.layerBit == b.layerBit && a.queue == b.queue;
+        (ReferenceEquals(a.material, b.material) || (a.isText && b.isText && TextsAlike(a.material!, b.material!)))
+        && a.textureId == b.textureId && a.doubleSided == b.doubleSided && a.layerBit == b.layerBit && a.queue == b.queue;
+
+    // Each text block tends to have a material of its own; a text draw takes only these from it.
+    private static bool TextsAlike(Material a, Material b) =>
+        a.kind == b.kind && a.color == b.color && a.renderQueue == b.renderQueue;
 
     public void BeginFrame()
     {
@@ -69,11 +75,12 @@ internal sealed class StaticBatcher : IDisposable
 
     /// <summary>
     /// The merged mesh for <paramref name="run"/> (all joinable, same state), or null when the
-    /// run should be drawn item by item this frame.
+    /// run should be drawn item by item this frame. Opaque members are laid nearest first; with
+    /// <paramref name="keepOrder"/> (blended runs) they stay in the run's order.
     /// </summary>
-    public GpuMesh? Get(ReadOnlySpan<DrawItem> run, long cameraId)
+    public GpuMesh? Get(ReadOnlySpan<DrawItem> run, long cameraId, bool keepOrder = false)
     {
-        var key = new Key(run[0].material!, run[0].layerBit, run[0].doubleSided, run[0].textureId, cameraId);
+        var key = new Key(run[0].material!, run[0].layerBit, run[0].doubleSided, run[0].textureId, cameraId, keepOrder);
         if (!m_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch();
@@ -82,6 +89,13 @@ internal sealed class StaticBatcher : IDisposable
         batch.lastUsedFrame = m_frame;
         if (batch.Matches(run))
         {
+            return batch.mesh;
+        }
+        // Texts are small: joining them again costs less than drawing them one by one, even
+        // when one of them (a clock) or their order changes every frame.
+        if (keepOrder)
+        {
+            Build(run, batch, keepOrder);
             return batch.mesh;
         }
         if (m_frame < batch.cooldownUntil)
@@ -97,11 +111,11 @@ internal sealed class StaticBatcher : IDisposable
             batch.Forget();
             return null;
         }
-        Build(run, batch);
+        Build(run, batch, keepOrder);
         return batch.mesh;
     }
 
-    private void Build(ReadOnlySpan<DrawItem> run, Batch batch)
+    private void Build(ReadOnlySpan<DrawItem> run, Batch batch, bool keepOrder)
     {
         Rebuilds++;
         m_vertices.Clear();
@@ -110,19 +124,22 @@ internal sealed class StaticBatcher : IDisposable
         m_order.Clear();
         for (int k = 0; k < run.Length; k++)
         {
-            var source = run[k].source!;
-            batch.members.Add((source, source.version, run[k].model));
-            m_order.Add((run[k].distanceSq, k));
+            batch.members.Add(Batch.Member(run[k]));
+            m_order.Add((keepOrder ? k : run[k].distanceSq, k));
         }
-        // Members nearest the camera first, so that the depth test spares what they cover behind
-        // them (a desk behind the panels on it); the order is kept as long as the batch is.
+        // Opaque members nearest the camera first, so that the depth test spares what they cover
+        // behind them (a desk behind the panels on it); the order is kept as long as the batch is.
         m_order.Sort();
         uint white = GpuVertex.PackColor(1, 1, 1, 1);
         foreach (var (_, k) in m_order)
         {
             ref readonly var item = ref run[k];
-            var mesh = item.source!;
             var normalMatrix = ClipMatrices.NormalMatrix(item.model);
+            if (item.source is not { } mesh)
+            {
+                AddUploaded(item.mesh, item.model, normalMatrix);
+                continue;
+            }
             var positions = mesh.vertices;
             var normals = mesh.normals;
             var uvs = mesh.uv;
@@ -148,6 +165,24 @@ internal sealed class StaticBatcher : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_triangles));
     }
 
+    // A member known only by its uploaded data (a text block).
+    private void AddUploaded(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix)
+    {
+        int b = m_vertices.Count;
+        foreach (var vertex in mesh.CpuVertices!)
+        {
+            var world = vertex;
+            world.position = Vector3.Transform(vertex.position, model);
+            var n = Vector3.TransformNormal(vertex.normal, normalMatrix);
+            world.normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            m_vertices.Add(world);
+        }
+        foreach (int t in mesh.CpuTriangles!)
+        {
+            m_triangles.Add(b + t);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var batch in m_batches.Values)
@@ -157,15 +192,19 @@ internal sealed class StaticBatcher : IDisposable
         m_batches.Clear();
     }
 
-    private readonly record struct Key(Material material, int layerBit, bool doubleSided, uint texture, long camera);
+    private readonly record struct Key(Material material, int layerBit, bool doubleSided, uint texture, long camera, bool keepOrder);
 
     private sealed class Batch
     {
         public readonly GpuMesh mesh = new();
-        public readonly List<(Mesh mesh, int version, Matrix4x4 model)> members = [];
+        public readonly List<(object mesh, int version, Matrix4x4 model)> members = [];
         public readonly List<int> rebuildFrames = [];
         public int cooldownUntil;
         public int lastUsedFrame;
+
+        public static (object mesh, int version, Matrix4x4 model) Member(in DrawItem item) => item.source is { } mesh
+            ? (mesh, mesh.version, item.model)
+            : (item.mesh, item.mesh.UploadCount, item.model);
 
         public bool Matches(ReadOnlySpan<DrawItem> run)
         {
@@ -176,7 +215,8 @@ internal sealed class StaticBatcher : IDisposable
             for (int i = 0; i < run.Length; i++)
             {
                 var (mesh, version, model) = members[i];
-                if (!ReferenceEquals(mesh, run[i].source) || version != mesh.version || model != run[i].model)
+                var now = Member(run[i]);
+                if (!ReferenceEquals(mesh, now.mesh) || version != now.version || model != now.model)
                 {
                     return false;
                 }

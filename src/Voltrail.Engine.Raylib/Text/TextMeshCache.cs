@@ -100,8 +100,9 @@ internal sealed class TextMeshCache : IDisposable
     internal sealed class Entry : IDisposable
     {
         public int version = int.MinValue;
-        public readonly GpuMesh regular = new();
-        public readonly GpuMesh bold = new();
+        // Small and drawn in long runs of one state: kept on the CPU too, so a run can be one batch.
+        public readonly GpuMesh regular = new() { KeepCpuCopy = true };
+        public readonly GpuMesh bold = new() { KeepCpuCopy = true };
         public Bounds localBounds;
 
         public void Dispose()

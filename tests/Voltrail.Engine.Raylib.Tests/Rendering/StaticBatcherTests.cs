@@ -128,6 +128,51 @@ public class StaticBatcherTests
         Assert.Equal(2, m_batcher.Rebuilds);
     }
 
+    // A text block as the text cache makes it: known by its uploaded data, with a material of its own.
+    private static DrawItem Text(float a_x, float a_distanceSq, Color a_color)
+    {
+        var mesh = new GpuMesh { KeepCpuCopy = true };
+        GpuVertex[] quad = [new() { position = Vector3.Zero }, new() { position = Vector3.UnitX }, new() { position = Vector3.UnitY }];
+        mesh.Remember(quad, [0, 1, 2]);
+        return new DrawItem
+        {
+            mesh = mesh,
+            material = new Material(MaterialKind.Unlit, "text") { color = a_color, renderQueue = Material.QueueGeometry },
+            model = Matrix4x4.CreateTranslation(a_x, 0f, 0f),
+            layerBit = 1,
+            queue = Material.QueueGeometry,
+            textureId = 3,
+            isText = true,
+            distanceSq = a_distanceSq,
+        };
+    }
+
+    [Fact]
+    public void TextsJoinFromTheirUploadedData_InTheRunsOrder_AndStayJoinedWhenTheyChangeEveryFrame()
+    {
+        // Back to front as the blended pass sorts them: the nearest last, whatever the distances say.
+        DrawItem far = Text(1f, 9f, Color.white), near = Text(2f, 1f, Color.white);
+        Assert.True(StaticBatcher.CanJoin(far));
+        Assert.True(StaticBatcher.SameState(far, near));
+        Assert.False(StaticBatcher.SameState(far, Text(3f, 1f, Color.red)));
+
+        m_batcher.BeginFrame();
+        Assert.NotNull(m_batcher.Get([far, near], c_camera, keepOrder: true));
+        (GpuVertex[] vertices, int[] triangles) = Assert.Single(m_uploads);
+        Assert.Equal([1f, 2f, 1f, 2f, 3f, 2f], vertices.Select(v => v.position.X));
+        Assert.Equal([0, 1, 2, 3, 4, 5], triangles);
+
+        // A clock: new text every frame; the run is joined again each time rather than given up.
+        for (int frame = 0; frame < 10; frame++)
+        {
+            near.mesh.Remember([new() { position = Vector3.Zero }, new() { position = frame * Vector3.UnitY }, new() { position = Vector3.UnitX }], [0, 1, 2]);
+            m_batcher.BeginFrame();
+            Assert.NotNull(m_batcher.Get([far, near], c_camera, keepOrder: true));
+        }
+        Assert.Equal(11, m_batcher.Rebuilds);
+        Assert.Equal(new Vector3(2f, 9f, 0f), m_uploads[^1].vertices[4].position);
+    }
+
     [Fact]
     public void OnlySmallMeshesOfOneStateJoin()
     {
@@ -137,6 +182,7 @@ public class StaticBatcherTests
 
         Assert.True(StaticBatcher.CanJoin(item));
         Assert.False(StaticBatcher.CanJoin(Item(large, Matrix4x4.Identity)));
+        // A text joins by the copy its mesh keeps of what it uploaded; without one it cannot.
         Assert.False(StaticBatcher.CanJoin(Item(small, Matrix4x4.Identity, a_text: true)));
         Assert.True(StaticBatcher.SameState(item, Item(Triangle(), Matrix4x4.CreateTranslation(1f, 0f, 0f))));
         // Lit and unlit layers cannot share a draw: the light is chosen per draw.
