@@ -188,8 +188,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             pass.camera = camera;
             (pass.x, pass.y, pass.w, pass.h) = (x, y, w, h);
             // All clears before any drawing: with a slice of its own, a camera's depth clear
-            // cannot wipe what the cameras before it drew.
-            Clear(camera, x, y, w, h);
+            // cannot wipe what the cameras before it drew. Within the first camera's cleared
+            // rectangle there is nothing left to clear.
+            var first = m_passes[0];
+            bool cleared = count > 1 && first.camera.clearFlags != CameraClearFlags.Nothing
+                && x >= first.x && y >= first.y && x + w <= first.x + first.w && y + h <= first.y + first.h;
+            if (!cleared)
+            {
+                Clear(host, camera, x, y, w, h);
+            }
         }
         for (int k = 0; k < count; k++)
         {
@@ -247,15 +254,21 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Clear(Camera camera, int x, int y, int w, int h)
+    private void Clear(GameHost host, Camera camera, int x, int y, int w, int h)
     {
         var flags = camera.clearFlags;
         if (flags == CameraClearFlags.Nothing)
         {
             return;
         }
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        // A scissored clear is drawn as a rectangle, pixel by pixel, on a software renderer; the
+        // whole screen is cleared at once.
+        bool whole = x <= 0 && y <= 0 && x + w >= host.ScreenWidth && y + h >= host.ScreenHeight;
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
         var bg = camera.backgroundColor;
         Rlgl.ClearColor(ToByte(bg.r), ToByte(bg.g), ToByte(bg.b), 255);
         if (flags == CameraClearFlags.Depth)
