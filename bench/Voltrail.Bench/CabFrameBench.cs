@@ -17,7 +17,7 @@ namespace Voltrail.Bench;
 /// the neighbouring track, the storm and the random thunder, flashing) against the same view with
 /// all of that switched off, in alternating blocks. The game is held still (time scale 0) once the
 /// other train is beside the cab, so both phases draw the same picture.
-/// Options: --route N (default 9), --at M (default 1600), --seconds S per phase (default 5), --quality 1..5 (default 3).
+/// Run as frame --route N --life. Options: --route N (default 9), --at M (default 1600), --seconds S per phase (default 5), --quality 1..5 (default 3).
 /// </summary>
 public static class CabFrameBench
 {

@@ -16,7 +16,8 @@ namespace Voltrail.Bench;
 /// mesh drawn with the same program in the same window (what this machine can reach), and a bare
 /// clear-and-present loop. Medians of per-frame times over several seconds each.
 /// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3); with --route N the cab
-/// view of that route with and without its other trains and storm (<see cref="CabFrameBench"/>).
+/// view while the autopilot drives that route (<see cref="DriveFrameBench"/>), and with --route N
+/// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>).
 /// </summary>
 public static class FrameBench
 {
@@ -24,7 +25,7 @@ public static class FrameBench
     {
         if (args.Contains("--route"))
         {
-            return CabFrameBench.Run(args);
+            return args.Contains("--life") ? CabFrameBench.Run(args) : DriveFrameBench.Run(args);
         }
         if (DisplayCheck.MissingDisplayMessage("dotnet run -c Release --project bench/Voltrail.Bench -- frame") is { } noDisplay)
         {
@@ -126,7 +127,7 @@ public static class FrameBench
     }
 
     /// <summary>All recorded draws in world space as one mesh (their vertex colours kept).</summary>
-    private static GpuMesh Merge(List<(GpuMesh mesh, Matrix4x4 model)> draws, out int triangles)
+    internal static GpuMesh Merge(List<(GpuMesh mesh, Matrix4x4 model)> draws, out int triangles)
     {
         var vertices = new List<GpuVertex>();
         var indices = new List<int>();

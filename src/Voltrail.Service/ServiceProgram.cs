@@ -19,6 +19,8 @@ public static class ServiceProgram
           --salt HEX         highscore salt, 34 hexadecimal characters (also VOLTRAIL_HIGHSCORE_SALT);
                              the game's clients must use the same value
           --allow-remote     listen on addresses other machines reach (a shared server)
+          --rate-limits R,C,S  requests per client address and minute: registrations, code checks
+                             (login, transfer, statistics upload), submissions (default 30,60,120)
           --help             this text
 
         Commands:
@@ -36,6 +38,7 @@ public static class ServiceProgram
     public static async Task<int> RunAsync(string[] a_args)
     {
         string? urls = null, db = null, salt = null;
+        int[]? limits = null;
         bool allowRemote = false;
         int i = 0;
         for (; i < a_args.Length && a_args[i].StartsWith("--", StringComparison.Ordinal); i++)
@@ -61,6 +64,13 @@ public static class ServiceProgram
                 case "--urls": urls = value; break;
                 case "--db": db = value; break;
                 case "--salt": salt = value; break;
+                case "--rate-limits":
+                    limits = ParseLimits(value);
+                    if (limits is null)
+                    {
+                        return Fail("--rate-limits needs three positive whole numbers, e.g. 30,60,120.");
+                    }
+                    break;
                 default: return Fail($"Unknown option {option}.");
             }
         }
@@ -88,6 +98,10 @@ public static class ServiceProgram
         }
 
         var options = new ServiceOptions { urls = urls ?? c_defaultUrl, database = db, salt = checkedSalt, allowRemote = allowRemote };
+        if (limits is not null)
+        {
+            (options.registrationsPerMinute, options.codeChecksPerMinute, options.submissionsPerMinute) = (limits[0], limits[1], limits[2]);
+        }
         VoltrailService service;
         try
         {
@@ -108,6 +122,20 @@ public static class ServiceProgram
             await service.WaitForShutdownAsync().ConfigureAwait(false);
         }
         return 0;
+    }
+
+    private static int[]? ParseLimits(string a_text)
+    {
+        string[] parts = a_text.Split(',');
+        var limits = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out limits[i]) || limits[i] < 1)
+            {
+                return null;
+            }
+        }
+        return limits.Length == 3 ? limits : null;
     }
 
     private static int Fail(string a_message)

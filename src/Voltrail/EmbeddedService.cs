@@ -26,6 +26,10 @@ public static class EmbeddedService
         }
         if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
         {
+            if (GuiMenu.m_highscoreSALT.Length > 0)
+            {
+                Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not {HighscoreSalt.c_length} hexadecimal characters; the game's own service uses the salt of its data folder.");
+            }
             GuiMenu.m_highscoreSALT = FolderSalt(a_dataFolder);
         }
         try

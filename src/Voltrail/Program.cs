@@ -56,7 +56,15 @@ StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 LanguageSetting.Apply();
 SoundSettings.Apply();
 await using Voltrail.Service.VoltrailService? embeddedService = EmbeddedService.StartUnlessConfigured(options.serviceUrl, Application.dataPath);
-if (options.route is int routeIndex)
+if (options.route is int menuRoute && options.viaMenu)
+{
+    // A retry's start: the menu begins the route as soon as the main scene is there.
+    Global.restartLevel = menuRoute;
+    Global.trainType = options.train;
+    Voltrail.Game.Scenes.GameScenes.RegisterAll();
+    SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
+}
+else if (options.route is int routeIndex)
 {
     if (RouteCommand.Start(host, routeIndex, options.train, options.atM) is string problem)
     {
@@ -76,6 +84,7 @@ else
     Voltrail.Game.Scenes.GameScenes.RegisterAll();
     SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
 }
+Time.TimeScale = options.timeScale;
 using var window = new RaylibHost(host, new WindowSettings
 {
     width = options.windowWidth,

@@ -3,6 +3,7 @@ using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
 using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 
 namespace Voltrail;
@@ -15,7 +16,7 @@ namespace Voltrail;
 public static class SimulateCommand
 {
     public const string c_usage = """
-        Usage: Voltrail simulate [--route N] [--train FALCON|HERON|WREN|KESTREL] [--driver eco|fast] [--fixed-step S] [--chart FILE]
+        Usage: Voltrail simulate [--route N] [--train FALCON|HERON|WREN|KESTREL] [--driver eco|fast|coach] [--fixed-step S] [--chart FILE]
 
         Drives the trip headless with the autopilot and prints its result. Without --route
         every route is driven, without --train every train type; several trips print a table.
@@ -63,7 +64,7 @@ public static class SimulateCommand
         bool table = routes.Count * trains.Count > 1;
         if (table)
         {
-            Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"driver",-6} {"status",-20} {"dist m",7} {"time s",7} {"left s",7} {"drawn",7} {"fed",6} {"net kWh",8} {"baseline",8} {"stops",5} {"forced",6}"));
+            Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"driver",-6} {"status",-20} {"dist m",7} {"time s",7} {"left s",7} {"drawn",7} {"fed",6} {"net kWh",8} {"baseline",8} {"stops",5} {"forced",6} {"threw",5} {"energy",6} {"time",6} {"total",6}"));
         }
         using IDisposable once = RepeatFilter.OnStandardError();
         bool allFinished = true;
@@ -128,14 +129,22 @@ public static class SimulateCommand
           net kWh           {a_r.netKwh,10:0.00}
           energy baseline   {a_r.baselineKwh,10:0.00} kWh
           forced stops      {a_r.forcedStops,10}
+          energy score      {EnergyScore(a_r),10}
+          time score        {TimeScore(a_r),10}
           stops handled     {a_r.stopsHandled,10} of {a_r.plannedStops}
+          exceptions        {a_r.exceptionCount,10}
           simulated         {a_r.simulatedS,10:0.0} s in {a_r.wallS:0.000} s ({a_r.simulatedS / Math.Max(a_r.wallS, 1e-9):0} x)
         """);
 
     private static string TableLine(AutopilotTripResult a_r) => Invariant(
-        $"{a_r.routeIndex,5} {a_r.trainType,-8} {StyleName(a_r.style),-6} {a_r.status,-20} {a_r.distanceM,7:0} {a_r.tripTimeS,7:0.0} {a_r.secondsLeft,7:0.0} {a_r.drawnKwh,7:0.00} {a_r.fedBackKwh,6:0.00} {a_r.netKwh,8:0.00} {a_r.baselineKwh,8:0.00} {a_r.stopsHandled,2}/{a_r.plannedStops,-2} {a_r.forcedStops,6}");
+        $"{a_r.routeIndex,5} {a_r.trainType,-8} {StyleName(a_r.style),-6} {a_r.status,-20} {a_r.distanceM,7:0} {a_r.tripTimeS,7:0.0} {a_r.secondsLeft,7:0.0} {a_r.drawnKwh,7:0.00} {a_r.fedBackKwh,6:0.00} {a_r.netKwh,8:0.00} {a_r.baselineKwh,8:0.00} {a_r.stopsHandled,2}/{a_r.plannedStops,-2} {a_r.forcedStops,6} {a_r.exceptionCount,5} {EnergyScore(a_r),6} {TimeScore(a_r),6} {EnergyScore(a_r) + TimeScore(a_r),6}");
 
-    private static string StyleName(eDriverStyle a_style) => a_style == eDriverStyle.ECO ? "eco" : "fast";
+    // The trip's scores by the score window's rules: energy against the baseline, time by the seconds left.
+    private static int EnergyScore(AutopilotTripResult a_r) => TripScore.EnergyScore(a_r.baselineKwh, a_r.netKwh);
+
+    private static int TimeScore(AutopilotTripResult a_r) => TripScore.TimeScore(a_r.secondsLeft);
+
+    private static string StyleName(eDriverStyle a_style) => a_style switch { eDriverStyle.ECO => "eco", eDriverStyle.FAST => "fast", _ => "coach" };
 
     private static string Invariant(FormattableString a_text) => a_text.ToString(CultureInfo.InvariantCulture);
 }

@@ -48,6 +48,12 @@ public sealed class ContestTests
         Assert.Equal([("Ella", "8000", "1")], await s.TableAsync("1_1_v6", open));
         Assert.Equal(2, (await s.TableAsync("1_1_v6")).Count);
         Assert.NotEqual(0, (await Admin.RunAsync(s.database, "contest", "end", open)).exit);
+
+        // Deleting a player takes their entries out of every table, the contest ones too.
+        Assert.Equal(0, (await Admin.RunAsync(s.database, "player", "delete", "Finn")).exit);
+        Assert.Empty(await s.TableAsync("0_2_v6", club));
+        Assert.Empty(await s.TableAsync("0_2_v6"));
+        Assert.NotEqual(0, (await Admin.RunAsync(s.database, "player", "delete", "Finn")).exit);
     }
 
     [Fact]

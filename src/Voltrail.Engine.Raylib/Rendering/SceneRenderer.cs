@@ -41,8 +41,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private Light? m_light;
     private Vector3 m_lightColor;
 
-    // One sun is drawn with its direction; another directional light (a lightning flash) lights
-    // what is in its culling mask from everywhere, added to the ambient light.
+    // One sun is drawn with its direction; the flash light (lightning) lights what is in its
+    // culling mask from everywhere, added to the ambient light.
     private Light? m_flashLight;
     private Vector3 m_flashColor;
     private Vector3 m_ambient;
@@ -107,7 +107,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_cameras.Sort(m_cameraOrder);
         m_light = FindLight(host);
         m_lightColor = m_light == null ? Vector3.Zero : ToVector3(m_light.color) * m_light.intensity;
-        m_flashLight = FindFlashLight(host, m_light);
+        m_flashLight = FindFlashLight(m_light);
         m_flashColor = m_flashLight == null ? Vector3.Zero : ToVector3(m_flashLight.color) * m_flashLight.intensity;
         m_batcher.BeginFrame();
 
@@ -139,17 +139,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             && r.x <= 0 && r.y <= 0 && r.x + r.width >= 1 && r.y + r.height >= 1;
     }
 
-    private static Light? FindFlashLight(GameHost host, Light? sun)
+    private static Light? FindFlashLight(Light? sun)
     {
-        foreach (var light in host.Lights)
-        {
-            if (!ReferenceEquals(light, sun) && light.isActiveAndEnabled && light.type == LightType.Directional
-                && light.cullingMask != 0 && light.intensity > 0f)
-            {
-                return light;
-            }
-        }
-        return null;
+        Light? flash = RenderSettings.flash;
+        return flash != null && !ReferenceEquals(flash, sun) && flash.isActiveAndEnabled && flash.cullingMask != 0 && flash.intensity > 0f ? flash : null;
     }
 
     private static Light? FindLight(GameHost host)

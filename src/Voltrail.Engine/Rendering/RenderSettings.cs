@@ -23,6 +23,12 @@ public static class RenderSettings
     /// <summary>The light that stands for the sun (none: the brightest directional light).</summary>
     public static Light? sun { get; set; }
 
+    /// <summary>
+    /// A light that flashes (lightning): while it is active and its culling mask is not 0, what is
+    /// on its layers gets its colour added to the ambient light, from every side.
+    /// </summary>
+    public static Light? flash { get; set; }
+
     internal static void Reset()
     {
         ambientLight = new Color(0.2f, 0.2f, 0.2f);
@@ -34,5 +40,6 @@ public static class RenderSettings
         fogStartDistance = 0f;
         fogEndDistance = 300f;
         sun = null;
+        flash = null;
     }
 }

@@ -80,6 +80,14 @@ public sealed class CabLayout : Behaviour
 
     private readonly Dictionary<Transform, Vector3> m_fitBoxPlaces = [];
 
+    /// <summary>A box in the middle keeps clear of this one (the timetable's caption) while it need not shrink below <see cref="c_minFitScale"/> for it.</summary>
+    public Transform? m_keepClearOf;
+
+    /// <summary>Below this scale a middle box rather covers its neighbour than shrink further.</summary>
+    public const float c_minFitScale = 0.75f;
+
+    // Shrinks a middle box towards the top edge and moves it into the span it may use: right of
+    // the neighbour it keeps clear of when there is room enough, else the whole width.
     private void FitBox(Transform a_box, float a_halfWidth)
     {
         if (!m_fitBoxPlaces.TryGetValue(a_box, out Vector3 p))
@@ -88,22 +96,46 @@ public sealed class CabLayout : Behaviour
         }
         a_box.localScale = Vector3.One;
         a_box.localPosition = p;
+        if (!TrySpan(a_box, out float minX, out float maxX))
+        {
+            return;
+        }
+        float right = a_halfWidth - c_sideMargin;
+        float left = -right;
+        if (m_keepClearOf != null && TrySpan(m_keepClearOf, out _, out float neighbourMaxX)
+            && (right - neighbourMaxX - c_sideMargin) / (maxX - minX) >= c_minFitScale)
+        {
+            left = MathF.Max(left, neighbourMaxX + c_sideMargin);
+        }
+        if (minX >= left && maxX <= right)
+        {
+            return;
+        }
+        float s = MathF.Min(1f, (right - left) / (maxX - minX));
+        // The box's own centre goes to the middle of its span; scaled about the top edge, it keeps hanging from it.
+        float top = m_camera != null ? m_camera.orthographicSize : 6f;
+        float centreOffset = (minX + maxX) / 2f - p.X;
+        a_box.localScale = new Vector3(s, s, 1f);
+        a_box.localPosition = new Vector3((left + right) / 2f - centreOffset * s, top - (top - p.Y) * s, p.Z);
+    }
+
+    /// <summary>The sideways extent of what <paramref name="a_root"/> draws, in the rig's x (hidden parts too).</summary>
+    private bool TrySpan(Transform a_root, out float a_minX, out float a_maxX)
+    {
+        a_minX = float.MaxValue;
+        a_maxX = float.MinValue;
         float rigX = transform.position.X;
-        float reach = 0f;
-        foreach (MeshRenderer renderer in a_box.GetComponentsInChildren<MeshRenderer>(true))
+        foreach (MeshRenderer renderer in a_root.GetComponentsInChildren<MeshRenderer>(true))
         {
+            if (renderer.GetComponent<MeshFilter>()?.sharedMesh == null)
+            {
+                continue;
+            }
             Bounds b = renderer.bounds;
-            reach = MathF.Max(reach, MathF.Max(MathF.Abs(b.min.X - rigX), MathF.Abs(b.max.X - rigX)));
+            a_minX = MathF.Min(a_minX, b.min.X - rigX);
+            a_maxX = MathF.Max(a_maxX, b.max.X - rigX);
         }
-        float room = a_halfWidth - c_sideMargin;
-        if (reach > room)
-        {
-            float s = room / reach;
-            // Scaled about the top edge of the view, so the box keeps hanging from it.
-            float top = m_camera != null ? m_camera.orthographicSize : 6f;
-            a_box.localScale = new Vector3(s, s, 1f);
-            a_box.localPosition = new Vector3(p.X * s, top - (top - p.Y) * s, p.Z);
-        }
+        return a_minX < a_maxX;
     }
 
     private void FitDesk(float a_halfWidth, float a_halfHeight)

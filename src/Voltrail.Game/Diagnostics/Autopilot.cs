@@ -122,6 +122,7 @@ public sealed class Autopilot : IInputSource
     private float m_lastDrive;
     private float m_lastBrake;
     private float m_slackS;
+    private float m_coachCruiseMps = float.PositiveInfinity;
     private float m_nextSlackTimeS;
     private readonly TripTimePredictor m_predictor = new();
     private readonly List<float> m_stopPoints = [];
@@ -214,7 +215,7 @@ public sealed class Autopilot : IInputSource
         }
         m_lastBefehl = befehl;
 
-        float planDecel = m_style == eDriverStyle.ECO ? c_planDecelEcoMps2 : c_planDecelFastMps2;
+        float planDecel = m_style == eDriverStyle.FAST ? c_planDecelFastMps2 : c_planDecelEcoMps2;
         // Coasting slows the train by its running resistance (and the gradient), as measured.
         float coastDecel = Math.Clamp(m_resistanceMps2, 0.15f, planDecel);
         float lead = d + v * c_leadS;
@@ -255,17 +256,20 @@ public sealed class Autopilot : IInputSource
         }
 
         bool mustBrake = v > allowedLead || v > capNow - 0.2f || requiredDecel > planDecel;
-        float coastCostS = m_style == eDriverStyle.ECO && v >= fallShort ? CoastCostS(d, v, coastTowards, coastDecel) : float.PositiveInfinity;
-        float slackS = m_style == eDriverStyle.ECO ? SlackS(d, v, planDecel) : 0f;
+        bool eco = m_style != eDriverStyle.FAST;
+        float coastCostS = eco && v >= fallShort ? CoastCostS(d, v, coastTowards, coastDecel) : float.PositiveInfinity;
+        float slackS = eco ? SlackS(d, v, planDecel) : 0f;
+        // Above the coach's cruising speed the train coasts down to it.
+        bool overCruise = v > m_coachCruiseMps + 0.3f;
         switch (m_mode)
         {
             case eMode.STAND:
             case eMode.DRIVE:
-                m_mode = mustBrake ? eMode.BRAKE : v >= coastCurve && coastCostS <= slackS ? eMode.COAST : eMode.DRIVE;
+                m_mode = mustBrake ? eMode.BRAKE : overCruise || (v >= coastCurve && coastCostS <= slackS) ? eMode.COAST : eMode.DRIVE;
                 break;
             case eMode.COAST:
                 // A little slack is kept in hand so that a coast once begun is not given up at once.
-                m_mode = mustBrake ? eMode.BRAKE : v < fallShort || coastCostS > slackS + c_coastHysteresisS ? eMode.DRIVE : eMode.COAST;
+                m_mode = mustBrake ? eMode.BRAKE : !overCruise && (v < fallShort || coastCostS > slackS + c_coastHysteresisS) ? eMode.DRIVE : eMode.COAST;
                 break;
             case eMode.BRAKE:
                 if (requiredDecel < 0.25f * planDecel && v < capNow - 0.6f && v < allowedLead - 0.5f)
@@ -287,7 +291,7 @@ public sealed class Autopilot : IInputSource
             SetLevers(0f, 0f);
             return;
         }
-        Accelerate(v, MathF.Min(capNow - 0.4f, allowedLead - 0.3f));
+        Accelerate(v, MathF.Min(MathF.Min(capNow - 0.4f, allowedLead - 0.3f), m_coachCruiseMps));
     }
 
     // The time coasting from here towards a restriction costs against driving on at this speed, s.
@@ -311,8 +315,17 @@ public sealed class Autopilot : IInputSource
         {
             m_view.CollectStopPoints(m_stopPoints, m_stopsDone);
             m_view.CollectLineLimits(m_lineLimits);
-            float restS = m_predictor.RemainingS(a_positionM, a_speedMps, m_stopPoints, m_lineLimits, c_limitMarginMps + 0.4f, a_planDecelMps2);
-            m_slackS = m_view.SecondsLeft - c_ecoReserveS - restS;
+            if (m_style == eDriverStyle.COACH)
+            {
+                // The coach's plan: most of the time to spare in a lower cruising speed, the rest for coasting.
+                (m_coachCruiseMps, float spareS) = EnergyCoach.PlanCruise(m_predictor, a_positionM, a_speedMps, m_stopPoints, m_lineLimits, m_view.SecondsLeft);
+                m_slackS = (1f - EnergyCoach.c_cruiseShare) * spareS;
+            }
+            else
+            {
+                float restS = m_predictor.RemainingS(a_positionM, a_speedMps, m_stopPoints, m_lineLimits, c_limitMarginMps + 0.4f, a_planDecelMps2);
+                m_slackS = m_view.SecondsLeft - c_ecoReserveS - restS;
+            }
             m_nextSlackTimeS = now + c_slackEveryS;
         }
         return m_slackS;
@@ -351,7 +364,7 @@ public sealed class Autopilot : IInputSource
         float measured = -m_measuredAccelMps2;
         m_brakeTrim = Math.Clamp(m_brakeTrim + (wanted - measured) * 0.02f, -0.3f, 0.5f);
         lever += m_brakeTrim;
-        float max = m_style == eDriverStyle.ECO && wanted <= a_planDecel * 1.2f ? c_fullRecoveryBrake : 1f;
+        float max = m_style != eDriverStyle.FAST && wanted <= a_planDecel * 1.2f ? c_fullRecoveryBrake : 1f;
         SetLevers(0f, Math.Clamp(lever, 0.02f, max));
     }
 

@@ -8,4 +8,10 @@ public enum eDriverStyle
 
     /// <summary>Time first: full traction up to the limit, braking as late as the planned rate allows.</summary>
     FAST = 1,
+
+    /// <summary>
+    /// Follows the energy coach: like the eco driver, but cruising at the speed the coach advises,
+    /// so that the trip ends just in time instead of early.
+    /// </summary>
+    COACH = 2,
 }

@@ -111,7 +111,7 @@ public sealed partial class GuiMenu
     public void UpdateStats()
     {
         string code = StoredSettings.GetString(Global.prefPlayerCode, "");
-        StartCoroutine(FireAndForget(ServiceRequests.UploadStats(Global.playerName, code, PlayerStats.StatsToString(m_achievements as AchievementsGui))));
+        StartCoroutine(FireAndForget(ServiceRequests.UploadStats(Global.playerName, code, StatsToString())));
     }
 
     /// <summary>Requests the highscore table chosen; "contestid" only for the contest table.</summary>
@@ -170,7 +170,7 @@ public sealed partial class GuiMenu
             default:
                 string[] parts = request.text.Split(PlayerStats.c_fieldSeparator);
                 LoginAndSaveAccount(parts[0], a_transferCode);
-                PlayerStats.SaveStats(parts, m_achievements as AchievementsGui);
+                SaveStats(parts);
                 StoredSettings.Save();
                 ReloadMenuScene();
                 break;

@@ -24,6 +24,12 @@ public sealed partial class GuiMenu
     /// <summary>Share of the baseline the highscore window names as the best possible saving.</summary>
     private const float c_maxSaveShare = 0.6f;
 
+    /// <summary>Characters per line of the out-of-time notice, as long as the saved-energy sentence's lines.</summary>
+    private const int c_outOfTimeLineLength = 40;
+
+    private const int c_minChartWidth = 200;
+    private const int c_minChartHeight = 80;
+
     /// <summary>Records the drive for the trip chart; made before the first frame.</summary>
     public TripRecorder? m_tripRecorder;
 
@@ -60,17 +66,22 @@ public sealed partial class GuiMenu
 
         float w = m_maxEnergyWaste;
         float e = Global.energyConsumption;
-        int energyScore = TripScore.EnergyScore(w, e);
+        // A trip the clock ended never reached its end: the energy it did not draw on the rest of
+        // the line is no saving, and the trip is not passed whatever the points.
+        bool reachedEnd = Global.gameStatus == eGameStatus.FINISH;
+        int energyScore = reachedEnd ? TripScore.EnergyScore(w, e) : 0;
         int timeScore = TripScore.TimeScore(Global.secondsLeft);
         int total = energyScore + timeScore;
-        bool passed = TripScore.IsPassed(total);
+        bool passed = reachedEnd && TripScore.IsPassed(total);
         m_lastScores = (energyScore, timeScore, total);
         // On one line, like every other title.
         m_overrideTitle = passed ? "" : Util.JoinLines(LNG.Get("GUI_TITLE_10_FAIL"));
         Show(m_gameWinLorbeer, passed);
-        int saved = TripScore.SavedEnergy(w, e);
+        int saved = reachedEnd ? TripScore.SavedEnergy(w, e) : 0;
         SetText(m_txtGameWinScores, TripScore.ScoreLines(energyScore, timeScore, total));
-        SetText(m_txtGameWin, TripScore.SavedEnergySentence(saved));
+        SetText(m_txtGameWin, reachedEnd
+            ? TripScore.SavedEnergySentence(saved)
+            : Util.LimitLineLength(LNG.Get("MENU_OUT_OF_TIME"), c_outOfTimeLineLength));
         bool tutorial = m_levelMan != null && m_levelMan.m_levelId == 0;
         m_txtRandom?.SetText(LNG.Get(tutorial ? "TUTORIAL_HIGHSCORE" : "SCORE_DISPLAY_NEW_TXT"));
         if (m_linkRandom != null)
@@ -121,15 +132,15 @@ public sealed partial class GuiMenu
             return;
         }
         Material material = m_tripChart.material;
-        ChartCanvas chart = TripChart.Draw(m_tripRecorder.m_recording);
-        // One texture for the chart: the next trip's picture is drawn into it.
-        if (material.mainTexture is { } texture && texture.width == chart.width && texture.height == chart.height)
+        // Drawn at the size of the picture the panel gives, into that very texture; a mere
+        // placeholder swatch is replaced.
+        if (material.mainTexture is { width: >= c_minChartWidth, height: >= c_minChartHeight } texture)
         {
-            chart.CopyTo(texture);
+            TripChart.Draw(m_tripRecorder.m_recording, texture.width, texture.height).CopyTo(texture);
         }
         else
         {
-            material.mainTexture = chart.ToTexture();
+            material.mainTexture = TripChart.Draw(m_tripRecorder.m_recording).ToTexture();
         }
     }
 

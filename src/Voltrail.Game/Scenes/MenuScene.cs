@@ -33,7 +33,8 @@ public static class MenuScene
         MenuPanels.BuildAchievementMessage(parts, frame.mainGui.parent!, menu, extras);
         MenuPanels.BuildSounds(frame.root, menu);
         BuildAchievements(extras);
-        frame.root.AddComponent<Contests>();
+        Contests contests = frame.root.AddComponent<Contests>();
+        contests.m_conditionLinks = [.. menu.m_btnContestConditions.Select(b => b?.GetComponent<Weblink>()).OfType<Weblink>()];
         frame.root.AddComponent<MenuBackdrop>().m_menu = menu;
         if (s_openWindow is eActiveGuiWindow window)
         {

@@ -118,8 +118,9 @@ public static class RouteLife
         Light lightning = obj.AddComponent<Light>();
         lightning.type = LightType.Directional;
         lightning.color = new Color(0.78f, 0.82f, 0.95f);
-        lightning.intensity = 0.85f;
+        lightning.intensity = 0.7f;
         lightning.cullingMask = 0;
+        RenderSettings.flash = lightning;
         storm.m_dirLight = lightning;
         storm.m_thunderDists = [.. a_route.thunderM];
         return storm;

@@ -4,6 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
 using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.Content.Diagnostics;
@@ -261,7 +262,12 @@ public static class RouteScene
     private static CabGui BuildCab(Camera a_cabCamera)
     {
         a_cabCamera.cullingMask = ~CabGuiBuilder.c_guiCullingMask;
-        return CabGuiBuilder.Build();
+        CabGui cab = CabGuiBuilder.Build();
+        // The energy coach writes its advice into the line the cab keeps for it.
+        EnergyCoach coach = cab.root.AddComponent<EnergyCoach>();
+        coach.m_text = cab.root.GetComponentsInChildren<TextMesh>(true).FirstOrDefault(t => t.name == "AdviceLine");
+        coach.m_timetable = cab.timetable;
+        return cab;
     }
 
     private static (TrainControl, Camera) BuildTrain(TrackPiece a_firstPiece)

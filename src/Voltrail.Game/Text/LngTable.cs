@@ -707,10 +707,21 @@ public static class LngTable
         // Menu buttons and notes.
         ("GUI_RESUME", "Weiterfahren", "Resume"),
         ("GUI_SHARE", "Ergebnis teilen", "Share result"),
+        // Third column of a highscore table: the service counts the scores a player submitted to it.
+        ("MENU_HIGHSCORE_TRIPS", "Fahrten", "Trips"),
         ("GUI_CONTEST_EMAIL_THANKS", "Danke! Wir melden uns per E-Mail.", "Thank you! We will be in touch by e-mail."),
         ("GUI_TRANSFER_CODE_KEEP",
             "Mit diesem Code nehmen Sie Ihr Profil auf ein anderes Gerät mit. Behandeln Sie ihn wie ein Passwort.",
             "With this code you take your profile to another device. Treat it like a password."),
+        ("GUI_VOLUME_SOUNDS", "Geräusche", "Sounds"),
+        ("GUI_VOLUME_ANNOUNCEMENTS", "Ansagen", "Announcements"),
+        // The trip chart's legend in two columns; the colours are those of the chart's lines.
+        ("TRIPCHART_LEGEND_1",
+            "<color=\"#ffba3c\">––</color> Zugkraft\n<color=\"#46de78\">––</color> Rückspeisung\n<color=\"#96beff\">––</color> Rollen",
+            "<color=\"#ffba3c\">––</color> Traction\n<color=\"#46de78\">––</color> Feeding back\n<color=\"#96beff\">––</color> Coasting"),
+        ("TRIPCHART_LEGEND_2",
+            "<color=\"#e83e3e\">––</color> Höchstgeschw.\n<color=\"#46c878\">|</color> Haltebereich\n<color=\"#ff28c8\">|</color> Zwangsbremsung",
+            "<color=\"#e83e3e\">––</color> Speed limit\n<color=\"#46c878\">|</color> Stop area\n<color=\"#ff28c8\">|</color> Forced brake"),
         // Subtitles of the spoken announcements ({1} the station); the clips say the same
         // (tools/make-announcements.sh).
         ("ANNOUNCE_WELCOME", "Herzlich willkommen an Bord. Dieser Zug fährt nach {1}.", "Welcome aboard. This train goes to {1}."),
@@ -720,19 +731,27 @@ public static class LngTable
 
         // Why a forced stop started, one line (the only keys with more than two placeholders): {1} signal number, {2} km, {3} speed, {4} allowed speed, {5} seconds the driver had.
         ("FORCED_STOP_SIGNAL_AT_STOP",
-            "Grund: Hauptsignal Sbk {1} bei km {2} zeigte Halt – überfahren mit {3} km/h.",
-            "Cause: main signal Sbk {1} at km {2} showed stop – passed at {3} km/h."),
+            "Grund: Sbk {1} bei km {2} zeigte Halt – mit {3} km/h überfahren.",
+            "Cause: Sbk {1} at km {2} showed stop – passed at {3} km/h."),
         ("FORCED_STOP_SIGNAL_FAULTY",
-            "Grund: gestörtes Hauptsignal Sbk {1} bei km {2} mit {3} km/h ohne „Befehl“ (höchstens {4} km/h) überfahren.",
-            "Cause: faulty main signal Sbk {1} at km {2} passed at {3} km/h without \"Befehl\" (at most {4} km/h)."),
+            "Grund: gestörtes Sbk {1} bei km {2} ohne „Befehl“ oder über {4} km/h befahren ({3} km/h).",
+            "Cause: faulty Sbk {1} at km {2} passed without \"Befehl\" or above {4} km/h ({3} km/h)."),
         ("FORCED_STOP_OVERSPEED",
             "Grund: {3} km/h bei km {2}, erlaubt waren {4} km/h.",
             "Cause: {3} km/h at km {2}, the limit was {4} km/h."),
         ("FORCED_STOP_WACHSAM_MISSED",
-            "Grund: „Wachsam“ nicht innerhalb von {5} s nach dem Vorsignal bei km {2} gedrückt.",
+            "Grund: „Wachsam“ nicht binnen {5} s nach dem Vorsignal bei km {2} gedrückt.",
             "Cause: \"Wachsam\" not pressed within {5} s after the distant signal at km {2}."),
         ("FORCED_STOP_SIFA_MISSED",
-            "Grund: SiFa-Taste nicht innerhalb von {5} s bestätigt (bei km {2}).",
+            "Grund: SiFa-Taste nicht binnen {5} s bestätigt (bei km {2}).",
             "Cause: vigilance button not pressed within {5} s (at km {2})."),
+        // The energy coach's advice line ({1}: a speed in km/h or a kilometre).
+        ("COACH_CRUISE", "Sparsam: höchstens {1} km/h", "Save energy: at most {1} km/h"),
+        ("COACH_COAST_FROM", "Rollen ab km {1}", "Coast from km {1}"),
+        ("COACH_COAST_NOW", "Jetzt rollen lassen", "Coast now"),
+        ("COACH_BRAKE_NOW", "Jetzt bremsen – Energie zurückspeisen", "Brake now to feed back"),
+        ("GUI_COACH", "Energie-Coach", "Energy coach"),
+        ("GUI_COACH_ON", "Ein", "On"),
+        ("GUI_COACH_OFF", "Aus", "Off"),
     ];
 }

@@ -16,11 +16,13 @@ public sealed class LaunchOptions
         Options:
           --route N           drive route N from the cab (0 is the tutorial route)
           --train TYPE        train type for --route: FALCON, HERON, WREN or KESTREL (default FALCON)
-          --autopilot         with --route: the autopilot drives (--driver eco or fast; default eco)
+          --autopilot         with --route: the autopilot drives (--driver eco, fast or coach; default eco)
           --drive             with --route: hold the traction key, so the train sets off by itself
           --at METRES         with --route: put the train at this route position first (to look at a place)
+          --via-menu          with --route: start the route through the menu, as a retry does; the trip ends in its score window
+          --time-scale X      game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
           --frames N          render N frames, then exit (N >= 1)
-          --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames)
+          --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames; its folder must exist)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
           --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
           --font FILE         TrueType font for 3D text (also VOLTRAIL_FONT)
@@ -40,6 +42,8 @@ public sealed class LaunchOptions
     public bool autopilot;
     public bool drive;
     public float? atM;
+    public bool viaMenu;
+    public float timeScale = 1f;
     public int? frames;
     public string? screenshotPath;
     public int windowWidth = 1280;
@@ -132,6 +136,16 @@ public sealed class LaunchOptions
                 case "--autopilot":
                     options.autopilot = true;
                     break;
+                case "--via-menu":
+                    options.viaMenu = true;
+                    break;
+                case "--time-scale":
+                    if (!float.TryParse(reader.TakeValue(), NumberStyles.Float, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.1f && scale <= 10f))
+                    {
+                        return "--time-scale needs a factor from 0.1 to 10, e.g. 3.";
+                    }
+                    options.timeScale = scale;
+                    break;
                 case "--at":
                     if (!float.TryParse(reader.TakeValue(), NumberStyles.Float, CultureInfo.InvariantCulture, out float atM) || !(atM >= 0f) || float.IsInfinity(atM))
                     {
@@ -194,6 +208,10 @@ public sealed class LaunchOptions
                     return name + " needs a route to drive: --route N.";
                 }
             }
+        }
+        if (options.viaMenu && (options.route == null || options.atM != null))
+        {
+            return "--via-menu needs a route (--route N) and starts it at its beginning (no --at).";
         }
         if (options.trip.driver != null && !options.autopilot)
         {

@@ -6,7 +6,7 @@ using Voltrail.Game.State;
 namespace Voltrail.Cli;
 
 /// <summary>
-/// The trip both verbs drive: "--route N", "--train T", "--driver eco|fast", read the same way
+/// The trip both verbs drive: "--route N", "--train T", "--driver eco|fast|coach", read the same way
 /// with the same messages for the window and for "simulate".
 /// </summary>
 public sealed class TripOptions
@@ -49,13 +49,13 @@ public sealed class TripOptions
                 return true;
             case "--driver":
                 string? style = a_reader.TakeValue();
-                if (style is "eco" or "fast")
+                if (style is "eco" or "fast" or "coach")
                 {
-                    driver = style == "eco" ? eDriverStyle.ECO : eDriverStyle.FAST;
+                    driver = style switch { "eco" => eDriverStyle.ECO, "fast" => eDriverStyle.FAST, _ => eDriverStyle.COACH };
                 }
                 else
                 {
-                    a_error = "--driver needs eco or fast.";
+                    a_error = "--driver needs eco, fast or coach.";
                 }
                 return true;
             default:

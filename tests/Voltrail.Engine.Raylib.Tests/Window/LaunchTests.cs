@@ -8,6 +8,9 @@ public class LaunchTests
     [InlineData("--quality 9", "--quality needs a preset from 1 to 5")]
     [InlineData("--windowed 12", "--windowed needs a size WxH")]
     [InlineData("--frames", "--frames needs a whole number")]
+    [InlineData("--via-menu", "--via-menu needs a route")]
+    [InlineData("--route 1 --via-menu --at 300", "--via-menu needs a route")]
+    [InlineData("--time-scale 50", "--time-scale needs a factor from 0.1 to 10")]
     public void A_bad_command_line_gets_one_line_and_exit_code_2(string line, string message)
     {
         var (exit, _, errors) = VoltrailProcess.Run(line.Split(' '));

@@ -26,6 +26,9 @@ public sealed class FahrplanTests
         return (rig, panel);
     }
 
+    private static float AngleDeg(System.Numerics.Quaternion a, System.Numerics.Quaternion b) =>
+        2f * MathF.Acos(Math.Clamp(MathF.Abs(System.Numerics.Quaternion.Dot(a, b)), 0f, 1f)) * 180f / MathF.PI;
+
     private static string[] Lines(Fahrplan a_panel, int a_column) => a_panel.m_strValues[a_column].Split('\n');
 
     private static int LineOf(Fahrplan a_panel, string a_name) => Array.IndexOf(Lines(a_panel, 2), a_name);
@@ -271,6 +274,9 @@ public sealed class FahrplanTests
             Assert.True(panel.m_isOpen);
             rig.host.RunSeconds(2f);
             Assert.Equal(Fahrplan.c_openY, panel.transform.localPosition.Y, 3);
+            // Open, the arrow is turned half round against closed.
+            var closed = Voltrail.Engine.Maths.Euler.ToQuaternion(new System.Numerics.Vector3(0f, -90f, 90f));
+            Assert.Equal(180f, AngleDeg(closed, panel.m_arrow!.localRotation), 1);
             Assert.False(panel.m_isMoving);
             Assert.Equal(0f, panel.m_highlightArrowTime);
         }

@@ -35,19 +35,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
 
     private string Line => m_explainer.m_text!.m_txt!.text;
 
-    private void At(float a_m, float a_speedMps, int a_frames = 1)
-    {
-        Global.currentSpeed = a_speedMps;
-        m_rig.Drive(a_m, a_frames);
-    }
-
-    private void SkipSignalsBefore(float a_m)
-    {
-        while (m_rig.topology.GetNextSignal() is TrackSignal s && s.m_position < a_m)
-        {
-            m_rig.topology.m_nextSignalIndex++;
-        }
-    }
+    private void At(float a_m, float a_speedMps, int a_frames = 1) => m_rig.At(a_m, a_speedMps, a_frames);
 
     [Fact]
     public void AMainSignalPassedAtStop()
@@ -59,22 +47,22 @@ public sealed class ForcedStopExplainerTests : IDisposable
         Assert.Equal(eForcedStopCause.SIGNAL_AT_STOP, cause.cause);
         Assert.Equal((2, 1500f, 1501f), (cause.mainSignalNumber, cause.signalPositionM, cause.positionM));
         Assert.True(m_panel.activeSelf);
-        Assert.Equal("Grund: Hauptsignal Sbk 2 bei km 1,5 zeigte Halt – überfahren mit 72 km/h.", Line);
+        Assert.Equal("Grund: Sbk 2 bei km 1,5 zeigte Halt – mit 72 km/h überfahren.", Line);
     }
 
     [Fact]
     public void AFaultyMainSignalPassedWithoutBefehl()
     {
-        SkipSignalsBefore(3000f);
+        m_rig.SkipSignalsBefore(3000f);
         At(3001f, 10f, 2);
         Assert.Equal(eForcedStopCause.SIGNAL_FAULTY, ForcedStops.current!.cause);
-        Assert.Equal("Grund: gestörtes Hauptsignal Sbk 3 bei km 3,0 mit 36 km/h ohne „Befehl“ (höchstens 45 km/h) überfahren.", Line);
+        Assert.Equal("Grund: gestörtes Sbk 3 bei km 3,0 ohne „Befehl“ oder über 45 km/h befahren (36 km/h).", Line);
     }
 
     [Fact]
     public void TooFastForTheLimit()
     {
-        SkipSignalsBefore(2500f);
+        m_rig.SkipSignalsBefore(2500f);
         At(2400f, 30f);
         // The limit takes effect at 2500 m; 30 m/s is 108 km/h against 85 supervised.
         At(2510f, 30f, 2);
@@ -88,12 +76,12 @@ public sealed class ForcedStopExplainerTests : IDisposable
     [Fact]
     public void WachsamMissedAfterAWarningSignal()
     {
-        SkipSignalsBefore(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         At(2001f, 20f);
         Assert.Null(ForcedStops.current);
         At(2050f, 20f, 60 * 4 + 10);
         Assert.Equal(eForcedStopCause.WACHSAM_MISSED, ForcedStops.current!.cause);
-        Assert.Equal("Grund: „Wachsam“ nicht innerhalb von 4 s nach dem Vorsignal bei km 2,0 gedrückt.", Line);
+        Assert.Equal("Grund: „Wachsam“ nicht binnen 4 s nach dem Vorsignal bei km 2,0 gedrückt.", Line);
     }
 
     [Fact]
@@ -102,13 +90,13 @@ public sealed class ForcedStopExplainerTests : IDisposable
         var panelObject = new SceneObject("TouchPanel");
         panelObject.AddComponent<GuiControls>();
         panelObject.AddComponent<SiFa>();
-        SkipSignalsBefore(5000f);
+        m_rig.SkipSignalsBefore(5000f);
         At(600f, 20f);
         // 30 s of driving, then 10 s to press: at trip time 40.1 s the device stops the train.
         Global.tripTime = 40.1f;
         At(620f, 20f, 2);
         Assert.Equal(eForcedStopCause.SIFA_MISSED, ForcedStops.current!.cause);
-        Assert.Equal("Grund: SiFa-Taste nicht innerhalb von 10 s bestätigt (bei km 0,6).", Line);
+        Assert.Equal("Grund: SiFa-Taste nicht binnen 10 s bestätigt (bei km 0,6).", Line);
     }
 
     [Fact]
@@ -128,7 +116,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
         Assert.False(Global.automaticTrainStop);
         Assert.False(m_panel.activeSelf);
         // A second stop later on is the trip's second.
-        SkipSignalsBefore(2500f);
+        m_rig.SkipSignalsBefore(2500f);
         At(2510f, 30f, 2);
         Assert.Equal([eForcedStopCause.SIGNAL_AT_STOP, eForcedStopCause.OVERSPEED], ForcedStops.trip.Select(c => c.cause));
     }

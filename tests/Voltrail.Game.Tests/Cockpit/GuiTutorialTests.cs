@@ -47,11 +47,7 @@ public sealed class GuiTutorialTests : IDisposable
         m_rig.Click("btn_tutorial");
     }
 
-    private void At(float a_m, float a_speedMps = 10f, int a_frames = 1)
-    {
-        Global.currentSpeed = a_speedMps;
-        m_rig.Drive(a_m, a_frames);
-    }
+    private void At(float a_m, float a_speedMps = 10f, int a_frames = 1) => m_rig.At(a_m, a_speedMps, a_frames);
 
     [Fact]
     public void TheIntroductionPausesTheGameThenTheStartBoxRunsWithTheFingerOverTraction()

@@ -183,6 +183,22 @@ public sealed class GuideRig : IDisposable
         host.RunFrames(1);
     }
 
+    /// <summary>The train at <paramref name="a_tripCounterM"/> going <paramref name="a_speedMps"/>, for some frames.</summary>
+    public void At(float a_tripCounterM, float a_speedMps, int a_frames = 1)
+    {
+        Global.currentSpeed = a_speedMps;
+        Drive(a_tripCounterM, a_frames);
+    }
+
+    /// <summary>The signals before <paramref name="a_m"/> count as passed without being handled.</summary>
+    public void SkipSignalsBefore(float a_m)
+    {
+        while (topology.GetNextSignal() is TrackSignal s && s.m_position < a_m)
+        {
+            topology.m_nextSignalIndex++;
+        }
+    }
+
     public void Drive(float a_tripCounterM, int a_frames = 1)
     {
         Global.tripCounter = a_tripCounterM;

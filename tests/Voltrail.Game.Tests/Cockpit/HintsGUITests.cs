@@ -35,19 +35,7 @@ public sealed class HintsGUITests : IDisposable
 
     private string Shown => m_hints.m_lastText;
 
-    private void At(float a_tripCounterM, float a_speedMps, int a_frames = 1)
-    {
-        Global.currentSpeed = a_speedMps;
-        m_rig.Drive(a_tripCounterM, a_frames);
-    }
-
-    private void PassSignalsUpTo(float a_m)
-    {
-        while (m_rig.topology.GetNextSignal() is TrackSignal s && s.m_position < a_m)
-        {
-            m_rig.topology.m_nextSignalIndex++;
-        }
-    }
+    private void At(float a_tripCounterM, float a_speedMps, int a_frames = 1) => m_rig.At(a_tripCounterM, a_speedMps, a_frames);
 
     [Fact]
     public void AForcedStopAsksForFreiOnceStandingAndTheNextFrameMayShowATip()
@@ -82,7 +70,7 @@ public sealed class HintsGUITests : IDisposable
         At(430f, 15f);
         Assert.Equal(0f, m_hints.m_nextPossibleTextChangeTime);
         // A tip, once shown, stays 8 s even when nothing calls for it any more.
-        PassSignalsUpTo(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         At(2550f, 20f);
         Assert.Equal(LNG.Get("MENU_INGAME_HINT2"), Shown);
         At(2560f, 20f, 60 * 7);
@@ -96,7 +84,7 @@ public sealed class HintsGUITests : IDisposable
     [InlineData(2350f, false)]
     public void StoppedShortOfARedMainSignalAsksToDriveUp(float a_stoppedAtM, bool a_shown)
     {
-        PassSignalsUpTo(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         // Ten seconds after the last forced stop (none: the start of the game).
         At(a_stoppedAtM, 0f, 60 * 10 + 2);
         // 50 m short of the signal is within 240 m; 250 m short is not.
@@ -106,7 +94,7 @@ public sealed class HintsGUITests : IDisposable
     [Fact]
     public void StoppedShortOfARedSignalRightAfterAForcedStopSaysNothingYet()
     {
-        PassSignalsUpTo(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         Global.automaticTrainStop = true;
         At(2550f, 0f);
         Global.automaticTrainStop = false;
@@ -119,7 +107,7 @@ public sealed class HintsGUITests : IDisposable
     [Fact]
     public void WithinBrakingDistanceOfARedSignalTheBrakeTipComesOnce()
     {
-        PassSignalsUpTo(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         // 20 m/s: 200 + 100 m to brake, more than the 280 m to the signal.
         At(2320f, 20f);
         Assert.Equal(LNG.Get("MENU_INGAME_HINT2"), Shown);
@@ -145,7 +133,7 @@ public sealed class HintsGUITests : IDisposable
     [Fact]
     public void NearTheEndTheBrakeTipComesAndTheTutorialIsToldToBrake()
     {
-        PassSignalsUpTo(2700f);
+        m_rig.SkipSignalsBefore(2700f);
         // 20 m/s: 300 m to brake, the end 250 m away; more than 250 m to brake: the long tip.
         At(2750f, 20f);
         Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_8b"), Shown);
@@ -156,7 +144,7 @@ public sealed class HintsGUITests : IDisposable
     public void AtAClearedStationSignalStandingWithTheBrakeOnTheLeversToZeroTipComesOnceThenTheDepartureTip()
     {
         m_rig.topology.m_signals[2]!.m_state = 1;
-        PassSignalsUpTo(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         m_cockpit.SetBrakeLever(0.5f, false);
         At(2080f, 0f);
         Assert.Equal(LNG.Get("MENU_INGAME_HINT6"), Shown);
@@ -168,7 +156,7 @@ public sealed class HintsGUITests : IDisposable
     [Fact]
     public void AtAStopWithPassengersToHandleTheDoorTipComes()
     {
-        PassSignalsUpTo(2000f);
+        m_rig.SkipSignalsBefore(2000f);
         m_hints.m_train = GuideRig.IdleTrain();
         m_hints.m_train.m_minNextDisembarkDist = 0f;
         At(2080f, 0f);
@@ -178,7 +166,7 @@ public sealed class HintsGUITests : IDisposable
     [Fact]
     public void WarningSignalTipIsReleasedByWachsam()
     {
-        PassSignalsUpTo(1000f);
+        m_rig.SkipSignalsBefore(1000f);
         At(1400f, 15f);
         Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_1"), Shown);
         Assert.True(m_hints.m_nextPossibleTextChangeTime > Time.GameTime);
@@ -190,7 +178,7 @@ public sealed class HintsGUITests : IDisposable
     [Fact]
     public void ClimbingUnderTractionTheCrestTipComesOnce()
     {
-        PassSignalsUpTo(1600f);
+        m_rig.SkipSignalsBefore(1600f);
         m_hints.m_train = GuideRig.IdleTrain();
         m_hints.m_train.m_curSlope = 0.2f;
         m_cockpit.m_leverDriveInput = 1f;

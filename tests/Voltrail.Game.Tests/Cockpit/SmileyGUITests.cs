@@ -31,11 +31,7 @@ public sealed class SmileyGUITests : IDisposable
 
     private float IconRow => m_face.m_bgRenderer!.sharedMaterial!.mainTextureOffset.Y;
 
-    private void At(float a_m, float a_speedMps, int a_frames = 1)
-    {
-        Global.currentSpeed = a_speedMps;
-        m_rig.Drive(a_m, a_frames);
-    }
+    private void At(float a_m, float a_speedMps, int a_frames = 1) => m_rig.At(a_m, a_speedMps, a_frames);
 
     [Fact]
     public void StoppingAtThePlatformWithoutTractionPraisesTheBrakingAndTheClearSignalTheStopOnceEach()

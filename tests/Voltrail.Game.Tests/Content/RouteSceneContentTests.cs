@@ -162,15 +162,22 @@ public sealed class RouteSceneContentTests : IDisposable
         Assert.All(gate.m_booms, b => Assert.Equal(LevelCrossingGate.c_openDeg, Euler.FromQuaternion(b.localRotation).X, 0.5f));
         Assert.All(gate.m_lights, l => Assert.False(l.activeSelf));
 
+        Assert.False(gate.m_bell!.isPlaying);
+
         signal.SetState(1);
         var lit = new HashSet<bool>();
+        bool rang = false;
         for (int i = 0; i < (int)((LevelCrossingGate.c_swingS + 0.5f) / c_frameS); i++)
         {
             m_host.Frame(c_frameS);
             lit.Add(gate.m_lights[0].activeSelf);
+            rang |= gate.m_bell.isPlaying;
         }
         Assert.All(gate.m_booms, b => Assert.Equal(0f, Euler.FromQuaternion(b.localRotation).X, 0.5f));
         Assert.Equal([false, true], lit.Order());
+        // The bell rings while the barriers go down, and is still once they are down.
+        Assert.True(rang);
+        Assert.False(gate.m_bell.isPlaying);
 
         Global.tripCounter = 200f + LevelCrossingGate.c_openBehindTrainM + 1f;
         m_host.RunSeconds(LevelCrossingGate.c_swingS + 0.5f, c_frameS);

@@ -1,10 +1,11 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.State;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Tests.Hosting;
 
 /// <summary>
-/// A fresh game for one test: the game state reset, a new host that lets every component
+/// A fresh game for one test: the game state and the language table reset, a new host that lets every component
 /// exception escape into the test, and the game's own fixed step. Dispose resets the game state.
 /// <para>
 /// Self-contained on purpose, so that another test project can compile this file in as a link.
@@ -23,6 +24,8 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(int a_screenWidth = 1280, int a_screenHeight = 720)
     {
         Global.Reset();
+        // Refilled, in the language just reset, at the first text asked for.
+        LNG.LanguageText.Clear();
         Global.SetServiceBase(c_noService);
         host = new GameHost { RethrowExceptions = true, ScreenWidth = a_screenWidth, ScreenHeight = a_screenHeight };
         ProjectSettings.Apply();

@@ -1,22 +1,22 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Menu;
 
 public sealed class ContestsTests : IDisposable
 {
-    private readonly GameHost _host = new() { RethrowExceptions = true };
+    private readonly GameTestHost m_game = new();
 
     public ContestsTests()
     {
-        Global.Reset();
         Contests.ResetStatics();
     }
 
     public void Dispose()
     {
-        Global.Reset();
+        m_game.Dispose();
         Contests.ResetStatics();
     }
 

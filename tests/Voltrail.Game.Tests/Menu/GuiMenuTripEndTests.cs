@@ -50,7 +50,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
         Global.trainType = eTrainType.WREN;
 
         // No saving and 30 s early: 0 + 0.
-        EndTrip(2, eGameStatus.OUT_OF_TIME, a_baselineKwh: 100f, a_netKwh: 100f, a_secondsLeft: 30f, a_distanceM: 500f, a_tripTimeS: 61.5f);
+        EndTrip(2, eGameStatus.FINISH, a_baselineKwh: 100f, a_netKwh: 100f, a_secondsLeft: 30f, a_distanceM: 500f, a_tripTimeS: 61.5f);
 
         Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
         Assert.Equal("0 of 10,000\n0 of 10,000\n0 of 20,000", m_menu.m_txtGameWinScores!.text);
@@ -66,6 +66,32 @@ public class GuiMenuTripEndTests : ScoreMenuRig
         Assert.False(StoredSettings.HasKey(Global.trainTypeMastered + "2"));
         Assert.Equal(0, StoredSettings.GetInt(Global.prefLevelsFinished));
         Assert.Equal("", StoredSettings.GetString(Global.prefRecentResults));
+    }
+
+    [Fact]
+    public void TripEndedByTheClockIsNotPassedAndSavesNothing()
+    {
+        StoredSettings.SetFloat(Global.prefkWhSaved, 7f);
+        StartMenu();
+
+        // Standing still until the clock ran out: hardly any energy drawn, 4.5 s late.
+        EndTrip(2, eGameStatus.OUT_OF_TIME, a_baselineKwh: 300f, a_netKwh: 20f, a_secondsLeft: -4.5f, a_distanceM: 400f, a_tripTimeS: 300f);
+
+        Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
+        // (20 − 4.5) × 500 time points, and no energy points for a trip not driven to its end.
+        Assert.Equal("0 of 10,000\n7,750 of 10,000\n7,750 of 20,000", m_menu.m_txtGameWinScores!.text);
+        Assert.StartsWith("Your time is up.", m_menu.m_txtGameWin!.text);
+        Assert.Equal("Route not passed", m_menu.m_txtMenuTitle!.text);
+        Assert.False(m_menu.m_gameWinLorbeer!.activeSelf);
+        Assert.True(m_menu.m_gameLoseSound!.isPlaying);
+        Assert.Equal(7f, StoredSettings.GetFloat(Global.prefkWhSaved));
+        Assert.Equal(400f, StoredSettings.GetFloat(Global.prefDistanceDriven));
+        Assert.False(StoredSettings.HasKey(Global.levelPlayed + "2"));
+        Assert.Equal(0, StoredSettings.GetInt(Global.prefLevelsFinished));
+        Assert.Equal("", StoredSettings.GetString(Global.prefRecentResults));
+        // Not even proDriver for the 280 kWh left undrawn.
+        Assert.False(m_achievements.HasAchievement(eAchievements.godDriver));
+        Assert.False(m_achievements.HasAchievement(eAchievements.proDriver));
     }
 
     [Fact]

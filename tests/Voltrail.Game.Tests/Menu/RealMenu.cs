@@ -20,21 +20,30 @@ public sealed class RealMenu : IDisposable
     public const float c_frameS = 0.02f;
 
     private readonly GameTestHost m_game;
-    private readonly string m_dataDir = Path.Combine(Path.GetTempPath(), "voltrail-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_dataDir;
+    private readonly bool m_ownsDataDir;
 
-    public RealMenu(Action? a_beforeStart = null)
+    /// <param name="a_dataDir">A data folder to start on (a second start of the game); without it a fresh one, deleted at the end.</param>
+    public RealMenu(Action? a_beforeStart = null, string? a_dataDir = null)
     {
+        m_ownsDataDir = a_dataDir == null;
+        m_dataDir = a_dataDir ?? Path.Combine(Path.GetTempPath(), "voltrail-menu-" + Guid.NewGuid().ToString("N"));
         m_game = new GameTestHost();
         GuiMenu.ResetStatics();
         Contests.ResetStatics();
         StoredSettings.Open(Path.Combine(m_dataDir, "settings.json"));
-        StoredSettings.SetString(Global.prefLng, "de");
+        if (m_ownsDataDir)
+        {
+            StoredSettings.SetString(Global.prefLng, "de");
+        }
         a_beforeStart?.Invoke();
         GameScenes.RegisterAll();
         SceneManager.LoadScene(MenuScene.c_buildIndex);
     }
 
     public GameHost host => m_game.host;
+
+    public string dataDir => m_dataDir;
 
     public static GuiMenu Menu => SceneObject.FindObjectOfType<GuiMenu>()!;
 
@@ -43,7 +52,10 @@ public sealed class RealMenu : IDisposable
         m_game.Dispose();
         GuiMenu.ResetStatics();
         StoredSettings.UseInMemory();
-        Directory.Delete(m_dataDir, true);
+        if (m_ownsDataDir)
+        {
+            Directory.Delete(m_dataDir, true);
+        }
     }
 
     public void RunUntil(Func<bool> a_done, float a_maxS, string a_what) =>

@@ -2,6 +2,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
 using Voltrail.Game.Scenes;
 using Voltrail.Tracks;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;
 
@@ -10,7 +11,8 @@ public sealed class RouteScenePieceCountTests
 {
     private static int LiveBehaviours(RouteFile a_route)
     {
-        var host = new GameHost();
+        using var game = new GameTestHost();
+        GameHost host = game.host;
         host.Scenes.Register("levels_7", 9, _ => RouteScene.Build(a_route));
         host.Scenes.LoadScene("levels_7");
         host.RunFrames(3);

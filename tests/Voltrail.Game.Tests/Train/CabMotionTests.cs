@@ -44,6 +44,38 @@ public class CabMotionTests : IDisposable
     }
 
     [Fact]
+    public void The_cab_levers_click_at_their_notches_and_not_when_the_trip_starts()
+    {
+        Voltrail.Game.Content.Cockpit.CabGui cab = Voltrail.Game.Content.Cockpit.CabGuiBuilder.Build();
+        AudioSource[] notches = [.. cab.root.GetComponentsInChildren<Leversound>().Select(l => l.GetComponent<AudioSource>()!)];
+        Assert.Equal(2, notches.Length);
+        int clicks = 0;
+        bool[] was = new bool[notches.Length];
+        void Frames(int a_count)
+        {
+            for (int f = 0; f < a_count; f++)
+            {
+                m_host.Frame(0.02f);
+                for (int i = 0; i < notches.Length; i++)
+                {
+                    clicks += notches[i].isPlaying && (!was[i] || notches[i].time < 0.021f) ? 1 : 0;
+                    was[i] = notches[i].isPlaying;
+                }
+            }
+        }
+        Frames(50);
+        Assert.Equal(0, clicks);
+
+        // Full traction in small steps: the stick travels 2.2 units, a click every 0.63.
+        for (int step = 1; step <= 20; step++)
+        {
+            cab.cockpit.SetDriveLever(step / 20f, false);
+            Frames(3);
+        }
+        Assert.Equal(3, clicks);
+    }
+
+    [Fact]
     public void The_shake_never_moves_depth_and_stays_within_its_radii()
     {
         Rand.InitState(20261224);

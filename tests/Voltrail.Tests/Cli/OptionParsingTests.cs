@@ -102,7 +102,7 @@ public class OptionParsingTests
     [InlineData("--route --train HERON", "--route needs a route index, e.g. --route 1.")]
     [InlineData("--route 1 --train TGV", "--train needs one of FALCON|HERON|WREN|KESTREL.")]
     [InlineData("--route 1 --train", "--train needs one of FALCON|HERON|WREN|KESTREL.")]
-    [InlineData("--route 1 --autopilot --driver slow", "--driver needs eco or fast.")]
+    [InlineData("--route 1 --autopilot --driver slow", "--driver needs eco, fast or coach.")]
     public void Both_verbs_read_the_trip_alike(string a_line, string a_message)
     {
         Assert.False(LaunchOptions.TryParse(Words(a_line), out _, out string windowError));

@@ -81,6 +81,7 @@ public static class CabGuiBuilder
         layout.m_deskFit = deskFit;
         layout.m_cockpit = cockpit;
         layout.m_touchPanel = touchPanel;
+        layout.m_keepClearOf = timetable.transform.parent;
         (HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer) = GuidanceBuilder.Build(parts, root.transform, infoBox, layout);
         GuiTutorial tutorial = TutorialBuilder.Build(parts, root.transform, cockpit, layout);
         return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, tutorial, BuildSubtitle(parts, deskFit));

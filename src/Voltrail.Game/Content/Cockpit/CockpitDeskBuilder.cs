@@ -85,8 +85,11 @@ internal static class CockpitDeskBuilder
         // The stick frame sits so that the stick's top stays under the knob over the whole travel.
         float stickFrameY = c_leverCenterY - c_rootY + c_leverScale * 10.38f;
         SceneObject stickFrame = GuiParts.Node(a_desk, role + "StickFrame", new Vector3(a_x, stickFrameY, -0.08f), c_leverScale);
+        // Built where the lever rests when a trip starts (no traction: the drive stick down, no
+        // brake: the brake stick up), so that its first placing is no move that clicks.
+        float restPercent = a_widgetName == GuiControlsCockpit.c_btnDrive ? 0f : 1f;
         SceneObject stick = a_parts.Part(stickFrame.transform, role + "Stick", CockpitMeshes.Stick(1.3f, -3.6f, 0.34f, new Color(0.62f, 0.64f, 0.67f)),
-            new Vector3(0f, GuiControlsCockpit.c_stickTravel * 0.5f + GuiControlsCockpit.c_stickBottomY, 0f));
+            new Vector3(0f, GuiControlsCockpit.c_stickTravel * restPercent + GuiControlsCockpit.c_stickBottomY, 0f));
         // The stick clicks at each notch it passes.
         AudioSource notch = stick.AddComponent<AudioSource>();
         notch.playOnAwake = false;

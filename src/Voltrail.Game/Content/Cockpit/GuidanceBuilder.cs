@@ -14,7 +14,7 @@ namespace Voltrail.Game.Content.Cockpit;
 internal static class GuidanceBuilder
 {
     /// <summary>Characters per line of the hint text.</summary>
-    public const int c_hintLineLength = 34;
+    public const int c_hintLineLength = 31;
 
     public const int c_feedbackLineLength = 24;
 
@@ -43,10 +43,10 @@ internal static class GuidanceBuilder
 
     private static ForcedStopExplainer BuildExplainer(GuiParts a_parts, Transform a_rig, CabLayout a_layout)
     {
-        const float width = 7.6f;
+        const float width = 9.2f;
         SceneObject strip = GuiParts.Node(a_rig, "ForcedStopCause", new Vector3(CornerAnchor.c_designHalfWidth - 0.22f - width / 2f, 2.85f, 14f));
         a_parts.Part(strip.transform, "ForcedStopCausePlate", CockpitMeshes.Plate(width, 0.55f, 0.05f, 0.2f, s_alarm), Vector3.Zero);
-        TextMesh line = GuiParts.Text(strip.transform, "ForcedStopCauseText", new Vector3(-width / 2f + 0.18f, 0f, -0.06f), 0.22f, TextAnchor.MiddleLeft,
+        TextMesh line = GuiParts.Text(strip.transform, "ForcedStopCauseText", new Vector3(-width / 2f + 0.15f, 0f, -0.06f), 0.2f, TextAnchor.MiddleLeft,
             new Color(1f, 0.92f, 0.88f), "");
         a_layout.m_anchors.Add(new CornerAnchor(strip.transform, a_right: true));
         ForcedStopExplainer explainer = GuiParts.Node(a_rig, "ForcedStopExplainer", Vector3.Zero).AddComponent<ForcedStopExplainer>();

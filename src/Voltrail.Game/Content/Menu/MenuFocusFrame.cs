@@ -13,7 +13,7 @@ public sealed class MenuFocusFrame : Behaviour
 {
     public float m_thickness = 0.07f;
     public float m_margin = 0.1f;
-    public Color m_color = MenuStyle.s_accent;
+    public Color m_color = MenuStyle.s_focus;
 
     private Vector2 m_builtSize = new(-1f);
 

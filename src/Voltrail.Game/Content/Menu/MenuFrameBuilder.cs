@@ -72,7 +72,7 @@ internal static class MenuFrameBuilder
         hovering.m_camera = camera;
         hovering.m_frame = hover.GetComponent<MenuFocusFrame>();
         hovering.m_menuRoot = root.transform;
-        SceneObject focus = Frame(a_parts, plane.transform, "FocusFrame", MenuStyle.s_accent, 0.08f, 0.1f);
+        SceneObject focus = Frame(a_parts, plane.transform, "FocusFrame", MenuStyle.s_focus, 0.08f, 0.1f);
         focus.transform.localPosition = new Vector3(MenuLayout.c_offScreenX, 0f, -0.1f);
         a_menu.m_focusMarker = focus;
         return new MenuFrame(root, camera, master, mainGui.transform);

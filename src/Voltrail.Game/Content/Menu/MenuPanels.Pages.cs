@@ -64,6 +64,9 @@ internal static partial class MenuPanels
         return banner;
     }
 
+    /// <summary>One size for both columns of the energy table (their lines pair up); small enough for its longest note line.</summary>
+    private const float c_energyTableSize = 0.36f;
+
     private static void BuildEnergyCompare(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
     {
         SceneObject panel = Panel(a_main, "EnergyCompareGui");
@@ -72,8 +75,8 @@ internal static partial class MenuPanels
         const float split = 2.4f;
         Inset(a_parts, t, "TableBox", c_maxiLeft, c_top, split, c_bottom);
         // Two columns, line n of one beside line n of the other: neither may be wrapped.
-        a_parts.Label(t, "Devices", new Vector2(c_maxiLeft + 0.3f, c_top - 0.3f), 0.4f, "MENU_ENERGY", TextAnchor.UpperLeft, MenuStyle.s_text);
-        a_parts.Label(t, "Figures", new Vector2(split - 0.3f, c_top - 0.3f), 0.4f, "MENU_ENERGY2", TextAnchor.UpperRight, MenuStyle.s_text);
+        a_parts.Label(t, "Devices", new Vector2(c_maxiLeft + 0.3f, c_top - 0.3f), c_energyTableSize, "MENU_ENERGY", TextAnchor.UpperLeft, MenuStyle.s_text);
+        a_parts.Label(t, "Figures", new Vector2(split - 0.3f, c_top - 0.3f), c_energyTableSize, "MENU_ENERGY2", TextAnchor.UpperRight, MenuStyle.s_text);
         a_parts.Picture(t, "Bolt", MenuTextures.Icon("bolt"), new Vector2((split + c_maxiRight) / 2f, c_top - 0.9f), new Vector2(1.3f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
         a_parts.Label(t, "Head", new Vector2((split + c_maxiRight) / 2f + 0.2f, c_top - 2.0f), MenuStyle.c_bodySize, "GUI_ENERGYEFFICIENTDRIVING", TextAnchor.MiddleCenter,
             MenuStyle.s_muted, a_oneLine: true).bold = true;

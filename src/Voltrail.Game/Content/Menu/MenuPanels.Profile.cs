@@ -259,7 +259,7 @@ internal static partial class MenuPanels
         float headY = tableTop - 0.35f;
         a_parts.Label(t, "HeadName", new Vector2(c_maxiLeft + 0.3f, headY), MenuStyle.c_smallSize, "GUI_TITLE_7", TextAnchor.MiddleLeft, MenuStyle.s_muted, a_oneLine: true);
         a_parts.Label(t, "HeadScore", new Vector2(2.6f, headY), MenuStyle.c_smallSize, "GUI_STATS_GRAPH_AXIS_Y", TextAnchor.MiddleRight, MenuStyle.s_muted, a_oneLine: true);
-        a_parts.Label(t, "HeadSaved", new Vector2(c_maxiRight - 0.3f, headY), MenuStyle.c_smallSize, "MENU_HIGHSCORE_SAVEDKWH", TextAnchor.MiddleRight, MenuStyle.s_muted, a_oneLine: true);
+        a_parts.Label(t, "HeadSaved", new Vector2(c_maxiRight - 0.3f, headY), MenuStyle.c_smallSize, "MENU_HIGHSCORE_TRIPS", TextAnchor.MiddleRight, MenuStyle.s_muted, a_oneLine: true);
         float rowsTop = headY - 0.3f;
         float lineSize = (rowsTop - c_bottom - 0.15f) / 10f;
         a_menu.m_txtHighscoreTable.Clear();

@@ -4,6 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Menu;
+using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Content.Menu;
@@ -19,12 +20,39 @@ internal static partial class MenuPanels
         SceneObject panel = Panel(a_main, "PauseGui");
         a_menu.m_pauseGui = panel;
         Transform t = panel.transform;
-        a_parts.Picture(t, "Icon", MenuTextures.Icon("pause"), new Vector2(0f, c_top - 0.6f), new Vector2(1.1f), MenuStyle.s_muted, MenuStyle.c_queueIcon);
-        Paragraph(a_parts, t, "Desc", "PAUSE_DESC", c_miniLeft, c_top - 1.45f, c_miniRight, MenuStyle.c_bodySize, MenuStyle.s_muted);
+        // A small icon, so that the text (three lines in either language) clears the volume rows.
+        a_parts.Picture(t, "Icon", MenuTextures.Icon("pause"), new Vector2(0f, c_top - 0.42f), new Vector2(0.8f), MenuStyle.s_muted, MenuStyle.c_queueIcon);
+        Paragraph(a_parts, t, "Desc", "PAUSE_DESC", c_miniLeft, c_top - 1.0f, c_miniRight, MenuStyle.c_bodySize, MenuStyle.s_muted);
         var wide = new Vector2(c_miniRight - c_miniLeft, 0.85f);
         a_menu.m_btnResume = a_parts.Button(t, "btn_resume", new Vector2(0f, 0.2f), wide, "GUI_RESUME", MenuButtonKind.Primary, "play");
         a_menu.m_btnRetry = a_parts.Button(t, c_btnRetry, new Vector2(0f, -0.9f), wide, "MENU_BT_RESTART", MenuButtonKind.Normal, "retry");
         a_menu.m_btnRestart = a_parts.Button(t, c_btnRestart, new Vector2(0f, -2.0f), wide, "GUI_TITLE_2", MenuButtonKind.Normal, "home");
+        BuildVolumes(a_parts, t);
+    }
+
+    // Between the text and the buttons: a row for the sounds and one for the announcements.
+    private static void BuildVolumes(MenuParts a_parts, Transform a_panel)
+    {
+        VolumeControls volumes = a_panel.gameObject.AddComponent<VolumeControls>();
+        volumes.m_txtSound = VolumeRow(a_parts, a_panel, "GUI_VOLUME_SOUNDS", 1.68f, VolumeControls.c_btnSoundDown, VolumeControls.c_btnSoundUp);
+        volumes.m_txtVoice = VolumeRow(a_parts, a_panel, "GUI_VOLUME_ANNOUNCEMENTS", 1.12f, VolumeControls.c_btnVoiceDown, VolumeControls.c_btnVoiceUp);
+        // Under the buttons: the energy coach's advice in the cab, on or off.
+        const float coachY = -3.05f;
+        a_parts.Label(a_panel, "GUI_COACH", new Vector2(c_miniLeft, coachY), MenuStyle.c_bodySize, "GUI_COACH", TextAnchor.MiddleLeft, MenuStyle.s_text, a_oneLine: true);
+        SceneObject toggle = a_parts.Button(a_panel, VolumeControls.c_btnCoach, new Vector2(c_miniRight - 1.0f, coachY), new Vector2(2.0f, 0.5f), null);
+        volumes.m_txtCoach = a_parts.Text(toggle.transform, "Value", Vector2.Zero, MenuStyle.c_bodySize, TextAnchor.MiddleCenter, MenuStyle.s_text);
+    }
+
+    private static TextMesh VolumeRow(MenuParts a_parts, Transform a_panel, string a_key, float a_y, string a_down, string a_up)
+    {
+        a_parts.Label(a_panel, a_key, new Vector2(c_miniLeft, a_y), MenuStyle.c_bodySize, a_key, TextAnchor.MiddleLeft, MenuStyle.s_text, a_oneLine: true);
+        var size = new Vector2(0.62f, 0.5f);
+        foreach ((string name, float x, string glyph) in new[] { (a_down, c_miniRight - 2.55f, "–"), (a_up, c_miniRight - 0.31f, "+") })
+        {
+            SceneObject button = a_parts.Button(a_panel, name, new Vector2(x, a_y), size, null);
+            a_parts.Text(button.transform, "Glyph", Vector2.Zero, MenuStyle.c_buttonSize, TextAnchor.MiddleCenter, MenuStyle.s_text, glyph);
+        }
+        return a_parts.Text(a_panel, a_key + "_value", new Vector2(c_miniRight - 1.43f, a_y), MenuStyle.c_bodySize, TextAnchor.MiddleCenter, MenuStyle.s_text);
     }
 
     private static void BuildScore(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
@@ -33,44 +61,50 @@ internal static partial class MenuPanels
         a_menu.m_scoreGui = panel;
         Transform t = panel.transform;
         const float split = 1.3f;
-        Inset(a_parts, t, "ResultBox", c_maxiLeft, c_top, split, c_bottom);
+        // The trip chart spans the card's foot; the result and the actions stand above it.
+        const float chartTop = -1.95f;
+        Inset(a_parts, t, "ResultBox", c_maxiLeft, c_top, split, chartTop + 0.2f);
 
-        SceneObject laurel = MenuParts.Node(t, "pic_laurel", new Vector2((c_maxiLeft + split) / 2f, c_top - 1.2f));
-        a_parts.Picture(laurel.transform, "Laurel", MenuTextures.Icon("laurel"), Vector2.Zero, new Vector2(2.1f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
-        a_parts.Picture(laurel.transform, "Trophy", MenuTextures.Icon("trophy"), new Vector2(0f, 0.05f), new Vector2(0.95f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
+        SceneObject laurel = MenuParts.Node(t, "pic_laurel", new Vector2((c_maxiLeft + split) / 2f, c_top - 0.85f));
+        a_parts.Picture(laurel.transform, "Laurel", MenuTextures.Icon("laurel"), Vector2.Zero, new Vector2(1.5f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
+        a_parts.Picture(laurel.transform, "Trophy", MenuTextures.Icon("trophy"), new Vector2(0f, 0.04f), new Vector2(0.68f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
         laurel.SetActive(false);
         a_menu.m_gameWinLorbeer = laurel;
 
-        float scoresTop = c_top - 2.55f;
+        float scoresTop = c_top - 1.85f;
         a_parts.Label(t, "ScoreNames", new Vector2(c_maxiLeft + 0.35f, scoresTop), 0.42f, "MENU_WIN_NEW2", TextAnchor.UpperLeft, MenuStyle.s_muted);
         TextMesh scores = a_parts.Text(t, "txt_gameWinScores", new Vector2(split - 0.35f, scoresTop), 0.42f, TextAnchor.UpperRight, MenuStyle.s_text);
         scores.bold = true;
         a_menu.m_txtGameWinScores = scores;
         a_menu.m_txtGameWin = a_parts.Text(t, "txt_gameWin", new Vector2(c_maxiLeft + 0.35f, scoresTop - 1.55f), 0.36f, TextAnchor.UpperLeft, MenuStyle.s_text);
 
-        TextMesh random = a_parts.Text(t, "txt_random", new Vector2(c_maxiLeft + 0.35f, scoresTop - 3.0f), MenuStyle.c_smallSize, TextAnchor.UpperLeft, MenuStyle.s_muted);
+        TextMesh random = a_parts.Text(t, "txt_random", new Vector2(c_maxiLeft + 0.35f, scoresTop - 2.95f), MenuStyle.c_smallSize, TextAnchor.UpperLeft, MenuStyle.s_muted);
         LNGText randomText = random.gameObject.AddComponent<LNGText>();
         randomText.m_newLinesAfter = MenuStyle.CharsPerLine(split - c_maxiLeft - 0.7f, MenuStyle.c_smallSize);
         a_menu.m_txtRandom = randomText;
-        SceneObject readMore = a_parts.Button(t, "btn_linkRandom", new Vector2(c_maxiLeft + 1.9f, c_bottom + 0.45f), new Vector2(3.2f, 0.64f), "READ_MORE", MenuButtonKind.Link, null,
-            MenuStyle.c_smallSize);
-        a_menu.m_linkRandom = Link(readMore, "");
+
+        var chartSize = new Vector2(c_maxiRight - c_maxiLeft, chartTop - c_bottom);
+        // Drawn at about the size it shows at, so that its figures stay sharp.
+        Texture2D blankChart = TripChart.Draw(new TripRecording(), 1000, (int)(1000f * chartSize.Y / chartSize.X)).ToTexture();
+        SceneObject chart = a_parts.Picture(t, "pic_tripChart", blankChart, new Vector2(0f, (chartTop + c_bottom) / 2f), chartSize, Color.white, MenuStyle.c_queueInset);
+        a_menu.m_tripChart = chart.GetComponent<MeshRenderer>();
 
         SceneObject actions = MenuParts.Node(t, "ScoreActions", Vector2.Zero);
         var wide = new Vector2(c_maxiRight - split - 0.5f, 0.85f);
         float x = (split + 0.5f + c_maxiRight) / 2f;
         a_parts.Button(actions.transform, c_btnRetry, new Vector2(x, c_top - 0.45f), wide, "MENU_BT_PLAYAGAIN", MenuButtonKind.Primary, "retry");
-        a_menu.m_btnHighscoresRestart = a_parts.Button(actions.transform, "btn_highscoresRestart", new Vector2(x, c_top - 1.55f), wide, "GUI_TITLE_7", MenuButtonKind.Normal, "list");
-        a_parts.Button(actions.transform, c_btnRestart, new Vector2(x, c_top - 2.65f), wide, "GUI_TITLE_2", MenuButtonKind.Normal, "home");
-        SceneObject share = a_parts.Button(actions.transform, "btn_linkShare", new Vector2(x, c_top - 3.75f), wide, "GUI_SHARE", MenuButtonKind.Normal, "star");
+        a_menu.m_btnHighscoresRestart = a_parts.Button(actions.transform, "btn_highscoresRestart", new Vector2(x, c_top - 1.45f), wide, "GUI_TITLE_7", MenuButtonKind.Normal, "list");
+        a_parts.Button(actions.transform, c_btnRestart, new Vector2(x, c_top - 2.45f), wide, "GUI_TITLE_2", MenuButtonKind.Normal, "home");
+        SceneObject share = a_parts.Button(actions.transform, "btn_linkShare", new Vector2(x, c_top - 3.45f), wide, "GUI_SHARE", MenuButtonKind.Normal, "star");
         a_menu.m_linkTwitter = Link(share, "");
-
-        // The trip's chart (speed, power and limits along the route), drawn when the trip ends; 12:5 like its picture.
-        float chartWidth = c_maxiRight - split - 0.5f;
-        float chartHeight = chartWidth * 5f / 12f;
-        SceneObject chart = a_parts.Picture(t, "pic_tripChart", MenuTextures.Plain("chart", new Color(0.12f, 0.14f, 0.19f)), new Vector2(x, c_bottom + chartHeight / 2f + 0.1f),
-            new Vector2(chartWidth, chartHeight), Color.white, MenuStyle.c_queueIcon);
-        a_menu.m_tripChart = chart.GetComponent<MeshRenderer>();
+        // What the chart's colours mean, in the corner above it.
+        float legendTop = c_top - 4.25f;
+        a_parts.Label(actions.transform, "TripChartLegend1", new Vector2(split + 0.55f, legendTop), MenuStyle.c_smallSize, "TRIPCHART_LEGEND_1", TextAnchor.UpperLeft, MenuStyle.s_muted);
+        a_parts.Label(actions.transform, "TripChartLegend2", new Vector2(x + 0.1f, legendTop), MenuStyle.c_smallSize, "TRIPCHART_LEGEND_2", TextAnchor.UpperLeft, MenuStyle.s_muted);
+        // Level with the address line of the text it belongs to.
+        SceneObject readMore = a_parts.Button(actions.transform, "btn_linkRandom", new Vector2(x, scoresTop - 3.75f), new Vector2(3.2f, 0.55f), "READ_MORE", MenuButtonKind.Link, null,
+            MenuStyle.c_smallSize);
+        a_menu.m_linkRandom = Link(readMore, "");
 
         BuildContestEmail(a_parts, t, a_menu, actions, new Vector2(x, 0.1f), new Vector2(c_maxiRight - split - 0.3f, 8.6f));
     }
@@ -154,8 +188,8 @@ internal static partial class MenuPanels
     /// <summary>The trip-end sounds: on the rig itself, which is active whatever window shows.</summary>
     public static void BuildSounds(SceneObject a_rig, GuiMenu a_menu)
     {
-        a_menu.m_gameWinSound = Sound(a_rig, MenuSounds.Win());
-        a_menu.m_gameLoseSound = Sound(a_rig, MenuSounds.Lose());
+        a_menu.m_gameWinSound = Sound(a_rig, Sounds.MenuSounds.CreateWin());
+        a_menu.m_gameLoseSound = Sound(a_rig, Sounds.MenuSounds.CreateLose());
     }
 
     private static AudioSource Sound(SceneObject a_rig, AudioClip a_clip)

@@ -32,7 +32,7 @@ internal sealed class MenuParts
 {
     private readonly Dictionary<(Texture2D, int), Material> m_materials = [];
     private readonly Material m_text = new(MaterialKind.Unlit, "menu_text");
-    private readonly AudioClip m_click = CockpitSounds.CreateClick();
+    private readonly AudioClip m_click = Sounds.MenuSounds.CreateButtonClick();
 
     /// <summary>Corner radius of buttons.</summary>
     public const float c_buttonRadius = 0.18f;
@@ -179,7 +179,7 @@ internal sealed class MenuParts
         SceneObject node = Node(a_parent, a_name, a_center);
         node.AddComponent<BoxCollider>().size = new Vector3(a_size, 0.4f);
         Box(node.transform, "Face", Vector2.Zero, a_size, 0.14f, MenuStyle.s_field, MenuStyle.s_linkLow, MenuStyle.c_queueButton);
-        SceneObject ring = Outline(node.transform, "FocusRing", Vector2.Zero, a_size + new Vector2(0.12f), 0.07f, MenuStyle.s_accent, MenuStyle.c_queueMarker);
+        SceneObject ring = Outline(node.transform, "FocusRing", Vector2.Zero, a_size + new Vector2(0.12f), 0.07f, MenuStyle.s_focus, MenuStyle.c_queueMarker);
         ring.SetActive(false);
         TextMesh text = Text(node.transform, "Text", new Vector2(-a_size.X * 0.5f + 0.2f, 0f), MenuStyle.c_buttonSize, TextAnchor.MiddleLeft, MenuStyle.s_dark);
         TextField field = node.AddComponent<TextField>();

@@ -4,7 +4,7 @@ namespace Voltrail.Game.Content.Menu;
 
 /// <summary>
 /// The menu's look in one place: its colours, text sizes and draw layers. Dark slate cards over
-/// the route, a green accent for what moves the player on, amber for what is chosen or focused.
+/// the route, a green accent for what moves the player on, amber for what is chosen, light blue for the focus.
 /// </summary>
 public static class MenuStyle
 {
@@ -23,6 +23,9 @@ public static class MenuStyle
     public static readonly Color s_muted = new(0.66f, 0.72f, 0.8f);
     public static readonly Color s_dark = new(0.1f, 0.12f, 0.16f);
     public static readonly Color s_accent = new(1f, 0.74f, 0.2f);
+
+    /// <summary>The keyboard focus and the field taking typing: apart from the amber of what is chosen.</summary>
+    public static readonly Color s_focus = new(0.4f, 0.82f, 1f);
     public static readonly Color s_good = new(0.35f, 0.86f, 0.5f);
     public static readonly Color s_bad = new(0.95f, 0.36f, 0.32f);
     public static readonly Color s_shadow = new(0f, 0f, 0f, 0.45f);

@@ -64,9 +64,16 @@ public static class RouteDressing
             BuildSiding(a_line, station, a_materials, root.transform, step);
         }
 
+        // The quality preset in force when the route is built sets how much of the line's dressing
+        // is made: the lowest leaves out the fences along the open line and the tree lines, the
+        // next makes every other tree line.
+        int level = QualitySettings.GetQualityLevel();
+        bool lineDressing = level > 1;
+        float treeLineEveryM = level == 2 ? 2f * c_treeLineEveryM : c_treeLineEveryM;
+
         float runM = 8 * 28.5f;
         bool right = false;
-        for (float at = 300f; at + runM < a_line.lengthM; at += c_fenceEveryM)
+        for (float at = 300f; lineDressing && at + runM < a_line.lengthM; at += c_fenceEveryM)
         {
             if (a_free.IsFree(at, at + runM))
             {
@@ -93,7 +100,7 @@ public static class RouteDressing
         }
 
         int index = 0;
-        for (float at = 150f; at + c_treeLineLengthM < a_line.lengthM; at += c_treeLineEveryM, index++)
+        for (float at = 150f; lineDressing && at + c_treeLineLengthM < a_line.lengthM; at += treeLineEveryM, index++)
         {
             if (a_free.IsFree(at, at + c_treeLineLengthM))
             {

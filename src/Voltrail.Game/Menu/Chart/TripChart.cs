@@ -80,7 +80,7 @@ public static class TripChart
             string label = km.ToString("0.#", CultureInfo.InvariantCulture);
             PixelFont.Draw(a_canvas, label, x - PixelFont.Measure(label, c_textScale) / 2, a_bottom.bottom + 6, c_label, c_textScale);
         }
-        PixelFont.Draw(a_canvas, "km", a_bottom.x + a_bottom.w - PixelFont.Measure("km", c_textScale), a_bottom.bottom + 6 + 12, c_label, 1);
+        UnitLabel(a_canvas, "km", a_bottom.bottom + 6);
     }
 
     private static void DrawSpeed(ChartCanvas a_canvas, TripRecording a_trip, Panel a_panel, Func<float, float> a_x)
@@ -101,7 +101,7 @@ public static class TripChart
             a_canvas.FillRect(a_panel.x, y, a_panel.x + a_panel.w, y + 1, c_grid);
             LabelLeft(a_canvas, kmh.ToString("0", CultureInfo.InvariantCulture), y);
         }
-        PixelFont.Draw(a_canvas, "km/h", 6, a_panel.y + 14, c_label, 1);
+        UnitLabel(a_canvas, "km/h", a_panel.y + 14);
 
         foreach ((float startM, float endM, bool planned) in a_trip.stopAreas)
         {
@@ -156,7 +156,7 @@ public static class TripChart
         int zeroY = (int)(a_panel.y + maxKw / range * a_panel.h);
         a_canvas.FillRect(a_panel.x, zeroY, a_panel.x + a_panel.w, zeroY + 1, c_grid);
         LabelLeft(a_canvas, maxKw.ToString("0", CultureInfo.InvariantCulture), a_panel.y + 4);
-        PixelFont.Draw(a_canvas, "kW", 6, a_panel.y + 14, c_label, 1);
+        UnitLabel(a_canvas, "kW", a_panel.y + 14);
         // Each bar spans from the previous sample to its own, so the bars close up at any scale.
         float previousX = a_panel.x;
         foreach (TripSample s in a_samples)
@@ -180,13 +180,18 @@ public static class TripChart
         }
         float Y(float a_kwh) => a_panel.bottom - a_kwh / maxKwh * (a_panel.h - 2);
         LabelLeft(a_canvas, maxKwh.ToString("0", CultureInfo.InvariantCulture), a_panel.y + 4);
-        PixelFont.Draw(a_canvas, "kWh", 6, a_panel.y + 14, c_label, 1);
+        UnitLabel(a_canvas, "kWh", a_panel.y + 14);
         for (int i = 1; i < a_samples.Count; i++)
         {
             TripSample a = a_samples[i - 1], b = a_samples[i];
             a_canvas.Line(a_x(a.distanceM), Y(a.drawnKwh), a_x(b.distanceM), Y(b.drawnKwh), c_traction, 2);
             a_canvas.Line(a_x(a.distanceM), Y(a.fedBackKwh), a_x(b.distanceM), Y(b.fedBackKwh), c_recovery, 2);
         }
+    }
+
+    private static void UnitLabel(ChartCanvas a_canvas, string a_unit, int a_y)
+    {
+        PixelFont.Draw(a_canvas, a_unit, c_left - 6 - PixelFont.Measure(a_unit, c_textScale), a_y, c_label, c_textScale);
     }
 
     private static void LabelLeft(ChartCanvas a_canvas, string a_text, int a_centreY)

@@ -63,6 +63,75 @@ public sealed class MenuPanelsTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void No_two_texts_on_show_overlap_in_any_window(string a_language)
+    {
+        using var game = new RealMenu(() => StoredSettings.SetString(Global.prefLng, a_language));
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        var problems = new List<string>();
+        foreach (eActiveGuiWindow window in Enum.GetValues<eActiveGuiWindow>())
+        {
+            if (window is eActiveGuiWindow.undefined or eActiveGuiWindow.ingame)
+            {
+                continue;
+            }
+            GuiMenu menu = RealMenu.Menu;
+            menu.m_curGuiWindow = window;
+            menu.m_loginName?.gameObject.SetActive(window is eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode);
+            game.Frames(2);
+            Transform plane = menu.m_mainGui!.transform;
+            var lines = new List<(string owner, string line, Vector2 min, Vector2 max)>();
+            foreach (TextMesh text in plane.GetComponentsInChildren<TextMesh>(false))
+            {
+                if (text.gameObject.activeInHierarchy && text.text.Length > 0 && text.gameObject.layer == Voltrail.Engine.Physics.LayerMask.UI)
+                {
+                    lines.AddRange(LineBoxes(text, plane).Select(b => (Path(text.transform), b.line, b.min, b.max)));
+                }
+            }
+            for (int i = 0; i < lines.Count; i++)
+            {
+                for (int j = i + 1; j < lines.Count; j++)
+                {
+                    if (lines[i].owner != lines[j].owner && Overlap(lines[i].min, lines[i].max, lines[j].min, lines[j].max))
+                    {
+                        problems.Add($"{window}: \"{lines[i].line}\" ({lines[i].owner}) overlaps \"{lines[j].line}\" ({lines[j].owner})");
+                    }
+                }
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static bool Overlap(Vector2 a_min, Vector2 a_max, Vector2 b_min, Vector2 b_max) =>
+        a_min.X < b_max.X && b_min.X < a_max.X && a_min.Y < b_max.Y && b_min.Y < a_max.Y;
+
+    /// <summary>The box of each line that shows, in the menu plane's units (a line's glyphs sit in its middle 80 %).</summary>
+    private static IEnumerable<(string line, Vector2 min, Vector2 max)> LineBoxes(TextMesh a_text, Transform a_plane)
+    {
+        string[] lines = a_text.text.TrimEnd('\n').Split('\n');
+        float scale = a_text.transform.lossyScale.X / a_plane.lossyScale.X;
+        float lineHeight = a_text.lineHeight * scale;
+        float pitch = lineHeight * a_text.lineSpacing;
+        float[] widths = [.. lines.Select(l => RichText.StripTags(l).Length * (a_text.bold || l.Contains("<b>", StringComparison.Ordinal) ? c_boldGlyph : c_regularGlyph) * lineHeight)];
+        float block = widths.Max();
+        Vector3 at = a_text.transform.position - a_plane.position;
+        float left = at.X - block * ((int)a_text.anchor % 3) / 2f;
+        float top = at.Y + pitch * lines.Length * ((int)a_text.anchor / 3) / 2f;
+        int align = a_text.alignment switch { TextAlignment.Left => 0, TextAlignment.Center => 1, _ => 2 };
+        for (int k = 0; k < lines.Length; k++)
+        {
+            string plain = RichText.StripTags(lines[k]).Trim();
+            if (plain.Length == 0)
+            {
+                continue;
+            }
+            float x = left + (block - widths[k]) * align / 2f;
+            float y = top - k * pitch;
+            yield return (plain, new Vector2(x, y - lineHeight * 0.9f), new Vector2(x + widths[k], y - lineHeight * 0.1f));
+        }
+    }
+
     /// <summary>Every window's own panels, as the menu scene hands them to the controller.</summary>
     private static Dictionary<eActiveGuiWindow, SceneObject?[]> Panels(GuiMenu a_menu) => new()
     {
@@ -135,6 +204,18 @@ public sealed class MenuPanelsTests
             game.Frames(2);
             Assert.True(cab.enabled == shown, $"cab GUI camera in {window}: enabled {cab.enabled}");
         }
+    }
+
+    [Fact]
+    public void The_contest_condition_buttons_are_the_links_the_contests_set()
+    {
+        using var game = new RealMenu();
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        GuiMenu menu = RealMenu.Menu;
+        Contests contests = SceneObject.FindObjectOfType<Contests>()!;
+        Assert.Equal(2, menu.m_btnContestConditions.Count);
+        Assert.Equal(menu.m_btnContestConditions.Select(b => b!.GetComponent<Voltrail.Game.Text.Weblink>()), contests.m_conditionLinks);
+        Assert.All(contests.m_conditionLinks, link => Assert.True(link.m_addLngCode));
     }
 
     // Texts the menu writes when a window opens must keep what it wrote once their panel first shows.

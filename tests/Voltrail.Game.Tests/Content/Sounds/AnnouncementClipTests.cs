@@ -4,6 +4,7 @@ using Voltrail.Engine.Platform;
 using Voltrail.Game.Content;
 using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Scenes;
+using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Content.Sounds;
 
@@ -12,21 +13,13 @@ public sealed class AnnouncementClipTests : IDisposable
 {
     private const float c_longestS = 5f;
 
-    private readonly GameHost m_host = new();
+    private readonly GameTestHost m_game = new();
 
     public AnnouncementClipTests() => SoundResources.Install();
 
-    public void Dispose() => GC.SuppressFinalize(this);
+    public void Dispose() => m_game.Dispose();
 
-    public static TheoryData<int> Routes()
-    {
-        var data = new TheoryData<int>();
-        foreach (string path in Directory.EnumerateFiles(Path.Combine(ContentFolder.Locate(), "routes"), RouteScene.c_scenePrefix + "*.json"))
-        {
-            data.Add(int.Parse(Path.GetFileNameWithoutExtension(path)[RouteScene.c_scenePrefix.Length..], System.Globalization.CultureInfo.InvariantCulture));
-        }
-        return data;
-    }
+    public static TheoryData<int> Routes() => [.. ContentFolder.RouteFiles().Select(f => f.index)];
 
     private static void AssertSpoken(AudioClip? a_clip, string a_path)
     {

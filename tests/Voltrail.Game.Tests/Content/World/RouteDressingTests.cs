@@ -116,4 +116,24 @@ public sealed class RouteDressingTests : IDisposable
         m_game.RunFrames(10);
         Assert.True(Voltrail.Engine.Maths.Euler.Angle(before, rotor.transform.rotation) > 5f);
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_lowest_quality_preset_leaves_out_the_tree_lines_and_the_open_line_fences(int a_level, bool a_dressed)
+    {
+        QualitySettings.SetQualityLevel(a_level);
+        try
+        {
+            RouteSceneObjects route = Load(5);
+            Assert.Equal(a_dressed, route.root.GetComponentsInChildren<InitTreeLine>(true).Length > 0);
+            int fenceRuns = route.root.GetComponentsInChildren<RailFence>(true).Length;
+            int stations = route.topology.m_specials.Count(s => s.IsStation());
+            Assert.Equal(a_dressed, fenceRuns > stations);
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+        }
+    }
 }

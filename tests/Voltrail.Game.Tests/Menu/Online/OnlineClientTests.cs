@@ -214,7 +214,33 @@ public sealed class OnlineClientTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Only_a_contest_table_request_carries_the_contest()
+    public async Task The_table_request_carries_the_contest_only_for_the_contest_table()
+    {
+        string contest = await AddContestAsync();
+        Assert.Equal("HIGHSCORE_OK", Get(() => ServiceRequests.Submission(7000, c_salt, "Normal", "0_1_v6", "")));
+        Assert.StartsWith("HIGHSCORE_OK", Get(() => ServiceRequests.Submission(6000, c_salt, "InContest", "0_1_v6", contest)));
+        using MenuFixture f = Menu(() => Global.playerName = "Viewer");
+        RunUntil(f, () => f.window == eActiveGuiWindow.mainMenu);
+        List<Engine.Rendering.TextMesh> columns = [.. Enumerable.Range(0, 3).Select(i => new Engine.Core.SceneObject("Column" + i).AddComponent<Engine.Rendering.TextMesh>())];
+        f.menu.m_txtHighscoreTable.AddRange(columns);
+        Global.contestId = contest;
+        Contests.m_levelIndex = 2;
+        GuiMenu.m_highscoreTrainType = 0;
+        GuiMenu.m_highscoreLevel = 1;
+
+        // A contest is joined, but the normal table is chosen: both players show.
+        f.menu.m_contestHighscore = false;
+        f.menu.UpdateHighscores();
+        RunUntil(f, () => columns[0].text.Contains("Normal", StringComparison.Ordinal));
+        Assert.Contains("InContest", columns[0].text);
+        f.menu.m_contestHighscore = true;
+        f.menu.UpdateHighscores();
+        RunUntil(f, () => !columns[0].text.Contains("Normal", StringComparison.Ordinal));
+        Assert.StartsWith("1.  InContest\n", columns[0].text);
+    }
+
+    [Fact]
+    public void Request_addresses_escape_typed_text_and_name_the_contest_only_when_asked()
     {
         Global.Reset();
         Global.SetServiceBase("http://127.0.0.1:8642");
