@@ -126,6 +126,18 @@ public sealed class OptimumSolver
         {
             return free;
         }
+        OptimumTrip? found = Search(free, earliest, latest);
+        if (found != null && found.m_lambda != m_lambda)
+        {
+            // The plan the levers follow is the found trip's.
+            m_lambda = found.m_lambda;
+            Backward();
+        }
+        return found;
+    }
+
+    private OptimumTrip? Search(OptimumTrip free, double earliest, double latest)
+    {
         if (free.m_clockS < earliest && m_route.m_stopAreas.Count > 0)
         {
             // Early: standing longer at the first stop costs nothing, so the cheapest trip of all ends in time.
