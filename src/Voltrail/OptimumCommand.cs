@@ -21,7 +21,8 @@ public static class OptimumCommand
 
         Finds the energy optimum of the trip (of every route and train type without --route or
         --train, in parallel) and prints it per trip: the optimum's net kWh and seconds left, the
-        energy baseline, and the net kWh of the eco driver and the coach with their ratio to the optimum.
+        energy baseline, the net kWh of the eco driver and the coach with their ratio to the optimum,
+        and what the optimum's own lever plan uses when it drives the real cab ("driven").
         --chart writes the optimum's speed profile as a trip chart PNG; with several trips the route
         and train are added to the file name.
         Exit code: 0 when every trip has an optimum in time, 1 otherwise, 2 for a bad command line.
@@ -39,24 +40,12 @@ public static class OptimumCommand
             Console.WriteLine(c_usage);
             return 0;
         }
-        List<int> routes;
-        try
+        if (options.trip.Routes(out List<int> routes) is string noRoutes)
         {
-            List<(int index, string path)> files = ContentFolder.RouteFiles();
-            if (options.trip.route is int single
-                && TripOptions.MissingRoute(single, files, Path.Combine(ContentFolder.Locate(), "routes")) is string missing)
-            {
-                Console.Error.WriteLine(missing);
-                return 2;
-            }
-            routes = options.trip.route is int one ? [one] : [.. files.Select(f => f.index)];
-        }
-        catch (DirectoryNotFoundException e)
-        {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(noRoutes);
             return 2;
         }
-        List<eTrainType> trains = options.trip.train is eTrainType t ? [t] : [eTrainType.FALCON, eTrainType.HERON, eTrainType.WREN, eTrainType.KESTREL];
+        List<eTrainType> trains = options.trip.Trains();
         using IDisposable once = RepeatFilter.OnStandardError();
 
         Console.Error.WriteLine(Invariant($"Finding the optimum of {routes.Count * trains.Count} trip(s) ..."));
@@ -74,17 +63,19 @@ public static class OptimumCommand
         Console.Error.WriteLine(Invariant($"Optima found in {watch.Elapsed.TotalSeconds:0.0} s; driving the eco driver and the coach ..."));
 
         bool several = results.Count > 1;
-        Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"optimum",8} {"left s",6} {"baseline",8} {"eco",8} {"eco/opt",7} {"coach",8} {"coach/opt",9} {"solve s",7}"));
+        Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"optimum",8} {"left s",6} {"baseline",8} {"eco",8} {"eco/opt",7} {"coach",8} {"coach/opt",9} {"driven",8} {"drv/opt",7} {"solve s",7}"));
         bool allFound = true;
         foreach (OptimumResult r in results)
         {
             AutopilotTripResult eco = AutopilotTrip.Run(r.routeIndex, r.trainType, eDriverStyle.ECO);
             AutopilotTripResult coach = AutopilotTrip.Run(r.routeIndex, r.trainType, eDriverStyle.COACH);
             OptimumTrip? trip = r.trip;
+            // The proof that the optimum can be driven: its lever plan through the real cab.
+            AutopilotTripResult? driven = trip != null ? OptimumReplay.Drive(r) : null;
             bool inTime = trip != null && trip.SecondsLeft >= 0f && trip.SecondsLeft <= OptimumSolver.c_windowS;
             allFound &= inTime;
             string optimum = trip != null ? Invariant($"{trip.NetKwh,8:0.00} {trip.SecondsLeft,6:0.0}") : Invariant($"{"none",8} {"",6}");
-            Console.WriteLine(Invariant($"{r.routeIndex,5} {r.trainType,-8} {optimum} {eco.baselineKwh,8:0.00} {Drove(eco)} {Ratio(eco, trip),7} {Drove(coach)} {Ratio(coach, trip),9} {r.solveS,7:0.0}"));
+            Console.WriteLine(Invariant($"{r.routeIndex,5} {r.trainType,-8} {optimum} {eco.baselineKwh,8:0.00} {Drove(eco)} {Ratio(eco, trip),7} {Drove(coach)} {Ratio(coach, trip),9} {(driven != null ? Drove(driven) : "-"),8} {(driven != null ? Ratio(driven, trip) : "-"),7} {r.solveS,7:0.0}"));
             if (trip != null && !inTime)
             {
                 Console.Error.WriteLine(Invariant($"route {r.routeIndex}, {r.trainType}: no trip ends with 0 to 10 s left; the one shown is the nearest found."));
