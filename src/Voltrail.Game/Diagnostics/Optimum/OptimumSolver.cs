@@ -117,12 +117,9 @@ public sealed class OptimumSolver
     {
         double latest = m_route.m_budgetS - c_reserveS;
         double earliest = m_route.m_budgetS - c_windowS + c_reserveS;
+        // With nothing to slow it a train may crawl to no end at no price: then time is priced.
         OptimumTrip? free = SolveAt(0.0);
-        if (free == null)
-        {
-            return null;
-        }
-        if (free.m_clockS >= earliest && free.m_clockS <= latest)
+        if (free != null && free.m_clockS >= earliest && free.m_clockS <= latest)
         {
             return free;
         }
@@ -136,16 +133,16 @@ public sealed class OptimumSolver
         return found;
     }
 
-    private OptimumTrip? Search(OptimumTrip free, double earliest, double latest)
+    private OptimumTrip? Search(OptimumTrip? free, double earliest, double latest)
     {
-        if (free.m_clockS < earliest && m_route.m_stopAreas.Count > 0)
+        if (free != null && free.m_clockS < earliest && m_route.m_stopAreas.Count > 0)
         {
             // Early: standing longer at the first stop costs nothing, so the cheapest trip of all ends in time.
             free.AddWait(0, (float)(earliest - free.m_clockS));
             return free;
         }
         // Late: time is priced; early with no stop to wait at: time is rewarded (which may find no trip in the window).
-        double sign = free.m_clockS > latest ? 1.0 : -1.0;
+        double sign = free == null || free.m_clockS > latest ? 1.0 : -1.0;
         bool InWindow(OptimumTrip? a_trip) => a_trip != null && (sign > 0 ? a_trip.m_clockS <= latest : a_trip.m_clockS >= earliest);
         double low = 0.0;
         double high = 0.001;
