@@ -17,14 +17,15 @@ namespace Voltrail;
 public static class OptimumCommand
 {
     public const string c_usage = """
-        Usage: Voltrail optimum [--route N] [--train FALCON|HERON|WREN|KESTREL] [--chart FILE]
+        Usage: Voltrail optimum [--route N] [--train FALCON|HERON|WREN|KESTREL] [--chart FILE] [--table FILE]
 
         Finds the energy optimum of the trip (of every route and train type without --route or
         --train, in parallel) and prints it per trip: the optimum's net kWh and seconds left, the
         energy baseline, the net kWh of the eco driver and the coach with their ratio to the optimum,
         and what the optimum's own lever plan uses when it drives the real cab ("driven").
         --chart writes the optimum's speed profile as a trip chart PNG; with several trips the route
-        and train are added to the file name.
+        and train are added to the file name. --table writes the optima as the table the score
+        window reads its "best possible" line from (content/optima.json).
         Exit code: 0 when every trip has an optimum in time, 1 otherwise, 2 for a bad command line.
         """;
 
@@ -61,6 +62,19 @@ public static class OptimumCommand
             return 1;
         }
         Console.Error.WriteLine(Invariant($"Optima found in {watch.Elapsed.TotalSeconds:0.0} s; driving the eco driver and the coach ..."));
+        if (options.tablePath is string tablePath)
+        {
+            try
+            {
+                OptimumTable.Write(tablePath, results);
+                Console.Error.WriteLine("Table written: " + Path.GetFullPath(tablePath));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine("The table could not be written: " + e.Message);
+                return 1;
+            }
+        }
 
         bool several = results.Count > 1;
         Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"optimum",8} {"left s",6} {"baseline",8} {"eco",8} {"eco/opt",7} {"coach",8} {"coach/opt",9} {"driven",8} {"drv/opt",7} {"solve s",7}"));

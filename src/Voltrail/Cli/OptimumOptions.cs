@@ -1,10 +1,11 @@
 namespace Voltrail.Cli;
 
-/// <summary>The options of the "optimum" verb: the trips and the chart file.</summary>
+/// <summary>The options of the "optimum" verb: the trips, the chart file and the table file.</summary>
 public sealed class OptimumOptions
 {
     public readonly TripOptions trip = new();
     public string? chartPath;
+    public string? tablePath;
     public bool help;
 
     /// <summary>Parses the verb's arguments; on failure <paramref name="a_error"/> is the one line that says what was wrong.</summary>
@@ -36,6 +37,14 @@ public sealed class OptimumOptions
                         return "--chart needs the name of the PNG file to write.";
                     }
                     a_options.chartPath = chart;
+                    break;
+                case "--table":
+                    string? table = a_reader.TakeValue();
+                    if (string.IsNullOrWhiteSpace(table))
+                    {
+                        return "--table needs the name of the file to write the optima to (the game reads content/optima.json).";
+                    }
+                    a_options.tablePath = table;
                     break;
                 case "--help" or "-h" or "-?":
                     a_options.help = true;
