@@ -7,9 +7,10 @@ using Voltrail.Game.Train;
 namespace Voltrail.Game.Menu;
 
 /// <summary>
-/// Behind the menu the route's view stands still; a gentle camera shake lets it breathe. The shake
-/// is put on the main camera while the menu is up and taken off, with the camera back in its seat,
-/// as soon as a drive begins.
+/// Behind the menu the route's view stands still; a gentle camera shake lets it breathe. While the
+/// menu is up the main camera rises a little above the cab, looks out level over the train's nose
+/// (the desk that hides it in a drive is not drawn here) and shakes; as soon as a drive begins the
+/// shake comes off and the camera goes back to its seat.
 /// </summary>
 public sealed class MenuBackdropSway : Behaviour
 {
@@ -18,8 +19,12 @@ public sealed class MenuBackdropSway : Behaviour
     public float m_smallRadiusM = 0.04f;
     public float m_smallSpeed = 0.8f;
 
+    /// <summary>How far the camera rises and moves forward behind the menu, metres.</summary>
+    public Vector3 m_liftM = new(0f, 1.6f, 2.5f);
+
     private CameraShake? m_shake;
     private Vector3 m_seat;
+    private Quaternion m_seatRotation;
 
     public override void Update()
     {
@@ -27,6 +32,9 @@ public sealed class MenuBackdropSway : Behaviour
         if (menu && m_shake == null && Camera.main is { } camera)
         {
             m_seat = camera.transform.localPosition;
+            m_seatRotation = camera.transform.localRotation;
+            camera.transform.localPosition = m_seat + m_liftM;
+            camera.transform.localRotation = Quaternion.Identity;
             m_shake = camera.gameObject.AddComponent<CameraShake>();
             m_shake.bigRadius = m_bigRadiusM;
             m_shake.bigSpeed = m_bigSpeed;
@@ -53,6 +61,7 @@ public sealed class MenuBackdropSway : Behaviour
         if (seat != null)
         {
             seat.localPosition = m_seat;
+            seat.localRotation = m_seatRotation;
         }
     }
 }
