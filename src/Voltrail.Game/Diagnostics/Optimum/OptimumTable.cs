@@ -68,5 +68,5 @@ public static class OptimumTable
 
     /// <summary>The score window's line: "best possible on this trip: N kWh" in the language shown.</summary>
     public static string BestLine(float a_kwh, string a_template) =>
-        string.Format(CultureInfo.InvariantCulture, a_template, ((int)MathF.Round(a_kwh)).ToString(CultureInfo.InvariantCulture));
+        a_template.Replace("{1}", ((int)MathF.Round(a_kwh)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
 }
