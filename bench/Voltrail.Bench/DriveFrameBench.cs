@@ -9,7 +9,6 @@ using Voltrail.Engine.Raylib.Window;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Diagnostics;
 using Voltrail.Game.State;
-using Rl = Raylib_cs.Raylib;
 
 namespace Voltrail.Bench;
 
@@ -111,17 +110,7 @@ public static class DriveFrameBench
         a_window.Renderer.RecordedDraws = null;
         using GpuMesh merged = FrameBench.Merge(recorded, out int triangles);
         Camera camera = Camera.main!;
-        var (ours, limit) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () =>
-        {
-            Rl.BeginDrawing();
-            Rl.ClearBackground(Raylib_cs.Color.SkyBlue);
-            a_window.Renderer.BeginCamera(camera);
-            a_window.Renderer.Shader.SetMaterial(Vector4.One, new Vector4(1, 1, 0, 0), new Vector4(1, 0, 1, 0), a_window.Renderer.WhiteTexture);
-            a_window.Renderer.Shader.SetModel(Matrix4x4.Identity, Matrix4x4.Identity);
-            merged.Draw();
-            a_window.Renderer.RestoreLibraryState(a_host);
-            Rl.EndDrawing();
-        });
+        var (ours, limit) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () => FrameBench.DrawMerged(a_window, a_host, camera, merged));
         Time.TimeScale = a_speed;
         return (ours.ms, limit.ms, triangles);
     }

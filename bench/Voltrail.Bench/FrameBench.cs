@@ -57,17 +57,7 @@ public static class FrameBench
         using var merged = Merge(recorded, out int mergedTriangles);
         var camera = Camera.main!;
         Action drawOurs = () => window.RunFrame();
-        Action drawMerged = () =>
-        {
-            Rl.BeginDrawing();
-            Rl.ClearBackground(Raylib_cs.Color.SkyBlue);
-            window.Renderer.BeginCamera(camera);
-            window.Renderer.Shader.SetMaterial(Vector4.One, new Vector4(1, 1, 0, 0), new Vector4(1, 0, 1, 0), window.Renderer.WhiteTexture);
-            window.Renderer.Shader.SetModel(Matrix4x4.Identity, Matrix4x4.Identity);
-            merged.Draw();
-            window.Renderer.RestoreLibraryState(host);
-            Rl.EndDrawing();
-        };
+        Action drawMerged = () => DrawMerged(window, host, camera, merged);
         // Alternating short blocks, so that load from elsewhere on the machine hits both alike.
         var (ours, limit) = MeasurePair(seconds, drawOurs, drawMerged);
 
@@ -85,6 +75,19 @@ public static class FrameBench
         Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {ours.fps / limit.fps,8:0.00}  (goal >= 0.80)"));
         Console.WriteLine(string.Create(inv, $"  bare loop (clear+swap):{bare.fps,8:0.0} fps  {bare.ms,6:0.00} ms"));
         return 0;
+    }
+
+    /// <summary>One frame of the merged mesh, drawn with the renderer's program through <paramref name="camera"/>.</summary>
+    internal static void DrawMerged(RaylibHost window, GameHost host, Camera camera, GpuMesh merged)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Raylib_cs.Color.SkyBlue);
+        window.Renderer.BeginCamera(camera);
+        window.Renderer.Shader.SetMaterial(Vector4.One, new Vector4(1, 1, 0, 0), new Vector4(1, 0, 1, 0), window.Renderer.WhiteTexture);
+        window.Renderer.Shader.SetModel(Matrix4x4.Identity, Matrix4x4.Identity);
+        merged.Draw();
+        window.Renderer.RestoreLibraryState(host);
+        Rl.EndDrawing();
     }
 
     internal static (double fps, double ms) Measure(double seconds, Action frame)

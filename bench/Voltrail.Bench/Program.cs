@@ -8,11 +8,12 @@ return mode switch
     "engine" => EngineBench.Run(args),
     "startup" => StartupBench.Run(args[1..]),
     "service" => ServiceBench.Run(args),
+    "optimum" => OptimumBench.Run(args),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service, startup");
+    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service, startup, optimum");
     return 2;
 }

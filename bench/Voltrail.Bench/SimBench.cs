@@ -77,6 +77,7 @@ public static class SimBench
         Console.WriteLine(Invariant($"  baseline: bare speed model, no scene:   {bareRate,12:0} simulated s per wall s"));
         Console.WriteLine(Invariant($"  route scene / empty frame loop = {sceneRate / emptyRate:0.00}; route scene / bare model = {sceneRate / bareRate:0.0000}"));
         Console.WriteLine(Invariant($"  runs, route scene: {string.Join(", ", scene.Select(s => s.rate.ToString("0", CultureInfo.InvariantCulture)))}; first (cold) run before warm-up: {coldRate:0}"));
+        RunPieceCount(runs);
         return RunAutopilotTrips(runs, emptyRate);
     }
 
@@ -112,6 +113,58 @@ public static class SimBench
         Console.WriteLine(Invariant($"  whole trip / empty frame loop (1/60 s frames) = {rate / a_emptyRate:0.0000}"));
         Console.WriteLine(Invariant($"  runs: {string.Join(", ", trips.Select(t => (t.simulatedS / t.wallS).ToString("0", CultureInfo.InvariantCulture)))}; first (cold) run: {first.simulatedS / first.wallS:0}"));
         return 0;
+    }
+
+    // The same line laid in thirty times the pieces, driven whole by the autopilot in the real
+    // scenes: a frame's work should not grow with the pieces.
+    private static void RunPieceCount(int a_runs)
+    {
+        const int c_cuts = 30;
+        const int c_route = 1;
+        string cutContent = Path.Combine(Path.GetTempPath(), "voltrail-bench-pieces-" + Environment.ProcessId);
+        string routes = Path.Combine(cutContent, "routes");
+        Directory.CreateDirectory(routes);
+        try
+        {
+            foreach ((int _, string path) in ContentFolder.RouteFiles())
+            {
+                File.Copy(path, Path.Combine(routes, Path.GetFileName(path)), overwrite: true);
+            }
+            // Cut in the file itself, so the copy keeps every other field of the route.
+            var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip };
+            var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(ContentFolder.RoutePath(c_route)), documentOptions: options)!;
+            var pieces = new System.Text.Json.Nodes.JsonArray();
+            foreach (System.Text.Json.Nodes.JsonNode? piece in root["track"]!.AsArray())
+            {
+                for (int c = 0; c < c_cuts; c++)
+                {
+                    var part = piece!.DeepClone();
+                    part["lengthM"] = (float)part["lengthM"]! / c_cuts;
+                    pieces.Add(part);
+                }
+            }
+            root["track"] = pieces;
+            File.WriteAllText(ContentFolder.RoutePath(cutContent, c_route), root.ToJsonString());
+            int laidCount = RouteFileLoader.Load(ContentFolder.RoutePath(c_route)).track.Count;
+
+            var laid = new List<double>();
+            var cut = new List<double>();
+            for (int i = 0; i < Math.Max(7, a_runs); i++)
+            {
+                AutopilotTripResult a = AutopilotTrip.Run(c_route, eTrainType.FALCON, eDriverStyle.ECO, a_fixedStepS: ProjectSettings.c_fixedStepS);
+                AutopilotTripResult b = AutopilotTrip.Run(c_route, eTrainType.FALCON, eDriverStyle.ECO, a_contentFolder: cutContent, a_fixedStepS: ProjectSettings.c_fixedStepS);
+                laid.Add(a.simulatedS / a.wallS);
+                cut.Add(b.simulatedS / b.wallS);
+            }
+            double laidRate = Median(laid);
+            double cutRate = Median(cut);
+            Console.WriteLine(Invariant($"sim: the autopilot drives FALCON over levels_{c_route} laid in {laidCount} pieces and in {laidCount * c_cuts}, runs alternating, medians"));
+            Console.WriteLine(Invariant($"  {laidCount} pieces: {laidRate,8:0} simulated s per wall s;  {laidCount * c_cuts} pieces: {cutRate,8:0};  {laidCount * c_cuts} / {laidCount} = {cutRate / laidRate:0.00}"));
+        }
+        finally
+        {
+            Directory.Delete(cutContent, recursive: true);
+        }
     }
 
     private static int LongestRoute()

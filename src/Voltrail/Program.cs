@@ -18,6 +18,10 @@ if (args.Length > 0 && args[0] == "simulate")
 {
     return GuardedConsole.Finish(SimulateCommand.Run(args[1..]));
 }
+if (args.Length > 0 && args[0] == "optimum")
+{
+    return GuardedConsole.Finish(OptimumCommand.Run(args[1..]));
+}
 
 if (!LaunchOptions.TryParse(args, out var options, out string error))
 {

@@ -40,27 +40,15 @@ public static class SimulateCommand
             return 0;
         }
 
-        List<int> routes;
-        try
+        if (options.trip.Routes(out List<int> routes) is string noRoutes)
         {
-            List<(int index, string path)> files = ContentFolder.RouteFiles();
-            if (options.trip.route is int single
-                && TripOptions.MissingRoute(single, files, Path.Combine(ContentFolder.Locate(), "routes")) is string missing)
-            {
-                Console.Error.WriteLine(missing);
-                return 2;
-            }
-            routes = options.trip.route is int one ? [one] : [.. files.Select(f => f.index)];
-        }
-        catch (DirectoryNotFoundException e)
-        {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(noRoutes);
             return 2;
         }
         eDriverStyle style = options.trip.driver ?? eDriverStyle.ECO;
         float stepS = options.fixedStepS;
         TripChartWriter? chart = options.chartPath is string chartPath ? new TripChartWriter(chartPath) : null;
-        List<eTrainType> trains = options.trip.train is eTrainType t ? [t] : [eTrainType.FALCON, eTrainType.HERON, eTrainType.WREN, eTrainType.KESTREL];
+        List<eTrainType> trains = options.trip.Trains();
         bool table = routes.Count * trains.Count > 1;
         if (table)
         {

@@ -35,6 +35,9 @@ public sealed class EnergyCoach : Behaviour
 
     public TextMesh? m_text;
 
+    /// <summary>A dark plate behind the line, shown with it, so it reads over a bright sky.</summary>
+    public SceneObject? m_backing;
+
     /// <summary>The timetable whose height profile gets a mark where to start coasting; may be absent.</summary>
     public Fahrplan? m_timetable;
 
@@ -224,7 +227,8 @@ public sealed class EnergyCoach : Behaviour
         }
         string cruise = ((int)(m_cruiseMps * 3.6f / 5f) * 5).ToString(CultureInfo.InvariantCulture);
         string text = LNG.Get("COACH_CRUISE").Replace("{1}", cruise);
-        return km.Length > 0 ? text + " · " + LNG.Get("COACH_COAST_FROM").Replace("{1}", km) : text;
+        // Two short lines: on a 4:3 screen the gap between the timetable and the info box is narrow.
+        return km.Length > 0 ? text + "\n" + LNG.Get("COACH_COAST_FROM").Replace("{1}", km) : text;
     }
 
     private void Show(string a_text)
@@ -233,6 +237,7 @@ public sealed class EnergyCoach : Behaviour
         {
             m_shown = a_text;
             m_text.text = a_text;
+            m_backing?.SetActive(a_text.Length > 0);
         }
     }
 }

@@ -88,6 +88,17 @@ public sealed class Autopilot : IInputSource
     public readonly AutopilotView m_view = new();
     public eDriverStyle m_style;
 
+    /// <summary>
+    /// A lever plan to follow instead of the driver's own judgement: the lever in [-1, 1] for route
+    /// position, speed and stops made (NaN: none, the driver's own then). It is set straight on the desk.
+    /// </summary>
+    public Func<float, float, int, float>? m_leverPlan;
+
+    /// <summary>With a lever plan: seconds to stand beyond the passengers' time at the stop of this index.</summary>
+    public Func<int, float>? m_waitAtStopS;
+
+    private float m_waitedS;
+
     /// <summary>"Wachsam" demands still to be ignored on purpose (to show the forced stop and its release).</summary>
     public int m_skipWachsam;
 
@@ -214,6 +225,12 @@ public sealed class Autopilot : IInputSource
             m_befehlPasses++;
         }
         m_lastBefehl = befehl;
+
+        if (m_leverPlan != null && m_view.m_cockpit != null && !float.IsNaN(m_leverPlan(d, v, m_stopsHandled)))
+        {
+            FollowPlan(m_view.m_cockpit, m_leverPlan(d, v, m_stopsHandled));
+            return;
+        }
 
         float planDecel = m_style == eDriverStyle.FAST ? c_planDecelFastMps2 : c_planDecelEcoMps2;
         // Coasting slows the train by its running resistance (and the gradient), as measured.
@@ -447,6 +464,12 @@ public sealed class Autopilot : IInputSource
         }
         m_mode = eMode.STAND;
         SetLevers(0f, m_view.BrakeLever > 0f ? m_view.BrakeLever : 0.3f);
+        bool waiting = doorState == TrainControl.c_doorStateBoarded && m_waitAtStopS != null && m_waitedS < m_waitAtStopS(m_stopsHandled);
+        if (waiting)
+        {
+            m_waitedS += Time.DeltaTime;
+            return true;
+        }
         if (doorState is TrainControl.c_doorStateClosed or TrainControl.c_doorStateBoarded)
         {
             Hold(s_doors);
@@ -457,9 +480,18 @@ public sealed class Autopilot : IInputSource
             if (station != null && m_stopsDone.Add(station))
             {
                 m_stopsHandled++;
+                m_waitedS = 0f;
             }
         }
         return true;
+    }
+
+    // The plan's lever set on the desk; traction after braking waits a frame with both levers at zero, as the desk wants.
+    private static void FollowPlan(GuiControlsCockpit a_cockpit, float a_lever)
+    {
+        bool blocked = a_lever > 0f && (a_cockpit.GetLeverBrakeInput() > 0f || a_cockpit.DriveIsBlocked());
+        a_cockpit.SetBrakeLever(MathF.Max(-a_lever, 0f), false);
+        a_cockpit.SetDriveLever(blocked ? 0f : MathF.Max(a_lever, 0f), false);
     }
 
     // Moves the levers towards the wanted positions with the lever keys, as fast as the keys move them.

@@ -47,6 +47,11 @@ public sealed class AutopilotView
 
     private readonly List<(float startM, float speedMps)> m_limits = [];
 
+    // A search of every object in every frame would cost more the more a route is made of (and
+    // most routes have no tutorial): while none is found it is looked for at every 30th ask.
+    private const int c_tutorialSearchEvery = 30;
+    private int m_tutorialSearchIn;
+
     /// <summary>Finds the missing companions; true when the route and the desk are there.</summary>
     public bool Refresh()
     {
@@ -70,9 +75,10 @@ public sealed class AutopilotView
     {
         get
         {
-            if (m_tutorial == null)
+            if (m_tutorial == null && --m_tutorialSearchIn <= 0)
             {
                 m_tutorial = SceneObject.FindObjectOfType<GuiTutorial>();
+                m_tutorialSearchIn = c_tutorialSearchEvery;
             }
             return m_tutorial != null && m_tutorial.m_lastText.Length > 0;
         }

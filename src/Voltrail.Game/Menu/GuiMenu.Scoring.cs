@@ -3,6 +3,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Diagnostics.Optimum;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
@@ -82,6 +83,12 @@ public sealed partial class GuiMenu
         SetText(m_txtGameWin, reachedEnd
             ? TripScore.SavedEnergySentence(saved)
             : Util.LimitLineLength(LNG.Get("MENU_OUT_OF_TIME"), c_outOfTimeLineLength));
+        // Beside the player's own: the least the trip can be driven with, from the content's table.
+        if (reachedEnd && m_txtGameWin != null && m_levelMan != null
+            && OptimumTable.BestKwh(m_levelMan.m_levelId, Global.trainType) is float best)
+        {
+            m_txtGameWin.text += "\n" + OptimumTable.BestLine(best, LNG.Get("MENU_WIN_BEST_POSSIBLE"));
+        }
         bool tutorial = m_levelMan != null && m_levelMan.m_levelId == 0;
         m_txtRandom?.SetText(LNG.Get(tutorial ? "TUTORIAL_HIGHSCORE" : "SCORE_DISPLAY_NEW_TXT"));
         if (m_linkRandom != null)

@@ -34,6 +34,7 @@ public static class MenuScene
         MenuPanels.BuildSounds(frame.root, menu);
         BuildAchievements(extras);
         Contests contests = frame.root.AddComponent<Contests>();
+        frame.root.AddComponent<MenuBackdropSway>();
         contests.m_conditionLinks = [.. menu.m_btnContestConditions.Select(b => b?.GetComponent<Weblink>()).OfType<Weblink>()];
         frame.root.AddComponent<MenuBackdrop>().m_menu = menu;
         if (s_openWindow is eActiveGuiWindow window)

@@ -429,6 +429,7 @@ public static class LngTable
             "You saved {1} kWh in comparison to\na non efficient trip."),
         ("MENU_WIN_NEW2", "Energiepunkte:\nZeitpunkte:\nHighscore:", "Energy Score:\nTime Score:\nHighscore:"),
         ("MENU_WIN_NEXTLEVEL", "Die nächste Strecke ist jetzt freigeschaltet!", "The next route is now unlocked!"),
+        ("MENU_WIN_BEST_POSSIBLE", "bestmöglich auf dieser Fahrt: {1} kWh", "best possible on this trip: {1} kWh"),
         ("MENU_FAIL_TOOLATE", "Sie sind zu spät angekommen.", "You arrived too late."),
         // Already escaped for the share address; the caller appends "%20" and the product page.
         ("TWITTER_HIGHSCORE_TWEET",

@@ -106,32 +106,12 @@ public sealed partial class TrainControl : Behaviour
     /// <summary>Applies the driving constants of <see cref="Global.trainType"/>.</summary>
     public void InitTrain()
     {
-        switch (Global.trainType)
+        if (TrainConstants.Of(Global.trainType) is TrainConstants c)
         {
-            case eTrainType.FALCON:
-                accelerationValue = 0.01233792f;
-                deaccelerationValue = 0.0332928f;
-                p = 4800f;
-                maxSpeedMpS = 69.444443f;
-                break;
-            case eTrainType.HERON:
-                accelerationValue = 0.0107712f;
-                deaccelerationValue = 0.0323136f;
-                p = 6400f;
-                maxSpeedMpS = 55.555557f;
-                break;
-            case eTrainType.WREN:
-                accelerationValue = 0.01821312f;
-                deaccelerationValue = 0.0303552f;
-                p = 2350f;
-                maxSpeedMpS = 38.888889f;
-                break;
-            case eTrainType.KESTREL:
-                accelerationValue = 0.01547136f;
-                deaccelerationValue = 0.0313344f;
-                p = 4200f;
-                maxSpeedMpS = 44.444447f;
-                break;
+            accelerationValue = c.accelerationValue;
+            deaccelerationValue = c.deaccelerationValue;
+            p = c.p;
+            maxSpeedMpS = c.maxSpeedMps;
         }
     }
 
@@ -189,38 +169,12 @@ public sealed partial class TrainControl : Behaviour
             m_brakeaudio.volume = userInput < 0f && m_currentSpeed > 0.1f ? -userInput * m_brakeSoundVolume : 0f;
         }
 
-        float a = g - drag * timeDelta;
-        // Traction and brake both weaken linearly with speed.
-        float f = 1f - m_currentSpeed / 111f;
-        if (userInput > 0f)
-        {
-            a += accelerationValue * f * userInput;
-        }
-        else if (userInput < 0f)
-        {
-            a += deaccelerationValue * f * userInput;
-        }
-        m_currentSpeed = Math.Clamp(m_currentSpeed + a, 0f, maxSpeedMpS);
+        var constants = new TrainConstants(accelerationValue, deaccelerationValue, p, maxSpeedMpS, drag, recoveryPercent);
+        m_currentSpeed = TrainPhysics.Step(constants, m_currentSpeed, userInput, g, timeDelta, out float powerKw, out float drawnKwh, out float fedKwh);
         Global.currentSpeed = m_currentSpeed;
-
-        // The power available rises along a quarter sine up to 5 km/h.
-        float d = p * MathF.Sin(Math.Clamp(m_currentSpeed * 3.6f / 5f, 0f, 1f) * MathF.PI / 2f);
-        if (userInput > 0f)
-        {
-            Global.currentPower = userInput * d;
-            m_energyConsumption += userInput * d * timeDelta / 3600f;
-        }
-        else if (userInput == 0f)
-        {
-            Global.currentPower = 0f;
-        }
-        else
-        {
-            // Full recovery is reached at two thirds of the brake lever.
-            float c = Math.Clamp(1.5f * userInput, -1f, 0f);
-            Global.currentPower = c * d * recoveryPercent;
-            m_energyRecovery += -c * recoveryPercent * d * timeDelta / 3600f;
-        }
+        Global.currentPower = powerKw;
+        m_energyConsumption += drawnKwh;
+        m_energyRecovery += fedKwh;
         Global.energyConsumption = m_energyConsumption - m_energyRecovery;
         m_controls?.SetEnergyValues(m_energyConsumption, m_energyRecovery);
         return m_currentSpeed;

@@ -95,5 +95,31 @@ public sealed class TripOptions
         return "--route " + a_route + ": there is no " + Path.Combine(a_routesFolder, RouteFileName(a_route)) + " (" + known + ").";
     }
 
+    /// <summary>
+    /// The routes to drive: the one of "--route", else every route file in the content folder.
+    /// Null when there are; else the line that says why not (no such route, no content folder).
+    /// </summary>
+    public string? Routes(out List<int> a_routes)
+    {
+        a_routes = [];
+        try
+        {
+            List<(int index, string path)> files = ContentFolder.RouteFiles();
+            if (route is int single && MissingRoute(single, files, Path.Combine(ContentFolder.Locate(), "routes")) is string missing)
+            {
+                return missing;
+            }
+            a_routes = route is int one ? [one] : [.. files.Select(f => f.index)];
+            return null;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The train types to drive: the one of "--train", else all four.</summary>
+    public List<eTrainType> Trains() => train is eTrainType t ? [t] : [eTrainType.FALCON, eTrainType.HERON, eTrainType.WREN, eTrainType.KESTREL];
+
     private static string RouteFileName(int a_route) => Game.Scenes.RouteScene.SceneName(a_route) + ".json";
 }

@@ -1,4 +1,6 @@
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Content;
+using Voltrail.Game.Diagnostics.Optimum;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
@@ -8,6 +10,14 @@ namespace Voltrail.Game.Tests.Menu;
 public class GuiMenuTripEndTests : ScoreMenuRig
 {
     private const string c_tenResults = "1,1;2,2;3,3;4,4;5,5;6,6;7,7;8,8;9,9;10,10";
+
+    // The route's optimum in content/optima.json, rounded as the window shows it.
+    private static string Best(int a_route, eTrainType a_train)
+    {
+        float? kwh = OptimumTable.Read(Path.Combine(ContentFolder.Locate(), OptimumTable.c_fileName)).GetValueOrDefault((a_route, a_train));
+        Assert.True(kwh > 0f, "no optimum for route " + a_route + ", " + a_train);
+        return ((int)MathF.Round(kwh!.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     [Fact]
     public void PassedTripIsScoredShownAndBooked()
@@ -23,7 +33,9 @@ public class GuiMenuTripEndTests : ScoreMenuRig
 
         Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
         Assert.Equal("9,990 of 10,000\n6,666 of 10,000\n16,656 of 20,000", m_menu.m_txtGameWinScores!.text);
-        Assert.Equal("You saved 33 kWh in comparison to\na non efficient trip.\nThe next route is now unlocked!", m_menu.m_txtGameWin!.text);
+        // The best possible comes from the content's table of optima.
+        Assert.Equal("You saved 33 kWh in comparison to\na non efficient trip.\nbest possible on this trip: " + Best(3, eTrainType.HERON)
+            + " kWh\nThe next route is now unlocked!", m_menu.m_txtGameWin!.text);
         Assert.True(m_menu.m_gameWinLorbeer!.activeSelf);
         Assert.Equal("", m_menu.m_overrideTitle);
         Assert.True(m_menu.m_gameWinSound!.isPlaying);
@@ -54,7 +66,8 @@ public class GuiMenuTripEndTests : ScoreMenuRig
 
         Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
         Assert.Equal("0 of 10,000\n0 of 10,000\n0 of 20,000", m_menu.m_txtGameWinScores!.text);
-        Assert.Equal("You saved 0 kWh in comparison to\na non efficient trip.", m_menu.m_txtGameWin!.text);
+        Assert.Equal("You saved 0 kWh in comparison to\na non efficient trip.\nbest possible on this trip: " + Best(2, eTrainType.WREN) + " kWh",
+            m_menu.m_txtGameWin!.text);
         Assert.False(m_menu.m_gameWinLorbeer!.activeSelf);
         Assert.True(m_menu.m_gameLoseSound!.isPlaying);
         Assert.False(m_menu.m_gameWinSound!.isPlaying);

@@ -1,7 +1,7 @@
+using System.Text.Json.Nodes;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content;
 using Voltrail.Game.Scenes;
-using Voltrail.Tracks;
 using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;
@@ -23,21 +23,21 @@ public sealed class RouteScenePieceCountTests
     public void The_same_line_in_thirty_times_the_pieces_has_the_same_live_behaviours()
     {
         RouteFile whole = RouteFileLoader.Parse(RouteFileLoaderTests.c_fixture, "levels_7.json");
-        var split = new List<TrackPieceDef>();
-        foreach (TrackPieceDef piece in whole.track)
+        // Cut in the file itself, so the copy keeps every other field of the route.
+        JsonNode root = JsonNode.Parse(RouteFileLoaderTests.c_fixture)!;
+        var pieces = new JsonArray();
+        foreach (JsonNode? piece in root["track"]!.AsArray())
         {
             for (int i = 0; i < 30; i++)
             {
-                split.Add(piece with { lengthM = piece.lengthM / 30f });
+                JsonNode part = piece!.DeepClone();
+                part["lengthM"] = (float)part["lengthM"]! / 30f;
+                pieces.Add(part);
             }
         }
-        RouteFile fine = new()
-        {
-            fileName = whole.fileName, name = whole.name, isNight = whole.isNight, isRaining = whole.isRaining,
-            startPosition = whole.startPosition, startHeadingDeg = whole.startHeadingDeg, track = split,
-            signals = whole.signals, specials = whole.specials, speedLimits = whole.speedLimits,
-            stationNames = whole.stationNames, worldPrefabNames = whole.worldPrefabNames,
-        };
+        root["track"] = pieces;
+        RouteFile fine = RouteFileLoader.Parse(root.ToJsonString(), "levels_7.json");
+        Assert.Equal(30 * whole.track.Count, fine.track.Count);
 
         Assert.Equal(LiveBehaviours(whole), LiveBehaviours(fine));
     }

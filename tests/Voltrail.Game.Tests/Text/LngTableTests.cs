@@ -42,7 +42,7 @@ public class LngTableTests
         "MENU_LOWFPS", "IMPRINT_PART_1", "IMPRINT_PART_2", "PRIVACY_POLICY", "GUI_TITLE_10",
         "GUI_TITLE_10_FAIL", "GUI_TITLE_13", "GUI_TITLE_11", "GUI_TITLE_21",
         "MENU_FAILED_STATION_STOP", "MENU_OUT_OF_TIME", "MENU_NOT_GOOD_ENOUGH", "MENU_WIN_NEW1",
-        "MENU_WIN_NEW2", "MENU_WIN_NEXTLEVEL", "MENU_FAIL_TOOLATE", "TWITTER_HIGHSCORE_TWEET",
+        "MENU_WIN_NEW2", "MENU_WIN_NEXTLEVEL", "MENU_WIN_BEST_POSSIBLE", "MENU_FAIL_TOOLATE", "TWITTER_HIGHSCORE_TWEET",
         "MENU_HIGHSCORE_CONTEST", "MENU_ENERGYEFFICIENTDRIVING", "MENU_DESCRIPTION",
         "MENU_LONG_DESCRIPTION_0", "MENU_LONG_DESCRIPTION_1", "MENU_LONG_DESCRIPTION_2",
         "MENU_LONG_DESCRIPTION_3", "MENU_CONTROLS", "MENU_ZUGSICHERUNG", "GUI_WEBGL_COOKIE_WARNING",
@@ -371,6 +371,7 @@ public class LngTableTests
     [InlineData("MENU_INGAME_HINT8", "{1}", "{2}")]
     [InlineData("MENU_INGAME_HINT10", "{1}", "{2}")]
     [InlineData("TWITTER_HIGHSCORE_TWEET", "{1}")]
+    [InlineData("MENU_WIN_BEST_POSSIBLE", "{1}")]
     public void PlaceholdersStandInBothLanguages(string key, params string[] placeholders)
     {
         foreach (string placeholder in placeholders)
