@@ -34,14 +34,11 @@ public static class CabFrameBench
         int quality = (int)FrameBench.ReadOption(args, "--quality", 3);
 
         var host = new GameHost();
-        ProjectSettings.Apply();
-        if (RouteCommand.Start(host, route, eTrainType.FALCON, atM) is string problem)
+        using RaylibHost? window = FrameBench.OpenCab(host, route, eTrainType.FALCON, atM, quality, "Voltrail cab frame bench");
+        if (window == null)
         {
-            Console.Error.WriteLine(problem);
             return 2;
         }
-        using var window = new RaylibHost(host, new WindowSettings { quality = quality, title = "Voltrail cab frame bench" });
-        Application.targetFrameRate = 0;
 
         // Until the other train's locomotive is level with the cab (or ten seconds have passed).
         var clock = Stopwatch.StartNew();

@@ -42,16 +42,12 @@ public static class DriveFrameBench
 
         GpuMesh.KeepCpuCopies = true;
         var host = new GameHost();
-        ProjectSettings.Apply();
-        FPSOptimizer.s_levelFixedByPlayer = true;
-        if (RouteCommand.Start(host, route, train) is string problem)
+        using RaylibHost? window = FrameBench.OpenCab(host, route, train, null, quality, "Voltrail drive frame bench");
+        if (window == null)
         {
-            Console.Error.WriteLine(problem);
             return 2;
         }
-        using var window = new RaylibHost(host, new WindowSettings { quality = quality, title = "Voltrail drive frame bench" });
         host.InputSource = new Autopilot(host.InputSource, eDriverStyle.ECO);
-        Application.targetFrameRate = 0;
         for (int i = 0; i < 30; i++)
         {
             window.RunFrame();

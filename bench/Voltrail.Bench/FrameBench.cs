@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Voltrail.Game.State;
+using Voltrail.Game.Diagnostics;
+using Voltrail;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Raylib.Rendering;
@@ -75,6 +78,24 @@ public static class FrameBench
         Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {ours.fps / limit.fps,8:0.00}  (goal >= 0.80)"));
         Console.WriteLine(string.Create(inv, $"  bare loop (clear+swap):{bare.fps,8:0.0} fps  {bare.ms,6:0.00} ms"));
         return 0;
+    }
+
+    /// <summary>
+    /// The cab view of route <paramref name="a_route"/> in a window at a fixed quality preset (the
+    /// frame-rate control leaves it alone), drawing as fast as it can; null, with the problem said,
+    /// when the route cannot start.
+    /// </summary>
+    internal static RaylibHost? OpenCab(GameHost a_host, int a_route, eTrainType a_train, float? a_atM, int a_quality, string a_title)
+    {
+        FPSOptimizer.s_levelFixedByPlayer = true;
+        if (RouteCommand.Start(a_host, a_route, a_train, a_atM) is string problem)
+        {
+            Console.Error.WriteLine(problem);
+            return null;
+        }
+        var window = new RaylibHost(a_host, new WindowSettings { quality = a_quality, title = a_title });
+        Application.targetFrameRate = 0;
+        return window;
     }
 
     /// <summary>One frame of the merged mesh, drawn with the renderer's program through <paramref name="camera"/>.</summary>

@@ -31,20 +31,10 @@ public static class OptimumCommand
 
     public static int Run(string[] a_args)
     {
-        if (!OptimumOptions.TryParse(a_args, out OptimumOptions options, out string error))
+        bool parsed = OptimumOptions.TryParse(a_args, out OptimumOptions options, out string error);
+        if (VerbStart.Begin("optimum", parsed, error, options.help, c_usage, options.trip, out List<int> routes) is int exit)
         {
-            Console.Error.WriteLine(error + " (Voltrail optimum --help lists the options.)");
-            return 2;
-        }
-        if (options.help)
-        {
-            Console.WriteLine(c_usage);
-            return 0;
-        }
-        if (options.trip.Routes(out List<int> routes) is string noRoutes)
-        {
-            Console.Error.WriteLine(noRoutes);
-            return 2;
+            return exit;
         }
         List<eTrainType> trains = options.trip.Trains();
         using IDisposable once = RepeatFilter.OnStandardError();

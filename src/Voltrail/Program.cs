@@ -50,7 +50,6 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
 }
 
 var host = new GameHost();
-ProjectSettings.Apply();
 Application.isEditor = options.dev;
 Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
 Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;

@@ -29,21 +29,10 @@ public static class SimulateCommand
 
     public static int Run(string[] a_args)
     {
-        if (!SimulateOptions.TryParse(a_args, out SimulateOptions options, out string error))
+        bool parsed = SimulateOptions.TryParse(a_args, out SimulateOptions options, out string error);
+        if (VerbStart.Begin("simulate", parsed, error, options.help, c_usage, options.trip, out List<int> routes) is int exit)
         {
-            Console.Error.WriteLine(error + " (Voltrail simulate --help lists the options.)");
-            return 2;
-        }
-        if (options.help)
-        {
-            Console.WriteLine(c_usage);
-            return 0;
-        }
-
-        if (options.trip.Routes(out List<int> routes) is string noRoutes)
-        {
-            Console.Error.WriteLine(noRoutes);
-            return 2;
+            return exit;
         }
         eDriverStyle style = options.trip.driver ?? eDriverStyle.ECO;
         float stepS = options.fixedStepS;

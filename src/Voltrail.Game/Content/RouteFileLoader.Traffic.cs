@@ -28,11 +28,11 @@ public static partial class RouteFileLoader
 
         // The neighbouring track runs beside the line from the route start, where the other trains
         // drive to; a tunnel tube or a bridge deck has no room for it.
-        private void CheckNeighbourTrack(float a_toM, List<RouteSpecialEntry> a_specials)
+        private void CheckNeighbourTrack(float a_toM, List<RoutePlaceEntry> a_specials)
         {
             for (int i = 0; i < a_specials.Count; i++)
             {
-                RouteSpecialEntry special = a_specials[i];
+                RoutePlaceEntry special = a_specials[i];
                 bool narrow = special.prefabName.StartsWith(Level.TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal)
                     || special.prefabName.StartsWith(Level.TrackSpecial.c_bridgePrefix, StringComparison.Ordinal);
                 if (narrow && special.positionM < a_toM)
@@ -86,11 +86,11 @@ public static partial class RouteFileLoader
 
         // Lightning is weather outside: a strike in a tunnel or on a bridge (where the topology
         // switches the random thunder off) would flash where no sky is seen.
-        private void CheckThunder(List<float> a_thunderM, List<RouteSpecialEntry> a_specials)
+        private void CheckThunder(List<float> a_thunderM, List<RoutePlaceEntry> a_specials)
         {
             for (int i = 0; i < a_thunderM.Count; i++)
             {
-                foreach (RouteSpecialEntry special in a_specials)
+                foreach (RoutePlaceEntry special in a_specials)
                 {
                     float length = special.prefabName.StartsWith(Level.TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal) ? World.TerrainShape.c_tunnelLengthM
                         : special.prefabName.StartsWith(Level.TrackSpecial.c_bridgePrefix, StringComparison.Ordinal) ? World.TerrainShape.c_bridgeLengthM : 0f;

@@ -145,7 +145,7 @@ public static partial class RouteFileLoader
             bool signalsSound = errors.Count == before;
 
             before = errors.Count;
-            List<RouteSpecialEntry> specials = ReadList(a_root, "specials", required: true,
+            List<RoutePlaceEntry> specials = ReadList(a_root, "specials", required: true,
                 (e, f) => ReadSpecial(e, f, routeLengthM));
             if (errors.Count == before)
             {
@@ -334,7 +334,7 @@ public static partial class RouteFileLoader
             return type is not null && position is float p ? new RouteSignalEntry(type, p, state) : null;
         }
 
-        private RouteSpecialEntry? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
+        private RoutePlaceEntry? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
         {
             if (!ExpectObject(a_special, a_field, ["prefabName", "position", "behaviour", "maxSpeed"]))
             {
@@ -360,7 +360,7 @@ public static partial class RouteFileLoader
             }
             float maxSpeed = OptionalNumber(a_special, "maxSpeed", a_field + ".maxSpeed") ?? 0f;
             return prefabName is not null && position is float p
-                ? new RouteSpecialEntry(prefabName, p, behaviour, maxSpeed)
+                ? new RoutePlaceEntry(prefabName, p, behaviour, maxSpeed)
                 : null;
         }
 
@@ -465,7 +465,7 @@ public static partial class RouteFileLoader
             }
         }
 
-        private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<RouteSpecialEntry> a_specials)
+        private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<RoutePlaceEntry> a_specials)
         {
             int endIndex = RouteFile.EndSignalIndex(a_signals);
             if (endIndex < 0)

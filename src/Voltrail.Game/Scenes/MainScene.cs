@@ -138,7 +138,7 @@ public static class MainScene
     {
         float endM = a_route.EndM();
         int count = 0;
-        foreach (RouteSpecialEntry special in a_route.specials)
+        foreach (RoutePlaceEntry special in a_route.specials)
         {
             if (special.IsPlannedStop() && endM > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
             {

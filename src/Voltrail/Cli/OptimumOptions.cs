@@ -31,20 +31,18 @@ public sealed class OptimumOptions
             switch (a_reader.current)
             {
                 case "--chart":
-                    string? chart = a_reader.TakeValue();
-                    if (string.IsNullOrWhiteSpace(chart))
+                    a_options.chartPath = a_reader.TakePath();
+                    if (a_options.chartPath == null)
                     {
-                        return "--chart needs the name of the PNG file to write.";
+                        return OptionReader.c_chartMissing;
                     }
-                    a_options.chartPath = chart;
                     break;
                 case "--table":
-                    string? table = a_reader.TakeValue();
-                    if (string.IsNullOrWhiteSpace(table))
+                    a_options.tablePath = a_reader.TakePath();
+                    if (a_options.tablePath == null)
                     {
                         return "--table needs the name of the file to write the optima to (the game reads content/optima.json).";
                     }
-                    a_options.tablePath = table;
                     break;
                 case "--help" or "-h" or "-?":
                     a_options.help = true;

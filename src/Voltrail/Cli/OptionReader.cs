@@ -40,4 +40,13 @@ public sealed class OptionReader
 
     private static bool IsOptionName(string a_word) =>
         a_word.StartsWith("--", StringComparison.Ordinal) || a_word is "-h" or "-?";
+
+    public const string c_chartMissing = "--chart needs the name of the PNG file to write.";
+
+    /// <summary>The next value as a file name, or null when there is none (or only blanks).</summary>
+    public string? TakePath()
+    {
+        string? value = TakeValue();
+        return string.IsNullOrWhiteSpace(value) ? null : value;
+    }
 }

@@ -51,12 +51,11 @@ public sealed class SimulateOptions
                     a_options.fixedStepS = stepS;
                     break;
                 case "--chart":
-                    string? chart = a_reader.TakeValue();
-                    if (string.IsNullOrWhiteSpace(chart))
+                    a_options.chartPath = a_reader.TakePath();
+                    if (a_options.chartPath == null)
                     {
-                        return "--chart needs the name of the PNG file to write.";
+                        return OptionReader.c_chartMissing;
                     }
-                    a_options.chartPath = chart;
                     break;
                 case "--help" or "-h" or "-?":
                     a_options.help = true;

@@ -71,8 +71,8 @@ public static partial class RouteValidator
         }
 
         // Stations: inside the track and before the end, the last one the terminus.
-        List<RouteSpecialEntry> stations = [.. a_route.specials.Where(s => s.IsStation())];
-        foreach (RouteSpecialEntry station in stations)
+        List<RoutePlaceEntry> stations = [.. a_route.specials.Where(s => s.IsStation())];
+        foreach (RoutePlaceEntry station in stations)
         {
             if (station.positionM + StationBuilder.c_platformEndM > trackM || station.positionM >= endM)
             {
@@ -85,7 +85,7 @@ public static partial class RouteValidator
         }
         else
         {
-            RouteSpecialEntry terminus = stations[^1];
+            RoutePlaceEntry terminus = stations[^1];
             if (!terminus.IsPlannedStop() || endM - terminus.positionM > TrackTopology.c_noStopAreaBeforeEndM
                 || endM - TrackTopology.c_reachedEndM >= terminus.positionM + StationBuilder.c_platformEndM)
             {
@@ -102,7 +102,7 @@ public static partial class RouteValidator
 
         // Stops: the first signal after the start of the stop area is its departure signal, behind the area.
         var departures = new HashSet<RouteSignalEntry>();
-        foreach (RouteSpecialEntry stop in stations.Where(s => s.IsPlannedStop() && endM > s.positionM + TrackTopology.c_noStopAreaBeforeEndM))
+        foreach (RoutePlaceEntry stop in stations.Where(s => s.IsPlannedStop() && endM > s.positionM + TrackTopology.c_noStopAreaBeforeEndM))
         {
             float areaStart = stop.positionM + TrackTopology.c_stopAreaStartM, areaEnd = stop.positionM + TrackTopology.c_stopAreaEndM;
             RouteSignalEntry? next = signals.FirstOrDefault(s => s.positionM > areaStart);
@@ -146,7 +146,7 @@ public static partial class RouteValidator
 
         // Level where trains stand, moderate elsewhere.
         CheckGrades(a_route, 0f, StationBuilder.c_platformEndM, c_maxStandingGradePerMille, "the start", Problem);
-        foreach (RouteSpecialEntry stop in stations.Where(s => s.IsPlannedStop()))
+        foreach (RoutePlaceEntry stop in stations.Where(s => s.IsPlannedStop()))
         {
             CheckGrades(a_route, stop.positionM + 40f, stop.positionM + StationBuilder.c_platformEndM, c_maxStandingGradePerMille,
                 "the stop at " + stop.prefabName, Problem);
@@ -183,7 +183,7 @@ public static partial class RouteValidator
     private static void CheckPlaces(RouteFile a_route, float a_endM, float a_trackM, Action<string> a_problem)
     {
         var extents = new List<(string what, float from, float to)>();
-        foreach (RouteSpecialEntry special in a_route.specials)
+        foreach (RoutePlaceEntry special in a_route.specials)
         {
             if (special.IsStation())
             {

@@ -97,7 +97,7 @@ public sealed class TrainDoorTests : LevelFixture
     public void OnEveryRoute_StandingInTheMiddleOfTheLastPlatform_FinishesTheTrip(int a_route)
     {
         RouteFile file = RouteScene.LoadRouteFile(a_route);
-        RouteSpecialEntry terminus = file.specials.Last(s => s.IsStation());
+        RoutePlaceEntry terminus = file.specials.Last(s => s.IsStation());
         Topology(t =>
         {
             t.m_signals = [Signal(eSignal.Hp, 0f), Signal(eSignal.Hp, file.EndM())];

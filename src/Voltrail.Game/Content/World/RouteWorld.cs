@@ -50,7 +50,7 @@ public static class RouteWorld
         var root = new SceneObject("Scenery");
         root.transform.SetParent(a_parent, false);
         int station = 0;
-        foreach (RouteSpecialEntry special in a_route.specials)
+        foreach (RoutePlaceEntry special in a_route.specials)
         {
             if (special.IsStation())
             {

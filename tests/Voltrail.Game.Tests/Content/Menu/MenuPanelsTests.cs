@@ -21,13 +21,9 @@ public sealed class MenuPanelsTests
 
     public static TheoryData<string> Languages => new() { "de", "en" };
 
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_on_show_stays_inside_its_window_card(string a_language)
+    // Every menu window in turn (the drive has no card), shown for two frames; the name field goes with the login windows.
+    private static IEnumerable<(eActiveGuiWindow window, GuiMenu menu)> EveryWindow(RealMenu a_game)
     {
-        using var game = new RealMenu(() => StoredSettings.SetString(Global.prefLng, a_language));
-        game.RunUntilWindow(eActiveGuiWindow.login);
-        var problems = new List<string>();
         foreach (eActiveGuiWindow window in Enum.GetValues<eActiveGuiWindow>())
         {
             if (window is eActiveGuiWindow.undefined or eActiveGuiWindow.ingame)
@@ -37,7 +33,20 @@ public sealed class MenuPanelsTests
             GuiMenu menu = RealMenu.Menu;
             menu.m_curGuiWindow = window;
             menu.m_loginName?.gameObject.SetActive(window is eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode);
-            game.Frames(2);
+            a_game.Frames(2);
+            yield return (window, menu);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_on_show_stays_inside_its_window_card(string a_language)
+    {
+        using var game = new RealMenu(() => StoredSettings.SetString(Global.prefLng, a_language));
+        game.RunUntilWindow(eActiveGuiWindow.login);
+        var problems = new List<string>();
+        foreach ((eActiveGuiWindow window, GuiMenu menu) in EveryWindow(game))
+        {
             Assert.Equal(window, menu.m_curGuiWindow);
             bool large = menu.m_bgMaxi!.activeSelf;
             float halfWidth = large ? MenuLayout.c_contentHalfWidth : MenuLayout.c_miniHalfWidth;
@@ -70,16 +79,8 @@ public sealed class MenuPanelsTests
         using var game = new RealMenu(() => StoredSettings.SetString(Global.prefLng, a_language));
         game.RunUntilWindow(eActiveGuiWindow.login);
         var problems = new List<string>();
-        foreach (eActiveGuiWindow window in Enum.GetValues<eActiveGuiWindow>())
+        foreach ((eActiveGuiWindow window, GuiMenu menu) in EveryWindow(game))
         {
-            if (window is eActiveGuiWindow.undefined or eActiveGuiWindow.ingame)
-            {
-                continue;
-            }
-            GuiMenu menu = RealMenu.Menu;
-            menu.m_curGuiWindow = window;
-            menu.m_loginName?.gameObject.SetActive(window is eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode);
-            game.Frames(2);
             Transform plane = menu.m_mainGui!.transform;
             var lines = new List<(string owner, string line, Vector2 min, Vector2 max)>();
             foreach (TextMesh text in plane.GetComponentsInChildren<TextMesh>(false))

@@ -1,5 +1,6 @@
 namespace Voltrail.Game.Level;
 
+// One file per type, named here for what it holds: a place on the track.
 /// <summary>
 /// A special place along the route, named by its scenery: "s_sttn..." stations, "s_tnl_200m..."
 /// 200 m tunnels, "s_brdg..." bridges.
