@@ -94,8 +94,11 @@ internal static partial class MenuPanels
     /// <summary>Where the unlock message stands during a drive: under the pause button, above the cab's desk.</summary>
     public static readonly Vector2 s_messageDriveAt = new(0f, 3.9f);
 
-    /// <summary>Where it stands in the menu: in the score window's free space between its buttons and the trip chart.</summary>
-    public static readonly Vector2 s_messageMenuAt = new(4.62f, -1.5f);
+    /// <summary>
+    /// Where it stands in the menu: over the right of the score window's trip chart for its few
+    /// seconds, clear of the "read more" link and the chart's legend above it.
+    /// </summary>
+    public static readonly Vector2 s_messageMenuAt = new(4.62f, -2.75f);
 
     /// <summary>
     /// The unlock message of an achievement, outside the menu's frame so that it shows during a
