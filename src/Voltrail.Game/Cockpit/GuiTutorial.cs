@@ -40,6 +40,15 @@ public sealed class GuiTutorial : Behaviour
     /// <summary>Above this speed with traction on, the let-coast step comes, m/s.</summary>
     public const float c_letCoastSpeedMps = 22f;
 
+    /// <summary>Coasting below this speed short of the end, the tutorial asks for power again, m/s.</summary>
+    public const float c_powerAgainSpeedMps = 16f;
+
+    /// <summary>How far past the place where the tutorial brakes to the stand a coasting train should reach, metres.</summary>
+    public const float c_reachPastFinalBrakeM = 10f;
+
+    /// <summary>The running resistance a coasting train slows with on level track, m/s².</summary>
+    public const float c_coastDecelMps2 = 0.4f;
+
     public Transform? m_finger;
     public float m_animSpeed = 1f;
     public Vector3 m_animZugkraftFromPos = new(-10.5f, -13.5f, -6.31f);
@@ -71,6 +80,9 @@ public sealed class GuiTutorial : Behaviour
     public bool m_trainsafetyFlag;
     public bool m_brakeFlag;
     public bool m_letCoastFlag;
+
+    /// <summary>The box asking for power again has been shown.</summary>
+    public bool m_powerAgainFlag;
 
     /// <summary>Trip time at which the tutorial pulls traction back to 0; -1 none.</summary>
     public float m_resetDriveLeverTime = -1f;
@@ -162,7 +174,9 @@ public sealed class GuiTutorial : Behaviour
     // The first that applies; tested in this order, the distance steps still come up by distance.
     private void NextStep(float a_d, float a_v)
     {
-        if (a_d == 0f)
+        // The start box goes once the player has moved the lever, so a weak first notch is no
+        // box that comes back every frame; the lever help below then brings the train off.
+        if (a_d == 0f && !LeverMoved())
         {
             ShowStep("TUTORIAL_START", false);
             m_animFromPos = m_animZugkraftFromPos;
@@ -229,6 +243,10 @@ public sealed class GuiTutorial : Behaviour
             m_animFromPos = m_animWachsamFromPos;
             m_animToPos = m_animWachsamToPos;
         }
+        else if (ShortOfTheEnd(a_v))
+        {
+            AskForPowerAgain(a_v);
+        }
         else if (m_guiHints.m_tutorialBrakeNowHintFlag)
         {
             if (m_guiCockpit.GetLeverBrakeInput() > 0.2f)
@@ -263,6 +281,49 @@ public sealed class GuiTutorial : Behaviour
         }
     }
 
+    // The boxes tell a learner to coast and to roll towards the signal, but not when to draw power
+    // again: a train left coasting (or braked) would come to a stand short of the end, where the
+    // tutorial brakes it to its stand, and the time would run out. Once the learner has been told
+    // to coast, this says when the coasting will not reach.
+    private bool ShortOfTheEnd(float a_v)
+    {
+        if (!m_letCoastFlag && !m_presignalFlag)
+        {
+            return false;
+        }
+        float reachM = Global.tripCounter + a_v * a_v / (2f * c_coastDecelMps2);
+        float endM = c_trainSafetyM + c_reachPastFinalBrakeM;
+        if (m_levelMan != null && SceneObject.FindObjectOfType<TrackTopology>() is { } topology)
+        {
+            endM = MathF.Max(endM, topology.GetTrackLength() - TrackTopology.c_reachedEndM + c_reachPastFinalBrakeM);
+        }
+        bool braking = m_guiCockpit!.GetLeverBrakeInput() > 0f;
+        bool tutorialBrakes = m_setBrakeLeverTime > 0f && a_v > 6f;
+        return Global.tripCounter < c_trainSafetyM && reachM < endM && !tutorialBrakes
+            && (braking || a_v < c_powerAgainSpeedMps) && !Global.automaticTrainStop;
+    }
+
+    // First a box, then the finger: the brake off where it is still on, then traction up.
+    private void AskForPowerAgain(float a_v)
+    {
+        GuiControlsCockpit cockpit = m_guiCockpit!;
+        if (cockpit.GetLeverBrakeInput() > 0f || cockpit.DriveIsBlocked())
+        {
+            m_animFromPos = cockpit.GetLeverBrakeInput() > 0f ? m_animBrakeToPos : m_animZugkraftToPos;
+            m_animToPos = cockpit.GetLeverBrakeInput() > 0f ? m_animBrakeFromPos : m_animZugkraftFromPos;
+        }
+        else if (!m_powerAgainFlag)
+        {
+            ShowStep("TUTORIAL_POWER_AGAIN", true);
+            m_powerAgainFlag = true;
+        }
+        else if (cockpit.GetLeverDriveInput() < 0.9f || a_v < c_letCoastSpeedMps)
+        {
+            m_animFromPos = m_animZugkraftFromPos;
+            m_animToPos = m_animZugkraftToPos;
+        }
+    }
+
     // The gesture repeats once per second at speed 1; no path hides the finger.
     private void MoveFinger()
     {
@@ -284,6 +345,8 @@ public sealed class GuiTutorial : Behaviour
         m_finger.localPosition = m_animFromPos + (m_animToPos - m_animFromPos) * Math.Clamp(m_animTime, 0f, 1f);
     }
 
+    private bool LeverMoved() => m_guiCockpit != null && m_guiCockpit.GetLeverDriveInput() > 0f;
+
     private void HelpWithLevers(float a_d, float a_v)
     {
         GuiControlsCockpit? cockpit = m_guiCockpit;
@@ -300,7 +363,7 @@ public sealed class GuiTutorial : Behaviour
         {
             cockpit.SetBrakeLever(c_brakeLimit, true);
         }
-        if (a_d > 1f && a_d < 10f && cockpit.GetLeverDriveInput() < 0.95f)
+        if ((a_d > 1f || LeverMoved()) && a_d < 10f && cockpit.GetLeverDriveInput() < 0.95f)
         {
             cockpit.SetDriveLever(1f, false);
             return;

@@ -81,6 +81,18 @@ internal static class CockpitDeskBuilder
                 At(a_x - 0.47f - width / 2f, y, -0.03f));
         }
         GuiParts.Label(a_desk, role + "Label", At(a_x, -1.95f, -0.05f), 0.3f, a_labelKey);
+        if (a_widgetName == GuiControlsCockpit.c_btnDrive)
+        {
+            // Where the train starts to move: placed for the train type once the trip knows it.
+            float halfTravel = GuiControlsCockpit.c_leverDist * c_leverScale;
+            SceneObject mark = a_parts.Part(a_desk, "DriveStartMark", CockpitMeshes.Box(new Vector3(0.36f, 0.07f, 0.02f), new Color(0.3f, 0.95f, 0.4f)),
+                At(a_x - 0.47f - 0.18f, c_leverCenterY, -0.04f));
+            StartingLeverMark starting = a_desk.gameObject.AddComponent<StartingLeverMark>();
+            starting.m_mark = mark.transform;
+            starting.m_zeroY = At(0f, c_leverCenterY - halfTravel).Y;
+            starting.m_fullY = At(0f, c_leverCenterY + halfTravel).Y;
+            mark.SetActive(false);
+        }
 
         // The stick frame sits so that the stick's top stays under the knob over the whole travel.
         float stickFrameY = c_leverCenterY - c_rootY + c_leverScale * 10.38f;
