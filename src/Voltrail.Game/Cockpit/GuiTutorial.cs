@@ -40,11 +40,20 @@ public sealed class GuiTutorial : Behaviour
     /// <summary>Above this speed with traction on, the let-coast step comes, m/s.</summary>
     public const float c_letCoastSpeedMps = 22f;
 
-    /// <summary>Coasting below this speed short of the end, the tutorial asks for power again, m/s.</summary>
-    public const float c_powerAgainSpeedMps = 16f;
+    /// <summary>Coasting short of the end, the tutorial asks for power again at the latest below this speed, m/s.</summary>
+    public const float c_minPowerAgainSpeedMps = 10f;
 
-    /// <summary>How far past the place where the tutorial brakes to the stand a coasting train should reach, metres.</summary>
-    public const float c_reachPastFinalBrakeM = 10f;
+    /// <summary>Time the final approach (braking and rolling up to the end) takes, kept in hand when asking for power, s.</summary>
+    public const float c_finalApproachS = 30f;
+
+    /// <summary>After its brake step the tutorial brakes while the train is faster than this, m/s.</summary>
+    public const float c_tutorialBrakesAboveMps = 6f;
+
+    /// <summary>After the brake step the finger keeps the train just below the tutorial's own braking, m/s.</summary>
+    public const float c_crawlSpeedMps = 5.9f;
+
+    /// <summary>How far into the end of the route (where a standing train has arrived) a coasting train should reach, metres.</summary>
+    public const float c_reachIntoEndM = 5f;
 
     /// <summary>The running resistance a coasting train slows with on level track, m/s².</summary>
     public const float c_coastDecelMps2 = 0.4f;
@@ -68,6 +77,7 @@ public sealed class GuiTutorial : Behaviour
     public LevelManager? m_levelMan;
     public HintsGUI? m_guiHints;
     public Fahrplan? m_fahrPlan;
+    private TrackTopology? m_topology;
     public GUI3dMaster? m_guimaster;
     public bool m_introMsgFlag;
     public bool m_resetAccelMsgFlag;
@@ -284,44 +294,76 @@ public sealed class GuiTutorial : Behaviour
     // The boxes tell a learner to coast and to roll towards the signal, but not when to draw power
     // again: a train left coasting (or braked) would come to a stand short of the end, where the
     // tutorial brakes it to its stand, and the time would run out. Once the learner has been told
-    // to coast, this says when the coasting will not reach.
+    // to coast, this says when the coasting will not reach, or not in time.
     private bool ShortOfTheEnd(float a_v)
     {
-        if (!m_letCoastFlag && !m_presignalFlag)
+        m_topology ??= SceneObject.FindObjectOfType<TrackTopology>();
+        if ((!m_letCoastFlag && !m_presignalFlag) || m_topology == null || Global.automaticTrainStop)
         {
             return false;
         }
-        float reachM = Global.tripCounter + a_v * a_v / (2f * c_coastDecelMps2);
-        float endM = c_trainSafetyM + c_reachPastFinalBrakeM;
-        if (m_levelMan != null && SceneObject.FindObjectOfType<TrackTopology>() is { } topology)
+        float d = Global.tripCounter;
+        float endM = m_topology.GetTrackLength() - TrackTopology.c_reachedEndM + c_reachIntoEndM;
+        float reachM = d + a_v * a_v / (2f * c_coastDecelMps2);
+        // After its brake step the tutorial brakes the train itself while it is faster than this.
+        bool tutorialBrakes = m_setBrakeLeverTime > 0f && a_v > c_tutorialBrakesAboveMps;
+        // After the brake step the tutorial's own braking leaves the train slow: it rolls up under
+        // the finger until it is in the end, where the brake finger stops it.
+        bool crawling = m_brakeFlag && d < m_topology.GetTrackLength() - TrackTopology.c_reachedEndM;
+        if ((reachM >= endM && !crawling) || tutorialBrakes)
         {
-            endM = MathF.Max(endM, topology.GetTrackLength() - TrackTopology.c_reachedEndM + c_reachPastFinalBrakeM);
+            return false;
         }
-        bool braking = m_guiCockpit!.GetLeverBrakeInput() > 0f;
-        bool tutorialBrakes = m_setBrakeLeverTime > 0f && a_v > 6f;
-        return Global.tripCounter < c_trainSafetyM && reachM < endM && !tutorialBrakes
-            && (braking || a_v < c_powerAgainSpeedMps) && !Global.automaticTrainStop;
+        return crawling || m_guiCockpit!.GetLeverBrakeInput() > 0f || a_v < PowerAgainSpeedMps(d, endM);
     }
 
-    // First a box, then the finger: the brake off where it is still on, then traction up.
+    // The speed that still reaches the end in time, with the final approach's time kept in hand.
+    private float PowerAgainSpeedMps(float a_d, float a_endM)
+    {
+        float need = (a_endM - a_d) / MathF.Max(Global.secondsLeft - c_finalApproachS, 1f);
+        return Math.Clamp(need, c_minPowerAgainSpeedMps, c_letCoastSpeedMps - 1f);
+    }
+
+    // First a box, then the finger: the brake off where it is still on, then traction up; after
+    // the brake step, as slowly up to the end as the tutorial's own braking lets the train go.
     private void AskForPowerAgain(float a_v)
     {
         GuiControlsCockpit cockpit = m_guiCockpit!;
-        if (cockpit.GetLeverBrakeInput() > 0f || cockpit.DriveIsBlocked())
+        float drive = cockpit.GetLeverDriveInput();
+        if (cockpit.GetLeverBrakeInput() > 0f)
         {
-            m_animFromPos = cockpit.GetLeverBrakeInput() > 0f ? m_animBrakeToPos : m_animZugkraftToPos;
-            m_animToPos = cockpit.GetLeverBrakeInput() > 0f ? m_animBrakeFromPos : m_animZugkraftFromPos;
+            PointFinger(m_animBrakeToPos, m_animBrakeFromPos);
         }
-        else if (!m_powerAgainFlag)
+        else if (cockpit.DriveIsBlocked() && drive > 0f)
+        {
+            PointFinger(m_animZugkraftToPos, m_animZugkraftFromPos);
+        }
+        else if (m_brakeFlag)
+        {
+            if (drive > 0f && a_v > c_crawlSpeedMps)
+            {
+                PointFinger(m_animZugkraftToPos, m_animZugkraftFromPos);
+            }
+            else if (drive < 0.9f && a_v < c_crawlSpeedMps - 0.4f)
+            {
+                PointFinger(m_animZugkraftFromPos, m_animZugkraftToPos);
+            }
+        }
+        else if (!m_powerAgainFlag && Global.tripCounter < c_brakeEnergyM)
         {
             ShowStep("TUTORIAL_POWER_AGAIN", true);
             m_powerAgainFlag = true;
         }
-        else if (cockpit.GetLeverDriveInput() < 0.9f || a_v < c_letCoastSpeedMps)
+        else if (drive < 0.9f)
         {
-            m_animFromPos = m_animZugkraftFromPos;
-            m_animToPos = m_animZugkraftToPos;
+            PointFinger(m_animZugkraftFromPos, m_animZugkraftToPos);
         }
+    }
+
+    private void PointFinger(Vector3 a_from, Vector3 a_to)
+    {
+        m_animFromPos = a_from;
+        m_animToPos = a_to;
     }
 
     // The gesture repeats once per second at speed 1; no path hides the finger.
@@ -359,7 +401,7 @@ public sealed class GuiTutorial : Behaviour
             cockpit.SetDriveLever(0f, true);
             m_resetDriveLeverTime = -1f;
         }
-        else if (m_setBrakeLeverTime > 0f && Global.tripTime > m_setBrakeLeverTime && a_v > 6f)
+        else if (m_setBrakeLeverTime > 0f && Global.tripTime > m_setBrakeLeverTime && a_v > c_tutorialBrakesAboveMps)
         {
             cockpit.SetBrakeLever(c_brakeLimit, true);
         }
