@@ -1,5 +1,5 @@
 using System.Globalization;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.State;
 
 namespace Voltrail.Cli;

@@ -1,5 +1,5 @@
 using Voltrail.Cli;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.State;
 
 namespace Voltrail.Tests.Cli;
