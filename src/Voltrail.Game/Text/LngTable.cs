@@ -754,6 +754,7 @@ public static class LngTable
         ("GUI_COACH", "Energie-Coach", "Energy coach"),
         ("GUI_COACH_ON", "Ein", "On"),
         ("GUI_COACH_OFF", "Aus", "Off"),
+        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nVOLTRAIL_HIGHSCORE_SALT des Dienstes fehlt", "Scores are not sent:\nthe service's VOLTRAIL_HIGHSCORE_SALT is missing"),
         // Guidance for a first trip beside the texts above: what a standing train needs, when the
         // tutorial wants power again, how far the stop area is, and a trip that is not booked.
         ("CAB_WEAK_LEVER",
