@@ -770,7 +770,14 @@ public static class LngTable
             "Das Tutorial ist noch nicht geschafft. Versuchen Sie es gleich noch einmal – die Erklärungen führen Sie bis ans Ziel.",
             "You have not finished the tutorial yet. Give it another go – the explanations guide you all the way to the end."),
         ("SCORE_NOT_BOOKED", "nicht gewertet", "not booked"),
-        ("CAB_STOP_AREA_AHEAD", "Haltebereich {1}: noch {2} m", "Stop area {1}: {2} m ahead"),
-        ("CAB_STOP_AREA_HERE", "Im Haltebereich {1} – anhalten", "In the stop area of {1} – stop now"),
+        ("CAB_STOP_AREA_AHEAD", "Haltebereich in {1} m", "Stop area in {1} m"),
+        ("CAB_STOP_AREA_HERE", "Im Haltebereich", "In the stop area"),
+        // The desk's protection keys carry the names the texts use; in English the meaning under the key.
+        ("DESK_WACHSAM", "Wachsam", "Wachsam"),
+        ("DESK_FREI", "Frei", "Frei"),
+        ("DESK_BEFEHL", "Befehl", "Befehl"),
+        ("DESK_WACHSAM_MEANING", "", "vigilant"),
+        ("DESK_FREI_MEANING", "", "free"),
+        ("DESK_BEFEHL_MEANING", "", "command"),
     ];
 }

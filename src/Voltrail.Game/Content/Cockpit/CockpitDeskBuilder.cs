@@ -158,13 +158,15 @@ internal static class CockpitDeskBuilder
 
         (string name, string key, Color face, float dx)[] keys =
         [
-            (GuiControlsCockpit.c_btnWachsam, "GUI_WACHSAM", CockpitTextures.s_wachsam, -c_keySpacing),
-            (GuiControlsCockpit.c_btnFrei, "GUI_FREI", CockpitTextures.s_frei, 0f),
-            (GuiControlsCockpit.c_btnBefehl, "GUI_BEFEHL", CockpitTextures.s_befehl, c_keySpacing),
+            (GuiControlsCockpit.c_btnWachsam, "DESK_WACHSAM", CockpitTextures.s_wachsam, -c_keySpacing),
+            (GuiControlsCockpit.c_btnFrei, "DESK_FREI", CockpitTextures.s_frei, 0f),
+            (GuiControlsCockpit.c_btnBefehl, "DESK_BEFEHL", CockpitTextures.s_befehl, c_keySpacing),
         ];
         foreach ((string name, string key, Color face, float dx) in keys)
         {
             GuiParts.Label(a_desk, name + "Label", At(x + dx, keyY + 0.85f, -0.05f), 0.24f, key);
+            // The texts name the keys in German; in English their meaning stands under them.
+            GuiParts.Label(a_desk, name + "Meaning", At(x + dx, keyY - 0.78f, -0.05f), 0.18f, key + "_MEANING");
             SceneObject widget = a_parts.Widget(a_desk, name, At(x + dx, keyY, -0.1f), new Vector2(keySize, keySize));
             List<SceneObject?> pictures = name == GuiControlsCockpit.c_btnBefehl
                 ? KeyPictures(widget.transform, name, keySize, face, 1f, [(false, false), (true, false), (false, true)])
