@@ -11,7 +11,8 @@ namespace Voltrail.Game.Cockpit;
 /// <summary>
 /// A line on the timetable's handle as the train nears a planned stop: how far ahead its stop
 /// area begins (it begins past the station's kilometre in the timetable), then that the train is
-/// in it, until the stop is done.
+/// in it, until the stop is done; and in the same way for the end of the route, where the train
+/// must come to a stand in the last metres before the track ends.
 /// </summary>
 public sealed class StopAreaDistance : Behaviour
 {
@@ -33,23 +34,38 @@ public sealed class StopAreaDistance : Behaviour
         m_train ??= SceneObject.FindObjectOfType<TrainControl>();
         string line = "";
         float d = Global.tripCounter;
-        if (Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED && m_topology?.NextStopArea(d) is (float startM, float endM)
-            && startM - d < c_showWithinM)
+        if (Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED && m_topology != null)
         {
-            if (d < startM)
+            if (m_topology.NextStopArea(d) is (float startM, float endM))
             {
-                // In steps of 10 m, never 0 before the area begins.
-                int metres = Math.Max(10, (int)MathF.Ceiling((startM - d) / 10f) * 10);
-                line = LNG.Get("CAB_STOP_AREA_AHEAD").Replace("{1}", metres.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                bool pending = m_train == null || d > m_train.m_minNextDisembarkDist;
+                line = Line(d, startM, endM, pending, "CAB_STOP_AREA_AHEAD", "CAB_STOP_AREA_HERE");
             }
-            else if (d < endM && (m_train == null || d > m_train.m_minNextDisembarkDist))
+            else
             {
-                line = LNG.Get("CAB_STOP_AREA_HERE");
+                float lengthM = m_topology.GetTrackLength();
+                line = Line(d, lengthM - TrackTopology.c_reachedEndM, lengthM, Global.currentSpeed >= TrackTopology.c_standingSpeedMps,
+                    "CAB_END_AHEAD", "CAB_END_HERE");
             }
         }
         if (m_text.text != line)
         {
             m_text.text = line;
         }
+    }
+
+    private static string Line(float a_d, float a_startM, float a_endM, bool a_pending, string a_aheadKey, string a_hereKey)
+    {
+        if (a_startM - a_d >= c_showWithinM)
+        {
+            return "";
+        }
+        if (a_d < a_startM)
+        {
+            // In steps of 10 m, never 0 before the area begins.
+            int metres = Math.Max(10, (int)MathF.Ceiling((a_startM - a_d) / 10f) * 10);
+            return LNG.Get(a_aheadKey).Replace("{1}", metres.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+        return a_d < a_endM && a_pending ? LNG.Get(a_hereKey) : "";
     }
 }

@@ -772,6 +772,8 @@ public static class LngTable
         ("SCORE_NOT_BOOKED", "nicht gewertet", "not booked"),
         ("CAB_STOP_AREA_AHEAD", "Haltebereich in {1} m", "Stop area in {1} m"),
         ("CAB_STOP_AREA_HERE", "Im Haltebereich", "In the stop area"),
+        ("CAB_END_AHEAD", "Ziel in {1} m", "Destination in {1} m"),
+        ("CAB_END_HERE", "Am Ziel – anhalten", "At the destination – stop"),
         // The desk's protection keys carry the names the texts use; in English the meaning under the key.
         ("DESK_WACHSAM", "Wachsam", "Wachsam"),
         ("DESK_FREI", "Frei", "Frei"),

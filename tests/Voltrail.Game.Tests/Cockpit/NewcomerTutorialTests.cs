@@ -36,7 +36,7 @@ public sealed class NewcomerTutorialTests : IDisposable
         var driver = new LiteralDriver(m_game.host);
         bool ended = m_game.host.RunUntil(driver.Step, 600f, GameTestHost.c_frameS);
 
-        string story = string.Join(" | ", driver.m_log) + " | end: " + driver.State();
+        string story = driver.Story() + " | end: " + driver.State();
         Assert.True(ended, "still driving: " + story);
         Assert.True(Global.gameStatus == eGameStatus.FINISH, $"{Global.gameStatus} at {Global.tripCounter:0} m, {Global.secondsLeft} s left: {story}");
         Assert.True(Global.secondsLeft >= 0f, $"finished {-Global.secondsLeft} s late: {story}");
@@ -52,23 +52,17 @@ public sealed class NewcomerTutorialTests : IDisposable
         private readonly GuiControlsCockpit m_desk = SceneObject.FindObjectOfType<GuiControlsCockpit>()!;
         private readonly GuiControls m_panel = SceneObject.FindObjectOfType<GuiControls>()!;
         private readonly HintsGUI m_hints = SceneObject.FindObjectOfType<HintsGUI>()!;
-        private readonly Camera m_gui = SceneObject.Find("CabGuiCamera")!.GetComponent<Camera>()!;
-        private readonly Transform m_startMark = SceneObject.Find("DriveStartMark")!.transform;
+        private readonly CabHand m_hand = new(a_host);
         public readonly List<string> m_boxes = [];
-        public readonly List<string> m_log = [];
-        private bool m_pressed;
-        private string m_doing = "";
 
         // Between a box's words and the next box: what it asked is done once.
         private string m_asked = "";
 
         public bool Step()
         {
-            if (m_pressed)
+            if (m_hand.LetGo())
             {
-                a_host.ScriptedInput.Release(0);
-                m_pressed = false;
-                return Ended();
+                return CabHand.Ended();
             }
             string box = m_tutorial.m_tutorial!.activeSelf ? KeyOf(m_tutorial.m_lastText) : "";
             if (box.Length > 0 && (m_boxes.Count == 0 || m_boxes[^1] != box))
@@ -117,7 +111,7 @@ public sealed class NewcomerTutorialTests : IDisposable
             {
                 DoWhatTheBoxAsked();
             }
-            return Ended();
+            return CabHand.Ended();
         }
 
         // The boxes that ask for a hand on a lever; the others only explain.
@@ -179,48 +173,22 @@ public sealed class NewcomerTutorialTests : IDisposable
             }
         }
 
-        // The green mark's place on the traction scale as a lever fraction, read off the screen.
-        private float MarkFraction()
-        {
-            float y = m_gui.WorldToScreenPoint(m_startMark.position).Y / a_host.ScreenHeight;
-            return (y - GuiControlsCockpit.c_leverInputMin) / (GuiControlsCockpit.c_leverInputMax - GuiControlsCockpit.c_leverInputMin);
-        }
-
-        // A lever is set by a press on it at the height of the pointer band that gives the fraction (brake: down is more).
-        private void Lever(string a_widget, float a_fraction)
-        {
-            float band = a_widget == GuiControlsCockpit.c_btnBrake ? 1f - a_fraction : a_fraction;
-            // Zero and full lie a little beyond the band's ends, still on the lever.
-            band = band <= 0f ? -0.1f : band >= 1f ? 1.1f : band;
-            Press(a_widget, GuiControlsCockpit.c_leverInputMin + band * (GuiControlsCockpit.c_leverInputMax - GuiControlsCockpit.c_leverInputMin));
-        }
-
-        private void Press(string a_widget, float a_heightFraction)
-        {
-            Vector3 p = m_gui.WorldToScreenPoint(SceneObject.Find(a_widget)!.transform.position);
-            var at = new Vector2(p.X, a_heightFraction < 0f ? p.Y : a_heightFraction * a_host.ScreenHeight);
-            a_host.ScriptedInput.Press(0, at);
-            m_pressed = true;
-        }
-
         public string State() =>
             $"levers {m_desk.GetLeverDriveInput():0.00}/{m_desk.GetLeverBrakeInput():0.00} blocked {m_desk.DriveIsBlocked()} finger {m_tutorial.m_finger?.gameObject.activeSelf} "
-            + $"hint {KeyOf(m_hints.m_lastText)} box {KeyOf(m_tutorial.m_lastText)} forced {Global.automaticTrainStop} doing {m_doing}";
+            + $"hint {KeyOf(m_hints.m_lastText)} box {KeyOf(m_tutorial.m_lastText)} forced {Global.automaticTrainStop}";
 
-        private void Do(string a_what)
-        {
-            if (m_doing != a_what)
-            {
-                m_doing = a_what;
-                Note(a_what);
-            }
-        }
+        private void Do(string a_what) => m_hand.Do(a_what);
 
-        private void Note(string a_what) => m_log.Add($"{Global.tripTime:0}s {Global.tripCounter:0}m {Global.currentSpeed * 3.6f:0}km/h {a_what}");
+        private void Note(string a_what) => m_hand.Note(a_what);
 
-        private static bool Ended() => Global.gameStatus is not (eGameStatus.INGAME or eGameStatus.PAUSED);
+        private void Press(string a_widget, float a_heightFraction) => m_hand.Press(a_widget, a_heightFraction);
 
-        private static string KeyOf(string a_text) =>
-            a_text.Length == 0 ? "" : LngTable.Entries.FirstOrDefault(e => e.en == a_text || e.de == a_text).key ?? a_text;
+        private void Lever(string a_widget, float a_fraction) => m_hand.Lever(a_widget, a_fraction);
+
+        private float MarkFraction() => m_hand.MarkFraction();
+
+        private static string KeyOf(string a_text) => CabHand.KeyOf(a_text);
+
+        public string Story() => m_hand.Story();
     }
 }
