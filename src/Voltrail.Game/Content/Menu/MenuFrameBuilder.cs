@@ -148,20 +148,11 @@ internal static class MenuFrameBuilder
         title.bold = true;
         a_parts.Label(q, "KeysHint", new Vector2(0f, 0.25f), MenuStyle.c_smallSize, "QUIT_KEYS", TextAnchor.MiddleCenter, MenuStyle.s_muted, a_oneLine: true);
         var button = new Vector2(3.2f, 0.9f);
-        a_menu.m_btnQuitYes = QuitButton(a_parts, q, "btn_quitYes", new Vector2(-1.75f, -1.0f), button, "QUIT_YES", MenuButtonKind.Primary);
-        a_menu.m_btnQuitNo = QuitButton(a_parts, q, "btn_quitNo", new Vector2(1.75f, -1.0f), button, "QUIT_NO", MenuButtonKind.Normal);
+        a_menu.m_btnQuitYes = MenuPanels.PopupButton(a_parts, q, "btn_quitYes", new Vector2(-1.75f, -1.0f), button, "QUIT_YES", MenuButtonKind.Primary);
+        a_menu.m_btnQuitNo = MenuPanels.PopupButton(a_parts, q, "btn_quitNo", new Vector2(1.75f, -1.0f), button, "QUIT_NO", MenuButtonKind.Normal);
         question.SetActive(false);
         question.AddComponent<MenuCover>().m_covered = a_covered;
         a_menu.m_quitQuestion = question;
-    }
-
-    private static SceneObject QuitButton(MenuParts a_parts, Transform a_parent, string a_name, Vector2 a_center, Vector2 a_size, string a_key, MenuButtonKind a_kind)
-    {
-        SceneObject button = a_parts.Widget(a_parent, a_name, a_center, a_size);
-        (Color top, Color bottom, Color label) = MenuParts.Colors(a_kind);
-        a_parts.Box(button.transform, "Face", Vector2.Zero, a_size, MenuParts.c_buttonRadius, top, bottom, MenuStyle.c_queuePopupButton);
-        a_parts.Label(button.transform, "Label", Vector2.Zero, MenuStyle.c_buttonSize, a_key, TextAnchor.MiddleCenter, label, a_oneLine: true);
-        return button;
     }
 
     private static SceneObject Frame(MenuParts a_parts, Transform a_parent, string a_name, Color a_color, float a_thickness, float a_margin)
