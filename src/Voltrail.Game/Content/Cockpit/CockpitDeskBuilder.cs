@@ -164,9 +164,9 @@ internal static class CockpitDeskBuilder
         ];
         foreach ((string name, string key, Color face, float dx) in keys)
         {
-            GuiParts.Label(a_desk, name + "Label", At(x + dx, keyY + 0.85f, -0.05f), 0.24f, key);
-            // The texts name the keys in German; in English their meaning stands under them.
-            GuiParts.Label(a_desk, name + "Meaning", At(x + dx, keyY - 0.78f, -0.05f), 0.18f, key + "_MEANING");
+            GuiParts.Label(a_desk, name + "Label", At(x + dx, keyY + 0.98f, -0.05f), 0.24f, key);
+            // The texts name the keys in German; in English their meaning stands small under the name.
+            GuiParts.Label(a_desk, name + "Meaning", At(x + dx, keyY + 0.74f, -0.05f), 0.17f, key + "_MEANING");
             SceneObject widget = a_parts.Widget(a_desk, name, At(x + dx, keyY, -0.1f), new Vector2(keySize, keySize));
             List<SceneObject?> pictures = name == GuiControlsCockpit.c_btnBefehl
                 ? KeyPictures(widget.transform, name, keySize, face, 1f, [(false, false), (true, false), (false, true)])
