@@ -18,6 +18,10 @@ if (args.Length > 0 && args[0] == "simulate")
 {
     return GuardedConsole.Finish(SimulateCommand.Run(args[1..]));
 }
+if (args.Length > 0 && args[0] == "icon")
+{
+    return GuardedConsole.Finish(IconCommand.Run(args[1..]));
+}
 if (args.Length > 0 && args[0] == "optimum")
 {
     return GuardedConsole.Finish(OptimumCommand.Run(args[1..]));
@@ -27,6 +31,11 @@ if (!LaunchOptions.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine(error + " (Voltrail --help lists the options.)");
     return GuardedConsole.Finish(2);
+}
+if (options.version)
+{
+    Console.WriteLine("Voltrail " + Application.BuildVersion());
+    return GuardedConsole.Finish(0);
 }
 if (options.help)
 {
@@ -95,6 +104,7 @@ using var window = new RaylibHost(host, new WindowSettings
     quality = options.quality,
     fontPath = options.fontPath,
     showFrameRate = options.dev,
+    iconPng = IconCommand.WindowIconPng(),
 });
 if (options.autopilot)
 {

@@ -32,6 +32,7 @@ public sealed class LaunchOptions
           --dev               developer mode
           --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
           --showcase          the renderer's test scene instead of the game
+          --version           print the game's version
           --help              this text
         """;
 
@@ -56,6 +57,7 @@ public sealed class LaunchOptions
     public string? serviceUrl;
     public bool dev;
     public bool help;
+    public bool version;
     public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
     public bool showcase;
 
@@ -181,6 +183,9 @@ public sealed class LaunchOptions
                     break;
                 case "--showcase":
                     options.showcase = true;
+                    break;
+                case "--version":
+                    options.version = true;
                     break;
                 case "--help" or "-h" or "-?":
                     options.help = true;
