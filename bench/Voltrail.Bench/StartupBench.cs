@@ -80,8 +80,6 @@ public static class StartupBench
         return [.. line["FIGURES ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
     }
 
-    private static double SinceProcessStartMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-
     private static int Bare()
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -89,7 +87,7 @@ public static class StartupBench
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         Rl.EndDrawing();
-        double ms = SinceProcessStartMs();
+        double ms = MenuReadiness.SinceProcessStartMs();
         Rl.CloseWindow();
         Console.WriteLine("FIGURES " + ms.ToString("0.0", CultureInfo.InvariantCulture));
         return 0;
@@ -115,9 +113,9 @@ public static class StartupBench
             {
                 window.RunFrame();
                 menu ??= SceneObject.FindObjectOfType<GuiMenu>();
-                if (menu != null && menu.m_curGuiWindow is eActiveGuiWindow.login or eActiveGuiWindow.mainMenu && menu.m_lastGuiWindow == menu.m_curGuiWindow)
+                if (MenuReadiness.IsInteractive(menu))
                 {
-                    menuMs = SinceProcessStartMs();
+                    menuMs = MenuReadiness.SinceProcessStartMs();
                 }
             }
             if (menu == null || double.IsNaN(menuMs))

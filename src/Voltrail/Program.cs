@@ -52,7 +52,11 @@ if (!DataFolder.TryResolve(options.dataDir, out string dataFolder, out string da
     Console.Error.WriteLine(dataError);
     return GuardedConsole.Finish(options.dataDir != null ? 2 : 1);
 }
-if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is { } noDisplay)
+// From a checkout the game runs through the SDK; an installed one is its own program.
+string startCommand = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
+    ? "dotnet run --project src/Voltrail"
+    : Environment.ProcessPath ?? "Voltrail";
+if (DisplayCheck.MissingDisplayMessage(startCommand) is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return GuardedConsole.Finish(3);
@@ -114,7 +118,7 @@ if (options.drive && options.route != null)
 {
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
 }
-int exitCode = window.Run(options.FrameLimit, options.screenshotPath);
+int exitCode = options.untilMenu ? MenuReadiness.RunUntilReady(window, options.screenshotPath) : window.Run(options.FrameLimit, options.screenshotPath);
 if (!StoredSettings.Save())
 {
     Console.Error.WriteLine("The settings could not be saved to " + StoredSettings.FilePath + "; what changed in this run is lost.");
