@@ -232,5 +232,7 @@ public sealed class VoltrailService : IAsyncDisposable
         a_logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         a_logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.None);
         a_logging.AddFilter("Microsoft.AspNetCore.HttpOverrides", LogLevel.None);
+        // A start that fails (a taken port) is reported by the caller in one line, not as the host's stack trace.
+        a_logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
     }
 }

@@ -155,7 +155,8 @@ public sealed class ProxyArrangement : IDisposable
             .Replace("127.0.0.1:8701", "127.0.0.1:" + instancePorts[0], StringComparison.Ordinal)
             .Replace("127.0.0.1:8702", "127.0.0.1:" + instancePorts[1], StringComparison.Ordinal)
             .Replace("listen [::]:80;", "", StringComparison.Ordinal)
-            .Replace("listen 80;", $"listen 127.0.0.1:{proxyPort};", StringComparison.Ordinal);
+            .Replace("listen 80;", $"listen 127.0.0.1:{proxyPort};", StringComparison.Ordinal)
+            .Replace("/var/log/nginx/", _folder + "/", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(_folder, "voltrail.conf"), site);
         string temp = Path.Combine(_folder, "temp");
         Directory.CreateDirectory(temp);

@@ -78,11 +78,12 @@ public sealed partial class StandaloneProgramTests
                 "setting not a number" => ["--db", sqlite, "--salt", TestService.c_salt, "--registrationsPerMinute", "many"],
                 _ => ["--db", sqlite, "--salt", TestService.c_salt, "--tableCacheMs=-5"],
             };
-            (int exit, _, string errors) = await RunAsync(args);
+            (int exit, string output, string errors) = await RunAsync(args);
             Assert.Equal(2, exit);
             string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             Assert.True(lines.Length == 1, "expected one line: " + errors);
             Assert.Contains(a_message, lines[0]);
+            Assert.Empty(output); // nor a log line with the stack trace
         }
         finally
         {
