@@ -45,10 +45,10 @@ public sealed partial class StandaloneProgramTests
     [InlineData("loopback", "--urls", "http://0.0.0.0:0", "--salt", TestService.c_salt)]
     [InlineData("sqlite:PATH", "--db", "mysql:x", "--salt", TestService.c_salt)]
     [InlineData("--rate-limits needs", "--rate-limits", "30,0,120", "--salt", TestService.c_salt)]
-    [InlineData("Unknown command", "--db", "sqlite:/tmp/vt-unused.db", "contest", "delete", "1")]
+    [InlineData("Unknown command", "--db", c_freshSqlite, "contest", "delete", "1")]
     public async Task A_bad_command_line_ends_with_a_message_and_no_service(string a_message, params string[] a_args)
     {
-        (int exit, _, string errors) = await RunAsync(a_args);
+        (int exit, _, string errors) = await RunAsync([.. a_args.Select(a => a == c_freshSqlite ? Databases.NewSetting(Databases.c_sqlite) : a)]);
         Assert.Equal(2, exit);
         Assert.Contains(a_message, errors);
     }
@@ -152,6 +152,9 @@ public sealed partial class StandaloneProgramTests
     }
 
     private const int c_sigterm = 15;
+
+    /// <summary>Stands for a new SQLite database in a table row (a fixed file would be shared with other runs).</summary>
+    private const string c_freshSqlite = "{fresh sqlite}";
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int a_pid, int a_signal);
