@@ -14,7 +14,7 @@ public sealed class DatabaseRequestCounter(IServiceStore a_store, TimeProvider a
 {
     private const long c_windowMs = 60_000;
 
-    private readonly Lazy<Task<byte[]>> _key = new(() => a_store.RequestKeyAsync(CancellationToken.None));
+    private Task<byte[]>? _key;
     private long _forgotten = -1;
 
     /// <summary>The current minute, as the counters' windows run: aligned to the clock, the same in every process.</summary>
@@ -23,7 +23,9 @@ public sealed class DatabaseRequestCounter(IServiceStore a_store, TimeProvider a
     public async ValueTask<long> CountAsync(string a_kind, string a_client, CancellationToken a_ct)
     {
         long window = WindowMin(a_clock);
-        byte[] key = await _key.Value.ConfigureAwait(false);
+        // Read once; a read that failed (the database away) is tried again by the next request.
+        Task<byte[]> reading = _key is { IsFaulted: false, IsCanceled: false } kept ? kept : _key = a_store.RequestKeyAsync(CancellationToken.None);
+        byte[] key = await reading.ConfigureAwait(false);
         string bucket = Convert.ToHexStringLower(HMACSHA256.HashData(key, Encoding.UTF8.GetBytes($"{a_kind}\n{a_client}\n{window}")));
         long previous = Interlocked.Exchange(ref _forgotten, window);
         if (previous != window)

@@ -55,6 +55,40 @@ public sealed class DeploymentTests
     }
 
     [Fact]
+    public async Task The_health_check_fails_while_the_schema_is_behind_or_the_database_is_away()
+    {
+        await using TestService s = await TestService.StartAsync(Databases.c_postgres);
+        using var http = new HttpClient();
+        string health = s.service.baseUrl + VoltrailService.c_healthPath;
+        using (HttpResponseMessage ok = await http.GetAsync(health))
+        {
+            Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
+        }
+        string connection = s.database["postgres:".Length..];
+        await using (var c = new NpgsqlConnection(connection))
+        {
+            await c.OpenAsync();
+            await using var older = new NpgsqlCommand("UPDATE schema_version SET version = 1", c);
+            await older.ExecuteNonQueryAsync();
+        }
+        using (HttpResponseMessage behind = await http.GetAsync(health))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, behind.StatusCode);
+            Assert.Contains("\"database\":\"reachable\",\"schemaVersion\":1", await behind.Content.ReadAsStringAsync());
+        }
+        await using (var admin = new NpgsqlConnection(Databases.Postgres.AdminConnectionString()))
+        {
+            await admin.OpenAsync();
+            string name = new NpgsqlConnectionStringBuilder(connection).Database!;
+            await using var drop = new NpgsqlCommand($"DROP DATABASE \"{name}\" WITH (FORCE)", admin);
+            await drop.ExecuteNonQueryAsync();
+        }
+        using HttpResponseMessage away = await http.GetAsync(health);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, away.StatusCode);
+        Assert.Contains("\"database\":\"unreachable\"", await away.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
     public async Task A_real_server_error_answers_an_error_page()
     {
         await using TestService s = await TestService.StartAsync(Databases.c_postgres);
