@@ -167,7 +167,17 @@ public static class ServiceProgram
         VoltrailService service = await VoltrailService.StartAsync(a_options).ConfigureAwait(false);
         await using (service.ConfigureAwait(false))
         {
-            Console.WriteLine($"Voltrail service at {service.webPath}");
+            string started = $"Voltrail service at {service.webPath}";
+            // With JSON logs every line of the output is one object, this one too.
+            Console.WriteLine(a_options.logFormat == ServiceOptions.c_logJson
+                ? System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
+                {
+                    ["Timestamp"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
+                    ["LogLevel"] = "Information",
+                    ["Category"] = typeof(ServiceProgram).FullName!,
+                    ["Message"] = started,
+                })
+                : started);
             await service.WaitForShutdownAsync().ConfigureAwait(false);
         }
         return 0;

@@ -117,8 +117,8 @@ public sealed partial class StandaloneProgramTests
 
         Assert.Equal(0, Kill(server.Id, c_sigterm));
         await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        // Every log line is one JSON object (the registration's among them).
-        string[] logs = (await server.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // Every line of the output is one JSON object, the first one's and the registration's among them.
+        string[] logs = [first!, .. (await server.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries)];
         Assert.Contains(logs, l => l.Contains("Account registered", StringComparison.Ordinal));
         Assert.All(logs, l => System.Text.Json.JsonDocument.Parse(l).Dispose());
     }
