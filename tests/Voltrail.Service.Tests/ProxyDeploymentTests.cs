@@ -20,7 +20,7 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
     private const int c_minRequests = 1200;
     private const int c_maxRequests = 6000;
     private const int c_registrationLimit = 30;
-    private const int c_routes = 10;
+    private const int c_routes = 9; // the tables of routes 1 to 9 (a table names route - 1)
     private const int c_trains = 4;
 
     [Fact]
@@ -39,6 +39,7 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
 
         var registered = new ConcurrentBag<string>();
         var stored = new ConcurrentBag<(string table, string name, int score)>();
+        var refusals = new ConcurrentBag<string>();
         int sent = 0, answered = 0, refusedByProxy = 0;
         bool restarted = false;
         int sentAtRestart = int.MaxValue;
@@ -83,7 +84,7 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
                 else
                 {
                     name = mine[step % mine.Count];
-                    table = $"{(step / mine.Count) % c_routes}_{step % c_trains}_v6";
+                    table = $"{step % c_trains}_{(step / mine.Count) % c_routes}_v6"; // train, then route
                     score = 1 + ((k * 7919 + step * 104729) % 20000);
                     string scoreText = score.ToString(CultureInfo.InvariantCulture);
                     url = $"/highscore.php?score={scoreText}&scorekg=0&hash={HighscoreSalt.CheckValue(scoreText, TestService.c_salt)}"
@@ -101,6 +102,10 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
                     else if (!registration && body == "HIGHSCORE_OK")
                     {
                         stored.Add((table, name, score));
+                    }
+                    else
+                    {
+                        refusals.Add(body);
                     }
                 }
                 else if (status is HttpStatusCode.BadGateway or HttpStatusCode.ServiceUnavailable or HttpStatusCode.GatewayTimeout or 0)
@@ -131,9 +136,11 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
             $"flood through nginx, {c_clients} clients, {flood.TotalSeconds:0.0} s, instance 0 killed (-9) after 200 requests and restarted:"));
         a_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  sent {sent}, answered {answered}, 502/503/504 or no answer {refusedByProxy}; acknowledged registrations {registered.Count}, found {registered.Count - lostPlayers.Length}; acknowledged submissions {stored.Count} to {expectedScores.Count} player-table pairs, found {expectedScores.Count - lostScores.Length} pairs at or above their best acknowledged score"));
+        a_output.WriteLine($"  answered with a refusal: {refusals.Count} " + string.Join(", ", refusals.GroupBy(r => r).Select(g => $"{g.Count()} \"{g.Key}\"")));
         a_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  limit {c_registrationLimit} registrations a minute: accepted {direct} of {2 * c_registrationLimit} sent to the two instances in turn, {proxied} of {2 * c_registrationLimit} through nginx"));
 
+        Assert.Empty(refusals);
         Assert.Empty(lostPlayers);
         Assert.Empty(lostScores);
         Assert.True(registered.Count > c_clients && expectedScores.Count > 100, $"too little was acknowledged: {registered.Count} registrations, {expectedScores.Count} scores");
