@@ -54,6 +54,8 @@ public static class ServiceBench
             allMet &= Measure("SQLite (WAL, one file)", "sqlite:" + Path.Combine(sqliteFolder, "bench.db"), runs, concurrency, seconds, burst);
             using TemporaryPostgres postgres = TemporaryPostgres.Start(a_durable: true);
             allMet &= Measure("PostgreSQL (own server, durable commits)", postgres.NewDatabaseSetting(), runs, concurrency, seconds, burst);
+            // What a deployment of several instances pays for one client allowance among them.
+            allMet &= Measure("PostgreSQL, per-client counts in the database", postgres.NewDatabaseSetting(), runs, concurrency, seconds, burst, a_sharedCounts: true);
         }
         finally
         {
@@ -64,7 +66,7 @@ public static class ServiceBench
         return 0;
     }
 
-    private static bool Measure(string a_label, string a_database, int a_runs, int a_concurrency, double a_seconds, int a_burst)
+    private static bool Measure(string a_label, string a_database, int a_runs, int a_concurrency, double a_seconds, int a_burst, bool a_sharedCounts = false)
     {
         var options = new ServiceOptions
         {
@@ -74,6 +76,7 @@ public static class ServiceBench
             registrationsPerMinute = int.MaxValue,
             codeChecksPerMinute = int.MaxValue,
             submissionsPerMinute = int.MaxValue,
+            rateLimits = a_sharedCounts ? ServiceOptions.c_rateLimitsDatabase : ServiceOptions.c_rateLimitsMemory,
             configureLogging = logging => logging.AddFilter("Voltrail", LogLevel.Warning),
             mapExtraEndpoints = endpoints => endpoints.MapGet(VoltrailService.c_path + "/bare", (HttpContext context) =>
             {
