@@ -13,9 +13,9 @@ stage="$out/stage"
 rm -rf "$stage"
 mkdir -p "$stage"
 
-publish() { # project rid folder
+publish() { # project rid folder [more properties]
   dotnet publish "$1" -c Release -r "$2" --self-contained -p:DebugType=none -p:DebugSymbols=false \
-    -o "$3" -nologo -v q
+    -o "$3" -nologo -v q "${@:4}"
 }
 
 # Linux first: its build paints the icon that every package carries.
@@ -23,7 +23,10 @@ for rid in linux-x64 win-x64 osx-arm64; do
   name="Voltrail-$version-$rid"
   dir="$stage/$name"
   echo "Building $name"
-  publish src/Voltrail "$rid" "$dir"
+  extra=()
+  # Voltrail.exe carries the icon itself, for Explorer and the task bar.
+  [ "$rid" = win-x64 ] && extra=(-p:ApplicationIcon="$stage/voltrail.ico")
+  publish src/Voltrail "$rid" "$dir" "${extra[@]}"
   # The service's own program comes along as a referenced project; the game starts its service in-process.
   rm -f "$dir"/Voltrail.Service "$dir"/Voltrail.Service.exe "$dir"/Voltrail.Service.runtimeconfig.json "$dir"/Voltrail.Service.deps.json
   if [ "$rid" = linux-x64 ]; then
