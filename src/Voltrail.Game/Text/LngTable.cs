@@ -800,12 +800,5 @@ public static class LngTable
         ("CAB_STOP_AREA_HERE", "Im Haltebereich", "In the stop area"),
         ("CAB_END_AHEAD", "Ziel in {1} m", "Destination in {1} m"),
         ("CAB_END_HERE", "Am Ziel – anhalten", "At the destination – stop"),
-        // The desk's protection keys carry the names the texts use; in English the meaning under the key.
-        ("DESK_WACHSAM", "Wachsam", "Wachsam"),
-        ("DESK_FREI", "Frei", "Frei"),
-        ("DESK_BEFEHL", "Befehl", "Befehl"),
-        ("DESK_WACHSAM_MEANING", "", "vigilant"),
-        ("DESK_FREI_MEANING", "", "free"),
-        ("DESK_BEFEHL_MEANING", "", "command"),
     ];
 }

@@ -4,6 +4,8 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Sounds;
+using Voltrail.Game.State;
+using Voltrail.Game.Text;
 using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Content.Cockpit;
@@ -158,15 +160,18 @@ internal static class CockpitDeskBuilder
 
         (string name, string key, Color face, float dx)[] keys =
         [
-            (GuiControlsCockpit.c_btnWachsam, "DESK_WACHSAM", CockpitTextures.s_wachsam, -c_keySpacing),
-            (GuiControlsCockpit.c_btnFrei, "DESK_FREI", CockpitTextures.s_frei, 0f),
-            (GuiControlsCockpit.c_btnBefehl, "DESK_BEFEHL", CockpitTextures.s_befehl, c_keySpacing),
+            (GuiControlsCockpit.c_btnWachsam, "GUI_WACHSAM", CockpitTextures.s_wachsam, -c_keySpacing),
+            (GuiControlsCockpit.c_btnFrei, "GUI_FREI", CockpitTextures.s_frei, 0f),
+            (GuiControlsCockpit.c_btnBefehl, "GUI_BEFEHL", CockpitTextures.s_befehl, c_keySpacing),
         ];
         foreach ((string name, string key, Color face, float dx) in keys)
         {
-            GuiParts.Label(a_desk, name + "Label", At(x + dx, keyY + 0.98f, -0.05f), 0.24f, key);
-            // The texts name the keys in German; in English their meaning stands small under the name.
-            GuiParts.Label(a_desk, name + "Meaning", At(x + dx, keyY + 0.74f, -0.05f), 0.17f, key + "_MEANING");
+            // Every text names the keys by their German names, so the keys carry them in every
+            // language; in another language the key's own word stands small under the name.
+            string german = LngTable.Entries.First(e => e.key == key).de;
+            GuiParts.Text(a_desk, name + "Label", At(x + dx, keyY + 0.98f, -0.05f), 0.24f, TextAnchor.MiddleCenter, GuiParts.s_labelColor, german);
+            string meaning = Global.language == "de" ? "" : LNG.Get(key).ToLowerInvariant();
+            GuiParts.Text(a_desk, name + "Meaning", At(x + dx, keyY + 0.74f, -0.05f), 0.17f, TextAnchor.MiddleCenter, GuiParts.s_labelColor, meaning);
             SceneObject widget = a_parts.Widget(a_desk, name, At(x + dx, keyY, -0.1f), new Vector2(keySize, keySize));
             List<SceneObject?> pictures = name == GuiControlsCockpit.c_btnBefehl
                 ? KeyPictures(widget.transform, name, keySize, face, 1f, [(false, false), (true, false), (false, true)])
