@@ -1,3 +1,5 @@
+using Voltrail.Game.Content.Routes;
+
 namespace Voltrail.Game.Level;
 
 // One file per type, named here for what it holds: a place on the track.
@@ -7,12 +9,12 @@ namespace Voltrail.Game.Level;
 /// </summary>
 public sealed class TrackSpecial
 {
-    public const string c_stationPrefix = "s_sttn";
-    public const string c_tunnelPrefix = "s_tnl_200m";
-    public const string c_bridgePrefix = "s_brdg";
+    public const string c_stationPrefix = RoutePlaceEntry.c_stationPrefix;
+    public const string c_tunnelPrefix = RoutePlaceEntry.c_tunnelPrefix;
+    public const string c_bridgePrefix = RoutePlaceEntry.c_bridgePrefix;
 
     /// <summary>The <see cref="behaviour"/> of a station the train passes without a stop.</summary>
-    public const int c_behaviourNoStop = 1;
+    public const int c_behaviourNoStop = RoutePlaceEntry.c_behaviourNoStop;
 
     public string? prefabName;
 
@@ -40,7 +42,7 @@ public sealed class TrackSpecial
     public bool IsStation() => IsKind(c_stationPrefix);
 
     /// <summary>A station the train stops at (the last one, at the route's end, included).</summary>
-    public bool IsPlannedStop() => IsStation() && behaviour != c_behaviourNoStop;
+    public bool IsPlannedStop() => RoutePlaceEntry.IsPlannedStop(prefabName, behaviour);
 
     public bool IsKind(string a_prefix) => prefabName != null && prefabName.StartsWith(a_prefix, StringComparison.Ordinal);
 }

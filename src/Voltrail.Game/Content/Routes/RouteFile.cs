@@ -1,5 +1,4 @@
 using System.Numerics;
-using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
 namespace Voltrail.Game.Content.Routes;

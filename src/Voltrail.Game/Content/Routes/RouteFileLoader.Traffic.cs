@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Voltrail.Game.Content.Trains;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Content.Routes;
@@ -33,8 +32,8 @@ public static partial class RouteFileLoader
             for (int i = 0; i < a_specials.Count; i++)
             {
                 RoutePlaceEntry special = a_specials[i];
-                bool narrow = special.prefabName.StartsWith(Level.TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal)
-                    || special.prefabName.StartsWith(Level.TrackSpecial.c_bridgePrefix, StringComparison.Ordinal);
+                bool narrow = special.prefabName.StartsWith(RoutePlaceEntry.c_tunnelPrefix, StringComparison.Ordinal)
+                    || special.prefabName.StartsWith(RoutePlaceEntry.c_bridgePrefix, StringComparison.Ordinal);
                 if (narrow && special.positionM < a_toM)
                 {
                     Error("neighbourTrackToM", "is " + Format(a_toM) + " m, beyond specials[" + i + "] (" + special.prefabName + " at "
@@ -63,7 +62,7 @@ public static partial class RouteFileLoader
                 Error(a_field + ".coaches", "must be between 0 and " + c_maxCoaches + " (is " + coaches + ")");
             }
             float? startM = RequiredNumber(a_train, "startM", a_field + ".startM");
-            float lengthM = (coaches + 1) * (OtherTrainModel.c_wagonLengthM + OtherTrainModel.c_couplingGapM);
+            float lengthM = (coaches + 1) * (RouteOtherTrainEntry.c_wagonLengthM + RouteOtherTrainEntry.c_couplingGapM);
             if (coachesValid && startM is float s && (s < 0f || s + lengthM > a_neighbourTrackToM))
             {
                 Error(a_field + ".startM", "must leave the whole train (" + Format(lengthM) + " m) on the neighbouring track from the route start to "
@@ -92,8 +91,8 @@ public static partial class RouteFileLoader
             {
                 foreach (RoutePlaceEntry special in a_specials)
                 {
-                    float length = special.prefabName.StartsWith(Level.TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal) ? World.TerrainShape.c_tunnelLengthM
-                        : special.prefabName.StartsWith(Level.TrackSpecial.c_bridgePrefix, StringComparison.Ordinal) ? World.TerrainShape.c_bridgeLengthM : 0f;
+                    float length = special.prefabName.StartsWith(RoutePlaceEntry.c_tunnelPrefix, StringComparison.Ordinal) ? RoutePlaceEntry.c_tunnelLengthM
+                        : special.prefabName.StartsWith(RoutePlaceEntry.c_bridgePrefix, StringComparison.Ordinal) ? RoutePlaceEntry.c_bridgeLengthM : 0f;
                     if (length > 0f && a_thunderM[i] >= special.positionM && a_thunderM[i] <= special.positionM + length)
                     {
                         Error("thunderM[" + i + "]", "is " + Format(a_thunderM[i]) + " m, in the " + special.prefabName + " at " + Format(special.positionM) + " m");

@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
 namespace Voltrail.Game.Content.Routes;
@@ -35,7 +33,7 @@ public static partial class RouteFileLoader
 
     /// <summary>The scenery a special place may name, by the prefix of its prefab name.</summary>
     public static readonly IReadOnlyList<string> c_prefabPrefixes =
-        [TrackSpecial.c_stationPrefix, TrackSpecial.c_tunnelPrefix, TrackSpecial.c_bridgePrefix];
+        [RoutePlaceEntry.c_stationPrefix, RoutePlaceEntry.c_tunnelPrefix, RoutePlaceEntry.c_bridgePrefix];
 
     private const int c_stopBehaviour = 0;
     private const int c_passBehaviour = 1;

@@ -51,14 +51,16 @@ public static class RouteWorld
         var root = new SceneObject("Scenery");
         root.transform.SetParent(a_parent, false);
         int station = 0;
-        foreach (RoutePlaceEntry special in a_route.specials)
+        RouteModel model = RouteModel.Of(a_route);
+        for (int i = 0; i < a_route.specials.Count; i++)
         {
-            if (special.IsStation())
+            RoutePlaceEntry special = a_route.specials[i];
+            if (model.StationAt(i) is RouteStation stop)
             {
                 string name = station < a_route.stationNames.Count ? a_route.stationNames[station] : special.prefabName;
                 StationBuilder.Build(a_line, special.positionM, name, a_materials, root.transform);
                 // Where to stop: only a planned stop short of the route's end has a stop area.
-                if (special.IsPlannedStop() && a_route.EndM() > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
+                if (stop.IsDriverStop)
                 {
                     StopBoardBuilder.Build(a_line, special.positionM, a_materials, root.transform);
                 }

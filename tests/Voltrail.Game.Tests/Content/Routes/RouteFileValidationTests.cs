@@ -1,7 +1,6 @@
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
-using Voltrail.Game.Signalling;
 
 namespace Voltrail.Game.Tests.Content.Routes;
 

@@ -4,7 +4,6 @@ using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
-using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
 namespace Voltrail.Game.Tests.Content.Routes;
