@@ -1,3 +1,4 @@
+using System.Globalization;
 using Voltrail.Engine.Storage;
 using Voltrail.Service.Admin;
 using Voltrail.Service.Rules;
@@ -21,6 +22,8 @@ public static class ServiceProgram
           --allow-remote     listen on addresses other machines reach (a shared server)
           --rate-limits R,C,S  requests per client address and minute: registrations, code checks
                              (login, transfer, statistics upload), submissions (default 30,60,120)
+          --routes N         the game's routes, the tutorial included (default 10): routes 0 to N-1
+                             have highscore tables and may hold contests
           --help             this text
 
         Commands:
@@ -35,10 +38,14 @@ public static class ServiceProgram
 
     public const string c_defaultUrl = "http://127.0.0.1:8642";
 
+    /// <summary>The most routes a service keeps tables for: the game reads route indices up to 999.</summary>
+    public const int c_maxRouteCount = 1000;
+
     public static async Task<int> RunAsync(string[] a_args)
     {
         string? urls = null, db = null, salt = null;
         int[]? limits = null;
+        int routeCount = ServiceOptions.c_defaultRouteCount;
         bool allowRemote = false;
         int i = 0;
         for (; i < a_args.Length && a_args[i].StartsWith("--", StringComparison.Ordinal); i++)
@@ -71,6 +78,13 @@ public static class ServiceProgram
                         return Fail("--rate-limits needs three positive whole numbers, e.g. 30,60,120.");
                     }
                     break;
+                case "--routes":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out routeCount)
+                        || routeCount is < 1 or > c_maxRouteCount)
+                    {
+                        return Fail($"--routes needs a whole number from 1 to {c_maxRouteCount}.");
+                    }
+                    break;
                 default: return Fail($"Unknown option {option}.");
             }
         }
@@ -86,7 +100,7 @@ public static class ServiceProgram
             await using (store.ConfigureAwait(false))
             {
                 await store.MigrateAsync(CancellationToken.None).ConfigureAwait(false);
-                return await AdminCommands.RunAsync(store, a_args[i..], Console.Out, Console.Error).ConfigureAwait(false);
+                return await AdminCommands.RunAsync(store, a_args[i..], Console.Out, Console.Error, routeCount).ConfigureAwait(false);
             }
         }
 
@@ -97,7 +111,7 @@ public static class ServiceProgram
                 + $"({HighscoreSalt.c_length} hexadecimal characters, the same the game's clients use).");
         }
 
-        var options = new ServiceOptions { urls = urls ?? c_defaultUrl, database = db, salt = checkedSalt, allowRemote = allowRemote };
+        var options = new ServiceOptions { urls = urls ?? c_defaultUrl, database = db, salt = checkedSalt, allowRemote = allowRemote, routeCount = routeCount };
         if (limits is not null)
         {
             (options.registrationsPerMinute, options.codeChecksPerMinute, options.submissionsPerMinute) = (limits[0], limits[1], limits[2]);
@@ -130,7 +144,7 @@ public static class ServiceProgram
         var limits = new int[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
-            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out limits[i]) || limits[i] < 1)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out limits[i]) || limits[i] < 1)
             {
                 return null;
             }
