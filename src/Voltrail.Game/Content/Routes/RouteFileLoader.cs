@@ -31,6 +31,15 @@ public static partial class RouteFileLoader
     /// <summary>Lowest positive speed limit, km/h: below it a train would crawl for hours.</summary>
     public const float c_minSpeedLimitKmh = 10f;
 
+    /// <summary>Highest speed limit, km/h (the routes shipped have at most 125; the protection allows 165).</summary>
+    public const float c_maxSpeedLimitKmh = 400f;
+
+    /// <summary>How far from the origin a route may start, metres, on each axis (the routes shipped start at it).</summary>
+    public const float c_maxStartOffsetM = c_maxTrackLengthM;
+
+    /// <summary>Most a curve may turn, degrees (the routes shipped turn at most 41 in one curve): more would lay the track over itself.</summary>
+    public const float c_maxCurveTurnDeg = 360f;
+
     /// <summary>The scenery a special place may name, by the prefix of its prefab name.</summary>
     public static readonly IReadOnlyList<string> c_prefabPrefixes =
         [RoutePlaceEntry.c_stationPrefix, RoutePlaceEntry.c_tunnelPrefix, RoutePlaceEntry.c_bridgePrefix];
@@ -148,6 +157,7 @@ public static partial class RouteFileLoader
             if (errors.Count == before)
             {
                 CheckOrder(specials.Select(s => s.positionM), "specials");
+                CheckSomeStop(specials);
                 if (signalsSound)
                 {
                     CheckEndAfterStations(signals, specials);
@@ -232,6 +242,12 @@ public static partial class RouteFileLoader
                     for (int i = 0; i < 3; i++)
                     {
                         xyz[i] = Number(p[i], "start.position[" + i + "]") ?? 0f;
+                        if (MathF.Abs(xyz[i]) > c_maxStartOffsetM)
+                        {
+                            Error("start.position[" + i + "]", "must be between -" + Format(c_maxStartOffsetM) + " and " + Format(c_maxStartOffsetM)
+                                + " m (is " + Format(xyz[i]) + ")");
+                            xyz[i] = 0f;
+                        }
                     }
                     position = new Vector3(xyz[0], xyz[1], xyz[2]);
                 }
@@ -293,6 +309,13 @@ public static partial class RouteFileLoader
 
             if (shape is not TrackShape s || length is not float l || radius is not float rr || gradient is not float g)
             {
+                return null;
+            }
+            float turnDeg = rr > 0f ? l / rr * (180f / MathF.PI) : 0f;
+            if (turnDeg > c_maxCurveTurnDeg)
+            {
+                Error(a_field, "turns " + Format(MathF.Round(turnDeg)) + "° (" + Format(l) + " m at a radius of " + Format(rr)
+                    + " m), more than the " + Format(c_maxCurveTurnDeg) + "° a curve may turn; split it or make it shorter");
                 return null;
             }
             var piece = new TrackPieceDef(s, l, rr, g);
@@ -369,7 +392,12 @@ public static partial class RouteFileLoader
                 return null;
             }
             float? maxSpeed = RequiredNumber(a_limit, "maxSpeed", a_field + ".maxSpeed");
-            if (maxSpeed is float kmh && kmh > 0f && kmh < c_minSpeedLimitKmh)
+            if (maxSpeed is float fast && fast > c_maxSpeedLimitKmh)
+            {
+                Error(a_field + ".maxSpeed", "must be at most " + Format(c_maxSpeedLimitKmh) + " km/h (is " + Format(fast) + ")");
+                maxSpeed = null;
+            }
+            else if (maxSpeed is float kmh && kmh > 0f && kmh < c_minSpeedLimitKmh)
             {
                 Error(a_field + ".maxSpeed", "must be 0 or less (no change) or at least " + Format(c_minSpeedLimitKmh)
                     + " km/h (is " + Format(kmh) + ")");
@@ -460,6 +488,16 @@ public static partial class RouteFileLoader
             if (RouteFile.EndSignalIndex(a_signals) < 0)
             {
                 Error("signals", "needs a main signal (\"Hp\") after the first entry: the route ends at its last main signal");
+            }
+        }
+
+        // A trip runs from station to station: one that only passes stations has nowhere to end.
+        private void CheckSomeStop(List<RoutePlaceEntry> a_specials)
+        {
+            int stations = a_specials.Count(s => s.IsStation());
+            if (stations > 0 && !a_specials.Any(s => s.IsPlannedStop()))
+            {
+                Error("specials", "has " + stations + " stations and the train stops at none of them; give at least one station \"behaviour\": 0 (stop)");
             }
         }
 
