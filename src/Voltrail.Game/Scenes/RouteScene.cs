@@ -205,7 +205,7 @@ public static class RouteScene
     }
 
     private static List<TrackSpecial> Specials(RouteFile a_route) =>
-        [.. a_route.specials.Select(s => new TrackSpecial(s.prefabName, s.positionM, s.behaviour, s.maxSpeed))];
+        [.. a_route.specials.Select(s => new TrackSpecial(s.prefabName, s.position, s.behaviour, s.maxSpeed))];
 
     private static eSignal KindOf(RouteSignalEntry a_signal) => SignalModels.TryParseKind(a_signal.type, out eSignal kind) ? kind : eSignal.Hp;
 

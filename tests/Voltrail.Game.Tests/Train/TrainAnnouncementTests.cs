@@ -3,7 +3,6 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Routes;
-using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Level;

@@ -19,7 +19,7 @@ public sealed class RouteFile
     public required float startHeadingDeg { get; init; }
     public required IReadOnlyList<TrackPieceDef> track { get; init; }
     public required IReadOnlyList<RouteSignalEntry> signals { get; init; }
-    public required IReadOnlyList<RoutePlaceEntry> specials { get; init; }
+    public required IReadOnlyList<TrackSpecial> specials { get; init; }
     public required IReadOnlyList<RouteSpeedLimitEntry> speedLimits { get; init; }
     public required IReadOnlyList<string> stationNames { get; init; }
     public required IReadOnlyList<string> worldPrefabNames { get; init; }

@@ -42,7 +42,7 @@ public static partial class RouteFileLoader
 
     /// <summary>The scenery a special place may name, by the prefix of its prefab name.</summary>
     public static readonly IReadOnlyList<string> c_prefabPrefixes =
-        [RoutePlaceEntry.c_stationPrefix, RoutePlaceEntry.c_tunnelPrefix, RoutePlaceEntry.c_bridgePrefix];
+        [TrackSpecial.c_stationPrefix, TrackSpecial.c_tunnelPrefix, TrackSpecial.c_bridgePrefix];
 
     private const int c_stopBehaviour = 0;
     private const int c_passBehaviour = 1;
@@ -152,11 +152,11 @@ public static partial class RouteFileLoader
             bool signalsSound = errors.Count == before;
 
             before = errors.Count;
-            List<RoutePlaceEntry> specials = ReadList(a_root, "specials", required: true,
+            List<TrackSpecial> specials = ReadList(a_root, "specials", required: true,
                 (e, f) => ReadSpecial(e, f, routeLengthM));
             if (errors.Count == before)
             {
-                CheckOrder(specials.Select(s => s.positionM), "specials");
+                CheckOrder(specials.Select(s => s.position), "specials");
                 CheckSomeStop(specials);
                 if (signalsSound)
                 {
@@ -355,7 +355,7 @@ public static partial class RouteFileLoader
             return type is not null && position is float p ? new RouteSignalEntry(type, p, state) : null;
         }
 
-        private RoutePlaceEntry? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
+        private TrackSpecial? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
         {
             if (!ExpectObject(a_special, a_field, ["prefabName", "position", "behaviour", "maxSpeed"]))
             {
@@ -381,7 +381,7 @@ public static partial class RouteFileLoader
             }
             float maxSpeed = OptionalNumber(a_special, "maxSpeed", a_field + ".maxSpeed") ?? 0f;
             return prefabName is not null && position is float p
-                ? new RoutePlaceEntry(prefabName, p, behaviour, maxSpeed)
+                ? new TrackSpecial(prefabName, p, behaviour, maxSpeed)
                 : null;
         }
 
@@ -492,7 +492,7 @@ public static partial class RouteFileLoader
         }
 
         // A trip runs from station to station: one that only passes stations has nowhere to end.
-        private void CheckSomeStop(List<RoutePlaceEntry> a_specials)
+        private void CheckSomeStop(List<TrackSpecial> a_specials)
         {
             int stations = a_specials.Count(s => s.IsStation());
             if (stations > 0 && !a_specials.Any(s => s.IsPlannedStop()))
@@ -501,7 +501,7 @@ public static partial class RouteFileLoader
             }
         }
 
-        private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<RoutePlaceEntry> a_specials)
+        private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<TrackSpecial> a_specials)
         {
             int endIndex = RouteFile.EndSignalIndex(a_signals);
             if (endIndex < 0)
@@ -511,9 +511,9 @@ public static partial class RouteFileLoader
             float endM = a_signals[endIndex].positionM;
             int lastStation = a_specials.FindLastIndex(s => s.IsStation());
             string field = "signals[" + endIndex + "].position";
-            if (lastStation >= 0 && endM <= a_specials[lastStation].positionM)
+            if (lastStation >= 0 && endM <= a_specials[lastStation].position)
             {
-                Error(field, "is " + Format(endM) + " m, at or before the station at " + Format(a_specials[lastStation].positionM)
+                Error(field, "is " + Format(endM) + " m, at or before the station at " + Format(a_specials[lastStation].position)
                     + " m (specials[" + lastStation + "]); the route ends at its last main signal, which must lie after every station");
             }
             else if (endM <= 0f)

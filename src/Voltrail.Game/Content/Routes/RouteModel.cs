@@ -83,9 +83,9 @@ public sealed class RouteModel
         for (int i = 0; i < places.Count; i++)
         {
             (string? prefab, float positionM, int behaviour) = places[i];
-            if (RoutePlaceEntry.IsStation(prefab))
+            if (TrackSpecial.IsStation(prefab))
             {
-                placeStations[i] = new RouteStation(positionM, RoutePlaceEntry.IsPlannedStop(prefab, behaviour), HasStopArea(a_lengthM, positionM));
+                placeStations[i] = new RouteStation(positionM, TrackSpecial.IsPlannedStop(prefab, behaviour), HasStopArea(a_lengthM, positionM));
             }
         }
         return new RouteModel(a_lengthM, a_capMps, entryLimits, limits, placeStations);
@@ -93,7 +93,7 @@ public sealed class RouteModel
 
     /// <summary>The model of a checked route file.</summary>
     public static RouteModel Of(RouteFile a_route) =>
-        Build(a_route.EndM(), a_route.speedLimits.Select(l => (l.maxSpeed, l.positionM)), a_route.specials.Select(s => ((string?)s.prefabName, s.positionM, s.behaviour)));
+        Build(a_route.EndM(), a_route.speedLimits.Select(l => (l.maxSpeed, l.positionM)), a_route.specials.Select(s => (s.prefabName, s.position, s.behaviour)));
 
     /// <summary>The line limit a limit entry of <paramref name="a_kmh"/> sets, m/s.</summary>
     public static float LimitMps(float a_kmh, float a_capMps = c_maxLimitMps) => MathF.Min(Units.KmhToMps(a_kmh), a_capMps);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;

@@ -45,7 +45,7 @@ public class RouteFileLoaderTests
         Assert.Equal(600f, route.PiecesLengthM());
         Assert.Equal(new TrackPieceDef(TrackShape.CurveRight, 200f, 500f, 5f), route.track[1]);
         Assert.Equal(0, route.signals[1].state);
-        Assert.Equal(new RoutePlaceEntry("s_brdg", 200f, 0, 80f), route.specials[1]);
+        Assert.Equivalent(new TrackSpecial("s_brdg", 200f, 0, 80f), route.specials[1], strict: true);
         Assert.Equal(2, route.specials.Count(s => s.IsStation()));
         Assert.Empty(route.worldPrefabNames);
     }
