@@ -48,7 +48,14 @@ public sealed partial class StandaloneProgramTests
     [InlineData("Unknown command", "--db", "sqlite:/tmp/vt-unused.db", "contest", "delete", "1")]
     public async Task A_bad_command_line_ends_with_a_message_and_no_service(string a_message, params string[] a_args)
     {
+        // A database of its own: the fixed path is shared by every checkout on the machine.
+        string database = Path.Combine(Path.GetTempPath(), "vt-unused-" + Guid.NewGuid().ToString("N") + ".db");
+        a_args = [.. a_args.Select(a => a == "sqlite:/tmp/vt-unused.db" ? "sqlite:" + database : a)];
         (int exit, _, string errors) = await RunAsync(a_args);
+        foreach (string file in new[] { database, database + "-wal", database + "-shm" })
+        {
+            File.Delete(file);
+        }
         Assert.Equal(2, exit);
         Assert.Contains(a_message, errors);
     }
