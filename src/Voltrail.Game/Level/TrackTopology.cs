@@ -192,18 +192,10 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>The route ends at its last main signal; the first signal never counts.</summary>
     public void CalculateTrackLength()
     {
-        if (m_signals.Count < 2)
+        int end = RouteModel.EndSignalIndex(m_signals, s => s != null && s.m_type == eSignal.Hp);
+        if (end >= 0)
         {
-            return;
-        }
-        for (int i = m_signals.Count - 1; i >= 1; i--)
-        {
-            TrackSignal? signal = m_signals[i];
-            if (signal != null && signal.m_type == eSignal.Hp)
-            {
-                m_trackLength = signal.m_position;
-                return;
-            }
+            m_trackLength = m_signals[end]!.m_position;
         }
     }
 

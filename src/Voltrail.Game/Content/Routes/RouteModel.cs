@@ -95,6 +95,22 @@ public sealed class RouteModel
     public static RouteModel Of(RouteFile a_route) =>
         Build(a_route.EndM(), a_route.speedLimits.Select(l => (l.maxSpeed, l.positionM)), a_route.specials.Select(s => (s.prefabName, s.position, s.behaviour)));
 
+    /// <summary>
+    /// Index of the signal a route ends at: its last main signal after the first entry (the first
+    /// never counts as the end); -1 without one.
+    /// </summary>
+    public static int EndSignalIndex<T>(IReadOnlyList<T> a_signals, Func<T, bool> a_isMain)
+    {
+        for (int i = a_signals.Count - 1; i >= 1; i--)
+        {
+            if (a_isMain(a_signals[i]))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     /// <summary>The line limit a limit entry of <paramref name="a_kmh"/> sets, m/s.</summary>
     public static float LimitMps(float a_kmh, float a_capMps = c_maxLimitMps) => MathF.Min(Units.KmhToMps(a_kmh), a_capMps);
 
