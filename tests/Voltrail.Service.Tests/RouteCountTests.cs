@@ -40,9 +40,9 @@ public sealed class RouteCountTests
         Assert.NotEqual(0, refused);
         Assert.Contains("the routes are 0 to 9", errors, StringComparison.Ordinal);
 
-        Assert.Equal(0, await ServiceProgram.RunAsync(["--db", database, "--routes", "11", .. s_contest]));
+        Assert.Equal(0, await ServiceProgram.RunAsync(["--db", database, "--routeCount", "11", .. s_contest]));
         Assert.Contains("route 10", (await Admin.RunAsync(database, "contest", "list")).output, StringComparison.Ordinal);
 
-        Assert.NotEqual(0, await ServiceProgram.RunAsync(["--db", database, "--routes", "0", "contest", "list"]));
+        Assert.NotEqual(0, await ServiceProgram.RunAsync(["--db", database, "--routeCount", "0", "contest", "list"]));
     }
 }
