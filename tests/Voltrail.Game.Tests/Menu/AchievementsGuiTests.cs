@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Signalling;
