@@ -4,7 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Cockpit;
-using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 using Voltrail.Game.Tests.Hosting;

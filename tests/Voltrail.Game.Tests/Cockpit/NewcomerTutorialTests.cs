@@ -3,7 +3,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Cockpit;
-using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
