@@ -86,6 +86,8 @@ public sealed class AccountTests
             ("\uFF21\uFF4E\uFF4E\uFF41", "Anna in fullwidth letters"),
             ("Zoe\u0308", "Zoë with the accent apart"),
             ("zo\u00eb", "Zoë in lower case"),
+            ("\u1D00\u0274\u0274\u1D00", "Anna in small capitals"),
+            ("\U0001D400nna", "Anna with a mathematical bold A"),
         ];
         foreach ((string name, string why) in refused)
         {

@@ -39,6 +39,26 @@ public sealed partial class StandaloneProgramTests
         Assert.Equal(0, deleted);
     }
 
+    [Fact]
+    public async Task The_program_refuses_twins_of_a_name_that_only_normalisation_reveals()
+    {
+        // The in-process tests run with the test host's globalization; the program runs with its own.
+        using Process server = Start("--urls", "http://127.0.0.1:0", "--db", Databases.NewSetting(Databases.c_sqlite),
+            "--salt", TestService.c_salt, "--rate-limits", "10,60,120");
+        string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Match address = ServiceAddress().Match(first ?? "");
+        Assert.True(address.Success, "first line: " + first);
+        using var http = new HttpClient();
+        Assert.Matches("^[0-9A-Z]{16}$", await http.GetStringAsync(address.Value + "/account.php?name=Ren%C3%A9&platform=0"));
+        string[] twins = ["%EF%BC%B2%EF%BD%85%EF%BD%8E%C3%A9", "Rene%CC%81", "%F0%9D%90%91en%C3%A9", "%E2%93%87en%C3%A9"]; // fullwidth, decomposed, bold, circled
+        foreach (string twin in twins)
+        {
+            Assert.StartsWith("REGISTER_FAILED", await http.GetStringAsync(address.Value + "/account.php?name=" + twin + "&platform=0"));
+        }
+        Assert.Equal(0, Kill(server.Id, c_sigterm));
+        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
     [Theory]
     [InlineData("VOLTRAIL_HIGHSCORE_SALT", "--urls", "http://127.0.0.1:0")]
     [InlineData("34 hexadecimal", "--salt", "12345")]
