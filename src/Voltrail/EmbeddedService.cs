@@ -53,6 +53,7 @@ public static class EmbeddedService
             or System.Data.Common.DbException)
         {
             Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
+            GuiMenu.s_ownServiceFailed = true;
             return null;
         }
     }
@@ -68,8 +69,16 @@ public static class EmbeddedService
         }
         string salt = HighscoreSalt.Generate();
         string temporary = path + ".tmp";
-        File.WriteAllText(temporary, salt + "\n");
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.WriteAllText(temporary, salt + "\n");
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            // Left over only when the move failed (the salt's place is a folder): nothing else reads it.
+            File.Delete(temporary);
+        }
         return salt;
     }
 }

@@ -19,10 +19,13 @@ public class EmbeddedServiceTests
 
             Assert.Null(service);
             Assert.True(Directory.Exists(Path.Combine(folder, EmbeddedService.c_saltFile)));
+            Assert.Equal([Path.Combine(folder, EmbeddedService.c_saltFile)], Directory.GetFileSystemEntries(folder)); // no half-made salt left
+            Assert.True(GuiMenu.s_ownServiceFailed); // the menu then names no missing salt of a service
         }
         finally
         {
             GuiMenu.m_highscoreSALT = keptSalt;
+            GuiMenu.s_ownServiceFailed = false;
             Global.Reset();
             Directory.Delete(folder, recursive: true);
         }
