@@ -77,7 +77,7 @@ public static class EmbeddedService
     private static string FolderSalt(string a_dataFolder)
     {
         string path = Path.Combine(a_dataFolder, c_saltFile);
-        string? kept = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        string? kept = File.Exists(path) ? ReadLine(path) : null;
         if (HighscoreSalt.IsValid(kept))
         {
             return kept!;
@@ -95,5 +95,14 @@ public static class EmbeddedService
             File.Delete(temporary);
         }
         return salt;
+    }
+
+    // The salt is one short line; a longer file is no salt, and one without end (a device) is not read whole.
+    private static string ReadLine(string a_path)
+    {
+        using FileStream file = File.OpenRead(a_path);
+        byte[] start = new byte[HighscoreSalt.c_length + 8];
+        int read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        return System.Text.Encoding.UTF8.GetString(start, 0, read).Trim();
     }
 }
