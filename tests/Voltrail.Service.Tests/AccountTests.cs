@@ -76,6 +76,8 @@ public sealed class AccountTests
             ("An\u3164na", "a Hangul filler inside"),
             ("\uFFA0\uFFA0", "half-width Hangul fillers"),
             ("\u2800", "the braille blank"),
+            ("Anna\U00016FE4", "Anna with the Khitan filler after it"),
+            ("Anna\U0001D159", "Anna with a null notehead after it"),
             ("\u0301\u0308", "combining marks only"),
             ("\u0301Bob", "a name that begins with a mark"),
             ("...", "no letter or digit"),
