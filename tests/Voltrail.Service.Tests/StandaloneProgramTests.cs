@@ -112,6 +112,48 @@ public sealed partial class StandaloneProgramTests
     }
 
     [Fact]
+    public async Task A_damaged_settings_file_beside_the_program_is_one_line_and_exit_2()
+    {
+        // A program folder of its own, so no other test's program reads the damaged file: the program
+        // itself copied (its folder is where it looks), the rest linked.
+        string beside = Directory.CreateTempSubdirectory("vt-program-").FullName;
+        try
+        {
+            foreach (string entry in Directory.EnumerateFileSystemEntries(AppContext.BaseDirectory))
+            {
+                string link = Path.Combine(beside, Path.GetFileName(entry));
+                if (entry == s_program)
+                {
+                    File.Copy(entry, link);
+                }
+                else if (Directory.Exists(entry))
+                {
+                    Directory.CreateSymbolicLink(link, entry);
+                }
+                else
+                {
+                    File.CreateSymbolicLink(link, entry);
+                }
+            }
+            File.WriteAllText(Path.Combine(beside, ServiceProgram.c_settingsFile), "{ \"salt\": ");
+
+            (int exit, string output, string errors) = await RunProgramAsync(Path.Combine(beside, Path.GetFileName(s_program)),
+                "--db", Databases.NewSetting(Databases.c_sqlite), "--salt", TestService.c_salt, "--urls", "http://127.0.0.1:0");
+
+            Assert.Equal(2, exit);
+            string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, "expected one line: " + errors);
+            Assert.Contains(ServiceProgram.c_settingsFile, lines[0]);
+            Assert.Contains("LineNumber", lines[0]);
+            Assert.Empty(output);
+        }
+        finally
+        {
+            Directory.Delete(beside, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Settings_come_from_the_environment_and_the_command_line_wins()
     {
         string database = Databases.NewSetting(Databases.c_sqlite);
@@ -143,9 +185,11 @@ public sealed partial class StandaloneProgramTests
         Assert.All(logs, l => System.Text.Json.JsonDocument.Parse(l).Dispose());
     }
 
-    private static async Task<(int exit, string output, string errors)> RunAsync(params string[] a_args)
+    private static Task<(int exit, string output, string errors)> RunAsync(params string[] a_args) => RunProgramAsync(s_program, a_args);
+
+    private static async Task<(int exit, string output, string errors)> RunProgramAsync(string a_program, params string[] a_args)
     {
-        using Process process = Start(a_args);
+        using Process process = StartProgram(a_program, new Dictionary<string, string>(), a_args);
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -154,10 +198,12 @@ public sealed partial class StandaloneProgramTests
 
     private static Process Start(params string[] a_args) => Start(new Dictionary<string, string>(), a_args);
 
-    private static Process Start(Dictionary<string, string> a_environment, params string[] a_args)
+    private static Process Start(Dictionary<string, string> a_environment, params string[] a_args) => StartProgram(s_program, a_environment, a_args);
+
+    private static Process StartProgram(string a_program, Dictionary<string, string> a_environment, string[] a_args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(s_program);
+        start.ArgumentList.Add(a_program);
         foreach (string arg in a_args)
         {
             start.ArgumentList.Add(arg);
