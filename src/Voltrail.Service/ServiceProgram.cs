@@ -109,11 +109,20 @@ public static class ServiceProgram
             }
         }
 
-        IConfigurationRoot settings = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, c_settingsFile), optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables(c_environmentPrefix)
-            .AddInMemoryCollection(fromCommandLine)
-            .Build();
+        IConfigurationRoot settings;
+        try
+        {
+            settings = new ConfigurationBuilder()
+                .AddJsonFile(Path.Combine(AppContext.BaseDirectory, c_settingsFile), optional: true, reloadOnChange: false)
+                .AddEnvironmentVariables(c_environmentPrefix)
+                .AddInMemoryCollection(fromCommandLine)
+                .Build();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // A damaged settings file: the outer message names the file, the innermost one the place.
+            return Fail(e.Message + " " + e.GetBaseException().Message);
+        }
         try
         {
             string database = settings[nameof(ServiceOptions.database)] is { Length: > 0 } configured

@@ -180,10 +180,16 @@ public sealed partial class GuiMenu
     // Said once a run: without the shared salt every submission would be refused unseen.
     private static bool s_saltNoticeShown;
 
+    /// <summary>
+    /// Set when the game's own service could not start (its salt or database cannot be made): the game
+    /// plays offline then, and no missing salt of a configured service is to be reported.
+    /// </summary>
+    public static bool s_ownServiceFailed;
+
     /// <summary>Tells the player, once, that scores cannot be sent because the service's salt is missing.</summary>
     private void ShowSaltNoticeOnce()
     {
-        if (s_saltNoticeShown || ServiceRequests.SaltIsUsable(m_highscoreSALT) || m_achievements == null)
+        if (s_saltNoticeShown || s_ownServiceFailed || ServiceRequests.SaltIsUsable(m_highscoreSALT) || m_achievements == null)
         {
             return;
         }

@@ -780,7 +780,7 @@ public static class LngTable
         ("QUIT_KEYS", "Enter beendet, Esc spielt weiter", "Enter quits, Esc keeps playing"),
         ("QUIT_YES", "Beenden", "Quit"),
         ("QUIT_NO", "Weiterspielen", "Keep playing"),
-        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nVOLTRAIL_HIGHSCORE_SALT des Dienstes fehlt", "Scores are not sent:\nthe service's VOLTRAIL_HIGHSCORE_SALT is missing"),
+        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nder Salt-Wert des Dienstes fehlt\n(VOLTRAIL_HIGHSCORE_SALT)", "Scores are not sent:\nthe service's salt is missing\n(VOLTRAIL_HIGHSCORE_SALT)"),
         // Guidance for a first trip beside the texts above: what a standing train needs, when the
         // tutorial wants power again, how far the stop area is, and a trip that is not booked.
         ("CAB_WEAK_LEVER",
