@@ -39,6 +39,8 @@ internal sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 
     public int AtlasHeight => m_font.Texture.Height;
 
+    public int GlyphPadding => m_font.GlyphPadding;
+
     public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph) => m_glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Loads a TrueType face, or null when the file cannot be read as one.</summary>

@@ -10,5 +10,11 @@ public interface IGlyphSource
 
     int AtlasHeight { get; }
 
+    /// <summary>
+    /// Transparent atlas pixels around every glyph's rectangle. Quads take them in: a thin glyph drawn
+    /// small is narrower than a pixel, and a quad that covers no pixel centre is not drawn at all.
+    /// </summary>
+    int GlyphPadding => 0;
+
     bool TryGetGlyph(int codepoint, out GlyphMetrics glyph);
 }
