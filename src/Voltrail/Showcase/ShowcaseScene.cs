@@ -16,6 +16,9 @@ public static class ShowcaseScene
     public const string c_sceneName = "showcase";
     public const string c_widgetName = "btn_showcase";
     public const string c_signName = "txt_greeting";
+    public const string c_thinName = "txt_thin";
+    /// <summary>Thin glyphs apart, drawn under 9 px high at a pitch that meets every pixel phase: each must leave ink of its own.</summary>
+    public const string c_thinText = "l i l i l i l i l i l i l i l i";
     public const string c_greeting = "Grüße aus Voltrail – <color=red>Strecke</color> „frei“\n<b>Fahrt</b> mit <color=#ffd000>80 km/h</color> …";
 
     public static readonly Color s_signBoardColor = new(0.1f, 0.12f, 0.2f);
@@ -194,6 +197,21 @@ public static class ShowcaseScene
         text.fontSize = 100;
         text.color = Color.white;
         label.AddComponent<MeshRenderer>().sharedMaterial = new Material(MaterialKind.Unlit, "Label");
+
+        // Small text on a dark board: a glyph narrower than a pixel must still be drawn.
+        var board = Place("ThinBoard", ShowcaseMeshes.Box(new Vector3(4f, 0.5f, 0.1f)),
+            new Material(MaterialKind.Unlit, "ThinBoard") { color = s_signBoardColor }, new Vector3(-6f, -496f, 5f));
+        board.layer = LayerMask.UI;
+        var thin = new SceneObject(c_thinName) { layer = LayerMask.UI };
+        thin.transform.position = new Vector3(-6f, -496f, 4.7f);
+        var thinText = thin.AddComponent<TextMesh>();
+        thinText.text = c_thinText;
+        thinText.anchor = TextAnchor.MiddleCenter;
+        thinText.alignment = TextAlignment.Center;
+        thinText.characterSize = 0.01194f; // 8.6 px of the 720-px picture (72 px a unit)
+        thinText.fontSize = 100;
+        thinText.color = Color.white;
+        thin.AddComponent<MeshRenderer>().sharedMaterial = new Material(MaterialKind.Unlit, "Thin");
     }
 
     private static SceneObject Place(string name, Mesh mesh, Material material, Vector3 position)

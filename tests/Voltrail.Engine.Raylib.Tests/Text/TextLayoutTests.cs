@@ -6,11 +6,12 @@ namespace Voltrail.Engine.Raylib.Tests.Text;
 public class TextLayoutTests
 {
     /// <summary>Every glyph 10 px wide, 20 px tall, advance 12; line height 20 (the base size).</summary>
-    private sealed class FixedFace(string glyphs) : IGlyphSource
+    private sealed class FixedFace(string glyphs, int padding = 0) : IGlyphSource
     {
         public int BaseSize => 20;
         public int AtlasWidth => 1000;
         public int AtlasHeight => 100;
+        public int GlyphPadding => padding;
 
         public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph)
         {
@@ -92,6 +93,19 @@ public class TextLayoutTests
         var synthetic = new TextLayout(s_face, null);
         synthetic.Build([new TextRun("A", s_white, false), new TextRun("BC", s_white, true)], 0.1f, 0, 0, 0, 1);
         Assert.Equal((4 + 16, 0), (synthetic.RegularVertices.Count, synthetic.BoldVertices.Count));
+    }
+
+    [Fact]
+    public void A_quad_takes_in_the_atlas_padding_around_its_glyph_and_leaves_the_layout_alone()
+    {
+        var padded = new TextLayout(new FixedFace("ABC", padding: 2), null);
+        padded.Build([new TextRun("AB", s_white, false)], 0.1f, 0, 0, 0, 1);
+
+        // 'B' sits at pen 12 px and atlas x 10 px; 2 px more on each side, in place and in the atlas alike.
+        var b = padded.RegularVertices.Skip(4).ToList();
+        Assert.Equal((1.0f, 2.4f, 0.2f, -2.2f), (b.Min(v => v.position.X), b.Max(v => v.position.X), b.Max(v => v.position.Y), b.Min(v => v.position.Y)));
+        Assert.Equal((0.008f, 0.022f, -0.02f, 0.22f), (b.Min(v => v.uv.X), b.Max(v => v.uv.X), b.Min(v => v.uv.Y), b.Max(v => v.uv.Y)));
+        Assert.Equal(Lay("AB").BlockSize, padded.BlockSize);
     }
 
     [Fact]

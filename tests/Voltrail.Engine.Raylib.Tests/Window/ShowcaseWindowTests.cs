@@ -109,6 +109,31 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     }
 
     [Fact]
+    public void Every_thin_glyph_of_a_small_text_leaves_ink_of_its_own()
+    {
+        var image = Image();
+        var (x, row) = Project(ShowcaseScene.c_thinName, guiCamera: true);
+        static int Luminance((byte r, byte g, byte b) p) => (p.r + p.g + p.b) / 3;
+        int board = Luminance(image[x - 120, row]);
+
+        // Columns with ink, grouped into runs: one run for each glyph, the spaces between them empty.
+        int runs = 0;
+        bool inked = false;
+        for (int column = x - 100; column <= x + 100; column++)
+        {
+            int brightest = 0;
+            for (int y = row - 8; y <= row + 8; y++)
+            {
+                brightest = Math.Max(brightest, Luminance(image[column, y]));
+            }
+            bool ink = brightest > board + 40;
+            runs += ink && !inked ? 1 : 0;
+            inked = ink;
+        }
+        Assert.Equal(ShowcaseScene.c_thinText.Count(c => c != ' '), runs);
+    }
+
+    [Fact]
     public void An_unreadable_font_falls_back_to_the_built_in_one_with_a_warning()
     {
         VoltrailProcess.RequireDisplay();
