@@ -11,8 +11,8 @@ public interface IGlyphSource
     int AtlasHeight { get; }
 
     /// <summary>
-    /// Transparent atlas pixels around every glyph's rectangle. Quads take them in: a thin glyph drawn
-    /// small is narrower than a pixel, and a quad that covers no pixel centre is not drawn at all.
+    /// Transparent atlas pixels around every glyph's rectangle. Quads take part of them in: a thin glyph
+    /// drawn small is narrower than a pixel, and a quad that covers no pixel centre is not drawn at all.
     /// </summary>
     int GlyphPadding => 0;
 

@@ -129,7 +129,9 @@ public sealed class TextLayout
         var vertices = p.boldFace ? BoldVertices : RegularVertices;
         var triangles = p.boldFace ? BoldTriangles : RegularTriangles;
         var g = p.glyph;
-        float pad = face.GlyphPadding;
+        // Half the atlas padding: enough for a pixel centre under a thin glyph drawn small, and far
+        // enough from the neighbouring glyph that a coarse mip level does not bleed it in.
+        float pad = face.GlyphPadding * 0.5f;
         float x0 = (lineX + p.penX + g.offsetX - pad) * scale;
         float x1 = x0 + (g.width + 2 * pad) * scale;
         float y0 = (lineTop - g.offsetY + pad) * scale;

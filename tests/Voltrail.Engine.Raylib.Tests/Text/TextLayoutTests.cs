@@ -98,10 +98,10 @@ public class TextLayoutTests
     [Fact]
     public void A_quad_takes_in_the_atlas_padding_around_its_glyph_and_leaves_the_layout_alone()
     {
-        var padded = new TextLayout(new FixedFace("ABC", padding: 2), null);
+        var padded = new TextLayout(new FixedFace("ABC", padding: 4), null);
         padded.Build([new TextRun("AB", s_white, false)], 0.1f, 0, 0, 0, 1);
 
-        // 'B' sits at pen 12 px and atlas x 10 px; 2 px more on each side, in place and in the atlas alike.
+        // 'B' sits at pen 12 px and atlas x 10 px; half the padding more on each side, in place and in the atlas alike.
         var b = padded.RegularVertices.Skip(4).ToList();
         Assert.Equal((1.0f, 2.4f, 0.2f, -2.2f), (b.Min(v => v.position.X), b.Max(v => v.position.X), b.Max(v => v.position.Y), b.Min(v => v.position.Y)));
         Assert.Equal((0.008f, 0.022f, -0.02f, 0.22f), (b.Min(v => v.uv.X), b.Max(v => v.uv.X), b.Min(v => v.uv.Y), b.Max(v => v.uv.Y)));
