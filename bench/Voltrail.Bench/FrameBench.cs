@@ -157,12 +157,12 @@ public static class FrameBench
         var indices = new List<int>();
         foreach (var (mesh, model) in draws)
         {
-            var v = mesh.CpuVertices;
-            var t = mesh.CpuTriangles;
-            if (v == null || t == null)
+            if (!mesh.HasCpuCopy)
             {
                 continue;
             }
+            var v = mesh.CpuVertices;
+            var t = mesh.CpuTriangles;
             var normalMatrix = ClipMatrices.NormalMatrix(model);
             int b = vertices.Count;
             foreach (var vertex in v)
