@@ -22,10 +22,16 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsEmpty => m_chunks.Count == 0;
 
+    /// <summary>The owner's frame in which this mesh was last drawn.</summary>
+    public int LastUsedFrame { get; set; }
+
     public int ChunkCount => m_chunks.Count;
 
     /// <summary>Makes every mesh keep its uploaded data on the CPU too (the frame benchmark merges it).</summary>
     internal static bool KeepCpuCopies { get; set; }
+
+    /// <summary>Bytes of arrays made for CPU copies so far (the benchmark leaves its own out of the game's allocations).</summary>
+    internal static long CopyBytesAllocated { get; private set; }
 
     /// <summary>Keeps this mesh's uploaded data on the CPU, so that a static batch can take it in.</summary>
     internal bool KeepCpuCopy { get; init; }
@@ -46,6 +52,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     // Index data on its way to the GPU; kept, so that an upload in the frame allocates nothing.
     private static ushort[] s_indices = new ushort[4096];
+    private static int[] s_remap = [];
+    private static int[] s_stamp = [];
+    private static readonly List<GpuVertex> s_chunkVertices = new(c_maxChunkVertices);
+    private static readonly List<ushort> s_chunkIndices = new(c_maxChunkVertices * 2);
 
     /// <summary>Replaces the GPU data; vertices and triangle indices as given.</summary>
     public void Upload(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
@@ -117,11 +127,19 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private void UploadSplit(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
     {
-        var remap = new int[vertices.Length];
-        var stamp = new int[vertices.Length];
+        if (s_remap.Length < vertices.Length)
+        {
+            s_remap = new int[vertices.Length];
+            s_stamp = new int[vertices.Length];
+        }
+        var remap = s_remap;
+        var stamp = s_stamp;
+        Array.Clear(stamp, 0, vertices.Length);
         int generation = 1;
-        var chunkVertices = new List<GpuVertex>(c_maxChunkVertices);
-        var chunkIndices = new List<ushort>(c_maxChunkVertices * 2);
+        var chunkVertices = s_chunkVertices;
+        var chunkIndices = s_chunkIndices;
+        chunkVertices.Clear();
+        chunkIndices.Clear();
         int triCount = triangles.Length / 3;
         for (int t = 0; t < triCount; t++)
         {
@@ -234,6 +252,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (copy == null || copy.Length < data.Length)
         {
             copy = new T[Math.Max(data.Length, (copy?.Length ?? 0) * 2)];
+            CopyBytesAllocated += (long)copy.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
         }
         data.CopyTo(copy);
     }

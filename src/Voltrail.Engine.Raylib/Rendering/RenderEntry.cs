@@ -30,6 +30,10 @@ internal sealed class RenderEntry
     public int layerBit;
     public bool doubleSided;
 
+    /// <summary>The material's look and colour as the renderer's chunk holds them.</summary>
+    public ChunkLook look;
+    public Color bakedColor;
+
     /// <summary>The text's meshes this frame (a text renderer only).</summary>
     public TextMeshCache.Entry? textMeshes;
 

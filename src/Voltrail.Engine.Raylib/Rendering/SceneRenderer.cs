@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private readonly SceneShader m_opaqueShader = new();
     private readonly SceneShader m_cutoutShader = new(alphaTest: true);
+    private readonly SceneShader m_plainShader = new(textured: false);
     private SceneShader m_shader;
     private Matrix4x4 m_viewProj;
     private Vector3 m_cameraPos;
@@ -134,6 +135,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_flashColor = m_flashLight == null ? Vector3.Zero : ToVector3(m_flashLight.color) * m_flashLight.intensity;
         m_batcher.BeginFrame();
         m_frames++;
+        m_meshes.Frame = m_frames;
         UpdateEntries(host);
         UpdateChunks();
 
@@ -362,6 +364,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             m_sky.Update(Vector4.One, Vector4.One, Vector4.One);
         }
+        Use(texture == null ? m_plainShader : m_opaqueShader, force: false);
         float radius = (camera.nearClipPlane + camera.farClipPlane) * 0.5f;
         float rotation = sky.GetFloat("_Rotation") * MathF.PI / 180f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateRotationY(rotation) * Matrix4x4.CreateTranslation(cameraPos);
@@ -470,8 +473,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                 entry.meshVersion = mesh.version;
                 entry.bounds = mesh.bounds.Transformed(entry.model);
             }
+            // A chunk holds its members' colours and draws with their look: a change of either takes one out.
             if (!ReferenceEquals(material, entry.material) || layerBit != entry.layerBit || material.doubleSided != entry.doubleSided
-                || (entry.chunk != null && !StaticChunks.IsOpaque(material)))
+                || (entry.chunk != null && (!StaticChunks.IsOpaque(material) || ChunkLook.Of(material, layerBit) != entry.look || material.color != entry.bakedColor)))
             {
                 entry.Changed();
                 entry.material = material;
@@ -480,6 +484,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
             if (entry.chunk == null && ++entry.stableFrames >= entry.framesToJoin && StaticChunks.CanJoin(entry))
             {
+                entry.look = ChunkLook.Of(material, layerBit);
+                entry.bakedColor = material.color;
                 m_chunks.Join(entry);
             }
             return true;
@@ -584,10 +590,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
         }
         GroupDistances(m_pass.opaque);
-        m_pass.opaque.Sort(DrawItemOrder.ByState);
-        m_pass.blended.Sort(DrawItemOrder.BackToFront);
-        m_pass.texts.Sort(DrawItemOrder.BackToFront);
-        m_pass.glows.Sort(DrawItemOrder.BackToFront);
+        m_pass.opaque.Sort(DrawItemOrder.s_byState);
+        m_pass.blended.Sort(DrawItemOrder.s_backToFront);
+        m_pass.texts.Sort(DrawItemOrder.s_backToFront);
+        m_pass.glows.Sort(DrawItemOrder.s_backToFront);
     }
 
     private void GatherEntry(RenderEntry entry, int mask, in Frustum frustum, Vector3 cameraPos)
@@ -721,7 +727,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private void Draw(in DrawItem item, GpuMesh mesh, in Matrix4x4 model)
     {
-        Use(item.queue == Material.QueueAlphaTest ? m_cutoutShader : m_opaqueShader, force: false);
+        Use(item.queue == Material.QueueAlphaTest ? m_cutoutShader : item.textureId == m_white ? m_plainShader : m_opaqueShader, force: false);
         var material = item.material!;
         if (!ReferenceEquals(material, m_current) || item.textureId != m_currentTexture)
         {
@@ -847,5 +853,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_chunks.Dispose();
         m_opaqueShader.Dispose();
         m_cutoutShader.Dispose();
+        m_plainShader.Dispose();
     }
 }

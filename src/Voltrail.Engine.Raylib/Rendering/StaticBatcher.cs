@@ -144,21 +144,24 @@ internal sealed class StaticBatcher : IDisposable
                 AddUploaded(item.mesh, item.model, ClipMatrices.NormalMatrix(item.model));
                 continue;
             }
-            AppendWorld(mesh, item.model, m_vertices, m_triangles);
+            AppendWorld(mesh, item.model, Color.white, m_vertices, m_triangles);
         }
         m_upload(batch.mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_vertices),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_triangles));
     }
 
-    /// <summary>Appends <paramref name="mesh"/> placed by <paramref name="model"/> in world space (normals turned with it).</summary>
-    public static void AppendWorld(Mesh mesh, in Matrix4x4 model, List<GpuVertex> vertices, List<int> triangles)
+    /// <summary>
+    /// Appends <paramref name="mesh"/> placed by <paramref name="model"/> in world space (normals
+    /// turned with it), its vertex colours multiplied by <paramref name="tint"/>.
+    /// </summary>
+    public static void AppendWorld(Mesh mesh, in Matrix4x4 model, Color tint, List<GpuVertex> vertices, List<int> triangles)
     {
         var normalMatrix = ClipMatrices.NormalMatrix(model);
         var positions = mesh.vertices;
         var normals = mesh.normals;
         var uvs = mesh.uv;
         var colors = mesh.colors;
-        uint white = GpuVertex.PackColor(1, 1, 1, 1);
+        uint plain = GpuVertex.PackColor(tint.r, tint.g, tint.b, tint.a);
         int b = vertices.Count;
         for (int i = 0; i < positions.Length; i++)
         {
@@ -168,7 +171,7 @@ internal sealed class StaticBatcher : IDisposable
                 position = Vector3.Transform(positions[i], model),
                 normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
                 uv = i < uvs.Length ? uvs[i] : default,
-                rgba = i < colors.Length ? GpuVertex.PackColor(colors[i].r, colors[i].g, colors[i].b, colors[i].a) : white,
+                rgba = i < colors.Length ? GpuVertex.PackColor(colors[i].r * tint.r, colors[i].g * tint.g, colors[i].b * tint.b, colors[i].a * tint.a) : plain,
             });
         }
         foreach (int t in mesh.triangles)

@@ -3,17 +3,19 @@ using Voltrail.Engine.Rendering;
 namespace Voltrail.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The still renderers of one piece of ground that share a material, layer and culling state,
-/// merged into one world-space mesh: culled as one box and drawn with one call. Until its mesh
-/// holds exactly its members (after a member joined or left) they are drawn one by one.
+/// The still renderers of one piece of ground that share a look (<see cref="ChunkLook"/>), merged
+/// into one world-space mesh with their materials' colours in its vertices: culled as one box and
+/// drawn with one call. Until its mesh holds exactly its members (after a member joined or left)
+/// they are drawn one by one.
 /// </summary>
-internal sealed class StaticChunk(int a_cellX, int a_cellZ, Material a_material, int a_layerBit, bool a_doubleSided, long a_id)
+internal sealed class StaticChunk(int a_cellX, int a_cellZ, ChunkLook a_look, long a_id)
 {
     public readonly int cellX = a_cellX;
     public readonly int cellZ = a_cellZ;
-    public readonly Material material = a_material;
-    public readonly int layerBit = a_layerBit;
-    public readonly bool doubleSided = a_doubleSided;
+    public readonly ChunkLook look = a_look;
+    public readonly Material material = a_look.ToMaterial();
+    public int layerBit => look.layerBit;
+    public bool doubleSided => look.doubleSided;
 
     /// <summary>Stands in for a renderer id in the draw order (negative, clear of the renderers' own).</summary>
     public readonly long id = a_id;

@@ -12,7 +12,7 @@ namespace Voltrail.Engine.Raylib.Rendering;
 internal sealed class StaticChunks : IDisposable
 {
     /// <summary>Side of a chunk's square of ground, metres.</summary>
-    public const float c_cellM = 160f;
+    public const float c_cellM = 320f;
 
     /// <summary>Chunks this far beyond a camera's far plane are built before they come into view, metres.</summary>
     private const float c_aheadM = 400f;
@@ -20,7 +20,7 @@ internal sealed class StaticChunks : IDisposable
     /// <summary>Materials from this render queue up are blended, drawn back to front.</summary>
     public const int c_firstBlendedQueue = 2500;
 
-    private const int c_buildVerticesPerFrame = 60000;
+    private const int c_buildVerticesPerFrame = 30000;
     private const int c_idleFramesBeforeRelease = 600;
 
     private readonly Dictionary<Key, StaticChunk> m_byKey = [];
@@ -52,9 +52,8 @@ internal sealed class StaticChunks : IDisposable
         return count;
     }
 
-    /// <summary>A renderer that may stand in a chunk: an opaque mesh small enough to merge.</summary>
-    public static bool CanJoin(RenderEntry a_entry) => a_entry.mesh is { } mesh && mesh.vertexCount <= StaticBatcher.c_maxMemberVertices
-        && a_entry.material is { } material && IsOpaque(material);
+    /// <summary>A renderer that may stand in a chunk: an opaque mesh.</summary>
+    public static bool CanJoin(RenderEntry a_entry) => a_entry.mesh != null && a_entry.material is { } material && IsOpaque(material);
 
     public static bool IsOpaque(Material a_material) =>
         a_material.kind is not (MaterialKind.Transparent or MaterialKind.Additive) && a_material.renderQueue < c_firstBlendedQueue;
@@ -62,10 +61,10 @@ internal sealed class StaticChunks : IDisposable
     public void Join(RenderEntry a_entry)
     {
         var c = a_entry.bounds.center;
-        var key = new Key((int)MathF.Floor(c.X / c_cellM), (int)MathF.Floor(c.Z / c_cellM), a_entry.material!, a_entry.layerBit, a_entry.doubleSided);
+        var key = new Key((int)MathF.Floor(c.X / c_cellM), (int)MathF.Floor(c.Z / c_cellM), a_entry.look);
         if (!m_byKey.TryGetValue(key, out var chunk))
         {
-            chunk = new StaticChunk(key.x, key.z, key.material, key.layerBit, key.doubleSided, m_nextId--);
+            chunk = new StaticChunk(key.x, key.z, key.look, m_nextId--);
             m_byKey.Add(key, chunk);
             m_all.Add(chunk);
         }
@@ -83,7 +82,7 @@ internal sealed class StaticChunks : IDisposable
             {
                 // Its scene is gone, or all of it moved: nothing keeps its material alive.
                 chunk.Release();
-                m_byKey.Remove(new Key(chunk.cellX, chunk.cellZ, chunk.material, chunk.layerBit, chunk.doubleSided));
+                m_byKey.Remove(new Key(chunk.cellX, chunk.cellZ, chunk.look));
                 m_all[i] = m_all[^1];
                 m_all.RemoveAt(m_all.Count - 1);
                 continue;
@@ -138,7 +137,7 @@ internal sealed class StaticChunks : IDisposable
         foreach (var entry in members)
         {
             a_chunk.bounds.Encapsulate(entry.bounds);
-            StaticBatcher.AppendWorld(entry.mesh!, entry.model, m_vertices, m_triangles);
+            StaticBatcher.AppendWorld(entry.mesh!, entry.model, entry.bakedColor, m_vertices, m_triangles);
         }
         a_chunk.mesh ??= new GpuMesh();
         m_upload(a_chunk.mesh, CollectionsMarshal.AsSpan(m_vertices), CollectionsMarshal.AsSpan(m_triangles));
@@ -159,5 +158,5 @@ internal sealed class StaticChunks : IDisposable
         }
     }
 
-    private readonly record struct Key(int x, int z, Material material, int layerBit, bool doubleSided);
+    private readonly record struct Key(int x, int z, ChunkLook look);
 }
