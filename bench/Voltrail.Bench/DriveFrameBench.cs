@@ -22,7 +22,8 @@ namespace Voltrail.Bench;
 /// program in the same window (what this machine can reach), in alternating blocks. Also the peak
 /// memory of the process. With --figures the figures go out as one line for <see cref="FrameTableBench"/>.
 /// Options: --route N (default 8), --train T (default FALCON), --quality 1..5 (default 3),
-/// --speed X game time per real time (default 16), --max-seconds S of driving (default 600),
+/// --speed X game time per real time at most (default 16; a frame never advances the game more
+/// than <see cref="c_maxGameStepS"/>), --max-seconds S of driving (default 600),
 /// --places K (default 6), --hold S per phase at each place (default 1.5), --alloc-types (what the
 /// drive allocates, by type, sampled; the bench's own copies for merging included).
 /// </summary>
@@ -32,6 +33,9 @@ public static class DriveFrameBench
 
     /// <summary>Frames left out of the steady drive: the first uploads and the scenery's chunks being built.</summary>
     private const int c_warmUpFrames = 300;
+
+    /// <summary>Game time one frame may advance at most, s.</summary>
+    private const double c_maxGameStepS = 0.15;
 
     public static int Run(string[] args)
     {
@@ -83,6 +87,9 @@ public static class DriveFrameBench
             each.Restart();
             window.RunFrame();
             double ms = each.Elapsed.TotalMilliseconds;
+            // Game time per frame stays within what the autopilot can steer by (it reads the cab
+            // once a frame): a slow frame raised by the full factor would run it past its stops.
+            Time.TimeScale = (float)Math.Min(speed, c_maxGameStepS * 1000 / Math.Max(ms, 1e-3));
             // Less the CPU copies this bench has every mesh keep for merging: the game keeps none.
             long allocated = GC.GetAllocatedBytesForCurrentThread() - GpuMesh.CopyBytesAllocated - allocatedBefore;
             if (++frames > c_warmUpFrames)
@@ -97,7 +104,7 @@ public static class DriveFrameBench
             {
                 place++;
                 clock.Stop();
-                (double oursMs, double mergedMs, int count) = ComparePlace(window, host, holdS, speed);
+                (double oursMs, double mergedMs, int count) = ComparePlace(window, host, holdS);
                 ours.Add(oursMs);
                 merged.Add(mergedMs);
                 mergedTriangles.Add(count);
@@ -120,10 +127,10 @@ public static class DriveFrameBench
         if (figuresOnly)
         {
             Console.WriteLine(string.Create(inv,
-                $"{c_figures}{1000 / medianFrame:0.0} {medianFrame:0.000} {slowest:0.000} {medianMerged / medianOurs:0.000} {Median(drawCalls):0} {Median(triangles):0} {meanBytes:0.0} {peakMb:0} {Global.tripCounter:0} {routeM:0} {frameMs.Count} {collections} {ours.Count}"));
+                $"{c_figures}{1000 / medianFrame:0.0} {medianFrame:0.000} {slowest:0.000} {medianMerged / medianOurs:0.000} {Median(drawCalls):0} {Median(triangles):0} {meanBytes:0.0} {peakMb:0} {Global.tripCounter:0} {routeM:0} {frameMs.Count} {collections} {ours.Count} {(int)Global.gameStatus}"));
             return 0;
         }
-        Console.WriteLine(string.Create(inv, $"drive frame bench, route {route} ({routeM:0} m), {train}, {host.ScreenWidth}x{host.ScreenHeight}, quality {quality}, {frames} frames over {Global.tripCounter:0} m at x{speed} game time"));
+        Console.WriteLine(string.Create(inv, $"drive frame bench, route {route} ({routeM:0} m), {train}, {host.ScreenWidth}x{host.ScreenHeight}, quality {quality}, {frames} frames over {Global.tripCounter:0} m at up to x{speed} game time, ended {Global.gameStatus}"));
         Console.WriteLine(string.Create(inv, $"  steady drive:          {1000 / medianFrame,8:0.0} fps  {medianFrame,6:0.00} ms median, slowest 1 % {slowest:0.00} ms ({slowest / medianFrame:0.00} x median; goal <= 1.5)"));
         Console.WriteLine(string.Create(inv, $"  per frame (median):    {Median(drawCalls),8:0} draw calls, {Median(triangles):0} triangles"));
         Console.WriteLine(string.Create(inv, $"  allocated per frame:   {meanBytes,8:0.0} bytes (mean of {bytes.Count} frames; goal 0), {collections} collections"));
@@ -135,8 +142,9 @@ public static class DriveFrameBench
     }
 
     // Holds the game still and times our frame against the merged mesh of what it drew.
-    private static (double ours, double merged, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS, float a_speed)
+    private static (double ours, double merged, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS)
     {
+        float speed = Time.TimeScale;
         Time.TimeScale = 0f;
         a_window.RunFrame();
         var recorded = new List<(GpuMesh mesh, Matrix4x4 model)>();
@@ -146,7 +154,7 @@ public static class DriveFrameBench
         using GpuMesh merged = FrameBench.Merge(recorded, out int triangles);
         Camera camera = Camera.main!;
         var (ours, limit) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () => FrameBench.DrawMerged(a_window, a_host, camera, merged));
-        Time.TimeScale = a_speed;
+        Time.TimeScale = speed;
         return (ours.ms, limit.ms, triangles);
     }
 

@@ -47,7 +47,7 @@ public static class FrameTableBench
         }
         loads.Sort();
         Console.WriteLine(string.Create(inv, $"drive frame table, whole routes, medians of {runs} runs, load average {loads[0]:0.0} to {loads[^1]:0.0} (median {loads[loads.Count / 2]:0.0})"));
-        Console.WriteLine("  route  quality      fps   median ms  slowest 1 % ms  x median  renderer/merged  draw calls  triangles  bytes/frame  peak MB  driven m");
+        Console.WriteLine("  route  quality      fps   median ms  slowest 1 % ms  x median  renderer/merged  draw calls  triangles  bytes/frame  peak MB  driven m, ended");
         foreach (int quality in qualities)
         {
             foreach (int route in routes)
@@ -59,12 +59,15 @@ public static class FrameTableBench
                 }
                 double M(int k) => DriveFrameBench.Median([.. list.Select(f => f[k])]);
                 Console.WriteLine(string.Create(inv,
-                    $"  {route,5}  {quality,7}  {M(0),7:0.0}  {M(1),10:0.00}  {M(2),14:0.00}  {M(2) / M(1),8:0.00}  {M(3),15:0.00}  {M(4),10:0}  {M(5),9:0}  {M(6),11:0.0}  {M(7),7:0}  {M(8),5:0}/{M(9):0}"));
+                    $"  {route,5}  {quality,7}  {M(0),7:0.0}  {M(1),10:0.00}  {M(2),14:0.00}  {M(2) / M(1),8:0.00}  {M(3),15:0.00}  {M(4),10:0}  {M(5),9:0}  {M(6),11:0.0}  {M(7),7:0}  {M(8),5:0}/{M(9):0} {Ends(list)}"));
             }
         }
         Console.WriteLine("  goals: renderer/merged >= 0.9 at quality 3 and >= 0.8 at 5; slowest 1 % <= 1.5 x median; 0 bytes per frame; peak <= 300 MB at 5");
         return 0;
     }
+
+    // How the drives ended: FINISH (5) is the trip driven to its end.
+    private static string Ends(List<double[]> a_runs) => string.Join(",", a_runs.Select(f => f.Length > 13 ? ((Voltrail.Game.State.eGameStatus)(int)f[13]).ToString() : "?"));
 
     private static double[]? Child(int a_route, int a_quality, string[] a_args)
     {

@@ -43,9 +43,10 @@ internal sealed class StaticBatcher : IDisposable
         ? item.mesh.HasCpuCopy && item.mesh.CpuVertices.Length <= c_maxMemberVertices
         : item.source != null && item.source.vertexCount <= c_maxMemberVertices;
 
+    // A layer only picks the lights of a lit draw; texts are never lit, so texts of all layers join.
     public static bool SameState(in DrawItem a, in DrawItem b) =>
         (ReferenceEquals(a.material, b.material) || (a.isText && b.isText && TextsAlike(a.material!, b.material!)))
-        && a.textureId == b.textureId && a.doubleSided == b.doubleSided && a.layerBit == b.layerBit && a.queue == b.queue;
+        && a.textureId == b.textureId && a.doubleSided == b.doubleSided && (a.layerBit == b.layerBit || (a.isText && b.isText)) && a.queue == b.queue;
 
     // Each text block tends to have a material of its own; a text draw takes only these from it.
     private static bool TextsAlike(Material a, Material b) =>
