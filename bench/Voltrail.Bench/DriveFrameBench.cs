@@ -21,7 +21,7 @@ namespace Voltrail.Bench;
 /// still, our renderer against the same drawn triangles merged into one mesh drawn with the same
 /// program in the same window (what this machine can reach), in alternating blocks. Also the peak
 /// memory of the process. With --figures the figures go out as one line for <see cref="FrameTableBench"/>.
-/// Options: --route N (default 8), --train T (default FALCON), --quality 1..5 (default 3),
+/// Options: --route N (default 8), --train T (default FALCON), --driver eco|fast|coach (default fast), --quality 1..5 (default 3),
 /// --speed X game time per real time at most (default 16; a frame never advances the game more
 /// than <see cref="c_maxGameStepS"/>), --max-seconds S of driving (default 600),
 /// --places K (default 6), --hold S per phase at each place (default 1.5), --alloc-types (what the
@@ -54,6 +54,10 @@ public static class DriveFrameBench
         int trainIndex = Array.IndexOf(args, "--train");
         eTrainType train = trainIndex >= 0 && trainIndex + 1 < args.Length && Enum.TryParse(args[trainIndex + 1], true, out eTrainType t) ? t : eTrainType.FALCON;
 
+        int driverIndex = Array.IndexOf(args, "--driver");
+        // Time first by default: the eco driver may run out of a route's time before its last kilometres.
+        eDriverStyle driver = driverIndex >= 0 && driverIndex + 1 < args.Length && Enum.TryParse(args[driverIndex + 1], true, out eDriverStyle d) ? d : eDriverStyle.FAST;
+
         GpuMesh.KeepCpuCopies = true;
         var host = new GameHost();
         using RaylibHost? window = FrameBench.OpenCab(host, route, train, null, quality, "Voltrail drive frame bench");
@@ -61,7 +65,7 @@ public static class DriveFrameBench
         {
             return 2;
         }
-        host.InputSource = new Autopilot(host.InputSource, eDriverStyle.ECO);
+        host.InputSource = new Autopilot(host.InputSource, driver);
         for (int i = 0; i < 30; i++)
         {
             window.RunFrame();

@@ -13,7 +13,7 @@ namespace Voltrail.Bench;
 /// </summary>
 public static class FrameTableBench
 {
-    private static readonly string[] s_passed = ["--speed", "--max-seconds", "--places", "--hold", "--train"];
+    private static readonly string[] s_passed = ["--speed", "--max-seconds", "--places", "--hold", "--train", "--driver"];
 
     public static int Run(string[] args)
     {
