@@ -158,6 +158,8 @@ public static class DriveFrameBench
         using GpuMesh merged = FrameBench.Merge(recorded, out int triangles);
         Camera camera = Camera.main!;
         var (ours, limit) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () => FrameBench.DrawMerged(a_window, a_host, camera, merged));
+        // A frame still held takes up the time the merged draws took, which the drive must not jump by.
+        a_window.RunFrame();
         Time.TimeScale = speed;
         return (ours.ms, limit.ms, triangles);
     }
