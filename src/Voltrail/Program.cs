@@ -104,6 +104,10 @@ if (options.drive && options.route != null)
 {
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
 }
+if (options.keyScript != null)
+{
+    host.InputSource = options.keyScript(host.InputSource);
+}
 int exitCode = window.Run(options.FrameLimit, options.screenshotPath);
 if (!StoredSettings.Save())
 {

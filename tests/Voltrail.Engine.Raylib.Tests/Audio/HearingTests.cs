@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Voltrail.Engine.Audio;
+using Voltrail.Engine.Raylib.Tests.Window;
+using Xunit.Abstractions;
+
+namespace Voltrail.Engine.Raylib.Tests.Audio;
+
+/// <summary>
+/// Listens to a short drive of the real game, recorded from a null sink of the sound server:
+/// a stand, a run up to speed with the welcome announcement, a pause, half and full brake.
+/// </summary>
+[Collection(EngineStatics.c_name)]
+public partial class HearingTests(ITestOutputHelper a_output)
+{
+    // Seconds from the first frame of the drive: a stand, full traction, coasting, a pause,
+    // half brake, full brake, brake off.
+    private const string c_keys = "W@4+2,S@26+2,Escape@29,Escape@33,D@35+0.8,D@37.8+0.8,A@40.5+1.6,quit@43";
+
+    [SkippableFact]
+    public void A_drive_sounds_right_from_the_stand_to_full_brake()
+    {
+        VoltrailProcess.RequireDisplay();
+        string? unavailable = SoundServer.Unavailable();
+        Skip.If(unavailable != null, "The hearing test needs a sound server: " + unavailable);
+
+        using var sink = new SoundServer.Sink();
+        using var recorder = new SoundServer.Recorder(sink);
+        string data = Path.Combine(Path.GetTempPath(), "voltrail-hearing-" + Guid.NewGuid().ToString("N"));
+        (int exit, string stdout, string stderr) run;
+        try
+        {
+            run = VoltrailProcess.Run(["--route", "1", "--train", "FALCON", "--via-menu", "--keys", c_keys, "--data-dir", data],
+                info => info.Environment["PULSE_SINK"] = sink.name, timeoutMs: 150_000);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, true);
+            }
+        }
+        // The mixer's last buffers are still on their way to the sink.
+        Thread.Sleep(300);
+        Capture capture = recorder.Stop();
+        Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stdout}\n{run.stderr}");
+        Dictionary<string, float> at = Steps(run.stdout, recorder.StartMs);
+        a_output.WriteLine(run.stdout);
+        float t0 = at["drive started"];
+        float S(float a_driveS) => t0 + a_driveS;
+
+        var figures = new List<string>();
+        void Figure(string a_name, double a_value, string a_unit) => figures.Add(a_name + ": " + a_value.ToString("0.0", CultureInfo.InvariantCulture) + " " + a_unit);
+
+        // Rolling from set-off to the pause, and after it until the brake is off.
+        List<float> gaps = [.. capture.SilentRuns(S(7f), S(28.9f)), .. capture.SilentRuns(S(34f), S(40.4f))];
+        Figure("gaps in the loops", gaps.Count, "runs: " + string.Join(", ", gaps.Select(g => (g * 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " ms")));
+        double stand = capture.LevelDb(S(0.5f), S(3.8f));
+        double speed = capture.LevelDb(S(33.4f), S(34.9f));
+        double paused = capture.LevelDb(S(29.4f), S(32.8f));
+        double coast = capture.BandLevelDb(S(33.4f), S(34.9f), 2000f, 8000f);
+        double half = capture.BandLevelDb(S(36.4f), S(37.8f), 2000f, 8000f);
+        double full = capture.BandLevelDb(S(39f), S(40.3f), 2000f, 8000f);
+        Figure("level at a stand", stand, "dBFS");
+        Figure("level at speed", speed, "dBFS");
+        Figure("level while paused", paused, "dBFS");
+        Figure("2-8 kHz coasting", coast, "dBFS");
+        Figure("2-8 kHz half brake", half, "dBFS");
+        Figure("2-8 kHz full brake", full, "dBFS");
+        var (welcomeS, welcome) = Heard(capture, "announce_welcome", S(4f), S(29f));
+        var (finalS, final) = Heard(capture, "Talheim", welcomeS, S(29f));
+        Figure("welcome heard at drive s", welcomeS - t0, "s, correlation " + welcome.ToString("0.00", CultureInfo.InvariantCulture));
+        Figure("destination heard at drive s", finalS - t0, "s, correlation " + final.ToString("0.00", CultureInfo.InvariantCulture));
+        string report = string.Join("\n", figures);
+        a_output.WriteLine(report);
+
+        Assert.True(gaps.Count == 0, "A looped sound stops and starts again with a gap of silence:\n" + report);
+        Assert.True(stand < speed - 20, "A standing train must be (nearly) silent, well below one at speed:\n" + report);
+        Assert.True(paused < -70, "Nothing may sound while the drive is paused:\n" + report);
+        Assert.True(half > coast + 3 && full > half + 3, "The brake hiss must rise with the brake lever:\n" + report);
+        Assert.True(welcome > 0.5 && final > 0.5, "The welcome and the destination must be heard after setting off:\n" + report);
+        Assert.True(finalS > welcomeS + 0.5, "The destination follows the welcome:\n" + report);
+    }
+
+    // The best match of a clip in either language between the two times.
+    private static (float atS, double correlation) Heard(Capture a_capture, string a_clip, float a_fromS, float a_toS)
+    {
+        string folder = Path.Combine(Path.GetDirectoryName(VoltrailProcess.AssemblyPath)!, "content", "sounds");
+        (float, double) best = (a_fromS, 0);
+        foreach (string language in new[] { "de", "en" })
+        {
+            AudioClip clip = WavDecoder.Decode(a_clip, File.ReadAllBytes(Path.Combine(folder, a_clip + "_" + language + ".wav")));
+            var found = a_capture.Find(clip.data.ToArray(), clip.frequency, a_fromS, a_toS);
+            if (found.correlation > best.Item2)
+            {
+                best = found;
+            }
+        }
+        return best;
+    }
+
+    // "keys: W down clock 1799096264192 ms, ..." for every step, in seconds of the capture (the first time each is said).
+    private static Dictionary<string, float> Steps(string a_stdout, long a_captureStartMs)
+    {
+        var steps = new Dictionary<string, float>();
+        foreach (Match m in StepLine().Matches(a_stdout))
+        {
+            steps.TryAdd(m.Groups[1].Value, (long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) - a_captureStartMs) / 1000f);
+        }
+        Assert.True(steps.ContainsKey("drive started") && steps.ContainsKey("quit"), "The drive did not run its keys:\n" + a_stdout);
+        return steps;
+    }
+
+    [GeneratedRegex(@"^keys: (.+?) clock (\d+) ms", RegexOptions.Multiline)]
+    private static partial Regex StepLine();
+}
