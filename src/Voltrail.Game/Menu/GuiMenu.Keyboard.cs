@@ -3,11 +3,12 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Menu;
 
-// The keyboard: Esc pauses and resumes a drive and goes home in the menu; Tab and the arrow
+// The keyboard: Esc pauses and resumes a drive and goes home in the menu; M mutes; Tab and the arrow
 // keys move a visible focus over the window's buttons and Enter presses the focused one, as
 // the pointer would. Enter in a text field presses its window's main button.
 public sealed partial class GuiMenu
@@ -28,6 +29,12 @@ public sealed partial class GuiMenu
         {
             EscapeKey();
             return;
+        }
+        // In a drive and its pause window the cab's keys mute; in the menu this does, except
+        // while a name or a code is being typed.
+        if (Global.gameStatus == eGameStatus.MENU && CockpitKeys.Pressed(CockpitKeys.s_mute) && !AnyFieldEditing())
+        {
+            SoundSettings.ToggleMute();
         }
         if (m_curGuiWindow is eActiveGuiWindow.ingame or eActiveGuiWindow.loading)
         {

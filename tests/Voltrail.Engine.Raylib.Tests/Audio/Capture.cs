@@ -62,11 +62,34 @@ internal sealed class Capture(short[] a_samples, int a_rate)
         return Db(frames > 0 ? power / frames : 0);
     }
 
-    /// <summary>Lengths in seconds of the runs of exact digital silence (|sample| at most one step) in the span, from <see cref="c_gapMinS"/> up.</summary>
-    public List<float> SilentRuns(float a_fromS, float a_toS)
+    /// <summary>Writes the recording as a 16-bit mono WAV file, to be listened to.</summary>
+    public void Save(string a_path)
+    {
+        using var file = new BinaryWriter(File.Create(a_path));
+        int bytes = samples.Length * 2;
+        file.Write("RIFF"u8);
+        file.Write(36 + bytes);
+        file.Write("WAVEfmt "u8);
+        file.Write(16);
+        file.Write((short)1);
+        file.Write((short)1);
+        file.Write(rate);
+        file.Write(rate * 2);
+        file.Write((short)2);
+        file.Write((short)16);
+        file.Write("data"u8);
+        file.Write(bytes);
+        foreach (short s in samples)
+        {
+            file.Write(s);
+        }
+    }
+
+    /// <summary>Starts and lengths in seconds of the runs of exact digital silence (|sample| at most one step) in the span, from <see cref="c_gapMinS"/> up.</summary>
+    public List<(float atS, float lengthS)> SilentRuns(float a_fromS, float a_toS)
     {
         var (from, to) = Span(a_fromS, a_toS);
-        var runs = new List<float>();
+        var runs = new List<(float, float)>();
         int run = 0;
         for (int i = from; i <= to; i++)
         {
@@ -78,7 +101,7 @@ internal sealed class Capture(short[] a_samples, int a_rate)
             // A run that touches the edge of the span may be longer: it is counted too.
             if (run >= c_gapMinS * rate)
             {
-                runs.Add((float)run / rate);
+                runs.Add(((float)(i - run) / rate, (float)run / rate));
             }
             run = 0;
         }

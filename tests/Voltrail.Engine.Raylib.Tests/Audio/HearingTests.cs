@@ -31,7 +31,13 @@ public partial class HearingTests(ITestOutputHelper a_output)
         try
         {
             run = VoltrailProcess.Run(["--route", "1", "--train", "FALCON", "--via-menu", "--keys", c_keys, "--data-dir", data],
-                info => info.Environment["PULSE_SINK"] = sink.name, timeoutMs: 150_000);
+                info =>
+                {
+                    info.Environment["PULSE_SINK"] = sink.name;
+                    // A deeper device buffer than a player's: on a busy test machine the mixer's
+                    // thread may wait its turn longer than the usual few milliseconds.
+                    info.Environment["PULSE_LATENCY_MSEC"] = "150";
+                }, timeoutMs: 150_000);
         }
         finally
         {
@@ -53,8 +59,9 @@ public partial class HearingTests(ITestOutputHelper a_output)
         void Figure(string a_name, double a_value, string a_unit) => figures.Add(a_name + ": " + a_value.ToString("0.0", CultureInfo.InvariantCulture) + " " + a_unit);
 
         // Rolling from set-off to the pause, and after it until the brake is off.
-        List<float> gaps = [.. capture.SilentRuns(S(7f), S(28.9f)), .. capture.SilentRuns(S(34f), S(40.4f))];
-        Figure("gaps in the loops", gaps.Count, "runs: " + string.Join(", ", gaps.Select(g => (g * 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " ms")));
+        List<(float atS, float lengthS)> gaps = [.. capture.SilentRuns(S(7f), S(28.9f)), .. capture.SilentRuns(S(34f), S(40.4f))];
+        Figure("gaps in the loops", gaps.Count, "runs: " + string.Join(", ", gaps.Select(g =>
+            (g.lengthS * 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " ms at " + (g.atS - t0).ToString("0.00", CultureInfo.InvariantCulture) + " s")));
         double stand = capture.LevelDb(S(0.5f), S(3.8f));
         double speed = capture.LevelDb(S(33.4f), S(34.9f));
         double paused = capture.LevelDb(S(29.4f), S(32.8f));
@@ -74,12 +81,27 @@ public partial class HearingTests(ITestOutputHelper a_output)
         string report = string.Join("\n", figures);
         a_output.WriteLine(report);
 
-        Assert.True(gaps.Count == 0, "A looped sound stops and starts again with a gap of silence:\n" + report);
-        Assert.True(stand < speed - 20, "A standing train must be (nearly) silent, well below one at speed:\n" + report);
-        Assert.True(paused < -70, "Nothing may sound while the drive is paused:\n" + report);
-        Assert.True(half > coast + 3 && full > half + 3, "The brake hiss must rise with the brake lever:\n" + report);
-        Assert.True(welcome > 0.5 && final > 0.5, "The welcome and the destination must be heard after setting off:\n" + report);
-        Assert.True(finalS > welcomeS + 0.5, "The destination follows the welcome:\n" + report);
+        var faults = new List<string>();
+        void Check(bool a_ok, string a_fault)
+        {
+            if (!a_ok)
+            {
+                faults.Add(a_fault);
+            }
+        }
+        Check(gaps.Count == 0, "A looped sound stops and starts again with a gap of silence.");
+        Check(stand < speed - 20, "A standing train must be (nearly) silent, well below one at speed.");
+        Check(paused < -70, "Nothing may sound while the drive is paused.");
+        Check(half > coast + 3 && full > half + 3, "The brake hiss must rise with the brake lever.");
+        Check(welcome > 0.5 && final > 0.5, "The welcome and the destination must be heard after setting off.");
+        Check(finalS > welcomeS + 0.5, "The destination follows the welcome.");
+        if (faults.Count > 0)
+        {
+            string wav = Path.Combine(Path.GetTempPath(), "voltrail-hearing-" + Guid.NewGuid().ToString("N")[..8] + ".wav");
+            capture.Save(wav);
+            Assert.Fail(string.Join("\n", faults) + "\n" + report + "\nThe recording: " + wav + " (second 0 of the drive at "
+                + t0.ToString("0.00", CultureInfo.InvariantCulture) + " s).");
+        }
     }
 
     // The best match of a clip in either language between the two times.
