@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Menu;
@@ -32,6 +33,19 @@ public sealed partial class GuiMenu
     /// <summary>Runs the first rule of the click table that matches <paramref name="a_clicked"/>.</summary>
     public void Click(string a_clicked)
     {
+        // While the quit question shows, only its answers count.
+        if (IsShown(m_quitQuestion))
+        {
+            if (Is(m_btnQuitYes, a_clicked))
+            {
+                Application.Quit();
+            }
+            else if (Is(m_btnQuitNo, a_clicked))
+            {
+                AskToQuit(false);
+            }
+            return;
+        }
         if (a_clicked == m_btnPrivacyPolicyName)
         {
             m_curGuiWindow = eActiveGuiWindow.privacyPolicy;
@@ -51,7 +65,7 @@ public sealed partial class GuiMenu
         }
         else if (Is(m_btnClose, a_clicked))
         {
-            Application.Quit();
+            AskToQuit(true);
         }
         else if (Is(m_btnOptions, a_clicked))
         {
@@ -147,6 +161,20 @@ public sealed partial class GuiMenu
         else if (Is(m_btnTrainComp, a_clicked))
         {
             m_curGuiWindow = eActiveGuiWindow.traincompare;
+        }
+        else if (Is(m_btnControls, a_clicked))
+        {
+            m_curGuiWindow = eActiveGuiWindow.controls;
+        }
+        else if (KeyActionOf(a_clicked) is eCabAction action)
+        {
+            AwaitKey(action);
+        }
+        else if (Is(m_btnKeysReset, a_clicked))
+        {
+            KeyBindings.ResetToDefaults();
+            StoredSettings.Save();
+            ShowKeyBindings();
         }
         else if (Is(m_btnLngDe, a_clicked) || Is(m_btnLngEn, a_clicked))
         {
