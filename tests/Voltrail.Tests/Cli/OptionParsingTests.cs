@@ -69,6 +69,13 @@ public class OptionParsingTests
     [InlineData("--quality 9", "--quality needs a preset from 1 to 5.")]
     [InlineData("--windowed 12", "--windowed needs a size WxH")]
     [InlineData("--frames 0", "--frames needs a whole number of frames >= 1.")]
+    [InlineData("--keys W@2", "--keys needs a route to drive: --route N.")]
+    [InlineData("--route 1 --keys W@x", "--keys: \"W@x\" is not a step (KEY@SECONDS[+HOLD]")]
+    [InlineData("--route 1 --keys Shout@1", "--keys: \"Shout@1\" is not a step")]
+    [InlineData("--route 1 --keys W@-1", "--keys: \"W@-1\" is not a step")]
+    [InlineData("--route 1 --keys quit@3+1", "--keys: \"quit@3+1\" is not a step")]
+    [InlineData("--route 1 --keys W@2+0", "--keys: \"W@2+0\" needs a hold time above 0 s.")]
+    [InlineData("--route 1 --keys ,", "--keys needs at least one step")]
     [InlineData("--bogus", "Unknown option \"--bogus\".")]
     [InlineData("play", "Unknown command \"play\".")]
     public void A_bad_window_line_gets_one_line_saying_what_is_wrong(string a_line, string a_message)
