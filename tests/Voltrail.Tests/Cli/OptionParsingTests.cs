@@ -76,6 +76,8 @@ public class OptionParsingTests
     [InlineData("--route 1 --keys quit@3+1", "--keys: \"quit@3+1\" is not a step")]
     [InlineData("--route 1 --keys W@2+0", "--keys: \"W@2+0\" needs a hold time above 0 s.")]
     [InlineData("--route 1 --keys ,", "--keys needs at least one step")]
+    [InlineData("--until-menu --route 1", "--until-menu starts at the menu")]
+    [InlineData("--until-menu --frames 5", "--until-menu starts at the menu")]
     [InlineData("--bogus", "Unknown option \"--bogus\".")]
     [InlineData("play", "Unknown command \"play\".")]
     public void A_bad_window_line_gets_one_line_saying_what_is_wrong(string a_line, string a_message)
