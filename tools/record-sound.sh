@@ -30,7 +30,8 @@ cleanup() {
   rm -rf "$work"
 }
 trap cleanup EXIT
-eval "$(bash "$root/tools/sound-server.sh" start "$work/server")"
+server_env=$(bash "$root/tools/sound-server.sh" start "$work/server") || exit 1
+eval "$server_env"
 
 echo "Building the game..."
 dotnet build "$root/src/Voltrail" -c Release -nologo -v q >/dev/null

@@ -21,8 +21,10 @@ case "$1" in
     mkdir -p "$dir/run" "$dir/state"
     dir=$(cd "$dir" && pwd)
     server="unix:$dir/native"
-    # Its own runtime, state and cookie files: nothing of a desktop session's sound is touched.
-    export PULSE_RUNTIME_PATH="$dir/run" PULSE_STATE_PATH="$dir/state" PULSE_COOKIE="$dir/cookie"
+    # Its own runtime, state, cookie and client files: nothing of a desktop session's sound is
+    # touched, and no client starts a daemon of its own when this one is gone.
+    printf 'autospawn = no\n' > "$dir/client.conf"
+    export PULSE_RUNTIME_PATH="$dir/run" PULSE_STATE_PATH="$dir/state" PULSE_COOKIE="$dir/cookie" PULSE_CLIENTCONFIG="$dir/client.conf"
     pulseaudio -n --daemonize=no --exit-idle-time=-1 --realtime=no --high-priority=no \
       --log-target="file:$dir/daemon.log" \
       -L "module-null-sink sink_name=voltrail rate=44100 channels=2" \
@@ -30,14 +32,15 @@ case "$1" in
       </dev/null >/dev/null 2>&1 &
     echo $! > "$dir/pid"
     for _ in $(seq 50); do
-      if PULSE_SERVER="$server" pactl info >/dev/null 2>&1; then
-        echo "export PULSE_SERVER='$server' PULSE_COOKIE='$dir/cookie'"
+      if [ -S "$dir/native" ] && PULSE_SERVER="$server" pactl info >/dev/null 2>&1; then
+        echo "export PULSE_SERVER='$server' PULSE_COOKIE='$dir/cookie' PULSE_CLIENTCONFIG='$dir/client.conf'"
         exit 0
       fi
       kill -0 "$(cat "$dir/pid")" 2>/dev/null || break
       sleep 0.1
     done
-    echo "No sound server: the PulseAudio daemon did not start ($(tail -n 1 "$dir/daemon.log" 2>/dev/null || echo 'no log'))." >&2
+    reason=$(grep '^E:' "$dir/daemon.log" 2>/dev/null | tail -n 1 || true)
+    echo "No sound server: the PulseAudio daemon did not start (${reason:-see $dir/daemon.log})." >&2
     kill "$(cat "$dir/pid")" 2>/dev/null || true
     rm -f "$dir/pid"
     exit 1

@@ -15,7 +15,7 @@ internal static class SoundServer
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
         {
-            return "no sound server: PULSE_SERVER is not set (.ci/run starts one with tools/sound-server.sh)";
+            return "PULSE_SERVER is not set (.ci/run starts one with tools/sound-server.sh)";
         }
         var (exit, output) = Run("pactl", "info");
         return exit == 0 ? null : "the sound server in PULSE_SERVER does not answer: " + output.Trim();
