@@ -8,14 +8,14 @@ namespace Voltrail.Engine.Raylib.Tests.Audio;
 
 /// <summary>
 /// Listens to a short drive of the real game, recorded from a null sink of the sound server:
-/// a stand, a run up to speed with the welcome announcement, a pause, half and full brake.
+/// a stand, a run up to speed with the welcome announcement and a pause in it, half and full brake.
 /// </summary>
 [Collection(EngineStatics.c_name)]
 public partial class HearingTests(ITestOutputHelper a_output)
 {
-    // Seconds from the first frame of the drive: a stand, full traction, coasting, a pause,
-    // half brake, full brake, brake off.
-    private const string c_keys = "W@4+2,S@26+2,Escape@29,Escape@33,D@35+0.8,D@37.8+0.8,A@40.5+1.6,quit@43";
+    // Seconds from the first frame of the drive: a stand, full traction (the welcome begins at
+    // 100 m, near second 21), a pause in the welcome, coasting, half brake, full brake, brake off.
+    private const string c_keys = "W@4+2,Escape@22,Escape@26,S@31+2,D@35+0.8,D@37.8+0.8,A@40.5+1.6,quit@43";
 
     [SkippableFact]
     public void A_drive_sounds_right_from_the_stand_to_full_brake()
@@ -59,12 +59,12 @@ public partial class HearingTests(ITestOutputHelper a_output)
         void Figure(string a_name, double a_value, string a_unit) => figures.Add(a_name + ": " + a_value.ToString("0.0", CultureInfo.InvariantCulture) + " " + a_unit);
 
         // Rolling from set-off to the pause, and after it until the brake is off.
-        List<(float atS, float lengthS)> gaps = [.. capture.SilentRuns(S(7f), S(28.9f)), .. capture.SilentRuns(S(34f), S(40.4f))];
+        List<(float atS, float lengthS)> gaps = [.. capture.SilentRuns(S(7f), S(21.9f)), .. capture.SilentRuns(S(26.4f), S(40.4f))];
         Figure("gaps in the loops", gaps.Count, "runs: " + string.Join(", ", gaps.Select(g =>
             (g.lengthS * 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " ms at " + (g.atS - t0).ToString("0.00", CultureInfo.InvariantCulture) + " s")));
         double stand = capture.LevelDb(S(0.5f), S(3.8f));
         double speed = capture.LevelDb(S(33.4f), S(34.9f));
-        double paused = capture.LevelDb(S(29.4f), S(32.8f));
+        double paused = capture.LevelDb(S(22.4f), S(25.8f));
         double coast = capture.BandLevelDb(S(33.4f), S(34.9f), 2000f, 8000f);
         double half = capture.BandLevelDb(S(36.4f), S(37.8f), 2000f, 8000f);
         double full = capture.BandLevelDb(S(39f), S(40.3f), 2000f, 8000f);
@@ -74,9 +74,13 @@ public partial class HearingTests(ITestOutputHelper a_output)
         Figure("2-8 kHz coasting", coast, "dBFS");
         Figure("2-8 kHz half brake", half, "dBFS");
         Figure("2-8 kHz full brake", full, "dBFS");
-        var (welcomeS, welcome) = Heard(capture, "announce_welcome", S(4f), S(29f));
-        var (finalS, final) = Heard(capture, "Talheim", welcomeS, S(29f));
-        Figure("welcome heard at drive s", welcomeS - t0, "s, correlation " + welcome.ToString("0.00", CultureInfo.InvariantCulture));
+        // The pause comes within a second of the welcome's start: its beginning is heard before
+        // the pause, its end after it.
+        var (welcomeS, welcome) = Heard(capture, "announce_welcome", S(4f), S(22f), 0f, c_welcomeHeadS);
+        var (restS, rest) = Heard(capture, "announce_welcome", S(26f), S(30f), c_welcomeRestS, float.PositiveInfinity);
+        var (finalS, final) = Heard(capture, "Talheim", restS, S(33f));
+        Figure("welcome begins at drive s", welcomeS - t0, "s, correlation " + welcome.ToString("0.00", CultureInfo.InvariantCulture));
+        Figure("its end after the pause at drive s", restS - t0, "s, correlation " + rest.ToString("0.00", CultureInfo.InvariantCulture));
         Figure("destination heard at drive s", finalS - t0, "s, correlation " + final.ToString("0.00", CultureInfo.InvariantCulture));
         string report = string.Join("\n", figures);
         a_output.WriteLine(report);
@@ -94,7 +98,8 @@ public partial class HearingTests(ITestOutputHelper a_output)
         Check(paused < -70, "Nothing may sound while the drive is paused.");
         Check(half > coast + 3 && full > half + 3, "The brake hiss must rise with the brake lever.");
         Check(welcome > 0.5 && final > 0.5, "The welcome and the destination must be heard after setting off.");
-        Check(finalS > welcomeS + 0.5, "The destination follows the welcome.");
+        Check(rest > 0.5, "The welcome must go on after the pause where it was held.");
+        Check(finalS > restS + 0.5, "The destination follows the welcome.");
         if (faults.Count > 0)
         {
             string wav = Path.Combine(Path.GetTempPath(), "voltrail-hearing-" + Guid.NewGuid().ToString("N")[..8] + ".wav");
@@ -104,15 +109,22 @@ public partial class HearingTests(ITestOutputHelper a_output)
         }
     }
 
-    // The best match of a clip in either language between the two times.
-    private static (float atS, double correlation) Heard(Capture a_capture, string a_clip, float a_fromS, float a_toS)
+    private const float c_welcomeHeadS = 0.6f;
+    private const float c_welcomeRestS = 1.4f;
+
+    // The best match of a clip (or of its part from a_partFromS to a_partToS) in either language between the two times.
+    private static (float atS, double correlation) Heard(Capture a_capture, string a_clip, float a_fromS, float a_toS,
+        float a_partFromS = 0f, float a_partToS = float.PositiveInfinity)
     {
         string folder = Path.Combine(Path.GetDirectoryName(VoltrailProcess.AssemblyPath)!, "content", "sounds");
         (float, double) best = (a_fromS, 0);
         foreach (string language in new[] { "de", "en" })
         {
             AudioClip clip = WavDecoder.Decode(a_clip, File.ReadAllBytes(Path.Combine(folder, a_clip + "_" + language + ".wav")));
-            var found = a_capture.Find(clip.data.ToArray(), clip.frequency, a_fromS, a_toS);
+            float[] samples = clip.data.ToArray();
+            int from = Math.Min(samples.Length, (int)(a_partFromS * clip.frequency));
+            int to = (int)Math.Min(samples.Length, a_partToS * clip.frequency);
+            var found = a_capture.Find(samples[from..to], clip.frequency, a_fromS, a_toS);
             if (found.correlation > best.Item2)
             {
                 best = found;
