@@ -4,7 +4,7 @@
 # (tools/sound-server.sh), so no sound card is needed and nothing else is in the recording.
 #   tools/record-sound.sh OUT.wav [OUT.png] [-- game options]
 # Without game options it drives route 1 with the hearing test's keys: a stand, full traction,
-# coasting, a pause, half brake, full brake. Needs sox (bash tools/setup.sh --speech installs it).
+# a pause within the welcome, coasting, half brake, full brake. Needs sox (bash tools/setup.sh --speech installs it).
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 
@@ -15,7 +15,9 @@ if [ $# -ge 1 ] && [ "$1" != "--" ]; then png=$(realpath -m "$1"); shift; fi
 [ "${1:-}" = "--" ] && shift
 game=("$@")
 if [ ${#game[@]} -eq 0 ]; then
-  game=(--route 1 --train FALCON --via-menu --keys "W@4+2,S@26+2,Escape@29,Escape@33,D@35+0.8,D@37.8+0.8,A@40.5+1.6,quit@43")
+  # The hearing test's own keys, so the two drives stay one.
+  keys=$(sed -n 's/.*c_keys = "\([^"]*\)".*/\1/p' "$root/tests/Voltrail.Engine.Raylib.Tests/Audio/HearingTests.cs")
+  game=(--route 1 --train FALCON --via-menu --keys "$keys")
 fi
 command -v sox >/dev/null || { echo "sox is needed for the spectrogram: bash tools/setup.sh --speech installs it." >&2; exit 1; }
 for f in "$wav" "$png"; do
