@@ -186,7 +186,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         var sound = SoundFor(clip);
         voice = source.loop
-            ? new Voice { clip = clip, loops = true, stream = new LoopStream(sound.samples, clip.channels, clip.frequency) }
+            ? new Voice { clip = clip, loops = true, stream = new LoopStream(sound.samples ??= clip.data.ToArray(), clip.channels, clip.frequency) }
             : new Voice { clip = clip, alias = sound.valid ? Rl.LoadSoundAlias(sound.sound) : default };
         m_voices[source] = voice;
         return voice;
@@ -198,7 +198,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             return entry;
         }
-        entry = new ClipSound { samples = clip.data.ToArray() };
+        entry = new ClipSound();
         byte[] wav = WavBuilder.Build(clip.data, clip.channels, clip.frequency);
         var wave = Rl.LoadWaveFromMemory(".wav", wav);
         if (wave.SampleCount > 0)
@@ -258,7 +258,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         public Raylib_cs.Sound sound;
         public bool valid;
-        public float[] samples = [];
+        // The samples a loop's stream reads, copied only for a clip that loops.
+        public float[]? samples;
     }
 
     private sealed class OneShot(Raylib_cs.Sound a_alias, AudioSource a_owner)
