@@ -32,6 +32,7 @@ public sealed partial class GuiMenu
     {
         if (IsShown(m_quitQuestion))
         {
+            MuteKey();
             QuitQuestionKeys();
             return;
         }
@@ -46,13 +47,7 @@ public sealed partial class GuiMenu
             EscapeKey();
             return;
         }
-        // In a drive and its pause window the cab's keys mute; in the menu this does, except
-        // while a name or a code is being typed.
-        if (Global.gameStatus == eGameStatus.MENU && !AnyFieldEditing()
-            && (CockpitKeys.Pressed(CockpitKeys.s_mute) || Input.GetGamepadButtonDown(GamepadButton.Back)))
-        {
-            SoundSettings.ToggleMute();
-        }
+        MuteKey();
         if (m_curGuiWindow is eActiveGuiWindow.ingame or eActiveGuiWindow.loading)
         {
             return;
@@ -143,6 +138,17 @@ public sealed partial class GuiMenu
         }
         CollectFocusables();
         return m_focusables.Find(widget => widget != m_btnClose);
+    }
+
+    // In a drive and its pause window the cab's keys mute; in the menu this does, except while a
+    // name or a code is being typed.
+    private void MuteKey()
+    {
+        if (Global.gameStatus == eGameStatus.MENU && !AnyFieldEditing()
+            && (CockpitKeys.Pressed(CockpitKeys.s_mute) || Input.GetGamepadButtonDown(GamepadButton.Back)))
+        {
+            SoundSettings.ToggleMute();
+        }
     }
 
     // In a drive Esc is the pause button, in the pause window the resume button; in the menu
