@@ -60,8 +60,8 @@ public partial class HearingTests(ITestOutputHelper a_output)
 
         // Rolling from set-off to the pause, and after it until the brake is off.
         List<(float atS, float lengthS)> gaps = [.. capture.SilentRuns(S(7f), S(21.9f)), .. capture.SilentRuns(S(26.4f), S(40.4f))];
-        Figure("gaps in the loops", gaps.Count, "runs: " + string.Join(", ", gaps.Select(g =>
-            (g.lengthS * 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " ms at " + (g.atS - t0).ToString("0.00", CultureInfo.InvariantCulture) + " s")));
+        figures.Add("gaps in the loops: " + gaps.Count + string.Concat(gaps.Select(g =>
+            ", " + (g.lengthS * 1000f).ToString("0.0", CultureInfo.InvariantCulture) + " ms at drive s " + (g.atS - t0).ToString("0.00", CultureInfo.InvariantCulture))));
         double stand = capture.LevelDb(S(0.5f), S(3.8f));
         double speed = capture.LevelDb(S(33.4f), S(34.9f));
         double paused = capture.LevelDb(S(22.4f), S(25.8f));
