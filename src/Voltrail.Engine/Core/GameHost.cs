@@ -163,6 +163,24 @@ public sealed partial class GameHost
         }
     }
 
+    /// <summary>
+    /// Puts the game clock and the fixed-step clock where another run had them (a replay
+    /// re-driven from the frame its recording began). Only between frames.
+    /// </summary>
+    public void SetClocks(double gameTimeS, double fixedTimeS)
+    {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("The clocks cannot be set inside a frame.");
+        }
+        if (!double.IsFinite(gameTimeS) || !double.IsFinite(fixedTimeS) || gameTimeS < 0 || fixedTimeS < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(gameTimeS), "Clocks must be finite and not negative.");
+        }
+        _gameTime = gameTimeS;
+        _fixedTime = fixedTimeS;
+    }
+
     /// <summary>Runs <paramref name="n"/> frames of <paramref name="dtS"/> each.</summary>
     public void RunFrames(int n, float dtS = 1f / 60f)
     {

@@ -6,6 +6,7 @@ using Voltrail.Engine.Storage;
 using Voltrail.Game.Diagnostics.Optimum;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Menu.Scoring;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -40,6 +41,18 @@ public sealed partial class GuiMenu
     /// <summary>Energy score, time score and total of the last scored trip.</summary>
     public (int energy, int time, int total) m_lastScores;
 
+    /// <summary>The replay of the last trip scored, sent with its highscore; null without a recorder.</summary>
+    public Replay? m_lastReplay;
+
+    private void KeepReplay(ReplayResult a_result)
+    {
+        m_lastReplay = ReplayRecorder.s_active?.Finish(a_result);
+        if (m_lastReplay != null)
+        {
+            ReplayLibrary.Keep(m_lastReplay);
+        }
+    }
+
     private void StartTripRecording()
     {
         m_tripRecorder ??= gameObject.AddComponent<TripRecorder>();
@@ -55,6 +68,8 @@ public sealed partial class GuiMenu
         StoredSettings.SetFloat(Global.prefDistanceDriven, StoredSettings.GetFloat(Global.prefDistanceDriven) + Global.tripCounter);
         StoredSettings.SetInt(Global.prefSecondsPlayed, StoredSettings.GetInt(Global.prefSecondsPlayed) + (int)Global.tripTime);
         m_tripRecorder?.Finish();
+        ReplayResult result = TripScore.TripResult(Global.gameStatus, m_maxEnergyWaste);
+        KeepReplay(result);
 
         if (Global.gameStatus == eGameStatus.FAILED_STATION_STOP)
         {
@@ -67,12 +82,9 @@ public sealed partial class GuiMenu
 
         float w = m_maxEnergyWaste;
         float e = Global.energyConsumption;
-        // A trip the clock ended never reached its end: the energy it did not draw on the rest of
-        // the line is no saving, and the trip is not passed whatever the points.
+        // A trip the clock ended is not passed whatever the points.
         bool reachedEnd = Global.gameStatus == eGameStatus.FINISH;
-        int energyScore = reachedEnd ? TripScore.EnergyScore(w, e) : 0;
-        int timeScore = TripScore.TimeScore(Global.secondsLeft);
-        int total = energyScore + timeScore;
+        (int energyScore, int timeScore, int total) = (result.energyScore, result.timeScore, result.total);
         bool passed = reachedEnd && TripScore.IsPassed(total);
         m_lastScores = (energyScore, timeScore, total);
         // On one line, like every other title.
