@@ -57,6 +57,10 @@ public static class ClientRateLimits
         {
             return q.ContainsKey("score") || q.ContainsKey("email") ? "submit" : null;
         }
+        if (path.EndsWith("/replay.php", StringComparison.Ordinal))
+        {
+            return HttpMethods.IsPost(a_request.Method) ? "submit" : null;
+        }
         return null;
     }
 }

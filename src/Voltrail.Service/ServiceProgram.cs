@@ -19,6 +19,8 @@ public static class ServiceProgram
           --salt HEX         highscore salt, 34 hexadecimal characters (also VOLTRAIL_HIGHSCORE_SALT);
                              the game's clients must use the same value
           --allow-remote     listen on addresses other machines reach (a shared server)
+          --verified-only    take only scores sent with their replay and re-driven to the same result;
+                             plain submissions are refused, plain table reads show the verified rows
           --rate-limits R,C,S  requests per client address and minute: registrations, code checks
                              (login, transfer, statistics upload), submissions (default 30,60,120)
           --help             this text
@@ -40,6 +42,7 @@ public static class ServiceProgram
         string? urls = null, db = null, salt = null;
         int[]? limits = null;
         bool allowRemote = false;
+        bool verifiedOnly = false;
         int i = 0;
         for (; i < a_args.Length && a_args[i].StartsWith("--", StringComparison.Ordinal); i++)
         {
@@ -52,6 +55,11 @@ public static class ServiceProgram
             if (option == "--allow-remote")
             {
                 allowRemote = true;
+                continue;
+            }
+            if (option == "--verified-only")
+            {
+                verifiedOnly = true;
                 continue;
             }
             if (i + 1 >= a_args.Length)
@@ -97,7 +105,7 @@ public static class ServiceProgram
                 + $"({HighscoreSalt.c_length} hexadecimal characters, the same the game's clients use).");
         }
 
-        var options = new ServiceOptions { urls = urls ?? c_defaultUrl, database = db, salt = checkedSalt, allowRemote = allowRemote };
+        var options = new ServiceOptions { urls = urls ?? c_defaultUrl, database = db, salt = checkedSalt, allowRemote = allowRemote, verifiedOnly = verifiedOnly };
         if (limits is not null)
         {
             (options.registrationsPerMinute, options.codeChecksPerMinute, options.submissionsPerMinute) = (limits[0], limits[1], limits[2]);

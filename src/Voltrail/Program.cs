@@ -23,6 +23,35 @@ if (args.Length > 0 && args[0] == "optimum")
     return GuardedConsole.Finish(OptimumCommand.Run(args[1..]));
 }
 
+if (args.Length > 0 && args[0] == "verify")
+{
+    return GuardedConsole.Finish(ReplayCommands.Verify(args[1..]));
+}
+if (args.Length > 0 && args[0] == "redrive")
+{
+    return GuardedConsole.Finish(ReplayCommands.Redrive());
+}
+// "replay FILE [options]": the cab plays the trip back; the options are the game's.
+Voltrail.Game.Replays.Replay? watched = null;
+if (args.Length > 0 && args[0] == "replay")
+{
+    if (args.Length < 2)
+    {
+        Console.Error.WriteLine("replay needs a replay file, e.g. Voltrail replay trip.vtr [--time-scale 4].");
+        return GuardedConsole.Finish(2);
+    }
+    try
+    {
+        watched = Voltrail.Game.Replays.ReplayFile.Read(args[1]);
+    }
+    catch (Voltrail.Game.Replays.ReplayFileException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return GuardedConsole.Finish(2);
+    }
+    args = [.. args[2..], "--route", watched.routeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "--train", watched.trainType.ToString()];
+}
+
 if (!LaunchOptions.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine(error + " (Voltrail --help lists the options.)");
@@ -103,6 +132,16 @@ if (options.autopilot)
 if (options.drive && options.route != null)
 {
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
+}
+if (watched != null)
+{
+    host.InputSource = new Voltrail.Game.Replays.ReplayPlayback(watched) { m_watchScale = options.timeScale };
+}
+else
+{
+    // Outermost, so it records what reaches the game, whoever drives.
+    Voltrail.Game.Replays.ReplayRecorder.s_active = new Voltrail.Game.Replays.ReplayRecorder(host.InputSource);
+    host.InputSource = Voltrail.Game.Replays.ReplayRecorder.s_active;
 }
 int exitCode = window.Run(options.FrameLimit, options.screenshotPath);
 if (!StoredSettings.Save())

@@ -15,6 +15,36 @@ namespace Voltrail.Game.Diagnostics;
 public static class ReplayDrive
 {
     /// <summary>
+    /// A replay of the autopilot driving route <paramref name="a_routeIndex"/> headless, recorded as
+    /// the window's recorder records a player, at frames of <paramref name="a_frameS"/>; for tests
+    /// and benchmarks that need a real trip.
+    /// </summary>
+    public static Replay RecordAutopilot(int a_routeIndex, eTrainType a_trainType, eDriverStyle a_style = eDriverStyle.ECO,
+        float a_frameS = 1f / 60f)
+    {
+        Global.Reset();
+        var host = new GameHost();
+        var pilot = new Autopilot(host.InputSource, a_style);
+        var recorder = new ReplayRecorder(pilot);
+        host.InputSource = recorder;
+        try
+        {
+            LevelManager manager = AutopilotTrip.StartRoute(host, a_routeIndex, a_trainType);
+            pilot.m_view.m_topology = manager.GetCurrentTopology();
+            for (double s = 0; s < AutopilotTrip.c_maxTripS && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED; s += a_frameS)
+            {
+                host.Frame(a_frameS);
+            }
+            ReplayResult result = TripScore.TripResult(Global.gameStatus, manager.GetMaxEnergyWaste(a_trainType, a_routeIndex));
+            return recorder.Finish(result) ?? throw new InvalidOperationException("The trip on route " + a_routeIndex + " was not recorded.");
+        }
+        finally
+        {
+            Global.Reset();
+        }
+    }
+
+    /// <summary>
     /// The result of re-driving <paramref name="a_replay"/>. Throws <see cref="ReplayFileException"/>
     /// for a replay of a route that is not this content's, and <see cref="TimeoutException"/> when
     /// it takes longer than <paramref name="a_maxWallS"/> seconds.

@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
+using Voltrail.Game.Level;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Replays;
@@ -21,6 +22,7 @@ public sealed class ReplayPlayback(Replay a_replay) : IInputSource
     /// <summary>Watching: frames follow the window's clock at this speed; 0 while the caller steps the frames.</summary>
     public float m_watchScale;
 
+    private bool m_routeReady;
     private double m_watchedS;
     private double m_recordedS;
 
@@ -41,7 +43,9 @@ public sealed class ReplayPlayback(Replay a_replay) : IInputSource
 
     public void Poll(InputState a_state)
     {
-        if (m_watchScale > 0f && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED)
+        // Watching waits for the route: the window's first frames load it.
+        if (m_watchScale > 0f && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED
+            && (m_routeReady || (m_routeReady = SceneObject.FindObjectOfType<LevelManager>()?.GetCurrentTopology() != null)))
         {
             m_watchedS += Time.UnscaledDeltaTime * m_watchScale;
             while (!IsAtEnd && m_recordedS + m_replay.frameS[m_frame] <= m_watchedS)
