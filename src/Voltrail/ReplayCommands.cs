@@ -46,12 +46,15 @@ public static class ReplayCommands
             int frame = 0;
             again = ReplayDrive.Run(replay, a_eachFrame: _ =>
             {
-                if (++frame % step == 0)
+                if (++frame % step == 0 && !Console.IsErrorRedirected)
                 {
                     Console.Error.Write("\rre-driving " + (100 * frame / replay.FrameCount) + " %");
                 }
             });
-            Console.Error.Write("\r");
+            if (!Console.IsErrorRedirected)
+            {
+                Console.Error.Write("\r                \r");
+            }
         }
         catch (ReplayFileException e)
         {

@@ -41,6 +41,11 @@ public sealed partial class GuiMenu
     /// <summary>Energy score, time score and total of the last scored trip.</summary>
     public (int energy, int time, int total) m_lastScores;
 
+    /// <summary>The table the highscore window shows, whether it holds verified rows, and its rows' names.</summary>
+    private string m_highscoreTable = "";
+    private bool m_highscoreVerified;
+    private List<string> m_highscoreRowNames = [];
+
     /// <summary>The replay of the last trip scored, sent with its highscore; null without a recorder.</summary>
     public Replay? m_lastReplay;
 
@@ -65,6 +70,13 @@ public sealed partial class GuiMenu
     /// </summary>
     public void TripEndProcessing()
     {
+        // A watched replay is nobody's trip: nothing is booked, and the highscores come back.
+        if (ReplayWatch.End())
+        {
+            Global.gotoHighscores = true;
+            ReloadMenuScene();
+            return;
+        }
         StoredSettings.SetFloat(Global.prefDistanceDriven, StoredSettings.GetFloat(Global.prefDistanceDriven) + Global.tripCounter);
         StoredSettings.SetInt(Global.prefSecondsPlayed, StoredSettings.GetInt(Global.prefSecondsPlayed) + (int)Global.tripTime);
         m_tripRecorder?.Finish();
@@ -172,6 +184,11 @@ public sealed partial class GuiMenu
     /// <summary>Lays out a highscore table text (fields separated by ";", three per row) in the three columns.</summary>
     public void SetHighscoreText(string a_text)
     {
+        m_highscoreRowNames = HighscoreTable.Names(a_text);
+        for (int i = 0; i < m_btnHighscoreWatch.Count; i++)
+        {
+            Show(m_btnHighscoreWatch[i], m_highscoreVerified && i < m_highscoreRowNames.Count && m_highscoreRowNames[i].Length > 0);
+        }
         (string names, string first, string second) = HighscoreTable.Layout(a_text);
         string[] columns = [names, first, second];
         for (int i = 0; i < columns.Length && i < m_txtHighscoreTable.Count; i++)

@@ -4,6 +4,7 @@ using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -111,6 +112,8 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
+        // A watch left through the pause window ends here; the keys are the player's again.
+        ReplayWatch.End();
         StartTripRecording();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)

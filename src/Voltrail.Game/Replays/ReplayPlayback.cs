@@ -11,9 +11,12 @@ namespace Voltrail.Game.Replays;
 /// <see cref="Poll"/> takes the recorded frame the watch has reached, <see cref="m_watchScale"/>
 /// times as fast as it was driven.
 /// </summary>
-public sealed class ReplayPlayback(Replay a_replay) : IInputSource
+public sealed class ReplayPlayback(Replay a_replay, IInputSource? a_viewer = null) : IInputSource
 {
     private readonly Replay m_replay = a_replay;
+
+    /// <summary>Watching: the viewer's own input, which has the game before the trip and after the recording's end.</summary>
+    private readonly IInputSource? m_viewer = a_viewer;
     private int m_run;
     private int m_inRun;
     private int m_frame;
@@ -55,6 +58,16 @@ public sealed class ReplayPlayback(Replay a_replay) : IInputSource
             }
             Time.TimeScale = m_input.timeScale * m_watchScale;
             ApplyStatus(m_input);
+        }
+        else if (m_viewer != null && m_watchScale > 0f)
+        {
+            m_viewer.Poll(a_state);
+            return;
+        }
+        if (m_viewer != null && IsAtEnd)
+        {
+            m_viewer.Poll(a_state);
+            return;
         }
         m_input.Apply(a_state);
     }

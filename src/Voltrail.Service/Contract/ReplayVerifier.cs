@@ -123,11 +123,12 @@ public sealed class ReplayVerifier : IDisposable
         }
     }
 
-    // This program's own verb: the service's apphost, or the runtime with the service's assembly.
+    // This program's own "redrive" verb (the service's, or the game's for the service inside it):
+    // its apphost, or the runtime with its entry assembly.
     private static string[] OwnCommand()
     {
         string process = Environment.ProcessPath ?? "dotnet";
-        string assembly = typeof(ReplayVerifier).Assembly.Location;
+        string assembly = (System.Reflection.Assembly.GetEntryAssembly() ?? typeof(ReplayVerifier).Assembly).Location;
         return Path.GetFileNameWithoutExtension(process) == "dotnet" ? [process, assembly, "redrive"] : [process, "redrive"];
     }
 }

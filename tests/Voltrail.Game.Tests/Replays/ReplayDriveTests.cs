@@ -94,11 +94,4 @@ public sealed class ReplayDriveTests
             ReplayRecorder.s_active = null;
         }
     }
-
-    private sealed class SwitchedInput(Voltrail.Engine.Input.IInputSource a_source) : Voltrail.Engine.Input.IInputSource
-    {
-        public Voltrail.Engine.Input.IInputSource m_source = a_source;
-
-        public void Poll(Voltrail.Engine.Input.InputState a_state) => m_source.Poll(a_state);
-    }
 }
