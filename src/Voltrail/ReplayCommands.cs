@@ -1,4 +1,4 @@
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Replays;
 
 namespace Voltrail;

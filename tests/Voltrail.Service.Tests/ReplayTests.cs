@@ -1,4 +1,4 @@
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Service.Rules;

@@ -164,6 +164,8 @@ public sealed partial class GuiMenu
         PlayTrack(replay.routeIndex);
     }
 
+    private const float c_replayAnswerTimeoutS = 120f;
+
     /// <summary>Sends the trip's replay beside the plain submission, so that the service can re-drive it; only with a transfer code.</summary>
     private IEnumerator SubmitReplayStep(Replay a_replay, int a_score)
     {
@@ -173,7 +175,9 @@ public sealed partial class GuiMenu
             yield break;
         }
         string table = ServiceRequests.HighscoreTableName((int)a_replay.trainType, a_replay.routeIndex);
-        using WebRequest request = WebRequest.Post(ServiceRequests.VerifiedSubmission(Global.playerName, code, table, a_score), ReplayFile.Write(a_replay));
+        // The service answers once it has re-driven the trip, which may wait its turn behind others.
+        using WebRequest request = WebRequest.Post(ServiceRequests.VerifiedSubmission(Global.playerName, code, table, a_score), ReplayFile.Write(a_replay),
+            c_replayAnswerTimeoutS);
         yield return request;
         if (request.error != null || !request.text.StartsWith(ServiceRequests.c_replayVerified, StringComparison.Ordinal))
         {
@@ -236,8 +240,27 @@ public sealed partial class GuiMenu
         }
     }
 
+    // Said once a run: without the shared salt every submission would be refused unseen.
+    private static bool s_saltNoticeShown;
+
+    /// <summary>Tells the player, once, that scores cannot be sent because the service's salt is missing.</summary>
+    private void ShowSaltNoticeOnce()
+    {
+        if (s_saltNoticeShown || ServiceRequests.SaltIsUsable(m_highscoreSALT) || m_achievements == null)
+        {
+            return;
+        }
+        s_saltNoticeShown = true;
+        m_achievements.ShowNotice(LNG.Get("SERVICE_NO_SALT"));
+    }
+
     private IEnumerator EnterHighscoreStep(int a_score)
     {
+        if (!ServiceRequests.SaltIsUsable(m_highscoreSALT))
+        {
+            ShowSaltNoticeOnce();
+            yield break;
+        }
         string table = ServiceRequests.HighscoreTableName((int)Global.trainType, m_curLevel);
         int level = m_curLevel;
         using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, m_highscoreSALT, Global.playerName, table, Global.contestId));

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Security.Cryptography;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 

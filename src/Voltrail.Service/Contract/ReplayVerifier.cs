@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Replays;
 
 namespace Voltrail.Service.Contract;

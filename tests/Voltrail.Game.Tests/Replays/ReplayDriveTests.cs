@@ -1,5 +1,5 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Replays;
 using Voltrail.Game.State;
@@ -68,7 +68,7 @@ public sealed class ReplayDriveTests
             game.Press(menu.m_btnLevels[1]);
             game.Press(menu.m_btnTrainselect0);
             game.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
-            driver.m_source = new Diagnostics.Autopilot(game.host.ScriptedInput, eDriverStyle.ECO);
+            driver.m_source = new Voltrail.Game.Driving.Autopilot(game.host.ScriptedInput, eDriverStyle.ECO);
             bool paused = false;
             double pauseEndS = 0;
             for (int frame = 0; frame < 500_000 && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED; frame++)
