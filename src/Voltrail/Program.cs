@@ -83,6 +83,7 @@ Application.isEditor = options.dev;
 Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
 Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
 Application.dataPath = dataFolder;
+Voltrail.Game.Replays.ReplayLibrary.Folder = Path.Combine(dataFolder, Voltrail.Game.Replays.ReplayLibrary.c_folderName);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
 LanguageSetting.Apply();

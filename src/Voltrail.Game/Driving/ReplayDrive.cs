@@ -50,7 +50,7 @@ public static class ReplayDrive
     /// it takes longer than <paramref name="a_maxWallS"/> seconds.
     /// </summary>
     public static ReplayResult Run(Replay a_replay, string? a_contentFolder = null, double a_maxWallS = double.PositiveInfinity,
-        Action<GameHost>? a_eachFrame = null)
+        Action<GameHost>? a_eachFrame = null, Action? a_beforeTrip = null)
     {
         if (!ReplayRecorder.RouteHash(a_replay.routeIndex, a_contentFolder).AsSpan().SequenceEqual(a_replay.routeHash))
         {
@@ -64,6 +64,7 @@ public static class ReplayDrive
             var playback = new ReplayPlayback(a_replay);
             host.InputSource = playback;
             host.SetClocks(a_replay.startGameTimeS, a_replay.startFixedTimeS);
+            a_beforeTrip?.Invoke();
             var wall = Stopwatch.StartNew();
             while (!playback.IsAtEnd && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED)
             {

@@ -28,25 +28,55 @@ public sealed class Replay
 
     public required ReplayResult claimed;
 
-    /// <summary>Distance driven at trip time 0, 1, 2, … s, m.</summary>
+    /// <summary>Samples of <see cref="progressM"/> per second of trip time.</summary>
+    public const int c_progressPerS = 4;
+
+    /// <summary>Distance driven at trip time 0, 0.25, 0.5, … s, m.</summary>
     public required List<float> progressM;
 
     public int FrameCount => frameS.Count;
 
-    /// <summary>Trip time of the recorded trip when it had driven <paramref name="a_distanceM"/>, s; null beyond its end.</summary>
-    public float? TimeAtDistance(float a_distanceM)
+    /// <summary>
+    /// How many seconds a trip at <paramref name="a_distanceM"/> after <paramref name="a_tripTimeS"/>
+    /// lies behind this one (negative: ahead). Where this trip stood still, a trip standing at the
+    /// same place within that stay is level with it.
+    /// </summary>
+    public float BehindS(float a_tripTimeS, float a_distanceM)
     {
-        for (int i = 1; i < progressM.Count; i++)
+        if (progressM.Count == 0)
+        {
+            return 0f;
+        }
+        int end = progressM.Count - 1;
+        if (a_distanceM > progressM[end])
+        {
+            return a_tripTimeS - (float)end / c_progressPerS;
+        }
+        // First and last moment this trip was at the distance, interpolated between its samples.
+        float first = 0f;
+        for (int i = 1; i <= end; i++)
         {
             if (progressM[i] >= a_distanceM)
             {
-                float from = progressM[i - 1];
-                float span = progressM[i] - from;
-                return i - 1 + (span > 0f ? Math.Clamp((a_distanceM - from) / span, 0f, 1f) : 0f);
+                first = i - 1 + Fraction(progressM[i - 1], progressM[i], a_distanceM);
+                break;
             }
         }
-        return null;
+        float last = end;
+        for (int i = end - 1; i >= 0; i--)
+        {
+            if (progressM[i] <= a_distanceM)
+            {
+                last = i + Fraction(progressM[i], progressM[i + 1], a_distanceM);
+                break;
+            }
+        }
+        first /= c_progressPerS;
+        last /= c_progressPerS;
+        return a_tripTimeS < first ? a_tripTimeS - first : a_tripTimeS > last ? a_tripTimeS - last : 0f;
     }
+
+    private static float Fraction(float a_from, float a_to, float a_at) => a_to > a_from ? Math.Clamp((a_at - a_from) / (a_to - a_from), 0f, 1f) : 0f;
 
     /// <summary>Distance the recorded trip had driven at trip time <paramref name="a_tripTimeS"/>, m.</summary>
     public float DistanceAtTime(float a_tripTimeS)
@@ -55,7 +85,7 @@ public sealed class Replay
         {
             return 0f;
         }
-        float t = Math.Clamp(a_tripTimeS, 0f, progressM.Count - 1);
+        float t = Math.Clamp(a_tripTimeS * c_progressPerS, 0f, progressM.Count - 1);
         int i = (int)t;
         if (i >= progressM.Count - 1)
         {

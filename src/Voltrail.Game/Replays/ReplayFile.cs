@@ -23,7 +23,7 @@ public static class ReplayFile
     /// <summary>Largest file read: far above a real trip (about 4 bytes a frame), far below what could hurt.</summary>
     public const int c_maxFileBytes = 4 * 1024 * 1024;
 
-    private const int c_maxProgress = 4 * 3600;
+    private const int c_maxProgress = Replay.c_progressPerS * 4 * 3600;
     private const int c_maxVersionChars = 64;
     private const int c_hashBytes = 32;
     private static readonly byte[] s_magic = "VTRP"u8.ToArray();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Voltrail.Engine.Core;
-using Voltrail.Engine.Platform;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Replays;
@@ -18,8 +17,8 @@ public static class ReplayLibrary
 
     private static (string path, DateTime written, Replay? replay)? s_bestCache;
 
-    /// <summary>The folder; null when the game has no data folder (tests, headless verbs).</summary>
-    public static string? Folder => Application.dataPath.Length > 0 ? Path.Combine(Application.dataPath, c_folderName) : null;
+    /// <summary>The folder, which the game sets in its data folder; null (tests, headless verbs): nothing is kept or read.</summary>
+    public static string? Folder { get; set; }
 
     public static string BestPath(string a_folder, int a_routeIndex, eTrainType a_train) =>
         Path.Combine(a_folder, string.Create(CultureInfo.InvariantCulture, $"best_{a_routeIndex}_{(int)a_train}{ReplayFile.c_extension}"));

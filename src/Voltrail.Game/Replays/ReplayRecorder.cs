@@ -66,8 +66,8 @@ public sealed class ReplayRecorder(IInputSource a_inner) : IInputSource
         {
             m_trip.runs.Add((1, input));
         }
-        // Values the previous frame left: the ghost needs no more than whole seconds.
-        while (m_trip.progressM.Count <= (int)Global.tripTime)
+        // Values the previous frame left: the ghost needs no more than quarter seconds.
+        while (m_trip.progressM.Count <= (int)(Global.tripTime * Replay.c_progressPerS))
         {
             m_trip.progressM.Add(Global.tripCounter);
         }

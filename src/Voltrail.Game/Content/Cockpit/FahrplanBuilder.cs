@@ -47,6 +47,7 @@ internal static class FahrplanBuilder
         holder.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         SceneObject panelObject = GuiParts.Node(holder.transform, "Timetable", new Vector3(0f, Fahrplan.c_closedY, 0f));
         Fahrplan panel = panelObject.AddComponent<Fahrplan>();
+        panelObject.AddComponent<BestTripGhost>().m_timetable = panel;
         SceneObject content = GuiParts.Node(panelObject.transform, "TimetableContent", Vector3.Zero, 1f / c_holderScale);
         content.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         Transform c = content.transform;
