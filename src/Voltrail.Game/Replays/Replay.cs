@@ -20,6 +20,13 @@ public sealed class Replay
 
     public required double startFixedTimeS;
 
+    /// <summary>The route's clock, the shown seconds left and the trip time before the first recorded frame, s.</summary>
+    public required float startClockS;
+
+    public required float startSecondsLeft;
+
+    public required float startTripTimeS;
+
     /// <summary>Unscaled length of every frame, s.</summary>
     public required List<float> frameS;
 

@@ -41,6 +41,9 @@ public static class ReplayFile
             header.Write((byte)a_replay.trainType);
             header.Write(a_replay.startGameTimeS);
             header.Write(a_replay.startFixedTimeS);
+            header.Write(a_replay.startClockS);
+            header.Write(a_replay.startSecondsLeft);
+            header.Write(a_replay.startTripTimeS);
             ReplayResult r = a_replay.claimed;
             header.Write((byte)r.status);
             header.Write(r.total);
@@ -148,6 +151,9 @@ public static class ReplayFile
         var train = (eTrainType)header.ReadByte();
         double startGame = header.ReadDouble();
         double startFixed = header.ReadDouble();
+        float startClock = header.ReadSingle();
+        float startSecondsLeft = header.ReadSingle();
+        float startTripTime = header.ReadSingle();
         var result = new ReplayResult((eGameStatus)header.ReadByte(), header.ReadInt32(), header.ReadInt32(), header.ReadInt32(),
             header.ReadSingle(), header.ReadSingle(), header.ReadSingle());
         int frames = header.ReadInt32();
@@ -155,7 +161,8 @@ public static class ReplayFile
         int progressCount = header.ReadInt32();
         if (gameVersion.Length > c_maxVersionChars || routeIndex < 0 || train is < eTrainType.FALCON or >= eTrainType.MAX
             || frames is < 0 or > c_maxFrames || runCount < 0 || runCount > frames || progressCount is < 0 or > c_maxProgress
-            || !double.IsFinite(startGame) || !double.IsFinite(startFixed) || startGame < 0 || startFixed < 0)
+            || !double.IsFinite(startGame) || !double.IsFinite(startFixed) || startGame < 0 || startFixed < 0
+            || !float.IsFinite(startClock) || !float.IsFinite(startSecondsLeft) || !float.IsFinite(startTripTime))
         {
             throw new ReplayFileException("the replay's header is out of range.");
         }
@@ -204,6 +211,9 @@ public static class ReplayFile
             trainType = train,
             startGameTimeS = startGame,
             startFixedTimeS = startFixed,
+            startClockS = startClock,
+            startSecondsLeft = startSecondsLeft,
+            startTripTimeS = startTripTime,
             frameS = frameS,
             runs = runs,
             claimed = result,

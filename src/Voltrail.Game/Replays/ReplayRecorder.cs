@@ -22,6 +22,11 @@ public sealed class ReplayRecorder(IInputSource a_inner) : IInputSource
     private readonly IInputSource m_inner = a_inner;
     private Replay? m_trip;
     private double m_lastGameTimeS = -1;
+    private Frame? m_previous;
+
+    /// <summary>A frame as its poll found it: its length and input, and the state it began from.</summary>
+    private sealed record Frame(float lengthS, ReplayInput input, double gameTimeBeforeS, double fixedTimeBeforeS, float secondsLeft, float tripTimeS,
+        eGameStatus status);
 
     /// <summary>The game version a replay carries.</summary>
     public static string GameVersion { get; } =
@@ -33,9 +38,14 @@ public sealed class ReplayRecorder(IInputSource a_inner) : IInputSource
     public void Poll(InputState a_state)
     {
         m_inner.Poll(a_state);
-        double clockBeforeFrame = m_lastGameTimeS;
-        m_lastGameTimeS = Time.GameTimeExact;
+        GameHost? host = GameHost.Current;
         eGameStatus status = Global.gameStatus;
+        var frame = new Frame(Time.UnscaledDeltaTime,
+            ReplayInput.Capture(a_state, host?.ScreenWidth ?? 1, host?.ScreenHeight ?? 1, Time.TimeScale, status is eGameStatus.PAUSED ? status : eGameStatus.INGAME),
+            m_lastGameTimeS, Time.FixedTimeExact, Global.secondsLeft, Global.tripTime, status);
+        Frame? previous = m_previous;
+        m_previous = frame;
+        m_lastGameTimeS = Time.GameTimeExact;
         if (status == eGameStatus.MENU)
         {
             m_trip = null;
@@ -48,28 +58,39 @@ public sealed class ReplayRecorder(IInputSource a_inner) : IInputSource
         }
         if (m_trip == null)
         {
-            // A trip needs the clock as it stood before its first frame: one already running when the recorder came is not taken.
-            if (status != eGameStatus.INGAME || clockBeforeFrame < 0 || SceneObject.FindObjectOfType<LevelManager>() is not { m_levelId: >= 0 } manager)
+            // A trip already running when the recorder came is not taken.
+            if (status != eGameStatus.INGAME || previous is not { status: eGameStatus.MENU, gameTimeBeforeS: >= 0 }
+                || SceneObject.FindObjectOfType<LevelManager>() is not { m_levelId: >= 0 } manager)
             {
                 return;
             }
-            m_trip = Begin(manager.m_levelId, clockBeforeFrame, Time.FixedTimeExact);
+            // The menu lets a trip begin early in a frame, after this poll: then the trip's first frame
+            // is the one before, which began in the menu and in which the trip time ran.
+            bool begunInFrame = Global.tripTime > previous.tripTimeS;
+            m_trip = Begin(manager, begunInFrame ? previous : frame);
+            if (begunInFrame)
+            {
+                Add(previous);
+            }
         }
-        GameHost? host = GameHost.Current;
-        var input = ReplayInput.Capture(a_state, host?.ScreenWidth ?? 1, host?.ScreenHeight ?? 1, Time.TimeScale, status);
-        m_trip.frameS.Add(Time.UnscaledDeltaTime);
-        if (m_trip.runs.Count > 0 && m_trip.runs[^1].input == input)
-        {
-            m_trip.runs[^1] = (m_trip.runs[^1].count + 1, input);
-        }
-        else
-        {
-            m_trip.runs.Add((1, input));
-        }
+        Add(frame);
         // Values the previous frame left: the ghost needs no more than quarter seconds.
         while (m_trip.progressM.Count <= (int)(Global.tripTime * Replay.c_progressPerS))
         {
             m_trip.progressM.Add(Global.tripCounter);
+        }
+    }
+
+    private void Add(Frame a_frame)
+    {
+        m_trip!.frameS.Add(a_frame.lengthS);
+        if (m_trip.runs.Count > 0 && m_trip.runs[^1].input == a_frame.input)
+        {
+            m_trip.runs[^1] = (m_trip.runs[^1].count + 1, a_frame.input);
+        }
+        else
+        {
+            m_trip.runs.Add((1, a_frame.input));
         }
     }
 
@@ -90,14 +111,19 @@ public sealed class ReplayRecorder(IInputSource a_inner) : IInputSource
         return trip;
     }
 
-    private static Replay Begin(int a_routeIndex, double a_gameTimeS, double a_fixedTimeS) => new()
+    private static Replay Begin(LevelManager a_manager, Frame a_first) => new()
     {
         gameVersion = GameVersion,
-        routeIndex = a_routeIndex,
-        routeHash = RouteHash(a_routeIndex),
+        routeIndex = a_manager.m_levelId,
+        routeHash = RouteHash(a_manager.m_levelId),
         trainType = Global.trainType,
-        startGameTimeS = a_gameTimeS,
-        startFixedTimeS = a_fixedTimeS,
+        startGameTimeS = a_first.gameTimeBeforeS,
+        startFixedTimeS = a_first.fixedTimeBeforeS,
+        // The route's clock ran once as the route came up, by that frame's length: part of the trip.
+        // It stands still until the train has moved, so it is still what the trip's first frame found.
+        startClockS = a_manager.GetCurrentTopology()?.m_timeLeft ?? a_first.secondsLeft,
+        startSecondsLeft = a_first.secondsLeft,
+        startTripTimeS = a_first.tripTimeS,
         frameS = [],
         runs = [],
         claimed = new ReplayResult(eGameStatus.INGAME, 0, 0, 0, 0f, 0f, 0f),

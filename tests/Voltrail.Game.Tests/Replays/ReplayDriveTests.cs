@@ -8,8 +8,8 @@ using Voltrail.Game.Tests.Menu;
 namespace Voltrail.Game.Tests.Replays;
 
 /// <summary>
-/// A trip begun through the real menu, driven by the autopilot at uneven frame lengths as a window
-/// gives them, with a pause from the menu in between, is recorded; the file re-driven headless
+/// A trip begun through the real menu, loaded and driven by the autopilot at uneven frame lengths as
+/// a window gives them, with a pause from the menu in between, is recorded; the file re-driven headless
 /// ends exactly as the menu scored it, and an edited file does not.
 /// </summary>
 public sealed class ReplayDriveTests
@@ -31,15 +31,27 @@ public sealed class ReplayDriveTests
     }
 
     [Fact]
+    public void A_trip_watched_eight_times_as_fast_re_drives_to_its_result()
+    {
+        Replay recorded = RecordRouteOne(a_seed: 3, a_timeScale: 8f);
+        ReplayResult again = ReplayDrive.Run(ReplayFile.Read(ReplayFile.Write(recorded)));
+        Assert.True(again.SameAs(recorded.claimed), "re-driven " + again + ", recorded " + recorded.claimed);
+    }
+
+    [Fact]
     public void Input_changed_in_a_recorded_trip_gives_another_result()
     {
         Replay recorded = RecordRouteOne(a_seed: 11);
-        // Full traction held through the second half of the trip.
-        int half = recorded.runs.Count / 2;
-        for (int i = half; i < recorded.runs.Count; i++)
+        // More brake held through the middle fifth of the trip's frames.
+        int at = 0;
+        for (int i = 0; i < recorded.runs.Count; i++)
         {
             (int count, ReplayInput input) = recorded.runs[i];
-            recorded.runs[i] = (count, input with { keysHeldLow = input.keysHeldLow | (1UL << (int)Voltrail.Engine.Input.Key.W) });
+            if (at >= recorded.FrameCount * 2 / 5 && at < recorded.FrameCount * 3 / 5)
+            {
+                recorded.runs[i] = (count, input with { keysHeldLow = input.keysHeldLow | (1UL << (int)Voltrail.Engine.Input.Key.D) });
+            }
+            at += count;
         }
 
         ReplayResult again = ReplayDrive.Run(ReplayFile.Read(ReplayFile.Write(recorded)));
@@ -48,7 +60,7 @@ public sealed class ReplayDriveTests
     }
 
     /// <summary>Route 1 with FALCON through the menu; frames of 12 to 24 ms (seeded), paused for 3 s after a minute.</summary>
-    internal static Replay RecordRouteOne(int a_seed)
+    internal static Replay RecordRouteOne(int a_seed, float a_timeScale = 1f)
     {
         var random = new Random(a_seed);
         using var game = new RealMenu();
@@ -66,9 +78,14 @@ public sealed class ReplayDriveTests
             GuiMenu menu = RealMenu.Menu;
             game.Press(menu.m_btnOptions);
             game.Press(menu.m_btnLevels[1]);
-            game.Press(menu.m_btnTrainselect0);
-            game.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
             driver.m_source = new Voltrail.Game.Driving.Autopilot(game.host.ScriptedInput, eDriverStyle.ECO);
+            Time.TimeScale = a_timeScale;
+            game.Press(menu.m_btnTrainselect0);
+            // The route comes up in uneven frames too: the frame that brings it sets the clock going.
+            for (int frame = 0; frame < 1000 && menu.m_curGuiWindow != eActiveGuiWindow.ingame; frame++)
+            {
+                game.host.Frame(0.012f + (float)random.NextDouble() * 0.012f);
+            }
             bool paused = false;
             double pauseEndS = 0;
             for (int frame = 0; frame < 500_000 && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED; frame++)

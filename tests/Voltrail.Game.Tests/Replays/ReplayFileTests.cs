@@ -14,6 +14,9 @@ public sealed class ReplayFileTests
         trainType = eTrainType.WREN,
         startGameTimeS = 12.345678901234,
         startFixedTimeS = 12.34,
+        startClockS = 219.97f,
+        startSecondsLeft = 219f,
+        startTripTimeS = 0.5f,
         frameS = [0.016f, 0.017f, 0.016f],
         runs =
         [
@@ -35,6 +38,7 @@ public sealed class ReplayFileTests
         Assert.Equal(a.trainType, b.trainType);
         Assert.Equal(a.startGameTimeS, b.startGameTimeS);
         Assert.Equal(a.startFixedTimeS, b.startFixedTimeS);
+        Assert.Equal((a.startClockS, a.startSecondsLeft, a.startTripTimeS), (b.startClockS, b.startSecondsLeft, b.startTripTimeS));
         Assert.Equal(a.frameS, b.frameS);
         Assert.Equal(a.runs, b.runs);
         Assert.True(a.claimed.SameAs(b.claimed));
