@@ -5,50 +5,85 @@ using Voltrail.Game.State;
 namespace Voltrail.Game.Driving;
 
 /// <summary>
-/// A re-drive in a process of its own, for the service: the game keeps its state in statics, so
-/// each re-drive gets a fresh process, which the service can also stop when it runs too long or
-/// grows too large. The replay comes on standard input; one line goes out: "RESULT" and the
-/// result's fields (floats as their bits), or "REFUSED" and why.
+/// Re-drives in a process of their own, for the service: the game keeps its state in statics, so
+/// re-drives run apart from the service, which can stop a worker that runs too long or grows too
+/// large. Replays come on standard input one after another, each as its length (4 bytes, little
+/// endian) and its bytes, until the input ends; for each one line goes out: "RESULT" and the
+/// result's fields (floats as their bits), or "REFUSED" and why. A worker serves several replays
+/// warm, each from a fresh host and game state, as a headless trip always starts.
 /// </summary>
 public static class ReplayWorker
 {
     public const string c_result = "RESULT";
     public const string c_refused = "REFUSED";
 
-    /// <summary>Reads one replay from <paramref name="a_input"/>, re-drives it and writes the answer line; the exit code is 0 either way, 2 for no input.</summary>
+    /// <summary>Begins the line on standard error that says what a re-drive cost.</summary>
+    public const string c_costLine = "re-drive:";
+
+    /// <summary>Serves replays from <paramref name="a_input"/> until it ends; the exit code is 0, or 2 for input that is not replays.</summary>
     public static int Serve(Stream a_input, TextWriter a_output, double a_maxWallS)
     {
-        using var bytes = new MemoryStream();
-        var buffer = new byte[64 * 1024];
-        int read;
-        while ((read = a_input.Read(buffer, 0, buffer.Length)) > 0)
+        var length = new byte[4];
+        while (ReadExactly(a_input, length))
         {
-            if (bytes.Length + read > ReplayFile.c_maxFileBytes)
+            int size = BitConverter.ToInt32(length);
+            if (size <= 0 || size > ReplayFile.c_maxFileBytes)
             {
-                a_output.WriteLine(c_refused + " the replay is larger than the largest a trip makes.");
-                return 0;
+                a_output.WriteLine(c_refused + " the replay's length is out of range.");
+                a_output.Flush();
+                return 2;
             }
-            bytes.Write(buffer, 0, read);
+            var bytes = new byte[size];
+            if (!ReadExactly(a_input, bytes))
+            {
+                a_output.WriteLine(c_refused + " the replay ended early.");
+                a_output.Flush();
+                return 2;
+            }
+            a_output.WriteLine(Answer(bytes, a_maxWallS));
+            a_output.Flush();
         }
-        if (bytes.Length == 0)
-        {
-            a_output.WriteLine(c_refused + " no replay came.");
-            return 2;
-        }
+        return 0;
+    }
+
+    /// <summary>A replay as the worker reads it: its length, then its bytes.</summary>
+    public static byte[] Frame(byte[] a_replay) => [.. BitConverter.GetBytes(a_replay.Length), .. a_replay];
+
+    private static string Answer(byte[] a_bytes, double a_maxWallS)
+    {
         try
         {
-            Replay replay = ReplayFile.Read(bytes.ToArray());
-            a_output.WriteLine(Format(ReplayDrive.Run(replay, a_maxWallS: a_maxWallS)));
+            Replay replay = ReplayFile.Read(a_bytes);
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            string answer = Format(ReplayDrive.Run(replay, a_maxWallS: a_maxWallS));
+            // For the operator and the benchmark; the service reads only the answer line.
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{c_costLine} {wall.Elapsed.TotalSeconds:0.000} s, peak working set {Environment.WorkingSet / (1024.0 * 1024.0):0} MB now, {System.Diagnostics.Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0):0} MB at most"));
+            return answer;
         }
         catch (ReplayFileException e)
         {
-            a_output.WriteLine(c_refused + " " + e.Message);
+            return c_refused + " " + e.Message;
         }
         catch (TimeoutException e)
         {
-            a_output.WriteLine(c_refused + " " + e.Message);
+            return c_refused + " " + e.Message;
         }
-        return 0;
+    }
+
+    private static bool ReadExactly(Stream a_input, byte[] a_buffer)
+    {
+        int at = 0;
+        while (at < a_buffer.Length)
+        {
+            int read = a_input.Read(a_buffer, at, a_buffer.Length - at);
+            if (read == 0)
+            {
+                return false;
+            }
+            at += read;
+        }
+        return true;
     }
 
     public static string Format(ReplayResult a_result) => string.Create(CultureInfo.InvariantCulture,

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Voltrail.Game.Driving;
@@ -6,9 +7,10 @@ using Voltrail.Game.Replays;
 namespace Voltrail.Service.Contract;
 
 /// <summary>
-/// Re-drives replays, each in a process of its own at low priority with a bounded time and heap,
-/// a few at once: a flood of replays queues here (and beyond the queue is turned away) while the
-/// table reads keep the rest of the machine.
+/// Re-drives replays in worker processes at low priority with a bounded heap, each replay in a
+/// bounded time (a worker that overruns is stopped), a few at once, workers kept warm between
+/// them: a flood of replays queues here (and beyond the queue is turned away) while the table
+/// reads keep the rest of the machine.
 /// </summary>
 public sealed class ReplayVerifier : IDisposable
 {
@@ -18,6 +20,12 @@ public sealed class ReplayVerifier : IDisposable
     private readonly TimeSpan _timeout;
     private readonly int _memoryMb;
     private int _waiting;
+
+    // Warm workers waiting for the next replay, and how many each has re-driven; one is retired
+    // after a while, so that nothing a long run gathers can grow without end.
+    private readonly ConcurrentBag<Process> _idle = [];
+    private readonly ConcurrentDictionary<int, int> _served = new();
+    private const int c_replaysPerWorker = 50;
 
     public ReplayVerifier(ServiceOptions a_options)
     {
@@ -55,9 +63,69 @@ public sealed class ReplayVerifier : IDisposable
         }
     }
 
-    public void Dispose() => _slots.Dispose();
+    public void Dispose()
+    {
+        while (_idle.TryTake(out Process? worker))
+        {
+            // Its input closed, an idle worker ends by itself; one that does not is stopped.
+            worker.StandardInput.Close();
+            if (!worker.WaitForExit(2000))
+            {
+                StopIfRunning(worker);
+            }
+            worker.Dispose();
+        }
+        _slots.Dispose();
+    }
 
     private async Task<(ReplayResult?, string)> RunWorkerAsync(byte[] a_replay, CancellationToken a_ct)
+    {
+        Process worker;
+        try
+        {
+            worker = _idle.TryTake(out Process? warm) && !HasExited(warm) ? warm : StartWorker();
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return (null, "the re-drive could not start: " + e.Message);
+        }
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(a_ct);
+        deadline.CancelAfter(_timeout);
+        bool reusable = false;
+        try
+        {
+            await worker.StandardInput.BaseStream.WriteAsync(ReplayWorker.Frame(a_replay), deadline.Token).ConfigureAwait(false);
+            await worker.StandardInput.BaseStream.FlushAsync(deadline.Token).ConfigureAwait(false);
+            string? line = await worker.StandardOutput.ReadLineAsync(deadline.Token).ConfigureAwait(false);
+            ReplayResult? result = ReplayWorker.Parse(line, out string problem);
+            reusable = line != null && ++_served[worker.Id] < c_replaysPerWorker;
+            return (result, problem);
+        }
+        catch (OperationCanceledException) when (!a_ct.IsCancellationRequested)
+        {
+            return (null, "the re-drive took longer than " + _timeout.TotalSeconds + " s");
+        }
+        catch (IOException)
+        {
+            return (null, "the re-drive stopped");
+        }
+        finally
+        {
+            if (reusable)
+            {
+                _idle.Add(worker);
+            }
+            else
+            {
+                _served.TryRemove(worker.Id, out _);
+                StopIfRunning(worker);
+                worker.Dispose();
+            }
+        }
+    }
+
+    // A worker at low priority with a bounded heap; its error output (the cost lines) is read and dropped.
+    private Process StartWorker()
     {
         var start = new ProcessStartInfo(_command[0])
         {
@@ -71,40 +139,31 @@ public sealed class ReplayVerifier : IDisposable
             start.ArgumentList.Add(argument);
         }
         start.Environment["DOTNET_GCHeapHardLimit"] = "0x" + ((long)_memoryMb * 1024 * 1024).ToString("X", CultureInfo.InvariantCulture);
-        using var worker = new Process { StartInfo = start };
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(a_ct);
-        deadline.CancelAfter(_timeout);
+        var worker = new Process { StartInfo = start };
+        worker.ErrorDataReceived += (_, _) => { };
+        worker.Start();
+        worker.BeginErrorReadLine();
         try
         {
-            worker.Start();
-            try
-            {
-                worker.PriorityClass = ProcessPriorityClass.BelowNormal;
-            }
-            catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-            {
-                // Not every system lets a process lower another's priority; the slots still bound the load.
-            }
-            Task<string> errors = worker.StandardError.ReadToEndAsync(deadline.Token);
-            await worker.StandardInput.BaseStream.WriteAsync(a_replay, deadline.Token).ConfigureAwait(false);
-            worker.StandardInput.Close();
-            string? line = await worker.StandardOutput.ReadLineAsync(deadline.Token).ConfigureAwait(false);
-            await worker.WaitForExitAsync(deadline.Token).ConfigureAwait(false);
-            _ = await errors.ConfigureAwait(false);
-            ReplayResult? result = ReplayWorker.Parse(line, out string problem);
-            return (result, problem);
+            worker.PriorityClass = ProcessPriorityClass.BelowNormal;
         }
-        catch (OperationCanceledException) when (!a_ct.IsCancellationRequested)
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            return (null, "the re-drive took longer than " + _timeout.TotalSeconds + " s");
+            // Not every system lets a process lower another's priority; the slots still bound the load.
         }
-        catch (System.ComponentModel.Win32Exception e)
+        _served[worker.Id] = 0;
+        return worker;
+    }
+
+    private static bool HasExited(Process a_worker)
+    {
+        try
         {
-            return (null, "the re-drive could not start: " + e.Message);
+            return a_worker.HasExited;
         }
-        finally
+        catch (InvalidOperationException)
         {
-            StopIfRunning(worker);
+            return true;
         }
     }
 
