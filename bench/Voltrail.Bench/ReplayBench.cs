@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Microsoft.Extensions.Logging;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Replays;
 using Voltrail.Game.Scenes;
@@ -18,8 +17,6 @@ namespace Voltrail.Bench;
 /// </summary>
 public static class ReplayBench
 {
-    private const string c_salt = "00112233445566778899aabbccddeeff00";
-
     public static int Run(string[] a_args)
     {
         int runs = 5, flood = 48;
@@ -121,18 +118,10 @@ public static class ReplayBench
     private static async Task MeasureService(string a_database, string a_worker, byte[] a_short, int a_shortTotal, byte[] a_long, Replay a_longTrip, int a_longRoute,
         int a_runs, int a_flood)
     {
-        var options = new ServiceOptions
-        {
-            database = a_database,
-            salt = c_salt,
-            registrationsPerMinute = int.MaxValue,
-            codeChecksPerMinute = int.MaxValue,
-            submissionsPerMinute = int.MaxValue,
-            // Every read goes to the database: the flood competes with the reads' own work.
-            tableCacheMs = 0,
-            redriveCommand = [a_worker, "redrive"],
-            configureLogging = logging => logging.AddFilter("Voltrail", LogLevel.Warning),
-        };
+        ServiceOptions options = ServiceBench.BenchOptions(a_database);
+        // Every read goes to the database: the flood competes with the reads' own work.
+        options.tableCacheMs = 0;
+        options.redriveCommand = [a_worker, "redrive"];
         await using VoltrailService service = await VoltrailService.StartAsync(options);
         using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 256, UseProxy = false }) { Timeout = TimeSpan.FromSeconds(300) };
         string web = service.webPath;

@@ -49,7 +49,8 @@ if (args.Length > 0 && args[0] == "replay")
         Console.Error.WriteLine(e.Message);
         return GuardedConsole.Finish(2);
     }
-    args = [.. args[2..], "--route", watched.routeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "--train", watched.trainType.ToString()];
+    // Started through the menu, as the trip was: the frames after the menu's start are the recorded ones.
+    args = [.. args[2..], "--route", watched.routeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "--train", watched.trainType.ToString(), "--via-menu"];
 }
 
 if (!LaunchOptions.TryParse(args, out var options, out string error))
@@ -136,7 +137,7 @@ if (options.drive && options.route != null)
 }
 if (watched != null)
 {
-    host.InputSource = new Voltrail.Game.Replays.ReplayPlayback(watched) { m_watchScale = options.timeScale };
+    Voltrail.Game.Replays.ReplayWatch.Begin(watched);
 }
 else
 {

@@ -63,14 +63,7 @@ public static class ReplayDrive
             LevelManager manager = AutopilotTrip.StartRoute(host, a_replay.routeIndex, a_replay.trainType, a_contentFolder);
             var playback = new ReplayPlayback(a_replay);
             host.InputSource = playback;
-            host.SetClocks(a_replay.startGameTimeS, a_replay.startFixedTimeS);
-            // What the frames before the trip left, which a headless start leaves otherwise.
-            if (manager.GetCurrentTopology() is TrackTopology topology)
-            {
-                topology.m_timeLeft = a_replay.startClockS;
-            }
-            Global.secondsLeft = a_replay.startSecondsLeft;
-            Global.tripTime = a_replay.startTripTimeS;
+            a_replay.PutStart(host, manager.GetCurrentTopology()!);
             a_beforeTrip?.Invoke();
             var wall = Stopwatch.StartNew();
             while (!playback.IsAtEnd && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED)

@@ -159,9 +159,15 @@ public sealed partial class GuiMenu
             Voltrail.Engine.Core.Log.Warning("The replay of that row cannot be played: " + e.Message);
             yield break;
         }
-        ReplayWatch.Begin(replay);
-        Global.trainType = replay.trainType;
-        PlayTrack(replay.routeIndex);
+        WatchReplay(replay);
+    }
+
+    /// <summary>Starts the route of <paramref name="a_replay"/> with the replay at the keys; the trip books nothing.</summary>
+    public void WatchReplay(Replay a_replay)
+    {
+        ReplayWatch.Begin(a_replay);
+        Global.trainType = a_replay.trainType;
+        PlayTrack(a_replay.routeIndex);
     }
 
     private const float c_replayAnswerTimeoutS = 120f;

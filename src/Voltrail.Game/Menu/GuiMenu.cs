@@ -113,7 +113,10 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
         // A watch left through the pause window ends here; the keys are the player's again.
-        ReplayWatch.End();
+        if (ReplayWatch.HasBegunTrip)
+        {
+            ReplayWatch.End();
+        }
         StartTripRecording();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)

@@ -1,3 +1,5 @@
+using Voltrail.Engine.Core;
+using Voltrail.Game.Level;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Replays;
@@ -42,6 +44,18 @@ public sealed class Replay
     public required List<float> progressM;
 
     public int FrameCount => frameS.Count;
+
+    /// <summary>
+    /// Puts a game whose route has just come up where the recording began: the clocks, and what
+    /// the frames before the trip left (the route's clock, the seconds left, the trip time).
+    /// </summary>
+    public void PutStart(GameHost a_host, TrackTopology a_topology)
+    {
+        a_host.SetClocks(startGameTimeS, startFixedTimeS);
+        a_topology.m_timeLeft = startClockS;
+        Global.secondsLeft = startSecondsLeft;
+        Global.tripTime = startTripTimeS;
+    }
 
     /// <summary>
     /// How many seconds a trip at <paramref name="a_distanceM"/> after <paramref name="a_tripTimeS"/>
