@@ -11,7 +11,7 @@ namespace Voltrail.Game.Cockpit;
 
 /// <summary>
 /// The ghost of the player's best trip with this route and train: a pale needle on the
-/// timetable's height profile where that trip was at this moment of the trip, and after the clock
+/// timetable's height profile where that trip was at this moment of the trip, and over the profile
 /// how many seconds this trip lies behind it (+) or ahead (−) where the train now is.
 /// </summary>
 public sealed class BestTripGhost : Behaviour
@@ -19,8 +19,13 @@ public sealed class BestTripGhost : Behaviour
     public static readonly Color s_ghostColor = new(0.75f, 0.85f, 1f);
 
     public Fahrplan? m_timetable;
+
+    /// <summary>The ghost's needle on the profile (hidden without a best trip) and its line of text.</summary>
+    public Transform? m_mark;
+
+    public TextMesh? m_text;
+
     private Replay? m_best;
-    private Transform? m_mark;
     private bool m_looked;
 
     public override void Update()
@@ -37,27 +42,22 @@ public sealed class BestTripGhost : Behaviour
             m_best = ReplayWatch.IsWatching ? null : ReplayLibrary.Best(topology.GetLevelId(), Global.trainType);
         }
         float length = topology?.GetTrackLength() ?? 0f;
-        if (m_best == null || length <= 0f)
+        bool show = m_best != null && length > 0f;
+        if (m_mark != null && m_mark.gameObject.activeSelf != show)
         {
-            m_timetable.m_ghostText = "";
-            return;
+            m_mark.gameObject.SetActive(show);
         }
-        if (m_mark == null && m_timetable.m_topographyNeedle is { } needle)
+        string text = show ? GhostText(m_best!.BehindS(Global.tripTime, Global.tripCounter)) : "";
+        if (m_text != null && m_text.text != text)
         {
-            m_mark = SceneObject.Instantiate(needle.gameObject, needle.parent).transform;
-            m_mark.name = "GhostMark";
-            if (m_mark.GetComponent<MeshRenderer>() is { } renderer)
-            {
-                renderer.material.color = s_ghostColor;
-            }
+            m_text.text = text;
         }
-        if (m_mark != null)
+        if (show && m_mark != null)
         {
             Vector3 p = m_mark.localPosition;
-            float x = Math.Clamp(m_best.DistanceAtTime(Global.tripTime) / length, 0f, 1f) * Fahrplan.c_displayWidth - Fahrplan.c_displayHalfWidth;
+            float x = Math.Clamp(m_best!.DistanceAtTime(Global.tripTime) / length, 0f, 1f) * Fahrplan.c_displayWidth - Fahrplan.c_displayHalfWidth;
             m_mark.localPosition = new Vector3(x, p.Y, p.Z);
         }
-        m_timetable.m_ghostText = GhostText(m_best.BehindS(Global.tripTime, Global.tripCounter));
     }
 
     /// <summary>"+12 s on your best" for 12 s behind, "−3 s on your best" for 3 s ahead.</summary>

@@ -78,9 +78,6 @@ public sealed partial class Fahrplan : Behaviour
 
     public int m_curDeleteDistIndex;
     public string m_captionFirstLine = "";
-
-    /// <summary>Written after the clock on its line: how far behind or ahead of the best trip this one is; empty without one.</summary>
-    public string m_ghostText = "";
     public string m_clockHour = "";
     public string[] m_strCaptions = ["", "2\n\n", "3a\n\n", "3b\n\n", "4\n\n", "5\n\n"];
     public string[] m_strValues = ["", "", "", "", "", ""];
@@ -133,7 +130,7 @@ public sealed partial class Fahrplan : Behaviour
         float elapsed = m_topology.m_trackDuration - Global.secondsLeft;
         int minutes = (int)(elapsed / 60f);
         int seconds = (int)(elapsed % 60f);
-        m_clock.text = (m_ghostText.Length > 0 ? m_ghostText + "   " : "") + m_clockHour + TwoDigits(minutes) + ":" + TwoDigits(seconds) + "\n" + TrainName();
+        m_clock.text = m_clockHour + TwoDigits(minutes) + ":" + TwoDigits(seconds) + "\n" + TrainName();
     }
 
     private void UpdateNeedle()

@@ -78,7 +78,8 @@ public sealed class BestTripGhostTests
                     return;
                 }
                 framesSeen++;
-                Assert.True(timetable.m_ghostText is "+0 s on your best" or "−0 s on your best", "at " + Global.tripTime + " s, " + Global.tripCounter + " m: " + timetable.m_ghostText);
+                string text = timetable.GetComponent<BestTripGhost>()!.m_text!.text;
+                Assert.True(text is "+0 s on your best" or "−0 s on your best", "at " + Global.tripTime + " s, " + Global.tripCounter + " m: " + text);
                 Transform mark = timetable.m_topographyNeedle!.parent!.Find("GhostMark")!;
                 worstMarkGap = MathF.Max(worstMarkGap, MathF.Abs(mark.localPosition.X - timetable.m_topographyNeedle.localPosition.X));
             });
