@@ -3,6 +3,6 @@ if (args.Length == 1 && args[0] == "redrive")
 {
     Voltrail.Game.Content.Routes.ContentFolder.OnlyAt(Path.Combine(AppContext.BaseDirectory, "content"));
     using Stream input = Console.OpenStandardInput();
-    return Voltrail.Game.Driving.ReplayWorker.Serve(input, Console.Out, 120);
+    return Voltrail.Game.Driving.Trips.ReplayWorker.Serve(input, Console.Out, 120);
 }
 return await Voltrail.Service.ServiceProgram.RunAsync(args).ConfigureAwait(false);

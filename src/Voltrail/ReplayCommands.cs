@@ -1,4 +1,4 @@
-using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Replays;
 
 namespace Voltrail;

@@ -1,4 +1,4 @@
-using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Service.Rules;
