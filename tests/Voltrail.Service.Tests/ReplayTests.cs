@@ -66,6 +66,7 @@ public sealed class ReplayTests
             ("Max", code, total, s_table, real, "no such account"),
             ("Nobody", code, total, s_table, real, "no such account"),
             ("Erika", code, 0, s_table, real, "impossible score"),
+            ("Erika", code, total, s_table, new byte[Contract.ReplayScript.c_maxReplayBytes + 1], "larger than 1024 kB"),
         ];
         foreach (var c in cases)
         {
@@ -90,6 +91,26 @@ public sealed class ReplayTests
 
         // A client that speaks only the plain requests reads the verified rows.
         Assert.Equal([("Erika", trip.claimed.total.ToString(System.Globalization.CultureInfo.InvariantCulture), "1")], await s.TableAsync(s_table));
+    }
+
+    [Fact]
+    public async Task A_re_drive_that_overruns_its_time_is_stopped_and_refused_and_the_next_one_still_verifies()
+    {
+        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o =>
+        {
+            o.redriveTimeoutS = 2;
+            o.redriveSlots = 1;
+        });
+        // Route 8 is the longest: a worker that has just started needs some 3 s for it, route 1 well under one.
+        Replay longTrip = ReplayDrive.RecordAutopilot(8, eTrainType.FALCON);
+        string code = await s.RegisterAsync("Erika");
+
+        string answer = await s.SubmitReplayAsync("Erika", code, longTrip.claimed.total, HighscoreTables.NameOf(0, 8), ReplayFile.Write(longTrip));
+
+        Assert.Equal("REPLAY_FAILED the re-drive took longer than 2 s", answer);
+        Assert.Empty(await s.VerifiedTableAsync(HighscoreTables.NameOf(0, 8)));
+        // The stopped worker is not given the next replay: a fresh one takes the short trip in time.
+        Assert.Equal("REPLAY_OK verified", await s.SubmitReplayAsync("Erika", code, s_trip.Value.claimed.total, s_table, ReplayFile.Write(s_trip.Value)));
     }
 
     private static Replay With(Replay a_trip, ReplayResult a_claimed, eTrainType? a_train = null) => new()
