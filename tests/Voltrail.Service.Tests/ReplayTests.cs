@@ -96,21 +96,29 @@ public sealed class ReplayTests
     [Fact]
     public async Task A_re_drive_that_overruns_its_time_is_stopped_and_refused_and_the_next_one_still_verifies()
     {
-        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o =>
+        // The first worker hangs, as a re-drive that never ends would; every later one is the real one.
+        string hungOnce = Path.Combine(Path.GetTempPath(), "vt-hung-" + Guid.NewGuid().ToString("N"));
+        string worker = Path.Combine(AppContext.BaseDirectory, "Voltrail.Service");
+        try
         {
-            o.redriveTimeoutS = 2;
-            o.redriveSlots = 1;
-        });
-        // Route 8 is the longest: a worker that has just started needs some 3 s for it, route 1 well under one.
-        Replay longTrip = ReplayDrive.RecordAutopilot(8, eTrainType.FALCON);
-        string code = await s.RegisterAsync("Erika");
+            await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o =>
+            {
+                o.redriveTimeoutS = 5;
+                o.redriveSlots = 1;
+                o.redriveCommand = ["/bin/sh", "-c", $"if [ -e '{hungOnce}' ]; then exec '{worker}' redrive; else touch '{hungOnce}'; sleep 60; fi"];
+            });
+            string code = await s.RegisterAsync("Erika");
+            byte[] file = ReplayFile.Write(s_trip.Value);
 
-        string answer = await s.SubmitReplayAsync("Erika", code, longTrip.claimed.total, HighscoreTables.NameOf(0, 8), ReplayFile.Write(longTrip));
-
-        Assert.Equal("REPLAY_FAILED the re-drive took longer than 2 s", answer);
-        Assert.Empty(await s.VerifiedTableAsync(HighscoreTables.NameOf(0, 8)));
-        // The stopped worker is not given the next replay: a fresh one takes the short trip in time.
-        Assert.Equal("REPLAY_OK verified", await s.SubmitReplayAsync("Erika", code, s_trip.Value.claimed.total, s_table, ReplayFile.Write(s_trip.Value)));
+            Assert.Equal("REPLAY_FAILED the re-drive took longer than 5 s", await s.SubmitReplayAsync("Erika", code, s_trip.Value.claimed.total, s_table, file));
+            Assert.Empty(await s.VerifiedTableAsync(s_table));
+            // The stopped worker is not given the next replay: a fresh one verifies it.
+            Assert.Equal("REPLAY_OK verified", await s.SubmitReplayAsync("Erika", code, s_trip.Value.claimed.total, s_table, file));
+        }
+        finally
+        {
+            File.Delete(hungOnce);
+        }
     }
 
     private static Replay With(Replay a_trip, ReplayResult a_claimed, eTrainType? a_train = null) => new()
