@@ -159,6 +159,13 @@ else
     Voltrail.Game.Replays.ReplayRecorder.s_active = new Voltrail.Game.Replays.ReplayRecorder(host.InputSource);
     host.InputSource = Voltrail.Game.Replays.ReplayRecorder.s_active;
 }
+// A polite request to end (SIGTERM, as a session manager or "kill" sends it) closes the window
+// the way its close button does, so the settings are saved; the loop notices at its next frame.
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    Application.Quit();
+});
 int exitCode = options.untilMenu ? MenuReadiness.RunUntilReady(window, options.screenshotPath) : window.Run(options.FrameLimit, options.screenshotPath);
 if (!StoredSettings.Save())
 {
