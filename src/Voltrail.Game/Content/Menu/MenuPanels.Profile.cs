@@ -273,6 +273,15 @@ internal static partial class MenuPanels
         {
             column!.lineSpacing = 1f / 0.8f;
         }
+        // Beside each verified row's score: play that trip in the cab.
+        a_menu.m_btnHighscoreWatch.Clear();
+        for (int i = 0; i < 10; i++)
+        {
+            var at = new Vector2(3.25f, rowsTop - (i + 0.5f) * lineSize);
+            SceneObject watch = a_parts.Button(t, "btn_hsWatch" + i, at, new Vector2(0.62f, lineSize * 0.86f), null, MenuButtonKind.Normal, "play");
+            watch.SetActive(false);
+            a_menu.m_btnHighscoreWatch.Add(watch);
+        }
     }
 
     private static void BuildContest(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
