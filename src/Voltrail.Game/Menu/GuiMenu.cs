@@ -150,7 +150,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         {
             LoginAccount(storedName, code);
         }
-        ShowSaltNoticeOnce();
     }
 
     public override void Update()
