@@ -76,6 +76,9 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>The thunder component, found at activation even when inactive.</summary>
     public IThunder? m_storm;
 
+    /// <summary>The height profile of the route's track, given by the scene that lays it; level without one.</summary>
+    public RouteProfile m_profile = RouteProfile.s_level;
+
     /// <summary>The route's rules for this trip, made from the lists above as the trip starts.</summary>
     public RouteModel? m_route;
 
@@ -119,7 +122,8 @@ public sealed partial class TrackTopology : Behaviour
     }
 
     private RouteModel MakeRouteModel() => RouteModel.Build(m_trackLength,
-        m_speedLimits.Select(l => (l.maxSpeed, l.position)), m_specials.Select(s => (s.prefabName, s.position, s.behaviour)));
+        m_speedLimits.Select(l => (l.maxSpeed, l.position)), m_specials.Select(s => (s.prefabName, s.position, s.behaviour)),
+        m_signals.Select(s => s != null ? new RouteSignal(s.m_type, s.m_position, s.m_state) : null), m_profile);
 
     private void SetTimeBudget()
     {
@@ -237,6 +241,22 @@ public sealed partial class TrackTopology : Behaviour
         {
             m_ownTrain.m_trainRain.SetActive(a_on);
         }
+    }
+
+    /// <summary>
+    /// Where the stop area of the next planned stop begins and ends, route metres, for a train at
+    /// <paramref name="a_pos"/> that has not yet left it; null when no planned stop with a stop area lies ahead.
+    /// </summary>
+    public (float startM, float endM)? NextStopArea(float a_pos)
+    {
+        foreach (TrackSpecial special in m_specials)
+        {
+            if (special.IsPlannedStop() && a_pos < special.position + c_stopAreaEndM && m_trackLength > special.position + c_noStopAreaBeforeEndM)
+            {
+                return (special.position + c_stopAreaStartM, special.position + c_stopAreaEndM);
+            }
+        }
+        return null;
     }
 
     /// <summary>The first station (planned stop or not) whose stop area contains <paramref name="a_pos"/>, or null.</summary>
