@@ -46,6 +46,8 @@ public static class EmbeddedService
                 database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
                 salt = GuiMenu.m_highscoreSALT,
                 routeCount = RouteCount(),
+                // The game's own tables hold only trips it re-drove.
+                verifiedOnly = true,
             });
             Global.SetServiceBase(service.baseUrl);
             return service;

@@ -3,6 +3,7 @@ using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -100,6 +101,12 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         // A stored code other than "de" or "en" (a damaged file) reads as English, as the
         // per-language pictures read it; the stored value itself is left alone.
         Global.language = LanguageSetting.Stored();
+        // A drive left from its pause window (home, retry) is over: the fresh menu is not paused,
+        // or the drive's sounds would stay held in it.
+        if (Global.gameStatus == eGameStatus.PAUSED)
+        {
+            Global.gameStatus = eGameStatus.MENU;
+        }
         Application.keepAwake = true;
         LNG.Init();
     }
@@ -110,6 +117,11 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
+        // A watch left through the pause window ends here; the keys are the player's again.
+        if (ReplayWatch.HasBegunTrip)
+        {
+            ReplayWatch.End();
+        }
         StartTripRecording();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)
@@ -138,7 +150,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         {
             LoginAccount(storedName, code);
         }
-        ShowSaltNoticeOnce();
     }
 
     public override void Update()

@@ -159,6 +159,7 @@ public static class RouteScene
         topology.m_speedLimits = [.. a_route.speedLimits.Select(l => new TrackSpeedLimit(l.maxSpeed, l.positionM))];
         topology.m_stationNames = [.. a_route.stationNames];
         topology.m_rail = a_road;
+        topology.m_profile = RouteModel.ProfileOf(a_route);
         return topology;
     }
 
@@ -294,7 +295,8 @@ public static class RouteScene
         AudioSource rolling = trainObject.AddComponent<AudioSource>();
         rolling.playOnAwake = false;
         rolling.loop = true;
-        rolling.volume = 0.5f;
+        // Silent until the train moves; the train sets the level from its speed.
+        rolling.volume = 0f;
         rolling.clip = TrainSounds.CreateRolling();
 
         var soundbox = new SceneObject("Soundbox");

@@ -749,6 +749,7 @@ public static class LngTable
         // The energy coach's advice line ({1}: a speed in km/h or a kilometre).
         ("COACH_CRUISE", "Sparsam: höchstens {1} km/h", "Save energy: at most {1} km/h"),
         ("COACH_COAST_FROM", "Rollen ab km {1}", "Coast from km {1}"),
+        ("GHOST_ON_BEST", "{1} s auf deine Bestfahrt", "{1} s on your best"),
         ("COACH_COAST_NOW", "Jetzt rollen lassen", "Coast now"),
         ("COACH_BRAKE_NOW", "Jetzt bremsen – Energie zurückspeisen", "Brake now to feed back"),
         ("GUI_COACH", "Energie-Coach", "Energy coach"),
