@@ -49,7 +49,8 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
     return GuardedConsole.Finish(3);
 }
 
-var host = new GameHost();
+// A player's game logs a failing component and plays on.
+var host = new GameHost { RethrowExceptions = false };
 Application.isEditor = options.dev;
 Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
 Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
