@@ -1,4 +1,3 @@
-using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 using Voltrail.Service;
 using Voltrail.Service.Rules;
@@ -24,20 +23,20 @@ public static class EmbeddedService
             Global.SetServiceBase(configured);
             return null;
         }
-        if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
+        if (!HighscoreSalt.IsValid(GameContext.current.m_highscoreSALT))
         {
-            if (GuiMenu.m_highscoreSALT.Length > 0)
+            if (GameContext.current.m_highscoreSALT.Length > 0)
             {
                 Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not {HighscoreSalt.c_length} hexadecimal characters; the game's own service uses the salt of its data folder.");
             }
-            GuiMenu.m_highscoreSALT = FolderSalt(a_dataFolder);
+            GameContext.current.m_highscoreSALT = FolderSalt(a_dataFolder);
         }
         try
         {
             VoltrailService service = VoltrailService.Start(new ServiceOptions
             {
                 database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
-                salt = GuiMenu.m_highscoreSALT,
+                salt = GameContext.current.m_highscoreSALT,
             });
             Global.SetServiceBase(service.baseUrl);
             return service;

@@ -1,6 +1,7 @@
 using Voltrail;
 using Voltrail.Cli;
 using Voltrail.Engine.Core;
+using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Content;
@@ -11,7 +12,7 @@ using Voltrail.Showcase;
 
 GuardedConsole.Install();
 // Only the content this build put beside it, never the routes of a checkout it happens to lie in.
-ContentFolder.OnlyAt(Path.Combine(AppContext.BaseDirectory, "content"));
+GameContext context = GameContext.Begin(new GameContext { m_contentFolder = Path.Combine(AppContext.BaseDirectory, "content") });
 
 // A headless verb: no window, no display needed.
 if (args.Length > 0 && args[0] == "simulate")
@@ -52,8 +53,12 @@ if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is {
 // A player's game logs a failing component and plays on.
 var host = new GameHost { RethrowExceptions = false };
 Application.isEditor = options.dev;
-Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
-Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
+context.m_qualityFixedByPlayer = options.qualityGiven;
+context.m_debugOverlayVisible = options.dev;
+if (options.route != null)
+{
+    context.m_launchTrip = new LaunchTrip { m_timeScale = options.timeScale };
+}
 Application.dataPath = dataFolder;
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
@@ -75,6 +80,7 @@ else if (options.route is int routeIndex)
         Console.Error.WriteLine(problem);
         return GuardedConsole.Finish(2);
     }
+    context.m_launchTrip?.TripStarts();
 }
 else if (options.showcase)
 {
@@ -84,11 +90,10 @@ else if (options.showcase)
 else
 {
     // The game starts at its menu, with route 0 behind it.
-    Voltrail.Game.Scenes.MenuScene.s_openWindow = options.menuWindow;
+    context.Part<Voltrail.Game.Menu.MenuMemory>().m_openWindow = options.menuWindow;
     Voltrail.Game.Scenes.GameScenes.RegisterAll();
     SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
 }
-Time.TimeScale = options.timeScale;
 using var window = new RaylibHost(host, new WindowSettings
 {
     width = options.windowWidth,
@@ -97,13 +102,19 @@ using var window = new RaylibHost(host, new WindowSettings
     fontPath = options.fontPath,
     showFrameRate = options.dev,
 });
-if (options.autopilot)
+if (context.m_launchTrip is LaunchTrip launched && (options.autopilot || options.drive))
 {
-    host.InputSource = new Voltrail.Game.Diagnostics.Autopilot(host.InputSource, options.driver);
-}
-if (options.drive && options.route != null)
-{
-    host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
+    // The launched trip's driver; the trips chosen in the menu after it are the player's.
+    IInputSource driver = host.InputSource;
+    if (options.autopilot)
+    {
+        driver = new Voltrail.Game.Diagnostics.Autopilot(driver, options.driver);
+    }
+    if (options.drive)
+    {
+        driver = new HeldKeys(driver, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
+    }
+    launched.TakeKeys(host, driver);
 }
 int exitCode = window.Run(options.FrameLimit, options.screenshotPath);
 if (!StoredSettings.Save())

@@ -13,12 +13,6 @@ namespace Voltrail.Game.Menu;
 // menu reload (which destroys it) ends a running request without its answer being handled.
 public sealed partial class GuiMenu
 {
-    /// <summary>
-    /// The salt of the submission check value: 34 hexadecimal characters shared with the service,
-    /// from VOLTRAIL_HIGHSCORE_SALT; the executable sets the embedded service's salt here.
-    /// </summary>
-    public static string m_highscoreSALT = Environment.GetEnvironmentVariable("VOLTRAIL_HIGHSCORE_SALT") ?? "";
-
     public const int c_nameMaxLength = 24;
     public const int c_transferCodeMaxLength = 16;
     public const int c_emailMaxLength = 254;
@@ -181,7 +175,7 @@ public sealed partial class GuiMenu
     {
         string table = ServiceRequests.HighscoreTableName((int)Global.trainType, m_curLevel);
         int level = m_curLevel;
-        using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, m_highscoreSALT, Global.playerName, table, Global.contestId));
+        using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, GameContext.current.m_highscoreSALT, Global.playerName, table, Global.contestId));
         yield return request;
         if (request.error != null || Global.contestId.Length == 0 || level != Contests.GetLevelIndex()
             || ServiceAnswers.CollectEmailEntryId(request.text) is not string entryId)

@@ -134,6 +134,7 @@ public sealed partial class GuiMenu
     /// <summary>Starts route <paramref name="a_id"/>: the loading window, the route scene after 0.2 s, the drive after 2 s.</summary>
     public void PlayTrack(int a_id)
     {
+        GameContext.current.m_launchTrip?.TripStarts();
         m_curLevel = a_id;
         m_curGuiWindow = eActiveGuiWindow.loading;
         Invoke(nameof(LoadLevel), c_loadLevelDelayS);

@@ -20,7 +20,7 @@ public sealed class LaunchOptions
           --drive             with --route: hold the traction key, so the train sets off by itself
           --at METRES         with --route: put the train at this route position first (to look at a place)
           --via-menu          with --route: start the route through the menu, as a retry does; the trip ends in its score window
-          --time-scale X      game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
+          --time-scale X      with --route: game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
           --frames N          render N frames, then exit (N >= 1)
           --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames; its folder must exist)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
@@ -200,7 +200,7 @@ public sealed class LaunchOptions
             foreach ((bool given, string name) in new[]
             {
                 (options.autopilot, "--autopilot"), (options.atM != null, "--at"), (options.trip.train != null, "--train"),
-                (options.drive, "--drive"), (options.trip.driver != null, "--driver"),
+                (options.drive, "--drive"), (options.trip.driver != null, "--driver"), (options.timeScale != 1f, "--time-scale"),
             })
             {
                 if (given)
