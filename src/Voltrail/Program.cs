@@ -3,11 +3,11 @@ using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
+using Voltrail.Engine.Raylib.Window;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
-using Voltrail.Engine.Raylib.Window;
 using Voltrail.Showcase;
 
 GuardedConsole.Install();
@@ -108,7 +108,7 @@ if (context.m_launchTrip is LaunchTrip launched && (options.autopilot || options
     IInputSource driver = host.InputSource;
     if (options.autopilot)
     {
-        driver = new Voltrail.Game.Diagnostics.Autopilot(driver, options.driver);
+        driver = new Voltrail.Game.Driving.Autopilot(driver, options.driver);
     }
     if (options.drive)
     {

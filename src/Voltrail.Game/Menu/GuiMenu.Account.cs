@@ -171,8 +171,24 @@ public sealed partial class GuiMenu
         }
     }
 
+    /// <summary>Tells the player, once, that scores cannot be sent because the service's salt is missing.</summary>
+    private void ShowSaltNoticeOnce()
+    {
+        if (Memory.m_saltNoticeShown || ServiceRequests.SaltIsUsable(GameContext.current.m_highscoreSALT) || m_achievements == null)
+        {
+            return;
+        }
+        Memory.m_saltNoticeShown = true;
+        m_achievements.ShowNotice(LNG.Get("SERVICE_NO_SALT"));
+    }
+
     private IEnumerator EnterHighscoreStep(int a_score)
     {
+        if (!ServiceRequests.SaltIsUsable(GameContext.current.m_highscoreSALT))
+        {
+            ShowSaltNoticeOnce();
+            yield break;
+        }
         string table = ServiceRequests.HighscoreTableName((int)Global.trainType, m_curLevel);
         int level = m_curLevel;
         using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, GameContext.current.m_highscoreSALT, Global.playerName, table, Global.contestId));

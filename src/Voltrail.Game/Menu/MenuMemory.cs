@@ -9,4 +9,7 @@ public sealed class MenuMemory
 
     /// <summary>A window to open as soon as the menu is ready, for looking at it (developer launch option); null for the normal start.</summary>
     public eActiveGuiWindow? m_openWindow;
+
+    /// <summary>Said once a run: without the shared salt every submission would be refused unseen.</summary>
+    public bool m_saltNoticeShown;
 }

@@ -1,5 +1,5 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 
@@ -19,7 +19,7 @@ public sealed class LaunchTripTests
             Global.trainType = eTrainType.FALCON;
             GameContext.current.m_launchTrip = launched;
         });
-        launched.TakeKeys(game.host, new Voltrail.Game.Diagnostics.Autopilot(game.host.InputSource, eDriverStyle.ECO));
+        launched.TakeKeys(game.host, new Voltrail.Game.Driving.Autopilot(game.host.InputSource, eDriverStyle.ECO));
 
         game.RunUntil(() => Global.gameStatus == eGameStatus.INGAME, 10f, "the launched trip starts");
         Assert.Equal(4f, Time.TimeScale);
