@@ -106,6 +106,8 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
         StartTripRecording();
+        // A menu started afresh while the launched trip ran (a retry, back to the menu) ends that trip.
+        GameContext.current.m_launchTrip?.TripEnds();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)
         {

@@ -30,7 +30,7 @@ public sealed class LaunchTrip
     /// </summary>
     public void TakeKeys(GameHost a_host, IInputSource a_driver) => a_host.InputSource = new LaunchTripInput(a_host.InputSource, a_driver, this);
 
-    /// <summary>A trip starts: the first one is the launched trip; any later one ends it.</summary>
+    /// <summary>A trip starts: the first one is the launched trip; any later one finds it over.</summary>
     public void TripStarts()
     {
         if (m_phase == ePhase.WAITING)
@@ -44,13 +44,16 @@ public sealed class LaunchTrip
         }
     }
 
-    /// <summary>The launched trip is over (its end was booked, or another trip starts): the game runs at its own pace again.</summary>
+    /// <summary>
+    /// The launched trip, if it runs, is over (its end was booked, the menu started afresh, or another
+    /// trip starts): the game runs at its own pace again and the player has the keys.
+    /// </summary>
     public void TripEnds()
     {
         if (m_phase == ePhase.DRIVING)
         {
             Time.TimeScale = 1f;
+            m_phase = ePhase.OVER;
         }
-        m_phase = ePhase.OVER;
     }
 }
