@@ -754,6 +754,10 @@ public static class LngTable
         ("GUI_COACH", "Energie-Coach", "Energy coach"),
         ("GUI_COACH_ON", "Ein", "On"),
         ("GUI_COACH_OFF", "Aus", "Off"),
+        ("QUIT_QUESTION", "Voltrail beenden?", "Quit Voltrail?"),
+        ("QUIT_KEYS", "Enter beendet, Esc spielt weiter", "Enter quits, Esc keeps playing"),
+        ("QUIT_YES", "Beenden", "Quit"),
+        ("QUIT_NO", "Weiterspielen", "Keep playing"),
         ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nVOLTRAIL_HIGHSCORE_SALT des Dienstes fehlt", "Scores are not sent:\nthe service's VOLTRAIL_HIGHSCORE_SALT is missing"),
     ];
 }
