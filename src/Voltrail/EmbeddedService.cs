@@ -47,7 +47,9 @@ public static class EmbeddedService
             Global.SetServiceBase(service.baseUrl);
             return service;
         }
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        // A database a newer service has moved on (InvalidOperationException) leaves this game offline too.
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException
+            or System.Data.Common.DbException)
         {
             Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
             return null;

@@ -1,3 +1,4 @@
+using Voltrail.Engine.Input;
 using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Core;
@@ -194,7 +195,7 @@ public sealed partial class Fahrplan : Behaviour
     public override void LateUpdate()
     {
         if (m_guimaster != null && Time.GameTime > m_nextClickTime && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED
-            && (m_guimaster.m_buttonClickedName == c_btnFahrplan || CockpitKeys.Held(CockpitKeys.s_timetable)))
+            && (m_guimaster.m_buttonClickedName == c_btnFahrplan || CockpitKeys.Held(CockpitKeys.s_timetable) || Input.GetGamepadButton(GamepadButton.DpadUp)))
         {
             m_highlightArrowTime = 0f;
             m_nextClickTime = Time.GameTime + 0.5f;

@@ -314,7 +314,7 @@ public sealed class GuiControls : Behaviour
                 m_btnDoorsDown = true;
             }
         }
-        m_btnSifaDown |= !menu && CockpitKeys.Held(CockpitKeys.s_sifa);
+        m_btnSifaDown |= !menu && (CockpitKeys.Held(CockpitKeys.s_sifa) || Input.GetGamepadButton(GamepadButton.A));
 
         ShowState(m_sifaRenderer, (m_btnSifaDown ? 1 : 0) + (m_btnSifaHighlighted ? 2 : 0));
         int highlight = !m_btnDoorsHighlighted ? 0 : m_doorState == TrainControl.c_doorStateBoarded ? 4 : 2;

@@ -48,6 +48,7 @@ internal static partial class MenuPanels
         BuildStatistics(a_parts, a_main, a_menu, a_out);
         BuildHighscore(a_parts, a_main, a_menu, a_out);
         BuildContest(a_parts, a_main, a_menu, a_out);
+        BuildControls(a_parts, a_main, a_menu, a_out);
     }
 
     /// <summary>A window's panel, hidden until its window is current.</summary>

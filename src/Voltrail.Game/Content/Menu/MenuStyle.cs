@@ -51,7 +51,10 @@ public static class MenuStyle
     public const int c_queueMarker = c_queueBackdrop + 5;
     public const int c_queuePopup = c_queueBackdrop + 6;
     public const int c_queuePopupButton = c_queueBackdrop + 7;
-    public const int c_layerCount = 8;
+
+    /// <summary>The pointer's hover and the keyboard's focus frame: over a popup's buttons too.</summary>
+    public const int c_queueFocus = c_queueBackdrop + 8;
+    public const int c_layerCount = 9;
 
     /// <summary>Wide enough for every glyph of the menu's font (an estimate on the safe side), in line heights.</summary>
     public const float c_glyphWidthPerLine = 0.47f;
