@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Voltrail.Service.Contract;
 using Voltrail.Service.Rules;
 using Voltrail.Service.Storage;
@@ -138,16 +139,16 @@ public static class AdminCommands
         {
             return Fail(a_err, $"A page keyword is letters, digits and \"_\", at most {Keywords.c_maxPageKeyword - 2} characters.");
         }
-        string text;
+        string? text;
         try
         {
-            text = await File.ReadAllTextAsync(a_args[2]).ConfigureAwait(false);
+            text = await ReadPageAsync(a_args[2]).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             return Fail(a_err, $"Cannot read {a_args[2]}: {e.Message}");
         }
-        if (text.Length > c_maxPageText)
+        if (text is null)
         {
             return Fail(a_err, $"A page has at most {c_maxPageText} characters.");
         }
@@ -159,6 +160,24 @@ public static class AdminCommands
         await a_store.SetTextPageAsync(keyword, text, CancellationToken.None).ConfigureAwait(false);
         a_out.WriteLine($"Page {keyword} set.");
         return 0;
+    }
+
+    /// <summary>The file's text, or null when it is longer than a page may be; reads no further than that, so an endless file ends too.</summary>
+    private static async Task<string?> ReadPageAsync(string a_path)
+    {
+        using var reader = new StreamReader(a_path, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
+        var buffer = new char[c_maxPageText + 1];
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = await reader.ReadAsync(buffer.AsMemory(read)).ConfigureAwait(false);
+            if (n == 0)
+            {
+                return new string(buffer, 0, read);
+            }
+            read += n;
+        }
+        return null;
     }
 
     private static int Fail(TextWriter a_err, string a_message)
