@@ -32,7 +32,9 @@ public static class ServiceProgram
           submissionsPerMinute, tableCacheMs (ms a table answer is reused, default 1000),
           rateLimits (auto | memory | database: where the per-client counts live; auto takes the
           database with PostgreSQL, so every instance shares them), trustedProxies (";"-separated
-          proxy addresses whose X-Forwarded-For names the client), logFormat (text | json)
+          proxy addresses whose X-Forwarded-For names the client), logFormat (text | json),
+          routeCount (the game's routes, the tutorial included, default 10: routes 0 to N-1 have
+          highscore tables and may hold contests; the commands check a contest's route against it)
 
         Commands:
           contest add (--public | --keyword WORD) --route N --intro-de TEXT --intro-en TEXT
@@ -119,7 +121,12 @@ public static class ServiceProgram
                 : StoreSetting.c_sqlitePrefix + Path.Combine(DataFolder.Resolve(null), "service.db");
             if (i < a_args.Length)
             {
-                return await AdministerAsync(database, a_args[i..]).ConfigureAwait(false);
+                int routeCount = settings.GetValue(nameof(ServiceOptions.routeCount), ServiceOptions.c_defaultRouteCount);
+                if (routeCount < 1)
+                {
+                    return Fail($"{nameof(ServiceOptions.routeCount)} must be at least 1 (is {routeCount}).");
+                }
+                return await AdministerAsync(database, a_args[i..], routeCount).ConfigureAwait(false);
             }
             var options = new ServiceOptions { urls = c_defaultUrl, database = database, salt = "" };
             settings.Bind(options);
@@ -148,7 +155,7 @@ public static class ServiceProgram
     private static readonly HashSet<string> s_settingNames = typeof(ServiceOptions).GetProperties()
         .Where(p => p.CanWrite).Select(p => p.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
 
-    private static async Task<int> AdministerAsync(string a_database, string[] a_command)
+    private static async Task<int> AdministerAsync(string a_database, string[] a_command, int a_routeCount)
     {
         IServiceStore? store = StoreSetting.Open(a_database, out string? storeProblem);
         if (store is null)
@@ -158,7 +165,7 @@ public static class ServiceProgram
         await using (store.ConfigureAwait(false))
         {
             await store.MigrateAsync(CancellationToken.None).ConfigureAwait(false);
-            return await AdminCommands.RunAsync(store, a_command, Console.Out, Console.Error).ConfigureAwait(false);
+            return await AdminCommands.RunAsync(store, a_command, Console.Out, Console.Error, a_routeCount).ConfigureAwait(false);
         }
     }
 

@@ -1,3 +1,4 @@
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.State;
 using Voltrail.Service;
 using Voltrail.Service.Rules;
@@ -43,6 +44,7 @@ public static class EmbeddedService
             {
                 database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
                 salt = GameContext.current.m_highscoreSALT,
+                routeCount = RouteCount(),
             });
             Global.SetServiceBase(service.baseUrl);
             return service;
@@ -53,6 +55,19 @@ public static class EmbeddedService
         {
             Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>The routes of the content this game reads: a route file added there gets its highscore tables too.</summary>
+    private static int RouteCount()
+    {
+        try
+        {
+            return RouteCatalog.CountIn(ContentFolder.Locate());
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            return RouteCatalog.MenuRouteCount;
         }
     }
 

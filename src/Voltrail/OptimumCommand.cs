@@ -4,7 +4,9 @@ using Voltrail.Cli;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
+using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 
 namespace Voltrail;
@@ -56,7 +58,7 @@ public static class OptimumCommand
         {
             try
             {
-                OptimumTable.Write(tablePath, results);
+                OptimumTable.Write(tablePath, results.Where(r => r.trip != null).Select(r => (r.routeIndex, r.trainType, r.trip!.NetKwh, r.trip.SecondsLeft)));
                 Console.Error.WriteLine("Table written: " + Path.GetFullPath(tablePath));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

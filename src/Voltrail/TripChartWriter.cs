@@ -1,6 +1,7 @@
 using System.Globalization;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.State;
 

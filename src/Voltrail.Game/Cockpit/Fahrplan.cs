@@ -5,7 +5,6 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
-using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -171,7 +170,7 @@ public sealed partial class Fahrplan : Behaviour
     }
 
     // A supervised limit is 5 km/h above the figure its signs show.
-    private static int ShownKmh(float a_limitMps) => (int)(a_limitMps * 3.6f - 4.5f);
+    private static int ShownKmh(float a_limitMps) => (int)(Units.MpsToKmh(a_limitMps) - 4.5f);
 
     /// <summary>The arrow blinks once per trip early on (not on the tutorial route, which asks for it itself).</summary>
     public void UpdateHighlighting()

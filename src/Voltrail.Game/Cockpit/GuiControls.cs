@@ -22,7 +22,7 @@ namespace Voltrail.Game.Cockpit;
 /// route's clock owns the seconds left, and the budget and the clock counted down are the
 /// route's. Alone it does all three with its own budget and the trip time.
 /// </remarks>
-public sealed class GuiControls : Behaviour
+public sealed class GuiControls : Behaviour, IVigilanceButton
 {
     public const float c_inputMin = 0.08f;
     public const float c_inputMax = 0.25f;

@@ -12,14 +12,15 @@ public static class AdminCommands
     public const int c_maxContestText = 2000;
     public const int c_maxPageText = 200_000;
 
-    public static async Task<int> RunAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err)
+    /// <summary>Runs one command; <paramref name="a_routeCount"/> is the service's route count, which a contest's route must be below.</summary>
+    public static async Task<int> RunAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err, int a_routeCount = ServiceOptions.c_defaultRouteCount)
     {
         string command = string.Join(' ', a_args.Take(2));
         CancellationToken ct = CancellationToken.None;
         switch (command)
         {
             case "contest add":
-                return await AddContestAsync(a_store, a_args[2..], a_out, a_err).ConfigureAwait(false);
+                return await AddContestAsync(a_store, a_args[2..], a_out, a_err, a_routeCount).ConfigureAwait(false);
             case "contest list":
                 foreach (ContestRecord c in await a_store.ListContestsAsync(a_includeEnded: true, ct).ConfigureAwait(false))
                 {
@@ -66,7 +67,7 @@ public static class AdminCommands
         }
     }
 
-    private static async Task<int> AddContestAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err)
+    private static async Task<int> AddContestAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err, int a_routeCount)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         bool isPublic = false, collectEmail = false;
@@ -100,9 +101,9 @@ public static class AdminCommands
             problems.Add("--route needs a route number");
             route = 0;
         }
-        else if (route >= ServiceOptions.c_defaultRouteCount)
+        else if (route >= a_routeCount)
         {
-            problems.Add($"the routes are 0 to {ServiceOptions.c_defaultRouteCount - 1}");
+            problems.Add($"the routes are 0 to {a_routeCount - 1}");
         }
         string[] texts = ["--intro-de", "--intro-en", "--message-de", "--message-en"];
         foreach (string text in texts)

@@ -163,6 +163,8 @@ internal static class MenuFrameBuilder
         fit.m_color = a_color;
         fit.m_thickness = a_thickness;
         fit.m_margin = a_margin;
+        fit.m_ringThickness = MenuTextures.c_ringThickness;
+        fit.m_outline = static (size, radius, color) => MenuMeshes.RoundedBox(size, radius, color, color, "menu_focus");
         return frame;
     }
 }

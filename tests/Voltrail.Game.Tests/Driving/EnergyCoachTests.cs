@@ -1,14 +1,14 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Cockpit;
 using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 using Xunit.Abstractions;
 
-namespace Voltrail.Game.Tests.Cockpit;
+namespace Voltrail.Game.Tests.Driving;
 
 /// <summary>The energy coach's plan, and a driver that follows it on the real routes.</summary>
 public sealed class EnergyCoachTests(ITestOutputHelper a_output)

@@ -3,13 +3,15 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 using Voltrail.Game.Train;
 
-namespace Voltrail.Game.Cockpit;
+namespace Voltrail.Game.Driving;
 
 /// <summary>
 /// An energy coach from the game's own train model: from the speed, the route ahead and the time
@@ -225,7 +227,7 @@ public sealed class EnergyCoach : Behaviour
         {
             return km.Length > 0 ? LNG.Get("COACH_COAST_FROM").Replace("{1}", km) : "";
         }
-        string cruise = ((int)(m_cruiseMps * 3.6f / 5f) * 5).ToString(CultureInfo.InvariantCulture);
+        string cruise = ((int)(Units.MpsToKmh(m_cruiseMps) / 5f) * 5).ToString(CultureInfo.InvariantCulture);
         string text = LNG.Get("COACH_CRUISE").Replace("{1}", cruise);
         // Two short lines: on a 4:3 screen the gap between the timetable and the info box is narrow.
         return km.Length > 0 ? text + "\n" + LNG.Get("COACH_COAST_FROM").Replace("{1}", km) : text;

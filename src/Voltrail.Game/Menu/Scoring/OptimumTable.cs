@@ -3,7 +3,7 @@ using System.Text.Json;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.State;
 
-namespace Voltrail.Game.Driving.Optimum;
+namespace Voltrail.Game.Menu.Scoring;
 
 /// <summary>
 /// The energy optima of the trips, computed by "Voltrail optimum --table" and kept with the
@@ -23,10 +23,9 @@ public static class OptimumTable
     }
 
     /// <summary>Writes the found optima to <paramref name="a_path"/>, one entry per trip.</summary>
-    public static void Write(string a_path, IEnumerable<OptimumResult> a_results)
+    public static void Write(string a_path, IEnumerable<(int routeIndex, eTrainType trainType, float netKwh, float secondsLeft)> a_optima)
     {
-        Entry[] entries = [.. a_results.Where(r => r.trip != null)
-            .Select(r => new Entry(r.routeIndex, r.trainType.ToString(), MathF.Round(r.trip!.NetKwh, 2), MathF.Round(r.trip.SecondsLeft, 1)))];
+        Entry[] entries = [.. a_optima.Select(r => new Entry(r.routeIndex, r.trainType.ToString(), MathF.Round(r.netKwh, 2), MathF.Round(r.secondsLeft, 1)))];
         File.WriteAllText(a_path, JsonSerializer.Serialize(new { optima = entries }, new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 
-namespace Voltrail.Game.Driving;
+namespace Voltrail.Game.Driving.Trips;
 
 /// <summary>
 /// A whole trip headless: a fresh host runs the main scene and the route's scene, started as the

@@ -1,11 +1,11 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Menu;
 using Voltrail.Game.State;
-using Voltrail.Game.Text;
 using Voltrail.Game.Tests.Hosting;
 
-namespace Voltrail.Game.Tests.Text;
+namespace Voltrail.Game.Tests.Menu;
 
 public sealed class WeblinkTests : IDisposable
 {

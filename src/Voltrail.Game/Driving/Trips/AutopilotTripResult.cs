@@ -1,7 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.State;
 
-namespace Voltrail.Game.Driving;
+namespace Voltrail.Game.Driving.Trips;
 
 /// <summary>How a trip driven by the autopilot ended, with its figures.</summary>
 public sealed record AutopilotTripResult(

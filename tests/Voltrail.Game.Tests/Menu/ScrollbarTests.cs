@@ -2,11 +2,12 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Menu;
 using Voltrail.Game.State;
-using Voltrail.Game.Text;
 using Voltrail.Game.Tests.Hosting;
+using Voltrail.Game.Text;
 
-namespace Voltrail.Game.Tests.Text;
+namespace Voltrail.Game.Tests.Menu;
 
 public sealed class ScrollbarTests : IDisposable
 {

@@ -1,4 +1,4 @@
-namespace Voltrail.Game.Signalling;
+namespace Voltrail.Game.State;
 
 /// <summary>
 /// Why a forced stop started, and where: the route position and trip time it started at, the

@@ -2,8 +2,9 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
+using Voltrail.Game.Text;
 
-namespace Voltrail.Game.Text;
+namespace Voltrail.Game.Menu;
 
 /// <summary>
 /// Pages through a fixed list of language keys, one key a page, when its own widget is pressed;

@@ -1,6 +1,6 @@
 using Voltrail.Game.State;
 
-namespace Voltrail.Game.Signalling;
+namespace Voltrail.Game.State;
 
 /// <summary>
 /// Starts forced braking and keeps why: the cab explains the stop in progress, the trip chart

@@ -1,4 +1,4 @@
-namespace Voltrail.Game.Content.Menu;
+namespace Voltrail.Game.Menu;
 
 /// <summary>
 /// Where the menu's frame sits, in GUI units (the camera shows 12 units from top to bottom). The

@@ -1,6 +1,6 @@
 using Voltrail.Engine.Rendering;
 
-namespace Voltrail.Game.Content.Menu;
+namespace Voltrail.Game.Menu;
 
 /// <summary>
 /// The menu's look in one place: its colours, text sizes and draw layers. Dark slate cards over

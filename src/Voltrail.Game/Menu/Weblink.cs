@@ -3,7 +3,7 @@ using Voltrail.Engine.Platform;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
 
-namespace Voltrail.Game.Text;
+namespace Voltrail.Game.Menu;
 
 /// <summary>
 /// Makes a 3D widget open a web address in the system browser when it is pressed. Only http,

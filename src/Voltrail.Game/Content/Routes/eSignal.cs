@@ -1,4 +1,4 @@
-namespace Voltrail.Game.Signalling;
+namespace Voltrail.Game.Content.Routes;
 
 /// <summary>The kind of a trackside signal or sign.</summary>
 public enum eSignal

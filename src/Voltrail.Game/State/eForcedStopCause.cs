@@ -1,4 +1,4 @@
-namespace Voltrail.Game.Signalling;
+namespace Voltrail.Game.State;
 
 /// <summary>What started a forced stop.</summary>
 public enum eForcedStopCause

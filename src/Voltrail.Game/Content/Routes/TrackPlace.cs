@@ -1,9 +1,9 @@
-namespace Voltrail.Game.Level;
+namespace Voltrail.Game.Content.Routes;
 
 // One file per type, named here for what it holds: a place on the track.
 /// <summary>
 /// A special place along the route, named by its scenery: "s_sttn..." stations, "s_tnl_200m..."
-/// 200 m tunnels, "s_brdg..." bridges.
+/// 200 m tunnels, "s_brdg..." bridges. The route file's entry and the topology's place are this one type.
 /// </summary>
 public sealed class TrackSpecial
 {
@@ -13,6 +13,10 @@ public sealed class TrackSpecial
 
     /// <summary>The <see cref="behaviour"/> of a station the train passes without a stop.</summary>
     public const int c_behaviourNoStop = 1;
+
+    /// <summary>How far a tunnel and a bridge reach along the line from their position.</summary>
+    public const float c_tunnelLengthM = 200f;
+    public const float c_bridgeLengthM = 48f;
 
     public string? prefabName;
 
@@ -37,10 +41,14 @@ public sealed class TrackSpecial
         maxSpeed = a_maxSpeed;
     }
 
-    public bool IsStation() => IsKind(c_stationPrefix);
+    public bool IsStation() => IsStation(prefabName);
 
     /// <summary>A station the train stops at (the last one, at the route's end, included).</summary>
-    public bool IsPlannedStop() => IsStation() && behaviour != c_behaviourNoStop;
+    public bool IsPlannedStop() => IsPlannedStop(prefabName, behaviour);
 
     public bool IsKind(string a_prefix) => prefabName != null && prefabName.StartsWith(a_prefix, StringComparison.Ordinal);
+
+    public static bool IsStation(string? a_prefabName) => a_prefabName != null && a_prefabName.StartsWith(c_stationPrefix, StringComparison.Ordinal);
+
+    public static bool IsPlannedStop(string? a_prefabName, int a_behaviour) => IsStation(a_prefabName) && a_behaviour != c_behaviourNoStop;
 }

@@ -4,7 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 
-namespace Voltrail.Game.Text;
+namespace Voltrail.Game.Menu;
 
 /// <summary>
 /// Cuts whatever its 3D text shows into pages of 18 lines and turns the page when its own widget
