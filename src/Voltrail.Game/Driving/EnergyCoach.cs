@@ -138,7 +138,9 @@ public sealed class EnergyCoach : Behaviour
         float d = m_view.PositionM, v = m_view.SpeedMps;
         foreach (TrackSpecial stop in m_view.PlannedStops())
         {
-            if (stop.position + TrackTopology.c_stopAreaEndM < d)
+            // Passed, or handled where the train stands: a stop the train has made is no reason to coast or brake.
+            if (stop.position + TrackTopology.c_stopAreaEndM < d
+                || (m_train != null && m_train.m_minNextDisembarkDist > stop.position + TrackTopology.c_stopAreaStartM && d > stop.position))
             {
                 m_stopsDone.Add(stop);
             }

@@ -113,11 +113,16 @@ public sealed partial class GuiMenu
         }
         else if (Is(m_btnRestart, a_clicked))
         {
+            // Back to the menu from the pause window: the drive is over, so the status is the
+            // menu's too (paused, the cab behind the menu would still take the lever keys).
+            Global.gameStatus = eGameStatus.MENU;
             m_curGuiWindow = eActiveGuiWindow.loading;
             ReloadMenuScene();
         }
         else if (Is(m_btnRetry, a_clicked))
         {
+            // From the pause window too: the status is the menu's while the route loads again.
+            Global.gameStatus = eGameStatus.MENU;
             Global.restartLevel = m_curLevel;
             ReloadMenuScene();
         }

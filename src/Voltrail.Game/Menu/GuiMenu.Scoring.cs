@@ -78,7 +78,7 @@ public sealed partial class GuiMenu
         m_overrideTitle = passed ? "" : Util.JoinLines(LNG.Get("GUI_TITLE_10_FAIL"));
         Show(m_gameWinLorbeer, passed);
         int saved = reachedEnd ? TripScore.SavedEnergy(w, e) : 0;
-        SetText(m_txtGameWinScores, TripScore.ScoreLines(energyScore, timeScore, total));
+        SetText(m_txtGameWinScores, TripScore.ScoreLines(energyScore, timeScore, total, passed));
         SetText(m_txtGameWin, reachedEnd
             ? TripScore.SavedEnergySentence(saved)
             : Util.LimitLineLength(LNG.Get("MENU_OUT_OF_TIME"), c_outOfTimeLineLength));
@@ -89,7 +89,8 @@ public sealed partial class GuiMenu
             m_txtGameWin.text += "\n" + OptimumTable.BestLine(best, LNG.Get("MENU_WIN_BEST_POSSIBLE"));
         }
         bool tutorial = m_levelMan != null && m_levelMan.m_levelId == 0;
-        m_txtRandom?.SetText(LNG.Get(tutorial ? "TUTORIAL_HIGHSCORE" : "SCORE_DISPLAY_NEW_TXT"));
+        // Only a finished tutorial is congratulated; one the clock ended asks for another go.
+        m_txtRandom?.SetText(LNG.Get(!tutorial ? "SCORE_DISPLAY_NEW_TXT" : passed ? "TUTORIAL_HIGHSCORE" : "TUTORIAL_NOT_FINISHED"));
         if (m_linkRandom != null)
         {
             m_linkRandom.m_url = tutorial ? "" : LNG.Get("SCORE_DISPLAY_NEW_LINK");
@@ -110,7 +111,8 @@ public sealed partial class GuiMenu
         }
         else
         {
-            if (TripScore.ShowsNextRouteLine(m_curLevel, Contests.IsKeywordContestMode()) && m_txtGameWin != null)
+            if (TripScore.ShowsNextRouteLine(m_curLevel, Contests.IsKeywordContestMode()) && m_txtGameWin != null
+                && TripScore.UnlocksNextRoute(m_curLevel, route => StoredSettings.GetInt(Global.levelPlayed + route.ToString(CultureInfo.InvariantCulture)) == 1))
             {
                 m_txtGameWin.text += "\n" + LNG.Get("MENU_WIN_NEXTLEVEL");
             }

@@ -56,6 +56,10 @@ internal static class FahrplanBuilder
         float left = -c_width / 2f + 0.18f;
         panel.m_caption = GuiParts.Text(c, "TimetableCaption", new Vector3(left, -0.1f, -0.08f), 0.27f, TextAnchor.UpperLeft, GuiParts.s_labelColor, "");
         panel.m_clock = GuiParts.Text(c, "TimetableClock", new Vector3(c_width / 2f - 0.18f, -0.1f, -0.08f), 0.27f, TextAnchor.UpperRight, GuiParts.s_labelColor, "");
+        // Left of the arrow, under the caption: how far the next stop area is.
+        StopAreaDistance stopArea = panelObject.AddComponent<StopAreaDistance>();
+        stopArea.m_text = GuiParts.Text(c, "StopAreaDistance", new Vector3(left, -c_handleHeight + 0.24f, -0.08f), 0.22f, TextAnchor.MiddleLeft,
+            new Color(0.55f, 0.95f, 0.6f), "");
         a_parts.Widget(c, Fahrplan.c_btnFahrplan, new Vector3(0f, -c_handleHeight / 2f, -0.1f), new Vector2(c_width, c_handleHeight));
         BuildArrow(a_parts, c, panel, new Vector3(0f, -c_handleHeight + 0.2f, -0.1f));
 
