@@ -132,9 +132,9 @@ if (context.m_launchTrip is LaunchTrip launched && (options.autopilot || options
 }
 // A polite request to end (SIGTERM, as a session manager or "kill" sends it) closes the window
 // the way its close button does, so the settings are saved; the loop notices at its next frame.
-using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
 {
-    context.Cancel = true;
+    signal.Cancel = true;
     Application.Quit();
 });
 int exitCode = options.untilMenu ? MenuReadiness.RunUntilReady(window, options.screenshotPath) : window.Run(options.FrameLimit, options.screenshotPath);
