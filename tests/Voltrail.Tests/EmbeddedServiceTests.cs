@@ -18,6 +18,8 @@ public class EmbeddedServiceTests
 
             Assert.Null(service);
             Assert.True(Directory.Exists(Path.Combine(folder, EmbeddedService.c_saltFile)));
+            Assert.Equal([Path.Combine(folder, EmbeddedService.c_saltFile)], Directory.GetFileSystemEntries(folder)); // no half-made salt left
+            Assert.True(GameContext.current.m_ownServiceFailed); // the menu then names no missing salt of a service
         }
         finally
         {
@@ -47,6 +49,31 @@ public class EmbeddedServiceTests
         }
         finally
         {
+            Global.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_salt_file_without_end_is_replaced_by_a_new_salt_instead_of_filling_the_memory()
+    {
+        string folder = Directory.CreateTempSubdirectory("vt-embedded-").FullName;
+        string keptSalt = GameContext.current.m_highscoreSALT;
+        try
+        {
+            string saltFile = Path.Combine(folder, EmbeddedService.c_saltFile);
+            File.CreateSymbolicLink(saltFile, "/dev/zero");
+            GameContext.current.m_highscoreSALT = "";
+
+            await using Voltrail.Service.VoltrailService? service = EmbeddedService.StartUnlessConfigured(null, folder);
+
+            Assert.NotNull(service);
+            Assert.True(Voltrail.Service.Rules.HighscoreSalt.IsValid(GameContext.current.m_highscoreSALT));
+            Assert.Equal(GameContext.current.m_highscoreSALT + "\n", File.ReadAllText(saltFile)); // the link gave way to a file
+        }
+        finally
+        {
+            GameContext.current.m_highscoreSALT = keptSalt;
             Global.Reset();
             Directory.Delete(folder, recursive: true);
         }

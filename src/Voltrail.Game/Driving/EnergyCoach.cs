@@ -21,6 +21,10 @@ namespace Voltrail.Game.Driving;
 /// </summary>
 public sealed class EnergyCoach : Behaviour
 {
+    // The decimal comma without the culture's data, which a process without culture data (the
+    // service's re-drive of a replay) does not have.
+    private static readonly NumberFormatInfo s_germanDecimals = new() { NumberDecimalSeparator = "," };
+
     /// <summary>The coach aims at arriving this early, s: a little in hand for what the plan misses.</summary>
     public const float c_targetSpareS = 5f;
 
@@ -224,7 +228,7 @@ public sealed class EnergyCoach : Behaviour
         {
             return LNG.Get("COACH_COAST_NOW");
         }
-        string km = m_coastFromM >= 0f ? (m_coastFromM / 1000f).ToString("0.0", Global.language == "de" ? CultureInfo.GetCultureInfo("de-DE") : CultureInfo.InvariantCulture) : "";
+        string km = m_coastFromM >= 0f ? (m_coastFromM / 1000f).ToString("0.0", Global.language == "de" ? s_germanDecimals : CultureInfo.InvariantCulture) : "";
         if (float.IsPositiveInfinity(m_cruiseMps))
         {
             return km.Length > 0 ? LNG.Get("COACH_COAST_FROM").Replace("{1}", km) : "";

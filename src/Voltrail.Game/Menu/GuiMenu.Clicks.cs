@@ -51,6 +51,10 @@ public sealed partial class GuiMenu
             m_curGuiWindow = eActiveGuiWindow.privacyPolicy;
             ShowNameField(false);
         }
+        else if (m_btnHighscoreWatch.FindIndex(b => Is(b, a_clicked)) is int watch and >= 0)
+        {
+            WatchHighscoreRow(watch);
+        }
         else if (a_clicked.StartsWith(c_levelButtonPrefix, StringComparison.Ordinal))
         {
             SelectLevel(a_clicked);

@@ -3,6 +3,7 @@ using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -104,6 +105,11 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
+        // A watch left through the pause window ends here; the keys are the player's again.
+        if (ReplayWatch.HasBegunTrip)
+        {
+            ReplayWatch.End();
+        }
         StartTripRecording();
         // A menu started afresh while the launched trip ran (a retry, back to the menu) ends that trip.
         GameContext.current.m_launchTrip?.TripEnds();
@@ -134,7 +140,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         {
             LoginAccount(storedName, code);
         }
-        ShowSaltNoticeOnce();
     }
 
     public override void Update()

@@ -33,6 +33,12 @@ public sealed class GameContext
     /// </summary>
     public string m_highscoreSALT = Environment.GetEnvironmentVariable("VOLTRAIL_HIGHSCORE_SALT") ?? "";
 
+    /// <summary>
+    /// Set when the game's own service could not start (its salt or database cannot be made): the game
+    /// plays offline then, and no missing salt of a configured service is to be reported.
+    /// </summary>
+    public bool m_ownServiceFailed;
+
     /// <summary>The only content folder to read (the executable's, beside it); null: search as for tests.</summary>
     public string? m_contentFolder;
 

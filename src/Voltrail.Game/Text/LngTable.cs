@@ -749,6 +749,7 @@ public static class LngTable
         // The energy coach's advice line ({1}: a speed in km/h or a kilometre).
         ("COACH_CRUISE", "Sparsam: höchstens {1} km/h", "Save energy: at most {1} km/h"),
         ("COACH_COAST_FROM", "Rollen ab km {1}", "Coast from km {1}"),
+        ("GHOST_ON_BEST", "{1} s auf deine Bestfahrt", "{1} s on your best"),
         ("COACH_COAST_NOW", "Jetzt rollen lassen", "Coast now"),
         ("COACH_BRAKE_NOW", "Jetzt bremsen – Energie zurückspeisen", "Brake now to feed back"),
         ("GUI_COACH", "Energie-Coach", "Energy coach"),
@@ -780,7 +781,7 @@ public static class LngTable
         ("QUIT_KEYS", "Enter beendet, Esc spielt weiter", "Enter quits, Esc keeps playing"),
         ("QUIT_YES", "Beenden", "Quit"),
         ("QUIT_NO", "Weiterspielen", "Keep playing"),
-        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nVOLTRAIL_HIGHSCORE_SALT des Dienstes fehlt", "Scores are not sent:\nthe service's VOLTRAIL_HIGHSCORE_SALT is missing"),
+        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nder Salt-Wert des Dienstes fehlt\n(VOLTRAIL_HIGHSCORE_SALT)", "Scores are not sent:\nthe service's salt is missing\n(VOLTRAIL_HIGHSCORE_SALT)"),
         // Guidance for a first trip beside the texts above: what a standing train needs, when the
         // tutorial wants power again, how far the stop area is, and a trip that is not booked.
         ("CAB_WEAK_LEVER",

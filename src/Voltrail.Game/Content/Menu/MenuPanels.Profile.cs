@@ -100,6 +100,9 @@ internal static partial class MenuPanels
     /// </summary>
     public static readonly Vector2 s_messageMenuAt = new(4.62f, -2.75f);
 
+    /// <summary>Where it stands over the main menu: in the mission box's empty lower half, clear of every button.</summary>
+    public static readonly Vector2 s_messageMainMenuAt = new(-4.175f, -3.15f);
+
     /// <summary>
     /// The unlock message of an achievement, outside the menu's frame so that it shows during a
     /// drive too; compact enough for the free space of the score window, where trips end.
@@ -118,6 +121,7 @@ internal static partial class MenuPanels
         place.m_menu = a_menu;
         place.m_driveAt = s_messageDriveAt;
         place.m_menuAt = s_messageMenuAt;
+        place.m_mainMenuAt = s_messageMainMenuAt;
         a_out.achievementMessage = holder;
         a_out.achievementMessageBox = box;
         a_out.achievementMessageText = text;
@@ -272,6 +276,15 @@ internal static partial class MenuPanels
         foreach (TextMesh? column in a_menu.m_txtHighscoreTable)
         {
             column!.lineSpacing = 1f / 0.8f;
+        }
+        // Beside each verified row's score: play that trip in the cab.
+        a_menu.m_btnHighscoreWatch.Clear();
+        for (int i = 0; i < 10; i++)
+        {
+            var at = new Vector2(3.25f, rowsTop - (i + 0.5f) * lineSize);
+            SceneObject watch = a_parts.Button(t, "btn_hsWatch" + i, at, new Vector2(0.62f, lineSize * 0.86f), null, MenuButtonKind.Normal, "play");
+            watch.SetActive(false);
+            a_menu.m_btnHighscoreWatch.Add(watch);
         }
     }
 

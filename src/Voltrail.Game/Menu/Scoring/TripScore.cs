@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -50,6 +51,19 @@ public static class TripScore
             return Math.Min(f, c_maxTimeScore);
         }
         return Math.Max((int)(f * 0.5f), c_minTimeScore);
+    }
+
+    /// <summary>
+    /// The scores of the trip that has just ended with <paramref name="a_status"/>, from the game
+    /// state: a trip the clock ended never reached its end, so the energy it did not draw on the
+    /// rest of the line is no saving; a failed station stop is not scored.
+    /// </summary>
+    public static ReplayResult TripResult(eGameStatus a_status, float a_maxEnergyWasteKwh)
+    {
+        bool reachedEnd = a_status == eGameStatus.FINISH;
+        int energyScore = reachedEnd ? EnergyScore(a_maxEnergyWasteKwh, Global.energyConsumption) : 0;
+        int timeScore = a_status == eGameStatus.FAILED_STATION_STOP ? 0 : TimeScore(Global.secondsLeft);
+        return new ReplayResult(a_status, energyScore + timeScore, energyScore, timeScore, Global.tripCounter, Global.secondsLeft, Global.energyConsumption);
     }
 
     /// <summary>A trip with a total of 0 or less is not passed.</summary>
