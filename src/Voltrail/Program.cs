@@ -161,6 +161,10 @@ if (context.m_launchTrip is LaunchTrip launched && (options.autopilot || options
     }
     launched.TakeKeys(host, driver);
 }
+if (options.keyScript != null)
+{
+    host.InputSource = options.keyScript(host.InputSource);
+}
 if (watched != null)
 {
     Voltrail.Game.Replays.ReplayWatch.Begin(watched);
