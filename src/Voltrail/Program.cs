@@ -103,7 +103,7 @@ if (options.route != null)
     context.m_launchTrip = new LaunchTrip { m_timeScale = options.timeScale };
 }
 Application.dataPath = dataFolder;
-Voltrail.Game.Replays.ReplayLibrary.Folder = Path.Combine(dataFolder, Voltrail.Game.Replays.ReplayLibrary.c_folderName);
+context.m_replayFolder = Path.Combine(dataFolder, Voltrail.Game.Replays.ReplayLibrary.c_folderName);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
 LanguageSetting.Apply();

@@ -39,6 +39,9 @@ public sealed class GameContext
     /// </summary>
     public bool m_ownServiceFailed;
 
+    /// <summary>Where the game keeps its replays (in its data folder); null: nothing is kept or read.</summary>
+    public string? m_replayFolder;
+
     /// <summary>The only content folder to read (the executable's, beside it); null: search as for tests.</summary>
     public string? m_contentFolder;
 
