@@ -20,12 +20,17 @@ namespace Voltrail.Bench;
 /// clear-and-present loop. Medians of per-frame times over several seconds each.
 /// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3); with --route N the cab
 /// view while the autopilot drives that route (<see cref="DriveFrameBench"/>), and with --route N
-/// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>).
+/// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>); with
+/// --table the drive over several routes and presets in one table (<see cref="FrameTableBench"/>).
 /// </summary>
 public static class FrameBench
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--table"))
+        {
+            return FrameTableBench.Run(args);
+        }
         if (args.Contains("--route"))
         {
             return args.Contains("--life") ? CabFrameBench.Run(args) : DriveFrameBench.Run(args);
@@ -157,12 +162,12 @@ public static class FrameBench
         var indices = new List<int>();
         foreach (var (mesh, model) in draws)
         {
-            var v = mesh.CpuVertices;
-            var t = mesh.CpuTriangles;
-            if (v == null || t == null)
+            if (!mesh.HasCpuCopy)
             {
                 continue;
             }
+            var v = mesh.CpuVertices;
+            var t = mesh.CpuTriangles;
             var normalMatrix = ClipMatrices.NormalMatrix(model);
             int b = vertices.Count;
             foreach (var vertex in v)
