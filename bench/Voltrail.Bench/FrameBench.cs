@@ -92,7 +92,7 @@ public static class FrameBench
     /// </summary>
     internal static RaylibHost? OpenCab(GameHost a_host, int a_route, eTrainType a_train, float? a_atM, int a_quality, string a_title)
     {
-        FPSOptimizer.s_levelFixedByPlayer = true;
+        GameContext.current.m_qualityFixedByPlayer = true;
         if (RouteCommand.Start(a_host, a_route, a_train, a_atM) is string problem)
         {
             Console.Error.WriteLine(problem);

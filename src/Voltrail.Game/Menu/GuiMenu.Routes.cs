@@ -139,6 +139,7 @@ public sealed partial class GuiMenu
     /// </summary>
     public void PlayTrack(int a_id)
     {
+        GameContext.current.m_launchTrip?.TripStarts();
         m_curLevel = a_id;
         m_curGuiWindow = eActiveGuiWindow.loading;
         Invoke(nameof(PrepareLevel), 0f);

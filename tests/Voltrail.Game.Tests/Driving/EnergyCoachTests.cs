@@ -68,6 +68,7 @@ public sealed class EnergyCoachTests(ITestOutputHelper a_output)
         a_output.WriteLine(eco.ToString());
 
         Assert.True(coach.exceptionCount == 0, coach.FaultReport());
+        Assert.True(eco.exceptionCount == 0, eco.FaultReport());
         Assert.Equal(eGameStatus.FINISH, coach.status);
         Assert.Equal(coach.plannedStops, coach.stopsHandled);
         Assert.Equal(0, coach.forcedStops);
@@ -102,6 +103,7 @@ public sealed class EnergyCoachTests(ITestOutputHelper a_output)
                 shown.Add(coach.m_text.text);
             }
         });
+        Assert.True(result.exceptionCount == 0, result.FaultReport());
         Assert.Equal(eGameStatus.FINISH, result.status);
         if (a_on)
         {

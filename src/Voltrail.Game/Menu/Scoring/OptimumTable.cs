@@ -16,7 +16,11 @@ public static class OptimumTable
 
     private sealed record Entry(int route, string train, float netKwh, float secondsLeft);
 
-    private static Dictionary<(int, eTrainType), float>? s_loaded;
+    // Read once a run, from the content folder of the game context that holds it.
+    private sealed class Loaded
+    {
+        public Dictionary<(int, eTrainType), float>? m_table;
+    }
 
     /// <summary>Writes the found optima to <paramref name="a_path"/>, one entry per trip.</summary>
     public static void Write(string a_path, IEnumerable<(int routeIndex, eTrainType trainType, float netKwh, float secondsLeft)> a_optima)
@@ -50,7 +54,8 @@ public static class OptimumTable
     /// <summary>The best possible net kWh of route <paramref name="a_route"/> with <paramref name="a_train"/> from the content's table; null when it has none.</summary>
     public static float? BestKwh(int a_route, eTrainType a_train)
     {
-        if (s_loaded == null)
+        Loaded loaded = GameContext.current.Part<Loaded>();
+        if (loaded.m_table == null)
         {
             string? folder = null;
             try
@@ -60,9 +65,9 @@ public static class OptimumTable
             catch (DirectoryNotFoundException)
             {
             }
-            s_loaded = folder != null ? Read(Path.Combine(folder, c_fileName)) : [];
+            loaded.m_table = folder != null ? Read(Path.Combine(folder, c_fileName)) : [];
         }
-        return s_loaded.TryGetValue((a_route, a_train), out float kwh) ? kwh : null;
+        return loaded.m_table.TryGetValue((a_route, a_train), out float kwh) ? kwh : null;
     }
 
     /// <summary>The score window's line: "best possible on this trip: N kWh" in the language shown.</summary>
