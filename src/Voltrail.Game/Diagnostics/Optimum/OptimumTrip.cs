@@ -1,15 +1,18 @@
 namespace Voltrail.Game.Diagnostics.Optimum;
 
-/// <summary>One frame of the optimum trip: where the train is, how fast, the lever and the power after the frame.</summary>
-public readonly record struct OptimumSample(float positionM, float speedMps, float lever, float powerKw, float drawnKwh, float fedKwh);
+/// <summary>One frame of the optimum trip: where the train is, how fast, the lever, the power after the frame and the cab's clock.</summary>
+public readonly record struct OptimumSample(float positionM, float speedMps, float lever, float powerKw, float drawnKwh, float fedKwh, float clockS);
 
 /// <summary>The optimum of a trip as the cab's train drives it: its energy, its time, frame by frame.</summary>
 public sealed class OptimumTrip
 {
     public readonly OptimumRoute m_route;
 
-    /// <summary>The price of time the trip was planned at, kWh per second.</summary>
-    public readonly double m_lambda;
+    /// <summary>The plan the trip was driven by.</summary>
+    public readonly OptimumPlan m_plan;
+
+    /// <summary>The stops made before the trip's first frame: a plan from the middle of a trip starts there.</summary>
+    public int m_firstStop;
 
     public float m_drawnKwh;
     public float m_fedKwh;
@@ -30,11 +33,14 @@ public sealed class OptimumTrip
     public readonly List<float> m_stopsM = [];
     public readonly List<OptimumSample> m_samples = [];
 
-    public OptimumTrip(OptimumRoute a_route, double a_lambda)
+    public OptimumTrip(OptimumRoute a_route, OptimumPlan a_plan)
     {
         m_route = a_route;
-        m_lambda = a_lambda;
+        m_plan = a_plan;
     }
+
+    /// <summary>The price of time the trip was planned at (its first policy's), kWh per second.</summary>
+    public double Lambda => m_plan.first.Lambda;
 
     public float NetKwh => m_drawnKwh - m_fedKwh;
 
@@ -49,6 +55,6 @@ public sealed class OptimumTrip
 
     public void Sample(float a_positionM, float a_speedMps, float a_lever)
     {
-        m_samples.Add(new OptimumSample(a_positionM, a_speedMps, a_lever, m_powerKw, m_drawnKwh, m_fedKwh));
+        m_samples.Add(new OptimumSample(a_positionM, a_speedMps, a_lever, m_powerKw, m_drawnKwh, m_fedKwh, m_clockS));
     }
 }
