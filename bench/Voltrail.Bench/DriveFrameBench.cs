@@ -7,7 +7,7 @@ using Voltrail.Engine.Platform;
 using Voltrail.Engine.Raylib.Rendering;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.State;
 
 namespace Voltrail.Bench;

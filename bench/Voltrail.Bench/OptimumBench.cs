@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Voltrail.Game.Content;
-using Voltrail.Game.Diagnostics;
-using Voltrail.Game.Diagnostics.Optimum;
+using Voltrail.Game.Content.Routes;
+using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Optimum;
 using Voltrail.Game.State;
 
 namespace Voltrail.Bench;

@@ -1,6 +1,7 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Routing;
 
 namespace Voltrail.Service;
 
@@ -47,13 +48,16 @@ public static class ClientRateLimits
     /// <summary>Which limit a request falls under, or null when it is not limited (table reads, contests, pages).</summary>
     public static string? Classify(HttpRequest a_request)
     {
-        string path = a_request.Path.Value ?? "";
+        // The script as routing found it (routing ignores case and a trailing slash, so "/ACCOUNT.PHP/"
+        // is the account script too); the path read the same way where no route was matched.
+        string path = (a_request.HttpContext.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText
+            ?? (a_request.Path.Value ?? "").TrimEnd('/');
         IQueryCollection q = a_request.Query;
-        if (path.EndsWith("/account.php", StringComparison.Ordinal))
+        if (path.EndsWith("/account.php", StringComparison.OrdinalIgnoreCase))
         {
             return q.ContainsKey("transfercode") || q.ContainsKey("stats") ? "code" : q.ContainsKey("name") ? "register" : null;
         }
-        if (path.EndsWith("/highscore.php", StringComparison.Ordinal))
+        if (path.EndsWith("/highscore.php", StringComparison.OrdinalIgnoreCase))
         {
             return q.ContainsKey("score") || q.ContainsKey("email") ? "submit" : null;
         }

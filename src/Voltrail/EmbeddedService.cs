@@ -15,25 +15,31 @@ public static class EmbeddedService
     public const string c_databaseFile = "service.db";
     public const string c_saltFile = "highscore-salt";
 
-    /// <summary>The started service, or null when another one is configured or this one could not start (the game then plays offline).</summary>
+    /// <summary>
+    /// The started service, or null when another one is configured (the launch options have taken it
+    /// from --service or VOLTRAIL_SERVICE_URL) or this one could not start: the game then plays offline.
+    /// </summary>
     public static VoltrailService? StartUnlessConfigured(string? a_serviceUrl, string a_dataFolder)
     {
-        string? configured = a_serviceUrl ?? Environment.GetEnvironmentVariable("VOLTRAIL_SERVICE_URL");
-        if (!string.IsNullOrWhiteSpace(configured))
+        if (!string.IsNullOrWhiteSpace(a_serviceUrl))
         {
-            Global.SetServiceBase(configured);
-            return null;
-        }
-        if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
-        {
-            if (GuiMenu.m_highscoreSALT.Length > 0)
+            Global.SetServiceBase(a_serviceUrl);
+            if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
             {
-                Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not {HighscoreSalt.c_length} hexadecimal characters; the game's own service uses the salt of its data folder.");
+                Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not set to the service's salt ({HighscoreSalt.c_length} hexadecimal characters); scores are not sent.");
             }
-            GuiMenu.m_highscoreSALT = FolderSalt(a_dataFolder);
+            return null;
         }
         try
         {
+            if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
+            {
+                if (GuiMenu.m_highscoreSALT.Length > 0)
+                {
+                    Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not {HighscoreSalt.c_length} hexadecimal characters; the game's own service uses the salt of its data folder.");
+                }
+                GuiMenu.m_highscoreSALT = FolderSalt(a_dataFolder);
+            }
             VoltrailService service = VoltrailService.Start(new ServiceOptions
             {
                 database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
@@ -42,7 +48,7 @@ public static class EmbeddedService
             Global.SetServiceBase(service.baseUrl);
             return service;
         }
-        catch (Exception e) when (e is ArgumentException or IOException or System.Data.Common.DbException)
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
         {
             Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
             return null;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using Voltrail.Cli;
-using Voltrail.Game.Content;
-using Voltrail.Game.Diagnostics;
-using Voltrail.Game.Diagnostics.Optimum;
+using Voltrail.Game.Content.Routes;
+using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Optimum;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.State;
 

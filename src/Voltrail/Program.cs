@@ -2,11 +2,11 @@ using Voltrail;
 using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
+using Voltrail.Engine.Raylib.Window;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
-using Voltrail.Engine.Raylib.Window;
 using Voltrail.Showcase;
 
 GuardedConsole.Install();
@@ -98,7 +98,7 @@ using var window = new RaylibHost(host, new WindowSettings
 });
 if (options.autopilot)
 {
-    host.InputSource = new Voltrail.Game.Diagnostics.Autopilot(host.InputSource, options.driver);
+    host.InputSource = new Voltrail.Game.Driving.Autopilot(host.InputSource, options.driver);
 }
 if (options.drive && options.route != null)
 {

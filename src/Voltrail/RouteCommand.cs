@@ -1,6 +1,6 @@
 using Voltrail.Cli;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;

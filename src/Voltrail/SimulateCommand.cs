@@ -1,8 +1,8 @@
 using System.Globalization;
 using Voltrail.Cli;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Content;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Content.Routes;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.State;
 

@@ -18,10 +18,10 @@ public sealed class AccountTests
         Assert.StartsWith("LOGIN_FAILED", await s.BodyAsync($"/account.php?name={escaped}&transfercode={otherCode}&platform=0"));
         Assert.StartsWith("LOGIN_FAILED", await s.BodyAsync($"/account.php?name=Nobody&transfercode={code}&platform=0"));
 
+        // Before its first upload an account has no statistics to hand over: the name alone, so the
+        // game keeps its own statistics and language.
         string transfer = await s.BodyAsync($"/account.php?transfercode={code}&platform=1");
-        string[] parts = transfer.Split('_');
-        Assert.Equal(13, parts.Length);
-        Assert.Equal(c_name, parts[0]);
+        Assert.Equal(c_name, transfer);
         // A code typed in lower case and in groups still finds the account.
         string typed = code[..4].ToLowerInvariant() + "-" + code[4..8] + "%20" + code[8..];
         Assert.Equal(transfer, await s.BodyAsync($"/account.php?transfercode={typed}&platform=0"));
@@ -48,6 +48,11 @@ public sealed class AccountTests
             "1_2_3_4_9990;5000_4_en_5_1_0_1_0",                   // recent result without its pair
             "1_2_3_4__4_en_16_1_0_1_0",                           // more train types than there are
             "1_2_3_4__4_en_5_2_0_1_0",                            // an achievement flag of 2
+            "-1e308_2_3_4__4_en_5_1_0_1_0",                       // a distance below zero
+            "1e11_2_3_4__4_en_5_1_0_1_0",                         // farther than ten million kilometres
+            "1_-2e9_3_4__4_en_5_1_0_1_0",                         // more energy than a lifetime saves
+            "1_2_3_4_" + string.Join(";", Enumerable.Repeat("1,1", 11)) + "_4_en_5_1_0_1_0", // eleven recent results
+            "1_2_3_4_30000,1_4_en_5_1_0_1_0",                     // a recent score no trip earns
         ];
         foreach (string bad in refused)
         {
@@ -56,5 +61,51 @@ public sealed class AccountTests
         string wrongCode = await s.RegisterAsync("Intruder");
         Assert.StartsWith("STATS_FAILED", await s.BodyAsync($"/account.php?name=Driver&transfercode={wrongCode}&stats=1_2_3_4__4_de_5_1_0_1_0&platform=0"));
         Assert.Equal("Driver_" + stats, await s.BodyAsync($"/account.php?transfercode={code}&platform=0"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
+    public async Task Names_that_hide_or_pass_for_another_are_refused_and_existing_names_keep_working(string a_backend)
+    {
+        await using TestService s = await TestService.StartAsync(a_backend, TestService.WithoutRateLimits);
+        await s.RegisterAsync("Anna");
+        await s.RegisterAsync("Zoë");
+        (string name, string why)[] refused =
+        [
+            ("\u3164", "a Hangul filler alone"),
+            ("An\u3164na", "a Hangul filler inside"),
+            ("\uFFA0\uFFA0", "half-width Hangul fillers"),
+            ("\u2800", "the braille blank"),
+            ("\u0301\u0308", "combining marks only"),
+            ("\u0301Bob", "a name that begins with a mark"),
+            ("...", "no letter or digit"),
+            ("anna", "Anna in other case"),
+            ("ANNA", "Anna in capitals"),
+            ("\u0410nna", "Anna with a Cyrillic A"),
+            ("\u0391nn\u03b1", "Anna with Greek alphas"),
+            ("\uFF21\uFF4E\uFF4E\uFF41", "Anna in fullwidth letters"),
+            ("Zoe\u0308", "Zoë with the accent apart"),
+            ("zo\u00eb", "Zoë in lower case"),
+        ];
+        foreach ((string name, string why) in refused)
+        {
+            Assert.True((await s.BodyAsync("/account.php?name=" + Uri.EscapeDataString(name) + "&platform=0")).StartsWith("REGISTER_FAILED"), why);
+        }
+        Assert.Matches("^[0-9A-Z]{16}$", await s.RegisterAsync("Zoe"));
+
+        // A fullwidth name is kept in its usual letters; the game keeps logging in with what it typed.
+        string code = await s.RegisterAsync("\uFF2B\uFF49\uFF4D");
+        Assert.Equal("Kim", await s.BodyAsync($"/account.php?transfercode={code}&platform=0"));
+        Assert.Equal("LOGIN_OK", await s.BodyAsync($"/account.php?name={Uri.EscapeDataString("\uFF2B\uFF49\uFF4D")}&transfercode={code}&platform=0"));
+
+        // A name kept before these rules still logs in and uploads.
+        const string old = "Old\u3164Timer";
+        const string oldCode = "ABCDEFGHJKMNPQRS";
+        await using (Storage.IServiceStore store = Storage.StoreSetting.Open(s.database, out _)!)
+        {
+            Assert.True(await store.TryAddPlayerAsync(old, Rules.PlayerNames.Key(old), Rules.TransferCodes.Digest(oldCode), Rules.StatisticsString.c_fresh, default));
+        }
+        Assert.Equal("LOGIN_OK", await s.BodyAsync($"/account.php?name={Uri.EscapeDataString(old)}&transfercode={oldCode}&platform=0"));
+        Assert.Equal("STATS_OK", await s.BodyAsync($"/account.php?name={Uri.EscapeDataString(old)}&transfercode={oldCode}&stats=1_2_3_4__4_en_5_1_0_1_0&platform=0"));
     }
 }

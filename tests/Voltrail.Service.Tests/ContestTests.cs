@@ -56,6 +56,30 @@ public sealed class ContestTests
         Assert.NotEqual(0, (await Admin.RunAsync(s.database, "player", "delete", "Finn")).exit);
     }
 
+    [Theory]
+    [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
+    public async Task An_entry_and_its_address_stay_with_the_submission_that_made_the_entry(string a_backend)
+    {
+        await using TestService s = await TestService.StartAsync(a_backend);
+        string open = await Admin.AddContestAsync(s.database, "--public", "--route", "2", "--intro-de", "D", "--intro-en", "E",
+            "--message-de", "D", "--message-en", "E", "--collect-email");
+        string entry = (await s.SubmitAsync("Ella", 8000, "1_1_v6", open)).Split(' ')[3];
+        string Email(string a_address) => $"/highscore.php?email={Uri.EscapeDataString(a_address)}&id={entry}&platform=0";
+
+        // Somebody else under Ella's name: a worse score is booked but gets no entry to attach an address to.
+        Assert.StartsWith("HIGHSCORE_FAILED", await s.SubmitAsync("Ella", -10000, "1_1_v6", open));
+        Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Ella", 10, "1_1_v6", open));
+        Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Ella", 8000, "1_1_v6", open));
+
+        Assert.Equal("EMAIL_OK", await s.BodyAsync(Email("ella@example.org")));
+        Assert.StartsWith("EMAIL_FAILED", await s.BodyAsync(Email("mallory@example.org")));
+        // A better score is Ella's own entry again; its first address stays.
+        Assert.Equal("HIGHSCORE_OK collect email " + entry, await s.SubmitAsync("Ella", 9000, "1_1_v6", open));
+        Assert.StartsWith("EMAIL_FAILED", await s.BodyAsync(Email("mallory@example.org")));
+        Assert.Equal("Ella\t9000\tella@example.org\n", (await Admin.RunAsync(s.database, "contest", "emails", open)).output.ReplaceLineEndings("\n"));
+        Assert.Equal([("Ella", "9000", "4")], await s.TableAsync("1_1_v6", open));
+    }
+
     [Fact]
     public async Task Contest_texts_that_would_break_the_list_are_refused()
     {

@@ -79,8 +79,20 @@ public sealed class DeploymentTests
         (HttpStatusCode status, string body) = await s.GetAsync("/account.php?name=R3&platform=0");
         Assert.Equal(HttpStatusCode.TooManyRequests, status);
         Assert.Equal("TOO_MANY_REQUESTS", body);
-        Assert.StartsWith("R0_", await s.BodyAsync($"/account.php?transfercode={code}&platform=0"));
+        Assert.Equal("R0", await s.BodyAsync($"/account.php?transfercode={code}&platform=0"));
         Assert.Equal(string.Concat(Enumerable.Repeat(";;;", 10)), await s.BodyAsync("/highscore.php?table=0_0_v6"));
+    }
+
+    [Fact]
+    public async Task A_limit_counts_a_script_however_its_path_is_written()
+    {
+        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o => o.registrationsPerMinute = 3);
+        string[] paths = ["/account.php", "/ACCOUNT.PHP", "/account.php/", "/Account.Php/"];
+        for (int i = 0; i < paths.Length; i++)
+        {
+            (HttpStatusCode status, string body) = await s.GetAsync($"{paths[i]}?name=P{i}&platform=0");
+            Assert.True(i < 3 ? status == HttpStatusCode.OK : status == HttpStatusCode.TooManyRequests, $"{paths[i]}: {(int)status} {body}");
+        }
     }
 
     [Fact]

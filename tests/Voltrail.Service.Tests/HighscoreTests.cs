@@ -14,12 +14,12 @@ public sealed class HighscoreTests
         await s.SubmitAsync("Ben", 6000, "0_0_v6");
         await s.SubmitAsync("Anna", 7000, "0_0_v6");
         await s.SubmitAsync("Cleo", 6000, "0_0_v6");
-        await s.SubmitAsync("Cleo", -200, "1_0_v6");
+        Assert.StartsWith("HIGHSCORE_FAILED", await s.SubmitAsync("Cleo", -200, "1_0_v6"));
         await s.SubmitAsync("Tutor", 9000, "0_-1_v6");
 
         // The second number is how many scores the player submitted to the table.
         Assert.Equal([("Anna", "7000", "3"), ("Ben", "6000", "1"), ("Cleo", "6000", "1")], await s.TableAsync("0_0_v6"));
-        Assert.Equal([("Cleo", "-200", "1")], await s.TableAsync("1_0_v6"));
+        Assert.Empty(await s.TableAsync("1_0_v6"));
         Assert.Equal([("Tutor", "9000", "1")], await s.TableAsync("0_-1_v6"));
         Assert.Empty(await s.TableAsync("3_8_v6"));
         Assert.Equal(string.Concat(Enumerable.Repeat(";;;", 10)), await s.BodyAsync("/highscore.php?table=2_5_v6"));
@@ -44,6 +44,8 @@ public sealed class HighscoreTests
             (5000, "0_0_v6", HighscoreSalt.CheckValue("5000", TestService.c_salt).ToUpperInvariant(), "check value in capitals"),
             (20001, "0_0_v6", null, "above the highest total"),
             (-10001, "0_0_v6", null, "below the lowest total"),
+            (0, "0_0_v6", null, "a trip that earned nothing"),
+            (-10000, "0_8_v6", null, "a total below zero"),
             (5000, "4_0_v6", null, "no fifth train type"),
             (5000, "0_9_v6", null, "route 10 does not exist"),
             (5000, "0_-2_v6", null, "no route before the tutorial"),
@@ -55,8 +57,9 @@ public sealed class HighscoreTests
             Assert.True((await s.SubmitAsync("Cheat", score, table, a_hash: hash)).StartsWith("HIGHSCORE_FAILED"), why);
         }
         Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Fair", 20000, "0_0_v6"));
-        Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Fair", -10000, "0_8_v6"));
+        Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Fair", 1, "0_8_v6"));
         Assert.Equal([("Fair", "20000", "1")], await s.TableAsync("0_0_v6"));
+        Assert.Equal([("Fair", "1", "1")], await s.TableAsync("0_8_v6"));
         Assert.StartsWith("TABLE_FAILED", await s.BodyAsync("/highscore.php?table=0_9_v6"));
     }
 }

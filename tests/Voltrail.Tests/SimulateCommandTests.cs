@@ -1,4 +1,4 @@
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 
 namespace Voltrail.Tests;
 

@@ -14,6 +14,12 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     /// <summary>Time a request may take before it ends with a timeout error.</summary>
     public const float DefaultTimeoutS = 15f;
 
+    /// <summary>
+    /// The most of an answer that is read: the service's longest answer, a text page of at most 200 000
+    /// characters, fits. A longer answer ends in an error instead of filling the memory.
+    /// </summary>
+    public const int MaxAnswerBytes = 1 << 20;
+
     // One client for the whole game: it pools connections and sockets across requests.
     private static readonly HttpClient s_client = CreateClient();
 
@@ -119,7 +125,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         {
             using HttpResponseMessage response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
                 .ConfigureAwait(false);
-            byte[] body = await response.Content.ReadAsByteArrayAsync(deadline.Token).ConfigureAwait(false);
+            byte[]? body = await ReadCappedAsync(response.Content, deadline.Token).ConfigureAwait(false);
+            if (body is null)
+            {
+                return new WebOutcome(0, "", $"Answer longer than {MaxAnswerBytes} bytes from {uri.Authority}");
+            }
             int code = (int)response.StatusCode;
             string? error = code >= 400 ? StatusLine(response) : null;
             return new WebOutcome(code, DecodeUtf8(body), error);
@@ -143,6 +153,28 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
     }
 
+    /// <summary>The body, or null when it is longer than <see cref="MaxAnswerBytes"/> (read no further than that).</summary>
+    private static async Task<byte[]?> ReadCappedAsync(HttpContent content, CancellationToken token)
+    {
+        if (content.Headers.ContentLength > MaxAnswerBytes)
+        {
+            return null;
+        }
+        await using Stream stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        byte[] buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > MaxAnswerBytes)
+            {
+                return null;
+            }
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
+    }
+
     private static string StatusLine(HttpResponseMessage response)
     {
         string line = $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode}";
@@ -164,7 +196,8 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     {
         var handler = new SocketsHttpHandler
         {
-            AutomaticDecompression = DecompressionMethods.All,
+            // The service answers plain text; an answer the game unpacked could grow without bound.
+            AutomaticDecompression = DecompressionMethods.None,
             // Renews pooled connections now and then so that a moved service is found again.
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };

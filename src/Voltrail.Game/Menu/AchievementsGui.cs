@@ -139,6 +139,13 @@ public sealed class AchievementsGui : Behaviour
         return true;
     }
 
+    /// <summary>Shows a message of the game's own in the achievement message's place, for as long.</summary>
+    public void ShowNotice(string a_text)
+    {
+        m_showTime = Time.GameTime + c_messageDurationS;
+        m_text?.SetText(a_text);
+    }
+
     /// <summary>The achievement's name on one line (its language text breaks it for the button).</summary>
     public static string DisplayName(eAchievements a_ach)
     {

@@ -177,8 +177,27 @@ public sealed partial class GuiMenu
         }
     }
 
+    // Said once a run: without the shared salt every submission would be refused unseen.
+    private static bool s_saltNoticeShown;
+
+    /// <summary>Tells the player, once, that scores cannot be sent because the service's salt is missing.</summary>
+    private void ShowSaltNoticeOnce()
+    {
+        if (s_saltNoticeShown || ServiceRequests.SaltIsUsable(m_highscoreSALT) || m_achievements == null)
+        {
+            return;
+        }
+        s_saltNoticeShown = true;
+        m_achievements.ShowNotice(LNG.Get("SERVICE_NO_SALT"));
+    }
+
     private IEnumerator EnterHighscoreStep(int a_score)
     {
+        if (!ServiceRequests.SaltIsUsable(m_highscoreSALT))
+        {
+            ShowSaltNoticeOnce();
+            yield break;
+        }
         string table = ServiceRequests.HighscoreTableName((int)Global.trainType, m_curLevel);
         int level = m_curLevel;
         using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, m_highscoreSALT, Global.playerName, table, Global.contestId));

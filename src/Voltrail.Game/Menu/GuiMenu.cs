@@ -139,6 +139,7 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         {
             LoginAccount(storedName, code);
         }
+        ShowSaltNoticeOnce();
     }
 
     public override void Update()

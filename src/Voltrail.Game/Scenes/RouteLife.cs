@@ -1,8 +1,8 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Content;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Content.Trains;
 using Voltrail.Game.Content.World;

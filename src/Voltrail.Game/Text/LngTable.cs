@@ -754,5 +754,6 @@ public static class LngTable
         ("GUI_COACH", "Energie-Coach", "Energy coach"),
         ("GUI_COACH_ON", "Ein", "On"),
         ("GUI_COACH_OFF", "Aus", "Off"),
+        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nVOLTRAIL_HIGHSCORE_SALT des Dienstes fehlt", "Scores are not sent:\nthe service's VOLTRAIL_HIGHSCORE_SALT is missing"),
     ];
 }

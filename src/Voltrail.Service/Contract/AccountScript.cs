@@ -55,12 +55,18 @@ public sealed class AccountScript
             return Refuse(c_registerFailed, "repeated key");
         }
         string? name = a_q.Get("name");
-        if (PlayerNames.Problem(name) is string problem)
+        if (PlayerNames.NewNameProblem(name) is string problem)
         {
             return Refuse(c_registerFailed, problem);
         }
+        // Normalising cannot make a valid name invalid: it only composes and unfolds compatibility forms.
+        name = PlayerNames.Normalise(name!);
+        if (name is null || PlayerNames.NewNameProblem(name) is not null)
+        {
+            return Refuse(c_registerFailed, "names cannot hold control characters");
+        }
         string code = TransferCodes.NewCode();
-        if (!await _store.TryAddPlayerAsync(name!, TransferCodes.Digest(code), StatisticsString.c_fresh, a_ct).ConfigureAwait(false))
+        if (!await _store.TryAddPlayerAsync(name, PlayerNames.Key(name), TransferCodes.Digest(code), StatisticsString.c_fresh, a_ct).ConfigureAwait(false))
         {
             return Refuse(c_registerFailed, "name taken");
         }
@@ -81,8 +87,22 @@ public sealed class AccountScript
         {
             return "no such account";
         }
-        PlayerRecord? player = await _store.FindPlayerByNameAsync(name!, a_ct).ConfigureAwait(false);
+        PlayerRecord? player = await FindPlayerAsync(name!, a_ct).ConfigureAwait(false);
         return player is not null && TransferCodes.SameDigest(player.codeDigest, TransferCodes.Digest(code)) ? null : "no such account";
+    }
+
+    /// <summary>
+    /// The account of a name as the game typed it: the name kept at registration is normalised, the
+    /// game keeps what the player typed; names kept before normalisation are found as they are.
+    /// </summary>
+    private async Task<PlayerRecord?> FindPlayerAsync(string a_name, CancellationToken a_ct)
+    {
+        PlayerRecord? exact = await _store.FindPlayerByNameAsync(a_name, a_ct).ConfigureAwait(false);
+        if (exact is not null || PlayerNames.Normalise(a_name) is not string normal || normal == a_name)
+        {
+            return exact;
+        }
+        return await _store.FindPlayerByNameAsync(normal, a_ct).ConfigureAwait(false);
     }
 
     private async Task<ScriptAnswer> TransferAsync(RequestQuery a_q, CancellationToken a_ct)
@@ -99,7 +119,9 @@ public sealed class AccountScript
             return Refuse(c_transferFailed, "no such account");
         }
         _log.LogInformation("Account transferred");
-        return ScriptAnswer.Text(player.name + "_" + player.stats);
+        // An account that never uploaded statistics has nothing to hand over: the name alone logs the
+        // game in and leaves its own statistics and language as they are.
+        return ScriptAnswer.Text(player.stats == StatisticsString.c_fresh ? player.name : player.name + "_" + player.stats);
     }
 
     private async Task<ScriptAnswer> UploadStatsAsync(RequestQuery a_q, CancellationToken a_ct)
@@ -113,7 +135,8 @@ public sealed class AccountScript
         {
             return Refuse(c_statsFailed, problem);
         }
-        await _store.SetStatsAsync(a_q.Get("name")!, stats!, a_ct).ConfigureAwait(false);
+        PlayerRecord player = (await FindPlayerAsync(a_q.Get("name")!, a_ct).ConfigureAwait(false))!;
+        await _store.SetStatsAsync(player.name, stats!, a_ct).ConfigureAwait(false);
         return ScriptAnswer.Text("STATS_OK");
     }
 

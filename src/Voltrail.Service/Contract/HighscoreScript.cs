@@ -60,7 +60,8 @@ public sealed class HighscoreScript
             return Refuse(c_submissionFailed, "repeated key");
         }
         string? scoreText = a_q.Get("score");
-        if (!HighscoreTables.TryParseCanonical(scoreText, out int score) || score < c_minScore || score > c_maxScore)
+        // The game submits only trips that earned points; a score of 0 or less is nobody's highscore.
+        if (!HighscoreTables.TryParseCanonical(scoreText, out int score) || score < 1 || score > c_maxScore)
         {
             return Refuse(c_submissionFailed, "impossible score");
         }
@@ -163,7 +164,7 @@ public sealed class HighscoreScript
         if (entryId is not { Length: 32 } || !entryId.All(char.IsAsciiHexDigitLower)
             || !await _store.SetContestEmailAsync(entryId, email!, a_ct).ConfigureAwait(false))
         {
-            return Refuse(c_emailFailed, "no running contest collects an address for this entry");
+            return Refuse(c_emailFailed, "no running contest collects an address for this entry, or it has one");
         }
         _log.LogInformation("Contest e-mail address stored");
         return ScriptAnswer.Text("EMAIL_OK");

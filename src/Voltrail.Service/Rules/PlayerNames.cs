@@ -8,7 +8,9 @@ namespace Voltrail.Service.Rules;
 /// answers that the game splits, so the characters that would break those answers are refused:
 /// ";" separates table fields, "_" separates the name from the statistics of a transfer, and a
 /// leading "&lt;" makes the game take an answer for an error page ("&lt;" and "&gt;" would also open
-/// rich-text tags on other players' screens).
+/// rich-text tags on other players' screens). A name must show: invisible letters and a name
+/// without any letter or digit are refused, and a new name may not pass for one already taken
+/// (by case, width, composed accents or letters of another script that look the same).
 /// </summary>
 public static class PlayerNames
 {
@@ -46,6 +48,83 @@ public static class PlayerNames
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Null when <paramref name="a_name"/> may be registered: a valid name that also shows itself.
+    /// Names registered before these rules keep working, since logins and scores ask only <see cref="Problem"/>.
+    /// </summary>
+    public static string? NewNameProblem(string? a_name)
+    {
+        if (Problem(a_name) is string problem)
+        {
+            return problem;
+        }
+        bool shows = false;
+        bool first = true;
+        foreach (Rune rune in a_name!.EnumerateRunes())
+        {
+            if (first && Rune.GetUnicodeCategory(rune) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark)
+            {
+                return "a name cannot begin with a combining mark";
+            }
+            first = false;
+            if (IsInvisible(rune))
+            {
+                return "names cannot hold invisible characters";
+            }
+            shows |= Rune.IsLetterOrDigit(rune);
+        }
+        return shows ? null : "a name needs a letter or a digit";
+    }
+
+    /// <summary>
+    /// The name as it is kept: compatibility-composed (NFKC), so a fullwidth or decomposed twin of a
+    /// name is the same text. Null when the name cannot be normalised (an unpaired surrogate).
+    /// </summary>
+    public static string? Normalise(string a_name)
+    {
+        try
+        {
+            return a_name.Normalize(NormalizationForm.FormKC);
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// What two names that look alike share: the normalised name in lower case with the letters of
+    /// other scripts that pass for Latin ones replaced by those. Two players never hold one key.
+    /// </summary>
+    public static string Key(string a_name)
+    {
+        string folded = (Normalise(a_name) ?? a_name).ToLowerInvariant();
+        var key = new StringBuilder(folded.Length);
+        foreach (char c in folded)
+        {
+            key.Append(s_lookAlikes.TryGetValue(c, out char latin) ? latin : c);
+        }
+        return key.ToString();
+    }
+
+    // Cyrillic and Greek letters (in lower case) drawn like a Latin letter, with that letter.
+    private static readonly Dictionary<char, char> s_lookAlikes = new()
+    {
+        ['а'] = 'a', ['в'] = 'b', ['е'] = 'e', ['ё'] = 'e', ['з'] = '3', ['і'] = 'i', ['ї'] = 'i', ['ј'] = 'j', ['к'] = 'k',
+        ['м'] = 'm', ['н'] = 'h', ['о'] = 'o', ['р'] = 'p', ['с'] = 'c', ['т'] = 't', ['у'] = 'y', ['х'] = 'x',
+        ['ѕ'] = 's', ['ԁ'] = 'd', ['ԛ'] = 'q', ['ԝ'] = 'w', ['һ'] = 'h', ['ӏ'] = 'l',
+        ['α'] = 'a', ['β'] = 'b', ['ε'] = 'e', ['η'] = 'n', ['ι'] = 'i', ['κ'] = 'k', ['μ'] = 'u', ['ν'] = 'v',
+        ['ο'] = 'o', ['ρ'] = 'p', ['τ'] = 't', ['υ'] = 'u', ['χ'] = 'x', ['ω'] = 'w', ['ϲ'] = 'c', ['ϳ'] = 'j',
+        ['ζ'] = 'z', ['ı'] = 'i',
+    };
+
+    // Letters and symbols that print nothing although they are neither controls nor spaces.
+    private static bool IsInvisible(Rune a_rune)
+    {
+        return a_rune.Value is 0x115F or 0x1160 or 0x3164 or 0xFFA0 or 0x2800 or 0x17B4 or 0x17B5 or 0x034F
+            or (>= 0x180B and <= 0x180F) or (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF);
     }
 
     /// <summary>Characters that do not print: controls, invisible formatting, unpaired halves, unassigned, line breaks.</summary>

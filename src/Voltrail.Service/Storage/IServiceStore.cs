@@ -9,8 +9,8 @@ public interface IServiceStore : IAsyncDisposable
     /// <summary>Creates the schema or brings an older one up to date; safe when several processes start at once.</summary>
     Task MigrateAsync(CancellationToken a_ct);
 
-    /// <summary>False when the name is taken.</summary>
-    Task<bool> TryAddPlayerAsync(string a_name, string a_codeDigest, string a_stats, CancellationToken a_ct);
+    /// <summary>False when the name, or another name with the same look-alike key, is taken.</summary>
+    Task<bool> TryAddPlayerAsync(string a_name, string a_nameKey, string a_codeDigest, string a_stats, CancellationToken a_ct);
 
     Task<PlayerRecord?> FindPlayerByNameAsync(string a_name, CancellationToken a_ct);
 
@@ -40,7 +40,7 @@ public interface IServiceStore : IAsyncDisposable
     /// <summary>Ends a running contest and deletes its e-mail addresses in the same step; the number deleted, or null when no running contest has that id.</summary>
     Task<int?> EndContestAsync(long a_id, CancellationToken a_ct);
 
-    /// <summary>Keeps the address for a contest entry while its contest runs and collects addresses; false otherwise.</summary>
+    /// <summary>Keeps the address for a contest entry while its contest runs and collects addresses and the entry has none yet; false otherwise.</summary>
     Task<bool> SetContestEmailAsync(string a_entryId, string a_email, CancellationToken a_ct);
 
     Task<IReadOnlyList<ContestEmail>> ListContestEmailsAsync(long a_contestId, CancellationToken a_ct);

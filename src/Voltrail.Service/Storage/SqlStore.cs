@@ -25,7 +25,17 @@ public abstract class SqlStore : IServiceStore
             "CREATE INDEX contest_emails_contest ON contest_emails (contest_id)",
             "CREATE TABLE text_pages (keyword TEXT PRIMARY KEY, body TEXT NOT NULL)",
         ],
+        [
+            // The look-alike key of each name (filled in code below), unique from here on.
+            "ALTER TABLE players ADD COLUMN name_key TEXT",
+        ],
     ];
+
+    /// <summary>Work of a schema step that SQL alone cannot do, run right after the step's statements.</summary>
+    private static readonly Dictionary<int, Func<DbConnection, DbTransaction, CancellationToken, Task>> s_stepsInCode = new()
+    {
+        [2] = FillNameKeysAsync,
+    };
 
     /// <summary>The column definition of a generated 64-bit primary key.</summary>
     protected abstract string IdentityColumn { get; }
@@ -68,6 +78,10 @@ public abstract class SqlStore : IServiceStore
             {
                 await ExecuteAsync(c, tx, statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal), a_ct).ConfigureAwait(false);
             }
+            if (s_stepsInCode.TryGetValue((int)v + 1, out var step))
+            {
+                await step(c, tx, a_ct).ConfigureAwait(false);
+            }
         }
         if (version < s_migrations.Length)
         {
@@ -77,12 +91,38 @@ public abstract class SqlStore : IServiceStore
         await tx.CommitAsync(a_ct).ConfigureAwait(false);
     }
 
-    public async Task<bool> TryAddPlayerAsync(string a_name, string a_codeDigest, string a_stats, CancellationToken a_ct)
+    public async Task<bool> TryAddPlayerAsync(string a_name, string a_nameKey, string a_codeDigest, string a_stats, CancellationToken a_ct)
     {
+        // Refused by either key: the name itself or its look-alike key.
         int added = await WriteAsync((c, tx) => ExecuteAsync(c, tx,
-            "INSERT INTO players (name, code_digest, stats, created_ms) VALUES (@n, @d, @s, @t) ON CONFLICT DO NOTHING", a_ct,
-            ("n", a_name), ("d", a_codeDigest), ("s", a_stats), ("t", NowMs())), a_ct).ConfigureAwait(false);
+            "INSERT INTO players (name, name_key, code_digest, stats, created_ms) VALUES (@n, @k, @d, @s, @t) ON CONFLICT DO NOTHING", a_ct,
+            ("n", a_name), ("k", a_nameKey), ("d", a_codeDigest), ("s", a_stats), ("t", NowMs())), a_ct).ConfigureAwait(false);
         return added == 1;
+    }
+
+    // Names kept before the key existed get theirs; of existing twins only the oldest holds the key, and
+    // the others keep working without one.
+    private static async Task FillNameKeysAsync(DbConnection a_c, DbTransaction a_tx, CancellationToken a_ct)
+    {
+        var names = new List<string>();
+        await using (DbCommand read = Command(a_c, a_tx, "SELECT name FROM players ORDER BY created_ms, name"))
+        await using (DbDataReader r = await read.ExecuteReaderAsync(a_ct).ConfigureAwait(false))
+        {
+            while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+            {
+                names.Add(r.GetString(0));
+            }
+        }
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string name in names)
+        {
+            string key = Rules.PlayerNames.Key(name);
+            if (taken.Add(key))
+            {
+                await ExecuteAsync(a_c, a_tx, "UPDATE players SET name_key = @k WHERE name = @n", a_ct, ("k", key), ("n", name)).ConfigureAwait(false);
+            }
+        }
+        await ExecuteAsync(a_c, a_tx, "CREATE UNIQUE INDEX players_name_key ON players (name_key)", a_ct).ConfigureAwait(false);
     }
 
     public Task<PlayerRecord?> FindPlayerByNameAsync(string a_name, CancellationToken a_ct)
@@ -123,7 +163,8 @@ public abstract class SqlStore : IServiceStore
             + "submissions = scores.submissions + 1, "
             + "achieved_ms = CASE WHEN excluded.score > scores.score THEN excluded.achieved_ms ELSE scores.achieved_ms END, "
             + "score = CASE WHEN excluded.score > scores.score THEN excluded.score ELSE scores.score END "
-            + "RETURNING entry_id";
+            // The entry's identifier goes back only to the submission that made or bettered the entry.
+            + "RETURNING CASE WHEN achieved_ms = @now AND score = @s THEN entry_id END";
         long now = NowMs();
         return await WriteAsync(async (c, tx) =>
         {
@@ -216,11 +257,12 @@ public abstract class SqlStore : IServiceStore
             {
                 return false;
             }
-            await ExecuteAsync(c, tx,
-                "INSERT INTO contest_emails (entry_id, contest_id, email) VALUES (@e, @c, @m) ON CONFLICT (entry_id) DO UPDATE SET email = excluded.email",
+            // The first address of an entry stays: a later request for the same entry cannot replace it.
+            int added = await ExecuteAsync(c, tx,
+                "INSERT INTO contest_emails (entry_id, contest_id, email) VALUES (@e, @c, @m) ON CONFLICT (entry_id) DO NOTHING",
                 a_ct, ("e", a_entryId), ("c", Convert.ToInt64(contest, System.Globalization.CultureInfo.InvariantCulture)), ("m", a_email))
                 .ConfigureAwait(false);
-            return true;
+            return added == 1;
         }, a_ct);
     }
 

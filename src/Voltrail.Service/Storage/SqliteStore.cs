@@ -50,10 +50,10 @@ public sealed class SqliteStore : SqlStore
     {
         await using (DbCommand settings = a_connection.CreateCommand())
         {
-            // Only writers need these (readers never wait in write-ahead-log mode). A commit need not
-            // wait for the disk: a crash may lose the last commits but never breaks the file. Another
-            // process's writer is waited for by SQLite itself.
-            settings.CommandText = "PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000";
+            // Only writers need these (readers never wait in write-ahead-log mode). A commit waits for
+            // the disk, so an answered submission survives a power cut. Another process's writer is
+            // waited for by SQLite itself.
+            settings.CommandText = "PRAGMA synchronous = FULL; PRAGMA busy_timeout = 30000";
             await settings.ExecuteNonQueryAsync(a_ct).ConfigureAwait(false);
         }
         // BEGIN IMMEDIATE: the write lock is taken at the start, so two writers never deadlock on an upgrade.

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.State;
 
 namespace Voltrail.Cli;
@@ -72,9 +72,40 @@ public sealed class LaunchOptions
     /// </summary>
     public static bool TryParse(string[] args, out LaunchOptions options, out string error)
     {
+        return TryParse(args, Environment.GetEnvironmentVariable, out options, out error);
+    }
+
+    /// <summary><see cref="TryParse(string[], out LaunchOptions, out string)"/> with the environment given.</summary>
+    public static bool TryParse(string[] args, Func<string, string?> environment, out LaunchOptions options, out string error)
+    {
         options = new LaunchOptions();
-        error = ReadAll(new OptionReader(args), options) ?? Check(options) ?? "";
+        error = ReadAll(new OptionReader(args), options) ?? ReadEnvironment(environment, options) ?? Check(options) ?? "";
         return error.Length == 0;
+    }
+
+    public const string c_serviceVariable = "VOLTRAIL_SERVICE_URL";
+
+    // The service address from the environment is held to the rule of --service's.
+    private static string? ReadEnvironment(Func<string, string?> environment, LaunchOptions options)
+    {
+        string? service = environment(c_serviceVariable);
+        if (options.serviceUrl != null || string.IsNullOrWhiteSpace(service))
+        {
+            return null;
+        }
+        if (ServiceAddressProblem(service, c_serviceVariable) is string problem)
+        {
+            return problem;
+        }
+        options.serviceUrl = service;
+        return null;
+    }
+
+    private static string? ServiceAddressProblem(string? address, string what)
+    {
+        return Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? null
+            : what + " needs an http:// or https:// address, e.g. http://127.0.0.1:8642.";
     }
 
     private static string? ReadAll(OptionReader reader, LaunchOptions options)
@@ -155,9 +186,9 @@ public sealed class LaunchOptions
                     break;
                 case "--service":
                     string? service = reader.TakeValue();
-                    if (!Uri.TryCreate(service, UriKind.Absolute, out Uri? serviceUri) || (serviceUri.Scheme != Uri.UriSchemeHttp && serviceUri.Scheme != Uri.UriSchemeHttps))
+                    if (ServiceAddressProblem(service, "--service") is string serviceProblem)
                     {
-                        return "--service needs an http:// or https:// address, e.g. http://127.0.0.1:8642.";
+                        return serviceProblem;
                     }
                     options.serviceUrl = service;
                     break;

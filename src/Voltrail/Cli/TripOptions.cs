@@ -1,6 +1,6 @@
 using System.Globalization;
-using Voltrail.Game.Content;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Content.Routes;
+using Voltrail.Game.Driving;
 using Voltrail.Game.State;
 
 namespace Voltrail.Cli;

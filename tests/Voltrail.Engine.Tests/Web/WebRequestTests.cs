@@ -201,4 +201,52 @@ public class WebRequestTests
         Assert.Equal(Environment.CurrentManagedThreadId, fetcher.handledOnThread);
         Assert.True(fetcher.handledInFrame > 5);
     }
+
+    [Fact]
+    public void An_answer_longer_than_the_cap_ends_in_an_error_whether_announced_or_endless()
+    {
+        using var announced = new LoopbackHttpServer(_ => (200, "OK", new string('x', WebRequest.MaxAnswerBytes + 1)));
+        var big = WebRequest.Get(announced.BaseUrl + "/big");
+        WaitUntilDone(big);
+        Assert.Contains("longer than", big.error);
+        Assert.Equal("", big.text);
+
+        using var fits = new LoopbackHttpServer(_ => (200, "OK", new string('x', WebRequest.MaxAnswerBytes)));
+        var full = WebRequest.Get(fits.BaseUrl + "/full");
+        WaitUntilDone(full);
+        Assert.Null(full.error);
+        Assert.Equal(WebRequest.MaxAnswerBytes, full.text.Length);
+
+        // A chunked answer that never ends: the request stops reading at the cap.
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        using var stop = new CancellationTokenSource();
+        long sent = 0;
+        Task server = Task.Run(async () =>
+        {
+            using TcpClient client = await listener.AcceptTcpClientAsync(stop.Token);
+            NetworkStream stream = client.GetStream();
+            _ = await stream.ReadAsync(new byte[4096], stop.Token); // the request head; its content does not matter
+            await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\n\r\n"), stop.Token);
+            byte[] chunk = System.Text.Encoding.ASCII.GetBytes("4000\r\n" + new string('y', 0x4000) + "\r\n");
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    await stream.WriteAsync(chunk, stop.Token);
+                    sent += 0x4000;
+                }
+            }
+            catch (Exception e) when (e is IOException or OperationCanceledException)
+            {
+                // The client hung up, as it should.
+            }
+        });
+        var endless = WebRequest.Get($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/endless");
+        WaitUntilDone(endless);
+        Assert.Contains("longer than", endless.error);
+        stop.Cancel();
+        listener.Stop();
+        Assert.True(sent < 64L * WebRequest.MaxAnswerBytes, $"{sent} bytes sent before the request stopped");
+    }
 }

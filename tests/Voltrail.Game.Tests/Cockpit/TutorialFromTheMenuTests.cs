@@ -1,6 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Menu;
@@ -31,7 +31,7 @@ public sealed class TutorialFromTheMenuTests
         Assert.Equal(eActiveGuiWindow.ingame, menu.m_curGuiWindow);
         Assert.Equal("Falcon Swift", SceneObject.FindObjectOfType<Fahrplan>()!.TrainName());
 
-        var pilot = new Voltrail.Game.Diagnostics.Autopilot(game.host.ScriptedInput, eDriverStyle.ECO);
+        var pilot = new Voltrail.Game.Driving.Autopilot(game.host.ScriptedInput, eDriverStyle.ECO);
         game.host.InputSource = pilot;
         eGameStatus end = eGameStatus.MENU;
         game.RunUntil(() => (end = Global.gameStatus) is not (eGameStatus.INGAME or eGameStatus.PAUSED), 600f, "the end of the tutorial");

@@ -2,11 +2,11 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
-using Voltrail.Game.Text;
 using Voltrail.Game.Tests.Hosting;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Tests.Cockpit;
 

@@ -1,7 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 using Xunit.Abstractions;
@@ -46,7 +46,7 @@ public sealed class MenuEndToEndTests(ITestOutputHelper a_out)
         Assert.Equal(1, SceneObject.FindObjectOfType<Voltrail.Game.Level.LevelManager>()!.m_levelId);
         Assert.False(menu.m_mainGui!.activeInHierarchy);
 
-        var pilot = new Voltrail.Game.Diagnostics.Autopilot(host.ScriptedInput, eDriverStyle.ECO);
+        var pilot = new Voltrail.Game.Driving.Autopilot(host.ScriptedInput, eDriverStyle.ECO);
         host.InputSource = pilot;
         a_game.RunUntil(() => Global.tripCounter > 50f, 120f, "the train moves");
         a_game.TapKey(Key.Escape);

@@ -1,5 +1,5 @@
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 
@@ -40,7 +40,7 @@ public sealed class ScoreEndToEndTests(Xunit.Abstractions.ITestOutputHelper a_ou
             game.Press(menu.m_btnLevels[1]);
             game.Press(menu.m_btnTrainselect0);
             game.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
-            game.host.InputSource = new Voltrail.Game.Diagnostics.Autopilot(game.host.ScriptedInput, eDriverStyle.ECO);
+            game.host.InputSource = new Voltrail.Game.Driving.Autopilot(game.host.ScriptedInput, eDriverStyle.ECO);
             game.RunUntil(() => menu.m_curGuiWindow is eActiveGuiWindow.scoreDisplay or eActiveGuiWindow.gameLost, 1200f, "the trip ends");
             game.host.InputSource = game.host.ScriptedInput;
 

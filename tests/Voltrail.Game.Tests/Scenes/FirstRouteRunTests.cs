@@ -1,14 +1,13 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Content;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 using Voltrail.Game.Train;
 using Xunit.Abstractions;
-using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;
 

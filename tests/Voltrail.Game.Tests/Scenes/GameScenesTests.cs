@@ -1,5 +1,5 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Cockpit;

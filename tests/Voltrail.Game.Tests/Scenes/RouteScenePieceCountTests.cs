@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Scenes;
+using Voltrail.Game.Tests.Content.Routes;
 using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Content;
-using Voltrail.Game.Level;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
+using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
 using Voltrail.Tracks.Geometry;
-using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Scenes;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 using Voltrail.Game.Scenes;
+using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Level;
 using Voltrail.Game.Train;

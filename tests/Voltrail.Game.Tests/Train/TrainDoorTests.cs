@@ -1,13 +1,13 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
-using Voltrail.Game.Tests.Content;
+using Voltrail.Game.Tests.Content.Routes;
 using Voltrail.Game.Tests.Level;
 using Voltrail.Game.Train;
 

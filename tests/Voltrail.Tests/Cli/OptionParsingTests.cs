@@ -1,5 +1,5 @@
 using Voltrail.Cli;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.State;
 
 namespace Voltrail.Tests.Cli;
@@ -111,4 +111,25 @@ public class OptionParsingTests
         Assert.Equal(a_message, windowError);
         Assert.Equal(a_message, simulateError);
     }
+
+    [Theory]
+    [InlineData(null, null, null, null)]
+    [InlineData(null, "http://10.0.0.2:8642", "http://10.0.0.2:8642", null)]
+    [InlineData("http://127.0.0.1:9", "http://10.0.0.2:8642", "http://127.0.0.1:9", null)]
+    [InlineData(null, "::::", null, "VOLTRAIL_SERVICE_URL needs an http:// or https:// address, e.g. http://127.0.0.1:8642.")]
+    [InlineData(null, "ftp://host/", null, "VOLTRAIL_SERVICE_URL needs an http:// or https:// address, e.g. http://127.0.0.1:8642.")]
+    [InlineData("::::", null, null, "--service needs an http:// or https:// address, e.g. http://127.0.0.1:8642.")]
+    public void The_service_address_from_the_environment_is_checked_as_the_options_one(string? a_option, string? a_environment, string? a_used, string? a_error)
+    {
+        string[] args = a_option is null ? [] : ["--service", a_option];
+        bool ok = LaunchOptions.TryParse(args, name => name == LaunchOptions.c_serviceVariable ? a_environment : null, out LaunchOptions o, out string error);
+
+        Assert.Equal(a_error is null, ok);
+        Assert.Equal(a_error ?? "", error);
+        if (ok)
+        {
+            Assert.Equal(a_used, o.serviceUrl);
+        }
+    }
 }
+

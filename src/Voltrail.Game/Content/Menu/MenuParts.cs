@@ -6,6 +6,7 @@ using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Cockpit;
+using Voltrail.Game.Menu;
 using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Content.Menu;

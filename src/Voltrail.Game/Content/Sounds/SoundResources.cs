@@ -1,6 +1,7 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
+using Voltrail.Game.Content.Routes;
 
 namespace Voltrail.Game.Content.Sounds;
 

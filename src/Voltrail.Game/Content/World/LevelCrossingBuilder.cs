@@ -5,6 +5,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Signalling;
+using Voltrail.Game.World;
 
 namespace Voltrail.Game.Content.World;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;

@@ -50,6 +50,12 @@ public static class ServiceRequests
         Account("?name=" + WebRequest.EscapeURL(a_name) + "&transfercode=" + WebRequest.EscapeURL(a_code) + "&stats=" + a_stats);
 
     /// <summary>A highscore submission; "contestid" only while a contest is joined.</summary>
+    /// <summary>Length of the salt of the submission check value, which the service shares.</summary>
+    public const int c_saltLength = 34;
+
+    /// <summary>Whether a salt can make check values the service accepts: 34 hexadecimal characters.</summary>
+    public static bool SaltIsUsable(string? a_salt) => a_salt is { Length: c_saltLength } && a_salt.All(char.IsAsciiHexDigit);
+
     public static string Submission(int a_score, string a_salt, string a_name, string a_table, string a_contestId)
     {
         string score = a_score.ToString(CultureInfo.InvariantCulture);

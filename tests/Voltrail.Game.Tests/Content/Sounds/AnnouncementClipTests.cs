@@ -1,7 +1,7 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.Tests.Hosting;

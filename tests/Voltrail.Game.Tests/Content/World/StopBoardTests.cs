@@ -1,6 +1,6 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Content;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;

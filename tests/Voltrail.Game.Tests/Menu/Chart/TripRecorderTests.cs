@@ -1,5 +1,5 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.State;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
@@ -65,7 +65,7 @@ public sealed class ServiceEndToEndTests
         a_game.Press(menu.m_btnLevels[1]);
         a_game.Press(menu.m_btnTrainselect0);
         a_game.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
-        a_game.host.InputSource = new Voltrail.Game.Diagnostics.Autopilot(a_game.host.ScriptedInput, eDriverStyle.ECO);
+        a_game.host.InputSource = new Voltrail.Game.Driving.Autopilot(a_game.host.ScriptedInput, eDriverStyle.ECO);
         a_game.RunUntil(() => Global.gameStatus != eGameStatus.INGAME, 1200f, "the trip ends");
         Assert.Equal(eGameStatus.FINISH, Global.gameStatus);
         a_game.host.Frame(RealMenu.c_frameS);

@@ -1,0 +1,39 @@
+using Voltrail.Game.Content.Routes;
+
+namespace Voltrail.Game.Tests.Content.Routes;
+
+public sealed class ContentFolderTests : IDisposable
+{
+    private readonly string m_content = Path.Combine(Path.GetTempPath(), "voltrail-content-" + Guid.NewGuid().ToString("N"), "content");
+
+    public ContentFolderTests() => Directory.CreateDirectory(Path.Combine(m_content, "routes"));
+
+    public void Dispose()
+    {
+        ContentFolder.OnlyAt(null);
+        Directory.Delete(Path.GetDirectoryName(m_content)!, recursive: true);
+    }
+
+    [Fact]
+    public void Only_one_spelling_of_a_route_index_within_range_is_a_route()
+    {
+        foreach (string name in new[] { "levels_1.json", "levels_01.json", "levels_2147483647.json", "levels_12.json", "levels_x.json", "levels_-3.json", "levels_ 4.json" })
+        {
+            File.WriteAllText(Path.Combine(m_content, "routes", name), "{}");
+        }
+
+        Assert.Equal([1, 12], ContentFolder.RouteFiles(m_content).Select(f => f.index));
+    }
+
+    [Fact]
+    public void A_fixed_content_folder_is_the_only_one_looked_at()
+    {
+        ContentFolder.OnlyAt(m_content);
+        Assert.Equal(m_content, ContentFolder.Locate());
+
+        string missing = Path.Combine(m_content, "nothing-here");
+        ContentFolder.OnlyAt(missing);
+        DirectoryNotFoundException e = Assert.Throws<DirectoryNotFoundException>(ContentFolder.Locate);
+        Assert.Contains(Path.Combine(missing, "routes"), e.Message, StringComparison.Ordinal);
+    }
+}

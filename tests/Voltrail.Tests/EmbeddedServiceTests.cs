@@ -1,0 +1,30 @@
+using Voltrail.Game.Menu;
+using Voltrail.Game.State;
+
+namespace Voltrail.Tests;
+
+public class EmbeddedServiceTests
+{
+    [Fact]
+    public async Task A_salt_that_cannot_be_read_or_made_leaves_the_game_offline_instead_of_failing()
+    {
+        string folder = Directory.CreateTempSubdirectory("vt-embedded-").FullName;
+        string keptSalt = GuiMenu.m_highscoreSALT;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, EmbeddedService.c_saltFile));
+            GuiMenu.m_highscoreSALT = "";
+
+            await using Voltrail.Service.VoltrailService? service = EmbeddedService.StartUnlessConfigured(null, folder);
+
+            Assert.Null(service);
+            Assert.True(Directory.Exists(Path.Combine(folder, EmbeddedService.c_saltFile)));
+        }
+        finally
+        {
+            GuiMenu.m_highscoreSALT = keptSalt;
+            Global.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
