@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
@@ -38,6 +39,12 @@ public static class AutopilotTrip
         try
         {
             LevelManager manager = StartRoute(host, a_routeIndex, a_trainType, a_contentFolder);
+            if (SceneObject.FindObjectOfType<EnergyCoach>() is { } coach)
+            {
+                // The coach plans between frames, so that a trip is the same every run; only for a driver who follows it.
+                coach.m_inline = true;
+                coach.m_idle = a_style != eDriverStyle.COACH;
+            }
             // The game's scenes put in the game's step; a trip at another step sets it over theirs.
             Time.FixedDeltaTime = a_fixedStepS;
             TrackTopology topology = manager.GetCurrentTopology()

@@ -78,6 +78,9 @@ public sealed class OptimumSolver
     private const float c_maxCellS = 120f;
 
     private const float c_standingMps = 0.1f;
+
+    /// <summary>A plan stands at least this far inside a stop area or the end window, metres.</summary>
+    public const float c_standInsideM = 8f;
     private const int c_searchSteps = 14;
     private const int c_switchSteps = 16;
 
@@ -114,8 +117,9 @@ public sealed class OptimumSolver
 
     private OptimumPlan m_plan;
 
+    /// <summary>Makes the tables of <paramref name="a_route"/> for <paramref name="a_train"/>, on at most <paramref name="a_parallelism"/> threads (-1: all).</summary>
     public OptimumSolver(OptimumRoute a_route, TrainConstants a_train, float a_stepS = 0.01f,
-        float a_cellM = c_cellM, float a_speedStepMps = c_speedStepMps)
+        float a_cellM = c_cellM, float a_speedStepMps = c_speedStepMps, int a_parallelism = -1)
     {
         if (c_maxCellS / a_stepS >= c_stalled)
         {
@@ -151,8 +155,10 @@ public sealed class OptimumSolver
         }
         m_rowStart[^1] = cells;
         m_doneCells = done;
-        Tabulate();
+        Tabulate(a_parallelism);
     }
+
+    public OptimumRoute Route => m_route;
 
     /// <summary>The position nodes, metres: every cell, one node in each stop area at its stop point, the last at the end's.</summary>
     public IReadOnlyList<float> NodesM => m_nodesM;
@@ -415,11 +421,12 @@ public sealed class OptimumSolver
 
     private bool IsStop(int a_node) => m_stopAt[a_node] >= 0;
 
-    // Where a stall before node a_node counts as its stop: inside the stop area (or the end window).
+    // Where a stall before node a_node counts as its stop: inside the stop area (or the end window), a
+    // few metres in, so that a driver who brakes a second early still stands inside it.
     private float StallFromM(int a_node)
     {
         int stop = m_area[a_node];
-        return stop < m_route.m_stopAreas.Count ? m_route.m_stopAreas[stop].startM + 0.5f : m_route.EndWindowStartM + 0.5f;
+        return (stop < m_route.m_stopAreas.Count ? m_route.m_stopAreas[stop].startM : m_route.EndWindowStartM) + c_standInsideM;
     }
 
     // The exact model from a_fromM to a_toM with the lever held: speed on arrival (NaN: a rule broken),
@@ -509,14 +516,14 @@ public sealed class OptimumSolver
     }
 
     // The runs between neighbouring nodes from every speed node with every lever; they do not depend on the price of time.
-    private void Tabulate()
+    private void Tabulate(int a_parallelism)
     {
         int levers = s_levers.Length;
         int cells = m_rowStart[^1];
         var next = new ushort[cells * levers];
         var steps = new ushort[cells * levers];
         var kwhs = new float[cells * levers];
-        Parallel.For(0, m_nodesM.Length - 1, node =>
+        Parallel.For(0, m_nodesM.Length - 1, new ParallelOptions { MaxDegreeOfParallelism = a_parallelism }, node =>
         {
             // A stop not yet made at the next node: the run from here may end standing before it.
             int stopsDone = Math.Max(m_area[node + 1], 0);
