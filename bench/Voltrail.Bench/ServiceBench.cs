@@ -92,7 +92,7 @@ public static class ServiceBench
             string path = service.webPath;
             // A table as players leave it: fifty players, several scores each.
             Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
-                Expect(client, Submission(path, $"Seed{i % 50}", i * 53 % 20000, c_readTable), "HIGHSCORE_OK"));
+                Expect(client, Submission(path, $"Seed{i % 50}", 1 + i * 53 % 20000, c_readTable), "HIGHSCORE_OK"));
 
             string bareUrl = path + "/bare";
             string tableUrl = path + "/highscore.php?table=" + c_readTable;
@@ -101,7 +101,7 @@ public static class ServiceBench
             Func<string> submitUrl = () =>
             {
                 int n = Interlocked.Increment(ref submitted);
-                return Submission(path, "Load" + (n % 1000).ToString(CultureInfo.InvariantCulture), n % 20000, "2_" + (n % 9).ToString(CultureInfo.InvariantCulture) + "_v6");
+                return Submission(path, "Load" + (n % 1000).ToString(CultureInfo.InvariantCulture), 1 + n % 20000, "2_" + (n % 9).ToString(CultureInfo.InvariantCulture) + "_v6");
             };
 
             // Warm-up, not counted: JIT, connection pools, database caches.

@@ -32,6 +32,19 @@ public sealed partial class GuiMenu
     /// <summary>Runs the first rule of the click table that matches <paramref name="a_clicked"/>.</summary>
     public void Click(string a_clicked)
     {
+        // While the quit question shows, only its answers count.
+        if (IsShown(m_quitQuestion))
+        {
+            if (Is(m_btnQuitYes, a_clicked))
+            {
+                Application.Quit();
+            }
+            else if (Is(m_btnQuitNo, a_clicked))
+            {
+                AskToQuit(false);
+            }
+            return;
+        }
         if (a_clicked == m_btnPrivacyPolicyName)
         {
             m_curGuiWindow = eActiveGuiWindow.privacyPolicy;
@@ -51,7 +64,7 @@ public sealed partial class GuiMenu
         }
         else if (Is(m_btnClose, a_clicked))
         {
-            Application.Quit();
+            AskToQuit(true);
         }
         else if (Is(m_btnOptions, a_clicked))
         {

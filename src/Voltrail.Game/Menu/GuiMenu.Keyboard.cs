@@ -7,9 +7,11 @@ using Voltrail.Game.State;
 
 namespace Voltrail.Game.Menu;
 
-// The keyboard: Esc pauses and resumes a drive and goes home in the menu; Tab and the arrow
-// keys move a visible focus over the window's buttons and Enter presses the focused one, as
-// the pointer would. Enter in a text field presses its window's main button.
+// The keyboard: Esc pauses and resumes a drive and goes home in the menu; each window's focus
+// starts on its main action, Tab walks the buttons in reading order and the arrow keys go to the
+// nearest button that way, and Enter presses the focused one, as the pointer would (the first key
+// only shows where the focus is). Enter in a text field presses its window's main button. The
+// quit question takes Enter for "quit" and Esc for "keep playing".
 public sealed partial class GuiMenu
 {
     /// <summary>Widgets whose centres differ by less than this in height, world units, count as one row.</summary>
@@ -22,8 +24,16 @@ public sealed partial class GuiMenu
 
     private readonly List<SceneObject> m_focusables = [];
 
+    /// <summary>Whether the focus frame shows: from the first focus key of a window on.</summary>
+    private bool m_focusShown;
+
     private void UpdateKeyboard()
     {
+        if (IsShown(m_quitQuestion))
+        {
+            QuitQuestionKeys();
+            return;
+        }
         if (Input.GetKeyDown(Key.Escape))
         {
             EscapeKey();
@@ -42,6 +52,7 @@ public sealed partial class GuiMenu
             if (EditedField() is { } field)
             {
                 m_focusedWidget = field.gameObject;
+                m_focusShown = true;
                 field.Deactivate();
             }
             MoveFocus(back ? -1 : 1);
@@ -50,19 +61,71 @@ public sealed partial class GuiMenu
         {
             return;
         }
-        else if (arrows && (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down)))
+        else if (arrows && ArrowDown() is Vector2 direction)
         {
-            MoveFocus(1);
+            MoveFocusToward(direction);
         }
-        else if (arrows && (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up)))
+        else if (EnterDown() && (m_focusedWidget ?? MainAction()) is { } pressed)
         {
-            MoveFocus(-1);
-        }
-        else if (EnterDown() && m_focusedWidget != null)
-        {
-            PressWidget(m_focusedWidget);
+            PressWidget(pressed);
         }
         PlaceFocusMarker();
+    }
+
+    private static Vector2? ArrowDown()
+    {
+        return Input.GetKeyDown(Key.Right) ? Vector2.UnitX : Input.GetKeyDown(Key.Left) ? -Vector2.UnitX
+            : Input.GetKeyDown(Key.Up) ? Vector2.UnitY : Input.GetKeyDown(Key.Down) ? -Vector2.UnitY : null;
+    }
+
+    /// <summary>Shows or takes away the question before quitting; it opens on its "quit" answer.</summary>
+    private void AskToQuit(bool a_ask)
+    {
+        Show(m_quitQuestion, a_ask);
+        m_focusedWidget = a_ask ? m_btnQuitYes : MainAction();
+        m_focusShown = a_ask;
+        PlaceFocusMarker();
+    }
+
+    private void QuitQuestionKeys()
+    {
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Click(m_btnQuitNo!.name);
+        }
+        else if (EnterDown())
+        {
+            PressWidget(m_focusedWidget ?? m_btnQuitYes!);
+        }
+        else if (Input.GetKeyDown(Key.Tab) || ArrowDown() is not null)
+        {
+            m_focusedWidget = m_focusedWidget == m_btnQuitYes ? m_btnQuitNo : m_btnQuitYes;
+        }
+        PlaceFocusMarker();
+    }
+
+    /// <summary>
+    /// The button a window is there for: log in, start a drive, resume, go on after a trip. Null where
+    /// a window has none shown; the focus then starts at the first button in reading order.
+    /// </summary>
+    private SceneObject? MainAction()
+    {
+        SceneObject? main = m_curGuiWindow switch
+        {
+            eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode => m_btnLogin,
+            eActiveGuiWindow.mainMenu => m_btnOptions,
+            eActiveGuiWindow.options => m_btnStartGame,
+            eActiveGuiWindow.paused => m_btnResume,
+            eActiveGuiWindow.scoreDisplay => m_btnRestart,
+            eActiveGuiWindow.gameLost => m_btnRetry,
+            _ => m_btnHome,
+        };
+        if (main != null && main.activeInHierarchy)
+        {
+            return main;
+        }
+        CollectFocusables();
+        return m_focusables.Find(widget => widget != m_btnClose);
     }
 
     // In a drive Esc is the pause button, in the pause window the resume button; in the menu
@@ -93,6 +156,13 @@ public sealed partial class GuiMenu
 
     private void MoveFocus(int a_step)
     {
+        if (!m_focusShown && m_focusedWidget != null && m_focusedWidget.activeInHierarchy)
+        {
+            // The first key of a window shows where the focus is before it moves it.
+            m_focusShown = true;
+            return;
+        }
+        m_focusShown = true;
         CollectFocusables();
         if (m_focusables.Count == 0)
         {
@@ -102,6 +172,52 @@ public sealed partial class GuiMenu
         int index = m_focusedWidget != null ? m_focusables.IndexOf(m_focusedWidget) : -1;
         index = index < 0 ? (a_step > 0 ? 0 : m_focusables.Count - 1) : (index + a_step + m_focusables.Count) % m_focusables.Count;
         m_focusedWidget = m_focusables[index];
+    }
+
+    /// <summary>
+    /// To the nearest widget that lies in <paramref name="a_direction"/> (within 60° of it), nearer
+    /// along the way counting more than off to the side; the focus stays where nothing lies that way.
+    /// </summary>
+    private void MoveFocusToward(Vector2 a_direction)
+    {
+        if (!m_focusShown && m_focusedWidget != null && m_focusedWidget.activeInHierarchy)
+        {
+            m_focusShown = true;
+            return;
+        }
+        m_focusShown = true;
+        CollectFocusables();
+        if (m_focusedWidget == null || !m_focusables.Contains(m_focusedWidget))
+        {
+            m_focusedWidget = m_focusables.Count > 0 ? m_focusables[0] : null;
+            return;
+        }
+        Vector2 from = Centre(m_focusedWidget);
+        SceneObject? best = null;
+        float bestCost = float.MaxValue;
+        foreach (SceneObject widget in m_focusables)
+        {
+            Vector2 offset = Centre(widget) - from;
+            float along = Vector2.Dot(offset, a_direction);
+            float across = MathF.Abs(offset.X * a_direction.Y - offset.Y * a_direction.X);
+            if (widget == m_focusedWidget || along <= 0.05f || across > along * 1.732f)
+            {
+                continue;
+            }
+            float cost = along + 2f * across;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = widget;
+            }
+        }
+        m_focusedWidget = best ?? m_focusedWidget;
+    }
+
+    private static Vector2 Centre(SceneObject a_widget)
+    {
+        Vector3 centre = a_widget.GetComponent<BoxCollider>() is { } collider ? collider.bounds.center : a_widget.transform.position;
+        return new Vector2(centre.X, centre.Y);
     }
 
     // The buttons and text fields of the menu scene that can be pressed now, in reading order.
@@ -178,7 +294,7 @@ public sealed partial class GuiMenu
         {
             return;
         }
-        Show(m_focusMarker, m_focusedWidget != null);
+        Show(m_focusMarker, m_focusedWidget != null && m_focusShown);
         if (m_focusedWidget?.GetComponent<BoxCollider>() is not { } collider)
         {
             return;
@@ -189,10 +305,12 @@ public sealed partial class GuiMenu
         marker.localScale = new Vector3(bounds.size.X, bounds.size.Y, 1f);
     }
 
-    // A new window starts without a keyboard focus; its text field, if it shows one, takes the typing.
+    // A new window's focus lies on its main action, unseen until a focus key; its text field, if it
+    // shows one, takes the typing.
     private void ResetKeyboardFocus()
     {
-        m_focusedWidget = null;
+        m_focusShown = false;
+        m_focusedWidget = MainAction();
         Show(m_focusMarker, false);
         if (m_curGuiWindow is eActiveGuiWindow.login or eActiveGuiWindow.loginTransferCode && m_loginName != null && m_loginName.gameObject.activeInHierarchy)
         {

@@ -45,6 +45,11 @@ public sealed partial class GuiMenu
     // Buttons of the click table, matched by their object names.
     public SceneObject? m_btnStartGame;
     public SceneObject? m_btnClose;
+
+    /// <summary>The question the close button asks before the game ends, with its two answers.</summary>
+    public SceneObject? m_quitQuestion;
+    public SceneObject? m_btnQuitYes;
+    public SceneObject? m_btnQuitNo;
     public SceneObject? m_btnOptions;
     public SceneObject? m_btnHighscores;
     public SceneObject? m_btnContestHighscores;

@@ -760,6 +760,10 @@ public static class LngTable
         // The score window beside the best possible trip ({1}: per cent above it, {2}: its kWh).
         ("MENU_WIN_BEST_GAP", "{1} % über dem Bestmöglichen: {2} kWh", "{1} % above the best possible: {2} kWh"),
         ("MENU_WIN_BEST_REACHED", "so gut wie das Bestmögliche: {2} kWh", "as good as the best possible: {2} kWh"),
+        ("QUIT_QUESTION", "Voltrail beenden?", "Quit Voltrail?"),
+        ("QUIT_KEYS", "Enter beendet, Esc spielt weiter", "Enter quits, Esc keeps playing"),
+        ("QUIT_YES", "Beenden", "Quit"),
+        ("QUIT_NO", "Weiterspielen", "Keep playing"),
         ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nVOLTRAIL_HIGHSCORE_SALT des Dienstes fehlt", "Scores are not sent:\nthe service's VOLTRAIL_HIGHSCORE_SALT is missing"),
     ];
 }

@@ -69,34 +69,74 @@ public sealed class GuiMenuKeyboardTests
     }
 
     [Fact]
-    public void TabAndArrowsMoveAVisibleFocusAndEnterPressesIt()
+    public void The_focus_starts_on_the_main_action_and_arrows_go_the_way_they_point()
     {
         using var game = new RealMenu(() => Global.playerName = "Tester");
         game.RunUntilWindow(eActiveGuiWindow.mainMenu);
         game.Frames(1);
         GuiMenu menu = RealMenu.Menu;
         Assert.False(menu.m_focusMarker!.activeSelf);
+        Assert.Same(menu.m_btnOptions, menu.m_focusedWidget);
 
+        // The first key shows the focus where it is; the next ones move it.
         game.TapKey(Key.Tab);
-        SceneObject first = menu.m_focusedWidget!;
         Assert.True(menu.m_focusMarker.activeSelf);
-        Assert.Equal(first.transform.position.X, menu.m_focusMarker.transform.position.X, 3);
+        Assert.Same(menu.m_btnOptions, menu.m_focusedWidget);
+        Assert.Equal(menu.m_btnOptions!.transform.position.X, menu.m_focusMarker.transform.position.X, 3);
+        game.TapKey(Key.Right);
+        SceneObject right = menu.m_focusedWidget!;
+        Assert.True(right.transform.position.X > menu.m_btnOptions.transform.position.X, right.name + " is not right of the start tile");
         game.TapKey(Key.Down);
-        Assert.NotSame(first, menu.m_focusedWidget);
+        Assert.True(menu.m_focusedWidget!.transform.position.Y < right.transform.position.Y, menu.m_focusedWidget.name + " is not below " + right.name);
+        game.TapKey(Key.Left);
+        Assert.Same(menu.m_btnOptions, menu.m_focusedWidget);
+        game.TapKey(Key.Tab);
         game.TapKey(Key.Tab, a_held: Key.LeftShift);
-        Assert.Same(first, menu.m_focusedWidget);
+        Assert.Same(menu.m_btnOptions, menu.m_focusedWidget);
 
-        var seen = new HashSet<string>();
-        while (menu.m_focusedWidget!.name != menu.m_btnOptions!.name && seen.Add(menu.m_focusedWidget.name))
-        {
-            game.TapKey(Key.Right);
-        }
         game.TapKey(Key.Enter);
         game.Frames(2);
         Assert.Equal(eActiveGuiWindow.options, menu.m_curGuiWindow);
-        // A new window starts without a focus.
-        Assert.Null(menu.m_focusedWidget);
+        // A new window starts on its own main action, unseen until a key.
+        Assert.Same(menu.m_btnStartGame, menu.m_focusedWidget);
         Assert.False(menu.m_focusMarker.activeSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_game_asks_first_and_Enter_and_Esc_answer()
+    {
+        using var game = new RealMenu(() => Global.playerName = "Tester");
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        game.Frames(1);
+        GuiMenu menu = RealMenu.Menu;
+
+        // The keys that once quit at once (the focus began on the close button): now they walk from
+        // the start tile down to the language buttons.
+        foreach (Key key in new[] { Key.Down, Key.Down, Key.Left, Key.Enter })
+        {
+            game.TapKey(key);
+        }
+        game.Frames(2);
+        Assert.False(Application.isQuitting);
+        menu = RealMenu.Menu;
+        Assert.False(menu.m_quitQuestion!.activeSelf);
+
+        game.Press(menu.m_btnClose);
+        game.Frames(2);
+        Assert.True(menu.m_quitQuestion.activeSelf);
+        Assert.False(menu.m_mainGui!.activeSelf);
+        Assert.False(Application.isQuitting);
+        game.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.False(menu.m_quitQuestion.activeSelf);
+        Assert.True(menu.m_mainGui.activeSelf);
+        Assert.Equal(eActiveGuiWindow.mainMenu, menu.m_curGuiWindow);
+        Assert.False(Application.isQuitting);
+
+        game.Press(menu.m_btnClose);
+        game.Frames(2);
+        game.TapKey(Key.Enter);
+        Assert.True(Application.isQuitting);
     }
 
     [Fact]

@@ -65,6 +65,7 @@ internal static class MenuFrameBuilder
 
         a_menu.m_splashscreen = BuildSplash(a_parts, mainGui.transform);
         BuildPauseButton(a_parts, plane.transform, a_menu);
+        BuildQuitQuestion(a_parts, plane.transform, a_menu, mainGui);
 
         SceneObject hover = Frame(a_parts, plane.transform, "HoverFrame", new Color(1f, 1f, 1f, 0.55f), 0.05f, 0.05f);
         hover.SetActive(false);
@@ -131,6 +132,27 @@ internal static class MenuFrameBuilder
         a_menu.m_btnPause = pause;
         SceneObject clock = a_parts.Box(pause.transform, "ClockBox", new Vector2(1.5f, 0f), new Vector2(1.7f, 0.7f), 0.2f, MenuStyle.s_card, MenuStyle.s_cardLow, MenuStyle.c_queueButton);
         a_menu.m_tempClock = a_parts.Text(clock.transform, "Clock", Vector2.Zero, MenuStyle.c_buttonSize, TextAnchor.MiddleCenter, MenuStyle.s_text, "0:00");
+    }
+
+    /// <summary>
+    /// The question before the game ends: over the whole menu, which it hides while it shows (texts
+    /// are drawn over every panel). Enter answers "quit", Esc "keep playing".
+    /// </summary>
+    private static void BuildQuitQuestion(MenuParts a_parts, Transform a_parent, GuiMenu a_menu, SceneObject a_covered)
+    {
+        SceneObject question = MenuParts.Node(a_parent, "QuitQuestion", new Vector2(0f, 0.5f));
+        Transform q = question.transform;
+        var size = new Vector2(7.4f, 3.6f);
+        a_parts.Box(q, "Plate", Vector2.Zero, size, 0.3f, MenuStyle.s_header, MenuStyle.s_headerLow, MenuStyle.c_queuePopup, a_shadow: true);
+        TextMesh title = a_parts.Label(q, "Question", new Vector2(0f, 1.05f), MenuStyle.c_titleSize, "QUIT_QUESTION", TextAnchor.MiddleCenter, MenuStyle.s_text, a_oneLine: true);
+        title.bold = true;
+        a_parts.Label(q, "KeysHint", new Vector2(0f, 0.25f), MenuStyle.c_smallSize, "QUIT_KEYS", TextAnchor.MiddleCenter, MenuStyle.s_muted, a_oneLine: true);
+        var button = new Vector2(3.2f, 0.9f);
+        a_menu.m_btnQuitYes = MenuPanels.PopupButton(a_parts, q, "btn_quitYes", new Vector2(-1.75f, -1.0f), button, "QUIT_YES", MenuButtonKind.Primary);
+        a_menu.m_btnQuitNo = MenuPanels.PopupButton(a_parts, q, "btn_quitNo", new Vector2(1.75f, -1.0f), button, "QUIT_NO", MenuButtonKind.Normal);
+        question.SetActive(false);
+        question.AddComponent<MenuCover>().m_covered = a_covered;
+        a_menu.m_quitQuestion = question;
     }
 
     private static SceneObject Frame(MenuParts a_parts, Transform a_parent, string a_name, Color a_color, float a_thickness, float a_margin)

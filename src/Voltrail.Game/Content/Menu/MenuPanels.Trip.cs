@@ -148,7 +148,7 @@ internal static partial class MenuPanels
     }
 
     /// <summary>A button on a popup: drawn over the popup's plate.</summary>
-    private static SceneObject PopupButton(MenuParts a_parts, Transform a_parent, string a_name, Vector2 a_center, Vector2 a_size, string a_key, MenuButtonKind a_kind)
+    internal static SceneObject PopupButton(MenuParts a_parts, Transform a_parent, string a_name, Vector2 a_center, Vector2 a_size, string a_key, MenuButtonKind a_kind)
     {
         SceneObject button = a_parts.Widget(a_parent, a_name, a_center, a_size);
         (Color top, Color bottom, Color label) = MenuParts.Colors(a_kind);

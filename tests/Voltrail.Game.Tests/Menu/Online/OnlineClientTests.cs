@@ -49,7 +49,8 @@ public sealed class OnlineClientTests : IAsyncLifetime
             Assert.Equal(code, f.menu.m_txtTransferCode!.text);
             Assert.Equal(name, Global.playerName);
         }
-        Assert.StartsWith(name + "_", Get(() => ServiceRequests.Transfer(code)));
+        // A fresh account has no statistics to hand over yet: the transfer answers its name alone.
+        Assert.Equal(name, Get(() => ServiceRequests.Transfer(code)));
 
         using (MenuFixture f = Menu())
         {
