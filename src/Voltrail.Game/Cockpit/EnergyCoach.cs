@@ -39,10 +39,13 @@ public sealed class EnergyCoach : Behaviour
     public const float c_strayS = 3f;
 
     /// <summary>The plan ends with this much left, standing any time in hand at a stop, s.</summary>
-    public const float c_aimLeftS = 8.5f;
+    public const float c_aimLeftS = 7.5f;
 
     /// <summary>A plan that leaves less than this is late: a faster one is taken, s.</summary>
     public const float c_lateLeftS = 4f;
+
+    /// <summary>Slower than this inside a stop area or the end window, the train is braked to a stand there, m/s.</summary>
+    public const float c_standSlowMps = 3f;
 
     /// <summary>A new advice shows once the plan has kept to it this long, s.</summary>
     public const float c_settleS = 0.5f;
@@ -282,6 +285,16 @@ public sealed class EnergyCoach : Behaviour
         (float x, float v) = Ahead(m_planner.Route, a_positionM, a_speedMps);
         float lever = m_planner.Lever(m_plan.m_plan, x, v, m_stopsMade);
         eCoachAdvice kind = float.IsNaN(lever) ? m_advice.advice : OptimumAdvice.Of(lever);
+        // Slow inside the stop area already: stand here, though the plan would have stood a few metres
+        // on; so too in the end window, unless the trip would then end too early.
+        OptimumRoute route = m_planner.Route;
+        bool atEnd = m_stopsMade >= route.m_stopAreas.Count;
+        float standFromM = atEnd ? route.EndWindowStartM : route.m_stopAreas[m_stopsMade].startM;
+        bool early = atEnd && m_view.SecondsLeft > c_aimLeftS + 1f;
+        if (a_positionM > standFromM + 0.5f && a_speedMps < c_standSlowMps && kind < eCoachAdvice.BRAKE_LIGHT && !early)
+        {
+            kind = eCoachAdvice.BRAKE_FEED;
+        }
         m_recent.Enqueue((kind, a_speedMps));
         if (m_recent.Count > OptimumAdvice.c_holdWindowFrames)
         {

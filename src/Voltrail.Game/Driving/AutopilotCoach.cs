@@ -28,8 +28,9 @@ public sealed partial class Autopilot
     // Per notch of traction, about this much acceleration, m/s² (a sixth of the train's full traction at middling speed).
     private const float c_notchAccelMps2 = 0.15f;
 
-    // Braking harder than this needed for what lies ahead: the driver's own judgement brakes, m/s².
-    private const float c_coachOwnBrakeMps2 = 2f;
+    // Braking harder than the full brake gives needed for what lies ahead (a signal the coach does not
+    // know of): the driver's own judgement brakes, m/s². The coach's plan passes faulty signals itself.
+    private const float c_coachOwnBrakeMps2 = 3.5f;
 
     private EnergyCoach? m_coach;
     private readonly Queue<(double atS, (eCoachAdvice advice, float holdMps, float inHandS) line)> m_readings = new();
@@ -43,8 +44,80 @@ public sealed partial class Autopilot
     /// <summary>Key presses the coach driver made on the levers.</summary>
     public int m_leverPresses;
 
-    // While the coach says to wait, the coach driver keeps the doors open.
-    private bool CoachSaysWait => m_style == eDriverStyle.COACH && m_acting.advice == eCoachAdvice.WAIT;
+    /// <summary>A driver who strays: stands this much longer at the first stop than the coach says, s.</summary>
+    public float m_strayStandS;
+
+    /// <summary>A driver who strays: runs this much over the coach's plan from <see cref="m_strayFromM"/> for <see cref="m_strayForM"/>, m/s.</summary>
+    public float m_strayOverMps;
+
+    public float m_strayFromM;
+    public float m_strayForM;
+
+    /// <summary>When the straying ended (the driver follows the coach again): the cab's clock, place, speed and stops made; null before.</summary>
+    public OptimumState? m_strayEnded;
+
+    private float m_strayStoodS;
+
+    // While the coach says to wait (or a straying driver stands on), the coach driver keeps the doors open.
+    private bool CoachSaysWait
+    {
+        get
+        {
+            if (m_style != eDriverStyle.COACH)
+            {
+                return false;
+            }
+            if (m_acting.advice == eCoachAdvice.WAIT)
+            {
+                return true;
+            }
+            if (m_stopsHandled == 0 && m_strayStoodS < m_strayStandS)
+            {
+                m_strayStoodS += Time.DeltaTime;
+                if (m_strayStoodS >= m_strayStandS)
+                {
+                    // The passengers are on: this stop counts as made.
+                    StrayEnded(m_stopsHandled + 1);
+                }
+                return true;
+            }
+            return false;
+        }
+    }
+
+    private void StrayEnded(int a_stopsDone)
+    {
+        float budget = m_view.TimeBudgetS;
+        m_strayEnded = new OptimumState(m_view.PositionM, m_view.SpeedMps, m_view.PositionM, a_stopsDone, budget - m_view.SecondsLeft);
+    }
+
+    // Over the plan's speed by the straying driver's amount, within the line's limit.
+    private bool Strays(float a_positionM, float a_speedMps)
+    {
+        if (m_strayOverMps <= 0f || a_positionM < m_strayFromM || m_coach?.Plan is not OptimumTrip plan)
+        {
+            return false;
+        }
+        if (a_positionM >= m_strayFromM + m_strayForM)
+        {
+            if (m_strayEnded == null)
+            {
+                StrayEnded(m_stopsHandled);
+            }
+            return false;
+        }
+        float planned = 0f;
+        foreach (OptimumSample s in plan.m_samples)
+        {
+            if (s.positionM >= a_positionM)
+            {
+                planned = s.speedMps;
+                break;
+            }
+        }
+        Accelerate(a_speedMps, MathF.Min(planned + m_strayOverMps, m_view.LineLimitMps - 1f));
+        return true;
+    }
 
     // The coach's line read once a second, and what was read a second ago taken up; in every frame, standing at a stop too.
     private void ReadCoach(float a_speedMps)
@@ -74,6 +147,10 @@ public sealed partial class Autopilot
     // The coach driver's part of a frame; false when the coach has nothing to say (its own judgement drives then).
     private bool DriveByCoach(float a_positionM, float a_speedMps)
     {
+        if (m_style == eDriverStyle.COACH && Strays(a_positionM, a_speedMps))
+        {
+            return true;
+        }
         if (m_coach == null || m_acting.advice is eCoachAdvice.NONE or eCoachAdvice.WAIT)
         {
             return false;

@@ -257,6 +257,24 @@ public sealed class OptimumSolver
         OptimumTrip best = far.Value.trip;
         if (best.m_clockS >= earliest && best.m_clockS <= latest)
         {
+            // In the window, but the price may have jumped deep into it: the cheapest end is at its
+            // far edge (late for a priced time, early for a rewarded one), and a switched plan gets closer.
+            if (near.trip != null)
+            {
+                (double from, double to) = sign > 0 ? (Math.Max(earliest, latest - 1.0), latest) : (earliest, Math.Min(latest, earliest + 1.0));
+                (OptimumPolicy fastP, OptimumPolicy slowP) = sign > 0 ? (far.Value.policy, near.policy) : (near.policy, far.Value.policy);
+                OptimumTrip? closer = Switch(fastP, slowP, OptimumState.s_start, from, to, false);
+                if (closer != null && closer.m_clockS >= earliest && closer.m_clockS <= latest && closer.NetKwh < best.NetKwh)
+                {
+                    best = closer;
+                }
+                // The trip just short of the reserve, when the jump is wide: still in the window with a quarter of the reserve.
+                double slack = c_reserveS * 0.75;
+                if (near.trip.m_clockS >= earliest - slack && near.trip.m_clockS <= latest + slack && near.trip.NetKwh < best.NetKwh)
+                {
+                    best = near.trip;
+                }
+            }
             return Found(best);
         }
         if (best.m_clockS < earliest && m_route.m_stopAreas.Count > 0)
