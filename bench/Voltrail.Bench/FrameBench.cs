@@ -20,7 +20,8 @@ namespace Voltrail.Bench;
 /// clear-and-present loop. Medians of per-frame times over several seconds each.
 /// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3); with --route N the cab
 /// view while the autopilot drives that route (<see cref="DriveFrameBench"/>), and with --route N
-/// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>).
+/// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>), with
+/// --route N --coach with the energy coach on and off (<see cref="CoachFrameBench"/>).
 /// </summary>
 public static class FrameBench
 {
@@ -28,7 +29,7 @@ public static class FrameBench
     {
         if (args.Contains("--route"))
         {
-            return args.Contains("--life") ? CabFrameBench.Run(args) : DriveFrameBench.Run(args);
+            return args.Contains("--life") ? CabFrameBench.Run(args) : args.Contains("--coach") ? CoachFrameBench.Run(args) : DriveFrameBench.Run(args);
         }
         if (DisplayCheck.MissingDisplayMessage("dotnet run -c Release --project bench/Voltrail.Bench -- frame") is { } noDisplay)
         {

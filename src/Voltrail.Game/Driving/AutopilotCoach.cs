@@ -107,13 +107,19 @@ public sealed partial class Autopilot
             return false;
         }
         float planned = 0f;
+        float lever = 0f;
         foreach (OptimumSample s in plan.m_samples)
         {
             if (s.positionM >= a_positionM)
             {
-                planned = s.speedMps;
+                (planned, lever) = (s.speedMps, s.lever);
                 break;
             }
+        }
+        if (lever < 0f)
+        {
+            // Where the plan brakes, so does the straying driver: too fast, not reckless.
+            return false;
         }
         Accelerate(a_speedMps, MathF.Min(planned + m_strayOverMps, m_view.LineLimitMps - 1f));
         return true;

@@ -55,7 +55,8 @@ public sealed class EnergyCoachTests(ITestOutputHelper a_output)
             {
                 pilot.m_strayStandS = a_standLongerS;
                 pilot.m_strayOverMps = a_overKmh / 3.6f;
-                pilot.m_strayFromM = 2000f;
+                // After the first stop, on the open line.
+                pilot.m_strayFromM = 2600f;
                 pilot.m_strayForM = 1000f;
             },
             a_eachFrame: (_, pilot) =>

@@ -69,7 +69,7 @@ public sealed class OptimumSolver
     public const float c_windowS = 10f;
 
     /// <summary>The trip plans to end this far inside that window, s: the cab's train may take a frame or two more or less.</summary>
-    public const float c_reserveS = 1f;
+    public const float c_reserveS = 0.5f;
 
     /// <summary>The lever positions tried: traction in fifths, coasting, braking at a third, two thirds (full recovery) and full.</summary>
     public static readonly float[] s_levers = [1f, 0.8f, 0.6f, 0.4f, 0.2f, 0f, -1f / 3f, -2f / 3f, -1f];
@@ -267,12 +267,6 @@ public sealed class OptimumSolver
                 if (closer != null && closer.m_clockS >= earliest && closer.m_clockS <= latest && closer.NetKwh < best.NetKwh)
                 {
                     best = closer;
-                }
-                // The trip just short of the reserve, when the jump is wide: still in the window with a quarter of the reserve.
-                double slack = c_reserveS * 0.75;
-                if (near.trip.m_clockS >= earliest - slack && near.trip.m_clockS <= latest + slack && near.trip.NetKwh < best.NetKwh)
-                {
-                    best = near.trip;
                 }
             }
             return Found(best);

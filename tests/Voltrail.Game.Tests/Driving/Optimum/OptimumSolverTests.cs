@@ -153,15 +153,15 @@ public sealed class OptimumSolverTests
         OptimumSample half = optimum.m_samples.First(s => s.positionM > 200f);
 
         // The same place and speed, but later than the optimum's time to stand at the stop can make
-        // up, or 8 s sooner on the clock than the optimum was.
+        // up, or 20 s sooner on the clock than the optimum was (more than the window takes).
         float waited = optimum.m_waitS.GetValueOrDefault(0);
         OptimumTrip late = planner.PlanFrom(new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS + waited + 8f), 0)!;
-        OptimumTrip early = planner.PlanFrom(new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS - 8f), 0)!;
+        OptimumTrip early = planner.PlanFrom(new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS - 20f), 0)!;
 
         Assert.InRange(late.SecondsLeft, 0f, OptimumSolver.c_windowS);
         Assert.True(late.m_samples.Max(s => s.speedMps) > optimum.m_samples.Max(s => s.speedMps), "a late train must run faster");
         Assert.True(late.NetKwh > early.NetKwh);
         Assert.InRange(early.SecondsLeft, 0f, OptimumSolver.c_windowS);
-        Assert.InRange(early.m_waitS.GetValueOrDefault(0), waited + 6f, waited + 10f);
+        Assert.InRange(early.m_waitS.GetValueOrDefault(0), waited + 10f, waited + 20f);
     }
 }
