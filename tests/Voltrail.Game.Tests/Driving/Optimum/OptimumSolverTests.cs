@@ -145,23 +145,22 @@ public sealed class OptimumSolverTests
     }
 
     [Fact]
-    public void APlanFromLateInTheTrip_CatchesUp_AndOneFromEarly_StandsTheTimeInHandAtTheNextStop()
+    public void APlanFromLateInTheTrip_CatchesUp_AndFromEarly_DrivesSlower_BothForTheWindow()
     {
         var route = new OptimumRoute(c_endM, 100f, new float[(int)c_endM + 2], [(0f, 40f)], [(450f, 523f)], []);
         OptimumPlanner planner = OptimumPlanner.Make(route, s_train);
         OptimumTrip optimum = planner.Optimum!;
         OptimumSample half = optimum.m_samples.First(s => s.positionM > 200f);
+        OptimumTrip From(float a_clockOffS) => planner.PlanFrom(new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS + a_clockOffS), 0)!;
 
-        // The same place and speed, but later than the optimum's time to stand at the stop can make
-        // up, or 20 s sooner on the clock than the optimum was (more than the window takes).
+        // The same place and speed as the optimum had, but later or sooner on the clock.
         float waited = optimum.m_waitS.GetValueOrDefault(0);
-        OptimumTrip late = planner.PlanFrom(new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS + waited + 8f), 0)!;
-        OptimumTrip early = planner.PlanFrom(new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS - 20f), 0)!;
+        OptimumTrip late = From(waited + 5f);
+        OptimumTrip onTime = From(0f);
+        OptimumTrip early = From(-20f);
 
-        Assert.InRange(late.SecondsLeft, 0f, OptimumSolver.c_windowS);
-        Assert.True(late.m_samples.Max(s => s.speedMps) > optimum.m_samples.Max(s => s.speedMps), "a late train must run faster");
-        Assert.True(late.NetKwh > early.NetKwh);
-        Assert.InRange(early.SecondsLeft, 0f, OptimumSolver.c_windowS);
-        Assert.InRange(early.m_waitS.GetValueOrDefault(0), waited + 10f, waited + 20f);
+        Assert.All(new[] { late, onTime, early }, t => Assert.InRange(t.SecondsLeft, 0f, OptimumSolver.c_windowS));
+        Assert.True(late.m_samples.Max(s => s.speedMps) > onTime.m_samples.Max(s => s.speedMps), "a late train must run faster");
+        Assert.True(late.NetKwh > onTime.NetKwh && onTime.NetKwh > early.NetKwh, $"{late.NetKwh} {onTime.NetKwh} {early.NetKwh}");
     }
 }
