@@ -718,8 +718,8 @@ public static class LngTable
         ("GUI_VOLUME_ANNOUNCEMENTS", "Ansagen", "Announcements"),
         // The trip chart's legend in two columns; the colours are those of the chart's lines.
         ("TRIPCHART_LEGEND_1",
-            "<color=\"#ffba3c\">––</color> Zugkraft\n<color=\"#46de78\">––</color> Rückspeisung\n<color=\"#96beff\">––</color> Rollen\n<color=\"#f5f5fa\">––</color> Bestmöglich",
-            "<color=\"#ffba3c\">––</color> Traction\n<color=\"#46de78\">––</color> Feeding back\n<color=\"#96beff\">––</color> Coasting\n<color=\"#f5f5fa\">––</color> Best possible"),
+            "<color=\"#ffba3c\">––</color> Zugkraft\n<color=\"#46de78\">––</color> Rückspeisung\n<color=\"#96beff\">––</color> Rollen",
+            "<color=\"#ffba3c\">––</color> Traction\n<color=\"#46de78\">––</color> Feeding back\n<color=\"#96beff\">––</color> Coasting"),
         ("TRIPCHART_LEGEND_2",
             "<color=\"#e83e3e\">––</color> Höchstgeschw.\n<color=\"#46c878\">|</color> Haltebereich\n<color=\"#ff28c8\">|</color> Zwangsbremsung",
             "<color=\"#e83e3e\">––</color> Speed limit\n<color=\"#46c878\">|</color> Stop area\n<color=\"#ff28c8\">|</color> Forced brake"),
