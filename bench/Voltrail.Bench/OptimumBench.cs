@@ -3,6 +3,7 @@ using System.Globalization;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.State;
 
 namespace Voltrail.Bench;

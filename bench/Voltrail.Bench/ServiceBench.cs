@@ -42,6 +42,10 @@ public static class ServiceBench
         seconds = Math.Clamp(seconds, 0.2, 30);
         burst = Math.Clamp(burst, 1, 50_000);
 
+        if (a_args.Contains("--proxy"))
+        {
+            return MeasureProxy(runs, concurrency, seconds);
+        }
         Console.WriteLine(Invariant($"service: {concurrency} concurrent loopback clients, {runs} runs of {seconds:0.0} s per kind (bare, table read, uncached table read, submission alternating), medians"));
         string sqliteFolder = Directory.CreateTempSubdirectory("vt-service-bench-").FullName;
         bool allMet = true;
@@ -50,6 +54,8 @@ public static class ServiceBench
             allMet &= Measure("SQLite (WAL, one file)", "sqlite:" + Path.Combine(sqliteFolder, "bench.db"), runs, concurrency, seconds, burst);
             using TemporaryPostgres postgres = TemporaryPostgres.Start(a_durable: true);
             allMet &= Measure("PostgreSQL (own server, durable commits)", postgres.NewDatabaseSetting(), runs, concurrency, seconds, burst);
+            // What a deployment of several instances pays for one client allowance among them.
+            allMet &= Measure("PostgreSQL, per-client counts in the database", postgres.NewDatabaseSetting(), runs, concurrency, seconds, burst, a_sharedCounts: true);
         }
         finally
         {
@@ -60,7 +66,7 @@ public static class ServiceBench
         return 0;
     }
 
-    private static bool Measure(string a_label, string a_database, int a_runs, int a_concurrency, double a_seconds, int a_burst)
+    private static bool Measure(string a_label, string a_database, int a_runs, int a_concurrency, double a_seconds, int a_burst, bool a_sharedCounts = false)
     {
         var options = new ServiceOptions
         {
@@ -70,6 +76,7 @@ public static class ServiceBench
             registrationsPerMinute = int.MaxValue,
             codeChecksPerMinute = int.MaxValue,
             submissionsPerMinute = int.MaxValue,
+            rateLimits = a_sharedCounts ? ServiceOptions.c_rateLimitsDatabase : ServiceOptions.c_rateLimitsMemory,
             configureLogging = logging => logging.AddFilter("Voltrail", LogLevel.Warning),
             mapExtraEndpoints = endpoints => endpoints.MapGet(VoltrailService.c_path + "/bare", (HttpContext context) =>
             {
@@ -143,6 +150,65 @@ public static class ServiceBench
             uncachedService.DisposeAsync().AsTask().GetAwaiter().GetResult();
             service.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
+    }
+
+    /// <summary>
+    /// The deployment of deploy/ (nginx in front of two instances, one PostgreSQL with durable commits):
+    /// table reads and submissions through nginx against the same straight to one instance, alternating.
+    /// </summary>
+    private static int MeasureProxy(int a_runs, int a_concurrency, double a_seconds)
+    {
+        using TemporaryPostgres postgres = TemporaryPostgres.Start(a_durable: true);
+        using ProxyArrangement deployment = ProxyArrangement.StartAsync(new Dictionary<string, string>
+        {
+            ["VOLTRAIL_DATABASE"] = postgres.NewDatabaseSetting(),
+            ["VOLTRAIL_SALT"] = c_salt,
+            ["VOLTRAIL_TRUSTEDPROXIES"] = "127.0.0.1",
+            // One client sends everything here; the per-client limits would only measure themselves.
+            ["VOLTRAIL_REGISTRATIONSPERMINUTE"] = "100000000",
+            ["VOLTRAIL_CODECHECKSPERMINUTE"] = "100000000",
+            ["VOLTRAIL_SUBMISSIONSPERMINUTE"] = "100000000",
+        }).GetAwaiter().GetResult();
+        using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = a_concurrency, UseProxy = false });
+        string proxied = deployment.ProxyBase + VoltrailService.c_path, direct = deployment.InstanceBase(0) + VoltrailService.c_path;
+        Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+            Expect(client, Submission(direct, $"Seed{i % 50}", i * 53 % 20000, c_readTable), "HIGHSCORE_OK"));
+        int submitted = 0;
+        Func<string> SubmitTo(string a_path) => () =>
+        {
+            int n = Interlocked.Increment(ref submitted);
+            return Submission(a_path, "Load" + (n % 1000).ToString(CultureInfo.InvariantCulture), n % 20000, "2_" + (n % 9).ToString(CultureInfo.InvariantCulture) + "_v6");
+        };
+        var kinds = new (string label, Func<string> url)[]
+        {
+            ("table reads, nginx ", () => proxied + "/highscore.php?table=" + c_readTable),
+            ("table reads, direct", () => direct + "/highscore.php?table=" + c_readTable),
+            ("submissions, nginx ", SubmitTo(proxied)),
+            ("submissions, direct", SubmitTo(direct)),
+        };
+        foreach ((_, Func<string> url) in kinds)
+        {
+            Load(client, url, a_concurrency, 1.0);
+        }
+        var results = kinds.Select(_ => new List<LoadResult>()).ToArray();
+        for (int r = 0; r < a_runs; r++)
+        {
+            for (int k = 0; k < kinds.Length; k++)
+            {
+                results[k].Add(Load(client, kinds[k].url, a_concurrency, a_seconds));
+            }
+        }
+        Console.WriteLine(Invariant($"service behind nginx (deploy/): two instances, PostgreSQL with durable commits, {a_concurrency} concurrent loopback clients, {a_runs} runs of {a_seconds:0.0} s per kind, medians"));
+        for (int k = 0; k < kinds.Length; k += 2)
+        {
+            double proxiedP99 = Median(results[k].Select(l => l.p99Ms)), directP99 = Median(results[k + 1].Select(l => l.p99Ms));
+            for (int j = k; j < k + 2; j++)
+            {
+                Console.WriteLine(Invariant($"  {kinds[j].label}: {Median(results[j].Select(l => l.perSecond)),9:0} requests/s   p50 {Median(results[j].Select(l => l.p50Ms)),6:0.00} ms   p99 {Median(results[j].Select(l => l.p99Ms)),6:0.00} ms   failed {results[j].Sum(l => l.failures)}"));
+            }
+            Console.WriteLine(Invariant($"    p99 through nginx / p99 direct: {proxiedP99 / directP99:0.00}"));
+        }
+        return 0;
     }
 
     private static string Submission(string a_path, string a_name, int a_score, string a_table)

@@ -5,6 +5,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;

@@ -17,7 +17,11 @@ namespace Voltrail.Bench;
 /// frame in which the menu takes input (its login or main-menu window shows), and from the
 /// choice of route 1 with FALCON to the first frame with that route fully built. Each run is
 /// set against a bare Raylib window's start-up (process start to its first frame) measured in
-/// the same run. Medians over the runs. Options: --runs N (default 5).
+/// the same run. Then the player's two ways to start the game, each to the line the game prints
+/// when its menu takes input (--until-menu), timed from the spawn: the unpacked release build
+/// (tools/publish.sh; --release DIR, default dist/stage/Voltrail-VERSION-linux-x64 of the checkout)
+/// against the README's <c>dotnet run -c Release --project src/Voltrail</c>. Medians over the runs.
+/// Options: --runs N (default 5).
 /// </summary>
 public static class StartupBench
 {
@@ -56,7 +60,81 @@ public static class StartupBench
         Console.WriteLine(string.Create(inv, $"  route {c_route}, choice to first frame with the route built:{routeMs,7:0} ms  ({routeMs / bareMs:0.00} x bare start-up; goal <= 300 ms)"));
         Console.WriteLine(string.Create(inv, $"    of which after the menu's fixed {GuiMenu.c_loadLevelDelayS * 1000:0} ms wait, the route's load: {loadMs,5:0} ms"));
         Console.WriteLine(string.Create(inv, $"  all runs (ms): bare {string.Join(" ", bare.Select(v => v.ToString("0", inv)))}; menu {string.Join(" ", menu.Select(v => v.ToString("0", inv)))}; route {string.Join(" ", route.Select(v => v.ToString("0", inv)))}"));
+        return CompareStarts(args, runs);
+    }
+
+    /// <summary>The unpacked release build against dotnet run, each spawned fresh with its own data folder, alternating.</summary>
+    private static int CompareStarts(string[] args, int a_runs)
+    {
+        string checkout = FindCheckout();
+        string version = Voltrail.Engine.Platform.Application.BuildVersion();
+        int at = Array.IndexOf(args, "--release");
+        string folder = at >= 0 && at + 1 < args.Length ? args[at + 1] : Path.Combine(checkout, "dist", "stage", $"Voltrail-{version}-linux-x64");
+        string release = Path.Combine(folder, "Voltrail");
+        if (!File.Exists(release))
+        {
+            Console.WriteLine($"  release build: {release} not found; run bash tools/publish.sh first (or give --release DIR)");
+            return 0;
+        }
+        var packed = new List<double>();
+        var sdk = new List<double>();
+        for (int i = 0; i < a_runs; i++)
+        {
+            packed.Add(SpawnToMenu(release, [], checkout));
+            sdk.Add(SpawnToMenu("dotnet", ["run", "-c", "Release", "--project", Path.Combine("src", "Voltrail"), "--"], checkout));
+        }
+        var inv = CultureInfo.InvariantCulture;
+        double packedMs = Median(packed), sdkMs = Median(sdk);
+        Console.WriteLine(string.Create(inv, $"  unpacked release build, spawn to menu taking input:   {packedMs,8:0} ms  ({packedMs / sdkMs:0.00} x dotnet run)"));
+        Console.WriteLine(string.Create(inv, $"  dotnet run -c Release (built), spawn to the same:     {sdkMs,8:0} ms"));
+        Console.WriteLine(string.Create(inv, $"  all runs (ms): release {string.Join(" ", packed.Select(v => v.ToString("0", inv)))}; dotnet run {string.Join(" ", sdk.Select(v => v.ToString("0", inv)))}"));
         return 0;
+    }
+
+    private static double SpawnToMenu(string a_program, string[] a_args, string a_workingFolder)
+    {
+        string data = Directory.CreateTempSubdirectory("voltrail-start-").FullName;
+        try
+        {
+            var info = new ProcessStartInfo(a_program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = a_workingFolder };
+            foreach (string arg in a_args.Concat(["--until-menu", "--data-dir", data]))
+            {
+                info.ArgumentList.Add(arg);
+            }
+            var clock = Stopwatch.StartNew();
+            using Process process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + a_program);
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            double ms = double.NaN;
+            while (process.StandardOutput.ReadLine() is string line)
+            {
+                if (double.IsNaN(ms) && line.StartsWith(MenuReadiness.c_readyLine, StringComparison.Ordinal))
+                {
+                    ms = clock.Elapsed.TotalMilliseconds;
+                }
+            }
+            process.WaitForExit();
+            if (process.ExitCode != 0 || double.IsNaN(ms))
+            {
+                throw new InvalidOperationException($"{a_program} did not reach its menu (exit {process.ExitCode}): {errors.Result}");
+            }
+            return ms;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static string FindCheckout()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Voltrail.sln")))
+            {
+                return d.FullName;
+            }
+        }
+        throw new InvalidOperationException("The checkout (Voltrail.sln) was not found above " + AppContext.BaseDirectory);
     }
 
     /// <summary>Runs this benchmark's program again as a child and reads the figures it prints.</summary>
@@ -80,8 +158,6 @@ public static class StartupBench
         return [.. line["FIGURES ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
     }
 
-    private static double SinceProcessStartMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-
     private static int Bare()
     {
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -89,7 +165,7 @@ public static class StartupBench
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.Black);
         Rl.EndDrawing();
-        double ms = SinceProcessStartMs();
+        double ms = MenuReadiness.SinceProcessStartMs();
         Rl.CloseWindow();
         Console.WriteLine("FIGURES " + ms.ToString("0.0", CultureInfo.InvariantCulture));
         return 0;
@@ -115,9 +191,9 @@ public static class StartupBench
             {
                 window.RunFrame();
                 menu ??= SceneObject.FindObjectOfType<GuiMenu>();
-                if (menu != null && menu.m_curGuiWindow is eActiveGuiWindow.login or eActiveGuiWindow.mainMenu && menu.m_lastGuiWindow == menu.m_curGuiWindow)
+                if (MenuReadiness.IsInteractive(menu))
                 {
-                    menuMs = SinceProcessStartMs();
+                    menuMs = MenuReadiness.SinceProcessStartMs();
                 }
             }
             if (menu == null || double.IsNaN(menuMs))

@@ -1,48 +1,38 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Routing;
 
 namespace Voltrail.Service;
 
 /// <summary>
-/// Per-client limits on the requests that create something or check a code, with the framework's
-/// rate limiter. The client address is the partition key in memory only; it is never stored or logged.
+/// Per-client limits on the requests that create something or check a code, counted per minute.
+/// The client address is only the input of a count's name; it is never stored or logged.
 /// </summary>
-public static class ClientRateLimits
+public sealed class ClientRateLimits(ServiceOptions a_options, IRequestCounter a_counter)
 {
     public const string c_tooMany = "TOO_MANY_REQUESTS";
 
-    public static void Configure(RateLimiterOptions a_limiter, ServiceOptions a_options)
+    public async Task InvokeAsync(HttpContext a_context, RequestDelegate a_next)
     {
-        a_limiter.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-        a_limiter.OnRejected = (context, ct) =>
+        string? kind = Classify(a_context.Request);
+        int? limit = kind switch
         {
-            context.HttpContext.Response.ContentType = Contract.ScriptAnswer.c_plainText;
-            return new ValueTask(context.HttpContext.Response.WriteAsync(c_tooMany, ct));
+            "register" => a_options.registrationsPerMinute,
+            "code" => a_options.codeChecksPerMinute,
+            "submit" => a_options.submissionsPerMinute,
+            _ => null,
         };
-        a_limiter.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+        if (limit is int perMinute)
         {
-            string? kind = Classify(context.Request);
-            int? perMinute = kind switch
+            string client = a_context.Connection.RemoteIpAddress?.ToString() ?? "";
+            if (await a_counter.CountAsync(kind!, client, a_context.RequestAborted).ConfigureAwait(false) > perMinute)
             {
-                "register" => a_options.registrationsPerMinute,
-                "code" => a_options.codeChecksPerMinute,
-                "submit" => a_options.submissionsPerMinute,
-                _ => null,
-            };
-            if (perMinute is not int limit)
-            {
-                return RateLimitPartition.GetNoLimiter("");
+                a_context.Response.StatusCode = StatusCodes.Status429TooManyRequests;
+                a_context.Response.ContentType = Contract.ScriptAnswer.c_plainText;
+                await a_context.Response.WriteAsync(c_tooMany, a_context.RequestAborted).ConfigureAwait(false);
+                return;
             }
-            string key = kind + " " + (context.Connection.RemoteIpAddress?.ToString() ?? "");
-            return RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = limit,
-                Window = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-            });
-        });
+        }
+        await a_next(a_context).ConfigureAwait(false);
     }
 
     /// <summary>Which limit a request falls under, or null when it is not limited (table reads, contests, pages).</summary>

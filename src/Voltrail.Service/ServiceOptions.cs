@@ -1,50 +1,144 @@
+using System.Globalization;
+using System.Net;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
+using Voltrail.Service.Rules;
 
 namespace Voltrail.Service;
 
-/// <summary>How a service process runs: where it listens, its database, the salt and its limits.</summary>
+/// <summary>
+/// How a service process runs: where it listens, its database, the salt and its limits. The
+/// standalone program binds it from appsettings.json, <c>VOLTRAIL_</c> environment variables and
+/// the command line (each property's name is its setting's key); a new setting is a property here
+/// and, when it has bounds, a line in <see cref="Problem"/>.
+/// </summary>
 public sealed class ServiceOptions
 {
     /// <summary>Port 0 takes a free port; <see cref="VoltrailService.baseUrl"/> then tells which.</summary>
     public const string c_defaultUrl = "http://127.0.0.1:0";
 
+    public const string c_logText = "text";
+    public const string c_logJson = "json";
+
+    public const string c_rateLimitsAuto = "auto";
+    public const string c_rateLimitsMemory = "memory";
+    public const string c_rateLimitsDatabase = "database";
+
     /// <summary>Addresses to listen on, separated by ";". Only loopback addresses unless <see cref="allowRemote"/>.</summary>
-    public string urls = c_defaultUrl;
+    public string urls { get; set; } = c_defaultUrl;
 
     /// <summary>"sqlite:PATH" or "postgres:CONNECTION STRING".</summary>
-    public required string database;
+    public required string database { get; set; }
 
     /// <summary>The highscore salt, 34 hexadecimal characters, the same the game uses.</summary>
-    public required string salt;
+    public required string salt { get; set; }
 
     /// <summary>Lets the service listen on addresses other machines can reach (a shared server).</summary>
-    public bool allowRemote;
+    public bool allowRemote { get; set; }
 
     /// <summary>Routes the game has, the tutorial included; decides which highscore tables exist.</summary>
     public const int c_defaultRouteCount = 10;
 
-    public int routeCount = c_defaultRouteCount;
+    public int routeCount { get; set; } = c_defaultRouteCount;
 
     /// <summary>Requests per client address and minute: registrations.</summary>
-    public int registrationsPerMinute = 30;
+    public int registrationsPerMinute { get; set; } = 30;
 
     /// <summary>Requests per client address and minute: logins, transfers and statistics uploads (they all check a code).</summary>
-    public int codeChecksPerMinute = 60;
+    public int codeChecksPerMinute { get; set; } = 60;
 
     /// <summary>Requests per client address and minute: highscore submissions and e-mail addresses.</summary>
-    public int submissionsPerMinute = 120;
+    public int submissionsPerMinute { get; set; } = 120;
+
+    /// <summary>
+    /// Where the per-client counts live: "memory" (this process alone), "database" (shared by every
+    /// process on the database, so several instances do not multiply a client's allowance), or
+    /// "auto": the database with PostgreSQL, memory with SQLite (one process per file).
+    /// </summary>
+    public string rateLimits { get; set; } = c_rateLimitsAuto;
+
+    /// <summary>
+    /// Addresses of reverse proxies, ";"-separated, whose X-Forwarded-For names the client; empty:
+    /// the connecting address is the client (no header is believed).
+    /// </summary>
+    public string trustedProxies { get; set; } = "";
+
+    /// <summary>"text" (one line per event) or "json" (one JSON object per line).</summary>
+    public string logFormat { get; set; } = c_logText;
 
     /// <summary>
     /// How long a table answer is reused, in milliseconds (0: never). Submissions through the same
     /// process take effect at once; with several processes on one database, another process's new
     /// score shows after at most this long.
     /// </summary>
-    public int tableCacheMs = 1000;
+    public int tableCacheMs { get; set; } = 1000;
+
+    // Fields, not properties: code sets them, no configuration source can.
 
     /// <summary>Extra logging set-up (tests capture everything); lines that could carry secrets stay off whatever it says.</summary>
     public Action<ILoggingBuilder>? configureLogging;
 
     /// <summary>Extra endpoints on the same server (the benchmark's bare endpoint).</summary>
     public Action<IEndpointRouteBuilder>? mapExtraEndpoints;
+
+    /// <summary>The first setting with a value the service cannot run with, as one line naming it; null when all are good.</summary>
+    public string? Problem()
+    {
+        if (!HighscoreSalt.IsValid(salt))
+        {
+            return $"The highscore salt (salt) must be exactly {HighscoreSalt.c_length} hexadecimal characters.";
+        }
+        string[] addresses = ListenAddresses();
+        if (addresses.Length == 0)
+        {
+            return "No address to listen on (urls).";
+        }
+        foreach (string url in addresses)
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || uri.Scheme is not ("http" or "https"))
+            {
+                return $"urls: {url} is not an http:// address.";
+            }
+            if (!allowRemote && !IsLoopback(uri))
+            {
+                return $"urls: {url} is not a loopback address; a shared server must say --allow-remote (allowRemote).";
+            }
+        }
+        foreach ((string name, int value, int least) in new[]
+        {
+            (nameof(registrationsPerMinute), registrationsPerMinute, 1), (nameof(codeChecksPerMinute), codeChecksPerMinute, 1),
+            (nameof(submissionsPerMinute), submissionsPerMinute, 1), (nameof(routeCount), routeCount, 1), (nameof(tableCacheMs), tableCacheMs, 0),
+        })
+        {
+            if (value < least)
+            {
+                return string.Create(CultureInfo.InvariantCulture, $"{name} must be a whole number of at least {least}; it is {value}.");
+            }
+        }
+        if (rateLimits is not (c_rateLimitsAuto or c_rateLimitsMemory or c_rateLimitsDatabase))
+        {
+            return $"rateLimits must be {c_rateLimitsAuto}, {c_rateLimitsMemory} or {c_rateLimitsDatabase}; it is \"{rateLimits}\".";
+        }
+        if (logFormat is not (c_logText or c_logJson))
+        {
+            return $"logFormat must be {c_logText} or {c_logJson}; it is \"{logFormat}\".";
+        }
+        foreach (string proxy in TrustedProxyList())
+        {
+            if (!IPAddress.TryParse(proxy, out _))
+            {
+                return $"trustedProxies: \"{proxy}\" is not an IP address.";
+            }
+        }
+        return null;
+    }
+
+    public string[] ListenAddresses() => urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public string[] TrustedProxyList() => trustedProxies.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static bool IsLoopback(Uri a_uri)
+    {
+        return a_uri.IsLoopback || (IPAddress.TryParse(a_uri.Host.Trim('[', ']'), out IPAddress? ip) && IPAddress.IsLoopback(ip));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Microsoft.Extensions.Configuration;
 using Voltrail.Engine.Storage;
 using Voltrail.Service.Admin;
 using Voltrail.Service.Rules;
@@ -21,7 +23,18 @@ public static class ServiceProgram
           --allow-remote     listen on addresses other machines reach (a shared server)
           --rate-limits R,C,S  requests per client address and minute: registrations, code checks
                              (login, transfer, statistics upload), submissions (default 30,60,120)
+          --NAME VALUE       any setting below, also as --NAME=VALUE
           --help             this text
+
+        Settings (appsettings.json beside the program, then environment variables VOLTRAIL_NAME,
+        then the command line; names in any case):
+          urls, database, salt, allowRemote, registrationsPerMinute, codeChecksPerMinute,
+          submissionsPerMinute, tableCacheMs (ms a table answer is reused, default 1000),
+          rateLimits (auto | memory | database: where the per-client counts live; auto takes the
+          database with PostgreSQL, so every instance shares them), trustedProxies (";"-separated
+          proxy addresses whose X-Forwarded-For names the client), logFormat (text | json),
+          routeCount (the game's routes, the tutorial included, default 10: routes 0 to N-1 have
+          highscore tables and may hold contests; the commands check a contest's route against it)
 
         Commands:
           contest add (--public | --keyword WORD) --route N --intro-de TEXT --intro-en TEXT
@@ -31,15 +44,21 @@ public static class ServiceProgram
           contest emails ID  the addresses left for the contest's entries, best score first
           text set KEYWORD de|en FILE
           player delete NAME
+
+        A health check answers at /healthz: 200 when the database is reachable and its schema current.
         """;
 
     public const string c_defaultUrl = "http://127.0.0.1:8642";
 
+    /// <summary>The prefix of the environment variables that hold settings (VOLTRAIL_DATABASE, VOLTRAIL_URLS, ...).</summary>
+    public const string c_environmentPrefix = "VOLTRAIL_";
+
+    /// <summary>The settings file read beside the program, before the environment and the command line.</summary>
+    public const string c_settingsFile = "appsettings.json";
+
     public static async Task<int> RunAsync(string[] a_args)
     {
-        string? urls = null, db = null, salt = null;
-        int[]? limits = null;
-        bool allowRemote = false;
+        var fromCommandLine = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         int i = 0;
         for (; i < a_args.Length && a_args[i].StartsWith("--", StringComparison.Ordinal); i++)
         {
@@ -51,77 +70,134 @@ public static class ServiceProgram
             }
             if (option == "--allow-remote")
             {
-                allowRemote = true;
+                fromCommandLine[nameof(ServiceOptions.allowRemote)] = "true";
                 continue;
             }
-            if (i + 1 >= a_args.Length)
+            // Any setting as --name=value or --name value, beside the flags of old.
+            string? inline = null;
+            int equals = option.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0)
+            {
+                (option, inline) = (option[..equals], option[(equals + 1)..]);
+            }
+            else if (i + 1 >= a_args.Length)
             {
                 return Fail($"{option} needs a value.");
             }
-            string value = a_args[++i];
+            string value = inline ?? a_args[++i];
             switch (option)
             {
-                case "--urls": urls = value; break;
-                case "--db": db = value; break;
-                case "--salt": salt = value; break;
+                case "--db": fromCommandLine[nameof(ServiceOptions.database)] = value; break;
                 case "--rate-limits":
-                    limits = ParseLimits(value);
+                    int[]? limits = ParseLimits(value);
                     if (limits is null)
                     {
                         return Fail("--rate-limits needs three positive whole numbers, e.g. 30,60,120.");
                     }
+                    fromCommandLine[nameof(ServiceOptions.registrationsPerMinute)] = limits[0].ToString(CultureInfo.InvariantCulture);
+                    fromCommandLine[nameof(ServiceOptions.codeChecksPerMinute)] = limits[1].ToString(CultureInfo.InvariantCulture);
+                    fromCommandLine[nameof(ServiceOptions.submissionsPerMinute)] = limits[2].ToString(CultureInfo.InvariantCulture);
                     break;
-                default: return Fail($"Unknown option {option}.");
+                default:
+                    string key = option[2..];
+                    if (!s_settingNames.Contains(key))
+                    {
+                        return Fail($"Unknown option {option}.");
+                    }
+                    fromCommandLine[key] = value;
+                    break;
             }
         }
 
-        db ??= StoreSetting.c_sqlitePrefix + Path.Combine(DataFolder.Resolve(null), "service.db");
-        if (i < a_args.Length)
-        {
-            IServiceStore? store = StoreSetting.Open(db, out string? storeProblem);
-            if (store is null)
-            {
-                return Fail(storeProblem!);
-            }
-            await using (store.ConfigureAwait(false))
-            {
-                await store.MigrateAsync(CancellationToken.None).ConfigureAwait(false);
-                return await AdminCommands.RunAsync(store, a_args[i..], Console.Out, Console.Error).ConfigureAwait(false);
-            }
-        }
-
-        string? checkedSalt = HighscoreSalt.FromSettings(salt, out string? saltProblem);
-        if (checkedSalt is null)
-        {
-            return Fail(saltProblem ?? $"Set the highscore salt with --salt or {HighscoreSalt.c_environmentVariable} "
-                + $"({HighscoreSalt.c_length} hexadecimal characters, the same the game's clients use).");
-        }
-
-        var options = new ServiceOptions { urls = urls ?? c_defaultUrl, database = db, salt = checkedSalt, allowRemote = allowRemote };
-        if (limits is not null)
-        {
-            (options.registrationsPerMinute, options.codeChecksPerMinute, options.submissionsPerMinute) = (limits[0], limits[1], limits[2]);
-        }
-        VoltrailService service;
+        IConfigurationRoot settings = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, c_settingsFile), optional: true, reloadOnChange: false)
+            .AddEnvironmentVariables(c_environmentPrefix)
+            .AddInMemoryCollection(fromCommandLine)
+            .Build();
         try
         {
-            service = await VoltrailService.StartAsync(options).ConfigureAwait(false);
+            string database = settings[nameof(ServiceOptions.database)] is { Length: > 0 } configured
+                ? configured
+                : StoreSetting.c_sqlitePrefix + Path.Combine(DataFolder.Resolve(null), "service.db");
+            if (i < a_args.Length)
+            {
+                int routeCount = settings.GetValue(nameof(ServiceOptions.routeCount), ServiceOptions.c_defaultRouteCount);
+                if (routeCount < 1)
+                {
+                    return Fail($"{nameof(ServiceOptions.routeCount)} must be at least 1 (is {routeCount}).");
+                }
+                return await AdministerAsync(database, a_args[i..], routeCount).ConfigureAwait(false);
+            }
+            var options = new ServiceOptions { urls = c_defaultUrl, database = database, salt = "" };
+            settings.Bind(options);
+            // The salt's own variable, which the game reads too, stands in for the setting.
+            options.salt = options.salt is { Length: > 0 } ? options.salt : settings["HIGHSCORE_SALT"] ?? "";
+            if (options.salt.Length == 0)
+            {
+                return Fail($"Set the highscore salt with --salt or {HighscoreSalt.c_environmentVariable} "
+                    + $"({HighscoreSalt.c_length} hexadecimal characters, the same the game's clients use).");
+            }
+            if (options.Problem() is string problem)
+            {
+                return Fail(problem);
+            }
+            return await ServeAsync(options).ConfigureAwait(false);
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (IsStartupFault(e))
         {
-            return Fail(e.Message);
+            // A value that does not convert already reads "Failed to convert configuration value ... at 'NAME' ...".
+            return Fail(e is InvalidOperationException { InnerException: FormatException or ArgumentException }
+                ? e.Message
+                : "The service cannot start: " + e.Message);
         }
-        catch (System.Data.Common.DbException e)
+    }
+
+    private static readonly HashSet<string> s_settingNames = typeof(ServiceOptions).GetProperties()
+        .Where(p => p.CanWrite).Select(p => p.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
+
+    private static async Task<int> AdministerAsync(string a_database, string[] a_command, int a_routeCount)
+    {
+        IServiceStore? store = StoreSetting.Open(a_database, out string? storeProblem);
+        if (store is null)
         {
-            Console.Error.WriteLine("Cannot open the database: " + e.Message);
-            return 1;
+            return Fail(storeProblem!);
         }
+        await using (store.ConfigureAwait(false))
+        {
+            await store.MigrateAsync(CancellationToken.None).ConfigureAwait(false);
+            return await AdminCommands.RunAsync(store, a_command, Console.Out, Console.Error, a_routeCount).ConfigureAwait(false);
+        }
+    }
+
+    private static async Task<int> ServeAsync(ServiceOptions a_options)
+    {
+        VoltrailService service = await VoltrailService.StartAsync(a_options).ConfigureAwait(false);
         await using (service.ConfigureAwait(false))
         {
-            Console.WriteLine($"Voltrail service at {service.webPath}");
+            string started = $"Voltrail service at {service.webPath}";
+            // With JSON logs every line of the output is one object, this one too.
+            Console.WriteLine(a_options.logFormat == ServiceOptions.c_logJson
+                ? System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
+                {
+                    ["Timestamp"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
+                    ["LogLevel"] = "Information",
+                    ["Category"] = typeof(ServiceProgram).FullName!,
+                    ["Message"] = started,
+                })
+                : started);
             await service.WaitForShutdownAsync().ConfigureAwait(false);
         }
         return 0;
+    }
+
+    /// <summary>
+    /// What an operator's setting or machine can cause at start: a taken port, a folder that cannot be
+    /// made, an unreachable or newer database, a value that does not convert. Anything else is a fault of ours.
+    /// </summary>
+    private static bool IsStartupFault(Exception a_e)
+    {
+        return a_e is ArgumentException or IOException or UnauthorizedAccessException or System.Data.Common.DbException
+            or InvalidOperationException or TimeoutException or System.Net.Sockets.SocketException;
     }
 
     private static int[]? ParseLimits(string a_text)
@@ -130,7 +206,7 @@ public static class ServiceProgram
         var limits = new int[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
-            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out limits[i]) || limits[i] < 1)
+            if (!int.TryParse(parts[i], NumberStyles.None, CultureInfo.InvariantCulture, out limits[i]) || limits[i] < 1)
             {
                 return null;
             }
@@ -138,11 +214,10 @@ public static class ServiceProgram
         return limits.Length == 3 ? limits : null;
     }
 
+    /// <summary>One line for the operator (--help has the rest), and the exit code of a bad start.</summary>
     private static int Fail(string a_message)
     {
-        Console.Error.WriteLine(a_message);
-        Console.Error.WriteLine();
-        Console.Error.WriteLine(c_usage);
+        Console.Error.WriteLine(a_message.ReplaceLineEndings(" ").Trim());
         return 2;
     }
 }

@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -21,6 +22,9 @@ namespace Voltrail.Service;
 public sealed class VoltrailService : IAsyncDisposable
 {
     public const string c_path = "/Voltrail/verwaltung";
+
+    /// <summary>The health check's address, beside the game's scripts.</summary>
+    public const string c_healthPath = "/healthz";
 
     /// <summary>The page of a real server error; the game treats any answer beginning with "&lt;" as one.</summary>
     public const string c_errorPage = "<html><head><title>Server error</title></head><body><h1>Server error</h1></body></html>";
@@ -46,25 +50,14 @@ public sealed class VoltrailService : IAsyncDisposable
     public static async Task<VoltrailService> StartAsync(ServiceOptions a_options, CancellationToken a_ct = default)
     {
         ArgumentNullException.ThrowIfNull(a_options);
-        if (!HighscoreSalt.IsValid(a_options.salt))
+        if (a_options.Problem() is string problem)
         {
-            throw new ArgumentException($"The highscore salt must be exactly {HighscoreSalt.c_length} hexadecimal characters.");
+            throw new ArgumentException(problem);
         }
-        string[] urls = a_options.urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        if (urls.Length == 0)
-        {
-            throw new ArgumentException("No address to listen on.");
-        }
-        foreach (string url in urls)
-        {
-            if (!a_options.allowRemote && !IsLoopback(url))
-            {
-                throw new ArgumentException($"{url} is not a loopback address; a shared server must say --allow-remote.");
-            }
-        }
-        IServiceStore store = StoreSetting.Open(a_options.database, out string? problem) ?? throw new ArgumentException(problem);
+        string[] urls = a_options.ListenAddresses();
+        IServiceStore store = StoreSetting.Open(a_options.database, out string? storeProblem) ?? throw new ArgumentException(storeProblem);
 
-        WebApplication app;
+        WebApplication? app = null;
         try
         {
             await store.MigrateAsync(a_ct).ConfigureAwait(false);
@@ -73,6 +66,11 @@ public sealed class VoltrailService : IAsyncDisposable
         }
         catch
         {
+            // A port already taken fails here: nothing may stay open behind the refusal.
+            if (app is not null)
+            {
+                await app.DisposeAsync().ConfigureAwait(false);
+            }
             await store.DisposeAsync().ConfigureAwait(false);
             throw;
         }
@@ -121,7 +119,18 @@ public sealed class VoltrailService : IAsyncDisposable
         builder.Services.AddSingleton<HighscoreScript>();
         builder.Services.AddSingleton<ContestScript>();
         builder.Services.AddSingleton<TextScript>();
-        builder.Services.AddRateLimiter(limiter => ClientRateLimits.Configure(limiter, a_options));
+        builder.Services.AddSingleton(TimeProvider.System);
+        bool sharedCounts = a_options.rateLimits == ServiceOptions.c_rateLimitsDatabase
+            || (a_options.rateLimits == ServiceOptions.c_rateLimitsAuto && a_store is PostgresStore);
+        if (sharedCounts)
+        {
+            builder.Services.AddSingleton<IRequestCounter, DatabaseRequestCounter>();
+        }
+        else
+        {
+            builder.Services.AddSingleton<IRequestCounter, MemoryRequestCounter>();
+        }
+        builder.Services.AddSingleton<ClientRateLimits>();
 
         WebApplication app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(() => a_store.DisposeAsync().AsTask().GetAwaiter().GetResult());
@@ -131,7 +140,22 @@ public sealed class VoltrailService : IAsyncDisposable
             context.Response.ContentType = "text/html; charset=utf-8";
             return context.Response.WriteAsync(c_errorPage);
         }));
-        app.UseRateLimiter();
+        if (a_options.TrustedProxyList() is { Length: > 0 } proxies)
+        {
+            // Only the named proxies' word is taken, and only their last hop: a client cannot name itself.
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (string proxy in proxies)
+            {
+                forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            }
+            app.UseForwardedHeaders(forwarded);
+        }
+        ClientRateLimits limits = app.Services.GetRequiredService<ClientRateLimits>();
+        app.Use(limits.InvokeAsync);
+
+        app.MapGet(c_healthPath, (IServiceStore store, HttpContext context) => HealthAsync(store, context));
 
         app.MapGet(c_path + "/account.php", (HttpContext context, AccountScript script) =>
             Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
@@ -156,28 +180,59 @@ public sealed class VoltrailService : IAsyncDisposable
         await a_context.Response.WriteAsync(answer.body, a_context.RequestAborted).ConfigureAwait(false);
     }
 
+    /// <summary>Up, database reachable, schema current: 200 with "ok", else 503; a proxy or service manager polls it.</summary>
+    private static async Task HealthAsync(IServiceStore a_store, HttpContext a_context)
+    {
+        string status, database;
+        long schema = -1, current = -1;
+        try
+        {
+            StoreHealth health = await a_store.CheckHealthAsync(a_context.RequestAborted).ConfigureAwait(false);
+            (schema, current) = (health.schemaVersion, health.currentVersion);
+            database = "reachable";
+            status = health.migrationsCurrent ? "ok" : "unhealthy";
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException or IOException)
+        {
+            database = "unreachable";
+            status = "unhealthy";
+        }
+        a_context.Response.StatusCode = status == "ok" ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
+        a_context.Response.ContentType = "application/json";
+        a_context.Response.Headers.CacheControl = "no-store";
+        await a_context.Response.WriteAsync(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{{\"status\":\"{status}\",\"database\":\"{database}\",\"schemaVersion\":{schema},\"schemaExpected\":{current}}}"),
+            a_context.RequestAborted).ConfigureAwait(false);
+    }
+
     private static void ConfigureLogging(ILoggingBuilder a_logging, ServiceOptions a_options)
     {
         a_logging.ClearProviders();
-        a_logging.AddSimpleConsole(console =>
+        if (a_options.logFormat == ServiceOptions.c_logJson)
         {
-            console.SingleLine = true;
-            console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
-        });
+            a_logging.AddJsonConsole(console =>
+            {
+                console.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+                console.UseUtcTimestamp = true;
+                console.JsonWriterOptions = new System.Text.Json.JsonWriterOptions { Indented = false };
+            });
+        }
+        else
+        {
+            a_logging.AddSimpleConsole(console =>
+            {
+                console.SingleLine = true;
+                console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+            });
+        }
         a_logging.SetMinimumLevel(LogLevel.Information);
         a_logging.AddFilter("Microsoft", LogLevel.Warning);
         a_options.configureLogging?.Invoke(a_logging);
         // Added last, so no other setting reopens them: request lines carry names, transfer codes and addresses.
         a_logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         a_logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.None);
-    }
-
-    private static bool IsLoopback(string a_url)
-    {
-        if (!Uri.TryCreate(a_url, UriKind.Absolute, out Uri? uri))
-        {
-            return false;
-        }
-        return uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out IPAddress? ip) && IPAddress.IsLoopback(ip));
+        a_logging.AddFilter("Microsoft.AspNetCore.HttpOverrides", LogLevel.None);
+        // A start that fails (a taken port) is reported by the caller in one line, not as the host's stack trace.
+        a_logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
     }
 }

@@ -1,3 +1,4 @@
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 using Voltrail.Service;
@@ -44,14 +45,30 @@ public static class EmbeddedService
             {
                 database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
                 salt = GuiMenu.m_highscoreSALT,
+                routeCount = RouteCount(),
             });
             Global.SetServiceBase(service.baseUrl);
             return service;
         }
-        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        // A database a newer service has moved on (InvalidOperationException) leaves this game offline too.
+        catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException
+            or System.Data.Common.DbException)
         {
             Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>The routes of the content this game reads: a route file added there gets its highscore tables too.</summary>
+    private static int RouteCount()
+    {
+        try
+        {
+            return RouteCatalog.CountIn(ContentFolder.Locate());
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or IOException or UnauthorizedAccessException)
+        {
+            return RouteCatalog.MenuRouteCount;
         }
     }
 

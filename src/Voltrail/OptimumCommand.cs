@@ -4,6 +4,7 @@ using Voltrail.Cli;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
@@ -58,7 +59,8 @@ public static class OptimumCommand
         {
             try
             {
-                OptimumTable.Write(tablePath, results);
+                OptimumTable.Write(tablePath, results.Where(r => r.trip != null)
+                    .Select(r => (r.routeIndex, r.trainType, r.trip!.NetKwh, r.trip.SecondsLeft, r.trip.SpeedProfileKmh(OptimumTable.c_profileStepM))));
                 Console.Error.WriteLine("Table written: " + Path.GetFullPath(tablePath));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

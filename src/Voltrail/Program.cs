@@ -18,6 +18,10 @@ if (args.Length > 0 && args[0] == "simulate")
 {
     return GuardedConsole.Finish(SimulateCommand.Run(args[1..]));
 }
+if (args.Length > 0 && args[0] == "icon")
+{
+    return GuardedConsole.Finish(IconCommand.Run(args[1..]));
+}
 if (args.Length > 0 && args[0] == "optimum")
 {
     return GuardedConsole.Finish(OptimumCommand.Run(args[1..]));
@@ -27,6 +31,11 @@ if (!LaunchOptions.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine(error + " (Voltrail --help lists the options.)");
     return GuardedConsole.Finish(2);
+}
+if (options.version)
+{
+    Console.WriteLine("Voltrail " + Application.BuildVersion());
+    return GuardedConsole.Finish(0);
 }
 if (options.help)
 {
@@ -43,7 +52,11 @@ if (!DataFolder.TryResolve(options.dataDir, out string dataFolder, out string da
     Console.Error.WriteLine(dataError);
     return GuardedConsole.Finish(options.dataDir != null ? 2 : 1);
 }
-if (DisplayCheck.MissingDisplayMessage("dotnet run --project src/Voltrail") is { } noDisplay)
+// From a checkout the game runs through the SDK; an installed one is its own program.
+string startCommand = Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet"
+    ? "dotnet run --project src/Voltrail"
+    : Environment.ProcessPath ?? "Voltrail";
+if (DisplayCheck.MissingDisplayMessage(startCommand) is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return GuardedConsole.Finish(3);
@@ -95,6 +108,7 @@ using var window = new RaylibHost(host, new WindowSettings
     quality = options.quality,
     fontPath = options.fontPath,
     showFrameRate = options.dev,
+    iconPng = IconCommand.WindowIconPng(),
 });
 if (options.autopilot)
 {
@@ -104,7 +118,7 @@ if (options.drive && options.route != null)
 {
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
 }
-int exitCode = window.Run(options.FrameLimit, options.screenshotPath);
+int exitCode = options.untilMenu ? MenuReadiness.RunUntilReady(window, options.screenshotPath) : window.Run(options.FrameLimit, options.screenshotPath);
 if (!StoredSettings.Save())
 {
     Console.Error.WriteLine("The settings could not be saved to " + StoredSettings.FilePath + "; what changed in this run is lost.");

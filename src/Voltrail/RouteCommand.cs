@@ -36,9 +36,9 @@ public static class RouteCommand
     /// </summary>
     public static string? Start(GameHost a_host, int a_routeIndex, eTrainType a_trainType, float? a_atM = null)
     {
-        if (a_routeIndex < 0 || a_routeIndex >= MainScene.c_routeLengthsM.Count)
+        if (a_routeIndex < 0 || a_routeIndex >= RouteCatalog.MenuRouteCount)
         {
-            return "--route needs a route index from 0 to " + (MainScene.c_routeLengthsM.Count - 1) + ".";
+            return "--route needs a route index from 0 to " + (RouteCatalog.MenuRouteCount - 1) + ".";
         }
         if (MissingRoute(a_routeIndex) is string missing)
         {

@@ -3,6 +3,7 @@ using Voltrail.Cli;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Driving;
-using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
+using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 
 namespace Voltrail;

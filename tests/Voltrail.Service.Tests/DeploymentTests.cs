@@ -55,6 +55,40 @@ public sealed class DeploymentTests
     }
 
     [Fact]
+    public async Task The_health_check_fails_while_the_schema_is_behind_or_the_database_is_away()
+    {
+        await using TestService s = await TestService.StartAsync(Databases.c_postgres);
+        using var http = new HttpClient();
+        string health = s.service.baseUrl + VoltrailService.c_healthPath;
+        using (HttpResponseMessage ok = await http.GetAsync(health))
+        {
+            Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
+        }
+        string connection = s.database["postgres:".Length..];
+        await using (var c = new NpgsqlConnection(connection))
+        {
+            await c.OpenAsync();
+            await using var older = new NpgsqlCommand("UPDATE schema_version SET version = 1", c);
+            await older.ExecuteNonQueryAsync();
+        }
+        using (HttpResponseMessage behind = await http.GetAsync(health))
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, behind.StatusCode);
+            Assert.Contains("\"database\":\"reachable\",\"schemaVersion\":1", await behind.Content.ReadAsStringAsync());
+        }
+        await using (var admin = new NpgsqlConnection(Databases.Postgres.AdminConnectionString()))
+        {
+            await admin.OpenAsync();
+            string name = new NpgsqlConnectionStringBuilder(connection).Database!;
+            await using var drop = new NpgsqlCommand($"DROP DATABASE \"{name}\" WITH (FORCE)", admin);
+            await drop.ExecuteNonQueryAsync();
+        }
+        using HttpResponseMessage away = await http.GetAsync(health);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, away.StatusCode);
+        Assert.Contains("\"database\":\"unreachable\"", await away.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
     public async Task A_real_server_error_answers_an_error_page()
     {
         await using TestService s = await TestService.StartAsync(Databases.c_postgres);
@@ -81,6 +115,48 @@ public sealed class DeploymentTests
         Assert.Equal("TOO_MANY_REQUESTS", body);
         Assert.Equal("R0", await s.BodyAsync($"/account.php?transfercode={code}&platform=0"));
         Assert.Equal(string.Concat(Enumerable.Repeat(";;;", 10)), await s.BodyAsync("/highscore.php?table=0_0_v6"));
+    }
+
+    [Fact]
+    public async Task Two_processes_on_one_PostgreSQL_database_share_a_client_s_allowance()
+    {
+        string database = Databases.NewSetting(Databases.c_postgres);
+        await using TestService a = await TestService.StartOnAsync(database, o => o.registrationsPerMinute = 4);
+        await using TestService b = await TestService.StartOnAsync(database, o => o.registrationsPerMinute = 4);
+        await TestService.WaitOutMinuteEndAsync();
+        var statuses = new List<HttpStatusCode>();
+        for (int i = 0; i < 8; i++)
+        {
+            statuses.Add((await (i % 2 == 0 ? a : b).GetAsync($"/account.php?name=Shared{i}&platform=0")).status);
+        }
+        // Four in all, not four per process.
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, 4), .. Enumerable.Repeat(HttpStatusCode.TooManyRequests, 4)], statuses);
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("127.0.0.2", false)]
+    public async Task A_forwarded_client_address_counts_only_from_a_trusted_proxy(string a_trustedProxies, bool a_clientsApart)
+    {
+        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o =>
+        {
+            o.registrationsPerMinute = 1;
+            o.trustedProxies = a_trustedProxies;
+        });
+        await TestService.WaitOutMinuteEndAsync();
+        using var client = new HttpClient();
+        HttpStatusCode Register(string a_name, string a_forwardedFor)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, s.service.webPath + $"/account.php?name={a_name}&platform=0");
+            request.Headers.Add("X-Forwarded-For", a_forwardedFor);
+            using HttpResponseMessage response = client.Send(request);
+            return response.StatusCode;
+        }
+        Assert.Equal(HttpStatusCode.OK, Register("First", "203.0.113.1"));
+        Assert.Equal(a_clientsApart ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, Register("Second", "203.0.113.2"));
+        // A client naming itself behind the proxy is still the proxy's last hop.
+        Assert.Equal(HttpStatusCode.TooManyRequests, Register("Third", "203.0.113.3, 203.0.113.2"));
     }
 
     [Fact]

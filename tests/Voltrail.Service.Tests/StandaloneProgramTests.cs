@@ -45,12 +45,82 @@ public sealed partial class StandaloneProgramTests
     [InlineData("loopback", "--urls", "http://0.0.0.0:0", "--salt", TestService.c_salt)]
     [InlineData("sqlite:PATH", "--db", "mysql:x", "--salt", TestService.c_salt)]
     [InlineData("--rate-limits needs", "--rate-limits", "30,0,120", "--salt", TestService.c_salt)]
-    [InlineData("Unknown command", "--db", "sqlite:/tmp/vt-unused.db", "contest", "delete", "1")]
+    [InlineData("Unknown command", "--db", c_freshSqlite, "contest", "delete", "1")]
     public async Task A_bad_command_line_ends_with_a_message_and_no_service(string a_message, params string[] a_args)
     {
-        (int exit, _, string errors) = await RunAsync(a_args);
+        (int exit, _, string errors) = await RunAsync([.. a_args.Select(a => a == c_freshSqlite ? Databases.NewSetting(Databases.c_sqlite) : a)]);
         Assert.Equal(2, exit);
         Assert.Contains(a_message, errors);
+    }
+
+    [Theory]
+    [InlineData("port taken", "address already in use")]
+    [InlineData("sqlite folder", "cannot be made")]
+    [InlineData("endless page", "at most 200000 characters")]
+    [InlineData("unreachable postgres", "Failed to connect")]
+    [InlineData("setting not a number", "'registrationsPerMinute'")]
+    [InlineData("setting out of range", "tableCacheMs must be")]
+    public async Task A_fault_at_start_is_one_line_and_exit_2(string a_fault, string a_message)
+    {
+        using var taken = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        taken.Start();
+        int port = ((System.Net.IPEndPoint)taken.LocalEndpoint).Port;
+        string notAFolder = Path.GetTempFileName();
+        try
+        {
+            string sqlite = Databases.NewSetting(Databases.c_sqlite);
+            string[] args = a_fault switch
+            {
+                "port taken" => ["--urls", $"http://127.0.0.1:{port}", "--db", sqlite, "--salt", TestService.c_salt],
+                "sqlite folder" => ["--db", $"sqlite:{notAFolder}/sub/service.db", "--salt", TestService.c_salt],
+                "endless page" => ["--db", sqlite, "text", "set", "conditions", "de", "/dev/zero"],
+                "unreachable postgres" => ["--db", $"postgres:Host={notAFolder}-nothing;Database=x;Timeout=5", "--salt", TestService.c_salt],
+                "setting not a number" => ["--db", sqlite, "--salt", TestService.c_salt, "--registrationsPerMinute", "many"],
+                _ => ["--db", sqlite, "--salt", TestService.c_salt, "--tableCacheMs=-5"],
+            };
+            (int exit, string output, string errors) = await RunAsync(args);
+            Assert.Equal(2, exit);
+            string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, "expected one line: " + errors);
+            Assert.Contains(a_message, lines[0]);
+            Assert.Empty(output); // nor a log line with the stack trace
+        }
+        finally
+        {
+            File.Delete(notAFolder);
+        }
+    }
+
+    [Fact]
+    public async Task Settings_come_from_the_environment_and_the_command_line_wins()
+    {
+        string database = Databases.NewSetting(Databases.c_sqlite);
+        var environment = new Dictionary<string, string>
+        {
+            ["VOLTRAIL_DATABASE"] = database,
+            ["VOLTRAIL_SALT"] = TestService.c_salt,
+            ["VOLTRAIL_REGISTRATIONSPERMINUTE"] = "5",
+            ["VOLTRAIL_LOGFORMAT"] = "json",
+        };
+        using Process server = Start(environment, "--urls=http://127.0.0.1:0", "--registrationsPerMinute", "1");
+        string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Match address = ServiceAddress().Match(first ?? "");
+        Assert.True(address.Success, "first line: " + first);
+        using var http = new HttpClient();
+        await http.GetStringAsync(address.Value + "/account.php?name=FromEnv&platform=0");
+        using (HttpResponseMessage second = await http.GetAsync(address.Value + "/account.php?name=FromEnv2&platform=0"))
+        {
+            Assert.Equal(System.Net.HttpStatusCode.TooManyRequests, second.StatusCode);
+        }
+        string health = await http.GetStringAsync(address.Value.Replace(VoltrailService.c_path, "", StringComparison.Ordinal) + VoltrailService.c_healthPath);
+        Assert.StartsWith("{\"status\":\"ok\",\"database\":\"reachable\"", health);
+
+        Assert.Equal(0, Kill(server.Id, c_sigterm));
+        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        // Every line of the output is one JSON object, the first one's and the registration's among them.
+        string[] logs = [first!, .. (await server.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+        Assert.Contains(logs, l => l.Contains("Account registered", StringComparison.Ordinal));
+        Assert.All(logs, l => System.Text.Json.JsonDocument.Parse(l).Dispose());
     }
 
     private static async Task<(int exit, string output, string errors)> RunAsync(params string[] a_args)
@@ -62,7 +132,9 @@ public sealed partial class StandaloneProgramTests
         return (process.ExitCode, await output, await errors);
     }
 
-    private static Process Start(params string[] a_args)
+    private static Process Start(params string[] a_args) => Start(new Dictionary<string, string>(), a_args);
+
+    private static Process Start(Dictionary<string, string> a_environment, params string[] a_args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(s_program);
@@ -72,10 +144,17 @@ public sealed partial class StandaloneProgramTests
         }
         // Only the command line sets the salt here.
         start.Environment.Remove("VOLTRAIL_HIGHSCORE_SALT");
+        foreach ((string name, string value) in a_environment)
+        {
+            start.Environment[name] = value;
+        }
         return Process.Start(start)!;
     }
 
     private const int c_sigterm = 15;
+
+    /// <summary>Stands for a new SQLite database in a table row (a fixed file would be shared with other runs).</summary>
+    private const string c_freshSqlite = "{fresh sqlite}";
 
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int a_pid, int a_signal);

@@ -88,5 +88,15 @@ public sealed class TestService : IAsyncDisposable
         return rows;
     }
 
+    /// <summary>The per-client counts run per clock minute: a test that counts starts well inside one.</summary>
+    public static async Task WaitOutMinuteEndAsync()
+    {
+        int second = DateTime.UtcNow.Second;
+        if (second >= 50)
+        {
+            await Task.Delay(TimeSpan.FromSeconds(61 - second));
+        }
+    }
+
     public async ValueTask DisposeAsync() => await service.DisposeAsync();
 }

@@ -27,4 +27,29 @@ public class EmbeddedServiceTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [Fact]
+    public async Task A_database_from_a_newer_service_leaves_the_game_offline_instead_of_failing()
+    {
+        string folder = Directory.CreateTempSubdirectory("vt-embedded-").FullName;
+        try
+        {
+            using (var connection = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, EmbeddedService.c_databaseFile) + ";Pooling=False"))
+            {
+                connection.Open();
+                using Microsoft.Data.Sqlite.SqliteCommand command = connection.CreateCommand();
+                command.CommandText = "CREATE TABLE schema_version (version BIGINT NOT NULL); INSERT INTO schema_version VALUES (999)";
+                command.ExecuteNonQuery();
+            }
+
+            await using Voltrail.Service.VoltrailService? service = EmbeddedService.StartUnlessConfigured(null, folder);
+
+            Assert.Null(service);
+        }
+        finally
+        {
+            Global.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -61,6 +61,43 @@ internal sealed class RaylibInput : IInputSource
         {
             state.AppendText('\n');
         }
+        PollGamepad(state);
+    }
+
+    private static readonly (GamepadButton button, Raylib_cs.GamepadButton code)[] s_padButtons =
+    [
+        (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+    ];
+
+    // The first gamepad only. The window library reads a released trigger as -1: the engine's runs 0 to 1.
+    private static void PollGamepad(InputState state)
+    {
+        state.gamepadConnected = Rl.IsGamepadAvailable(0);
+        if (!state.gamepadConnected)
+        {
+            return;
+        }
+        foreach (var (button, code) in s_padButtons)
+        {
+            state.SetGamepadButton(button, Rl.IsGamepadButtonDown(0, code));
+        }
+        state.SetGamepadAxis(GamepadAxis.LeftX, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftX));
+        state.SetGamepadAxis(GamepadAxis.LeftY, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftY));
+        state.SetGamepadAxis(GamepadAxis.RightX, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightX));
+        state.SetGamepadAxis(GamepadAxis.RightY, Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightY));
+        state.SetGamepadAxis(GamepadAxis.LeftTrigger, (Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.LeftTrigger) + 1f) / 2f);
+        state.SetGamepadAxis(GamepadAxis.RightTrigger, (Rl.GetGamepadAxisMovement(0, Raylib_cs.GamepadAxis.RightTrigger) + 1f) / 2f);
     }
 
     /// <summary>Window coordinates (y down, window units) to engine pixels (y up, framebuffer pixels).</summary>

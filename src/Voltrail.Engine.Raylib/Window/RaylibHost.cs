@@ -47,6 +47,13 @@ public sealed class RaylibHost : IDisposable
             throw new InvalidOperationException("The window could not be opened (is OpenGL 3.3 available?).");
         }
         Rl.SetWindowMinSize(320, 240);
+        if (settings.iconPng is { } icon)
+        {
+            // The library copies the pixels; the image is ours to free.
+            Raylib_cs.Image image = Rl.LoadImageFromMemory(".png", icon);
+            Rl.SetWindowIcon(image);
+            Rl.UnloadImage(image);
+        }
         // Escape belongs to the game (menus), not to closing the window.
         Rl.SetExitKey(RlKey.Null);
 

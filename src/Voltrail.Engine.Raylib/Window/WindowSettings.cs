@@ -16,6 +16,9 @@ public sealed record WindowSettings
     /// <summary>Shows the frame rate in a corner (developer mode).</summary>
     public bool showFrameRate { get; init; }
 
+    /// <summary>The window's icon as a PNG (the task bar's and the title bar's picture); null keeps the system's.</summary>
+    public byte[]? iconPng { get; init; }
+
     /// <summary>Pixel size the text atlases are rasterised at.</summary>
     public int fontPixelSize { get; init; } = 64;
 }

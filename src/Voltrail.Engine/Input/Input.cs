@@ -28,6 +28,16 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => Tracker?.KeyUp(key) ?? false;
 
+    /// <summary>Whether a gamepad is connected this frame.</summary>
+    public static bool gamepadConnected => Tracker?.State.gamepadConnected ?? false;
+
+    public static bool GetGamepadButton(GamepadButton button) => Tracker?.GamepadButtonHeld(button) ?? false;
+
+    public static bool GetGamepadButtonDown(GamepadButton button) => Tracker?.GamepadButtonDown(button) ?? false;
+
+    /// <summary>A stick from -1 to 1, a trigger from 0 to 1; 0 without a gamepad.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => Tracker?.GamepadAxis(axis) ?? 0f;
+
     /// <summary>Characters typed this frame; '\b' stands for a backspace, '\n' for enter.</summary>
     public static string inputString => Tracker?.Typed ?? "";
 

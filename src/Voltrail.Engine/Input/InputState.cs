@@ -20,6 +20,15 @@ public sealed class InputState
 
     internal static readonly int KeyCount = Enum.GetValues<Key>().Length + 1;
 
+    internal static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    internal static readonly int GamepadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    internal readonly bool[] _gamepadButtons = new bool[GamepadButtonCount];
+    internal readonly float[] _gamepadAxes = new float[GamepadAxisCount];
+
+    /// <summary>Whether a gamepad is there; without one every gamepad button reads released and every axis 0.</summary>
+    public bool gamepadConnected { get; set; }
+
     public Vector2 mousePosition { get; set; }
 
     /// <summary>Scroll wheel movement this frame (positive away from the user).</summary>
@@ -57,6 +66,27 @@ public sealed class InputState
         }
     }
 
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        if ((uint)button < (uint)GamepadButtonCount)
+        {
+            _gamepadButtons[(int)button] = held;
+        }
+    }
+
+    public bool IsGamepadButtonHeld(GamepadButton button) => gamepadConnected && (uint)button < (uint)GamepadButtonCount && _gamepadButtons[(int)button];
+
+    /// <summary>Sets an axis, clamped to its range (a trigger 0 to 1, a stick -1 to 1).</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        if ((uint)axis < (uint)GamepadAxisCount && !float.IsNaN(value))
+        {
+            _gamepadAxes[(int)axis] = Math.Clamp(value, axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? 0f : -1f, 1f);
+        }
+    }
+
+    public float GamepadAxisValue(GamepadAxis axis) => gamepadConnected && (uint)axis < (uint)GamepadAxisCount ? _gamepadAxes[(int)axis] : 0f;
+
     public void AppendText(string text) => _typed.Append(text);
 
     public void AppendText(char c) => _typed.Append(c);
@@ -66,5 +96,6 @@ public sealed class InputState
     {
         Array.Clear(_buttons);
         Array.Clear(_keys);
+        Array.Clear(_gamepadButtons);
     }
 }

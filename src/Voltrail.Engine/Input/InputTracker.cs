@@ -9,6 +9,7 @@ internal sealed class InputTracker
     private readonly bool[] _previousKeys = new bool[InputState.KeyCount];
     // Held as the frame sees it: held at the poll, or pressed since the last one.
     private readonly bool[] _keys = new bool[InputState.KeyCount];
+    private readonly bool[] _previousGamepadButtons = new bool[InputState.GamepadButtonCount];
     private string _typed = "";
 
     public InputState State { get; } = new();
@@ -19,6 +20,10 @@ internal sealed class InputTracker
     {
         Array.Copy(State._buttons, _previousButtons, _previousButtons.Length);
         Array.Copy(_keys, _previousKeys, _previousKeys.Length);
+        for (int b = 0; b < _previousGamepadButtons.Length; b++)
+        {
+            _previousGamepadButtons[b] = State.IsGamepadButtonHeld((GamepadButton)b);
+        }
         State._typed.Clear();
         State.scrollDelta = 0;
         Array.Clear(State._pressed);
@@ -44,4 +49,10 @@ internal sealed class InputTracker
     public bool KeyUp(Key k) => (uint)k < (uint)InputState.KeyCount && !_keys[(int)k] && _previousKeys[(int)k];
 
     public Vector2 MousePosition => State.mousePosition;
+
+    public bool GamepadButtonHeld(GamepadButton b) => State.IsGamepadButtonHeld(b);
+
+    public bool GamepadButtonDown(GamepadButton b) => State.IsGamepadButtonHeld(b) && !_previousGamepadButtons[(int)b];
+
+    public float GamepadAxis(GamepadAxis a) => State.GamepadAxisValue(a);
 }

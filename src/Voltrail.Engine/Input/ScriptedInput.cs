@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
 
     private const int c_pointer = -1;
     private const int c_text = -2;
+    private const int c_gamepad = -1000;
 
     /// <summary>Moves the pointer and presses a button there; it stays held until <see cref="Release"/>.</summary>
     public void Press(int button, Vector2 pos)
@@ -68,6 +69,14 @@ public sealed class ScriptedInput : IInputSource
     /// the next frame sees it pressed, though it was never down when the window was polled.
     /// </summary>
     public void TapBetweenFrames(Key key) => Enqueue(KeyChannel(key), s => s.PressKey(key));
+
+    /// <summary>Holds or lets go a gamepad button (a scripted gamepad is connected from its first use).</summary>
+    public void SetGamepadButton(GamepadButton button, bool held) =>
+        Enqueue(c_gamepad - (int)button, s => { s.gamepadConnected = true; s.SetGamepadButton(button, held); });
+
+    /// <summary>Moves a gamepad stick or trigger.</summary>
+    public void SetGamepadAxis(GamepadAxis axis, float value) =>
+        Enqueue(c_gamepad - 100 - (int)axis, s => { s.gamepadConnected = true; s.SetGamepadAxis(axis, value); });
 
     /// <summary>Types text in the next frame ('\b' is a backspace, '\n' enter).</summary>
     public void Type(string text) => Enqueue(c_text, s => s.AppendText(text));

@@ -52,7 +52,17 @@ public static class Application
     /// <summary>Folder of the user's data (stored settings), set by the executable.</summary>
     public static string persistentDataPath { get; set; } = "";
 
-    public static string version { get; set; } = "1.0";
+    /// <summary>The program's version, from its assembly (the build's one version setting).</summary>
+    public static string version { get; set; } = BuildVersion();
+
+    /// <summary>The informational version of the entry program, e.g. "1.0.0".</summary>
+    public static string BuildVersion()
+    {
+        System.Reflection.Assembly assembly = System.Reflection.Assembly.GetEntryAssembly() ?? typeof(Application).Assembly;
+        string? informational = System.Reflection.CustomAttributeExtensions
+            .GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        return informational?.Split('+')[0] ?? assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+    }
 
     /// <summary>Set once <see cref="Quit"/> was called; the backend's loop ends on it.</summary>
     public static bool isQuitting { get; private set; }

@@ -3,27 +3,29 @@ using Voltrail.Engine.Input;
 namespace Voltrail.Game.Cockpit;
 
 /// <summary>
-/// The keyboard's share of the cab controls. Keys act through the same operations as the
-/// pointer: lever keys move a lever while held, button keys hold a button while held.
+/// The keyboard's and the gamepad's share of the cab controls. They act through the same
+/// operations as the pointer: lever keys move a lever while held, button keys hold a button while
+/// held; a trigger moves its lever while the trigger moves, a shoulder button moves one notch.
 /// </summary>
 public static class CockpitKeys
 {
     /// <summary>Lever travel per second while a lever key is held (full travel in 1.6 s).</summary>
     public const float c_leverSpeedPerS = 0.625f;
 
-    public static readonly Key[] s_tractionUp = [Key.W, Key.Up];
-    public static readonly Key[] s_tractionDown = [Key.S, Key.Down];
-    public static readonly Key[] s_brakeUp = [Key.D, Key.PageDown];
-    public static readonly Key[] s_brakeDown = [Key.A, Key.PageUp];
-    public static readonly Key[] s_leversToZero = [Key.X];
-    public static readonly Key[] s_doors = [Key.T];
-    public static readonly Key[] s_wachsam = [Key.Q];
-    public static readonly Key[] s_frei = [Key.E];
-    public static readonly Key[] s_befehl = [Key.R];
-    public static readonly Key[] s_sifa = [Key.Space];
-    public static readonly Key[] s_timetable = [Key.F];
-    public static readonly Key[] s_tutorialNext = [Key.Enter, Key.KeypadEnter];
-    public static readonly Key[] s_mute = [Key.M];
+    // The player's bindings (see KeyBindings); read every frame, so they take effect at once.
+    public static Key[] s_tractionUp => KeyBindings.Keys(eCabAction.tractionUp);
+    public static Key[] s_tractionDown => KeyBindings.Keys(eCabAction.tractionDown);
+    public static Key[] s_brakeUp => KeyBindings.Keys(eCabAction.brakeUp);
+    public static Key[] s_brakeDown => KeyBindings.Keys(eCabAction.brakeDown);
+    public static Key[] s_leversToZero => KeyBindings.Keys(eCabAction.leversToZero);
+    public static Key[] s_doors => KeyBindings.Keys(eCabAction.doors);
+    public static Key[] s_wachsam => KeyBindings.Keys(eCabAction.wachsam);
+    public static Key[] s_frei => KeyBindings.Keys(eCabAction.frei);
+    public static Key[] s_befehl => KeyBindings.Keys(eCabAction.befehl);
+    public static Key[] s_sifa => KeyBindings.Keys(eCabAction.sifa);
+    public static Key[] s_timetable => KeyBindings.Keys(eCabAction.timetable);
+    public static Key[] s_tutorialNext => KeyBindings.Keys(eCabAction.tutorialNext);
+    public static Key[] s_mute => KeyBindings.Keys(eCabAction.mute);
 
     /// <summary>Whether any of <paramref name="a_keys"/> is held this frame.</summary>
     public static bool Held(Key[] a_keys)

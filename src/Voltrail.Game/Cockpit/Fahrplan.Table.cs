@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
@@ -121,7 +122,7 @@ public sealed partial class Fahrplan
         int minute = (int)((p + 125f) / a_length * duration / 60f);
         string arrival = m_clockHour + TwoDigits(minute);
         string departure = m_clockHour + TwoDigits(minute + 1);
-        bool passing = a_station.behaviour == TrackSpecial.c_behaviourNoStop;
+        bool passing = !a_station.IsPlannedStop();
         string arrivalColumn = passing ? "" : arrival;
         string departureColumn;
         if (a_length - p < c_destinationWithinM)

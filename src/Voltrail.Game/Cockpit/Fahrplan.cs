@@ -1,10 +1,10 @@
+using Voltrail.Engine.Input;
 using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
-using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -170,7 +170,7 @@ public sealed partial class Fahrplan : Behaviour
     }
 
     // A supervised limit is 5 km/h above the figure its signs show.
-    private static int ShownKmh(float a_limitMps) => (int)(a_limitMps * 3.6f - 4.5f);
+    private static int ShownKmh(float a_limitMps) => (int)(Units.MpsToKmh(a_limitMps) - 4.5f);
 
     /// <summary>The arrow blinks once per trip early on (not on the tutorial route, which asks for it itself).</summary>
     public void UpdateHighlighting()
@@ -194,7 +194,7 @@ public sealed partial class Fahrplan : Behaviour
     public override void LateUpdate()
     {
         if (m_guimaster != null && Time.GameTime > m_nextClickTime && Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED
-            && (m_guimaster.m_buttonClickedName == c_btnFahrplan || CockpitKeys.Held(CockpitKeys.s_timetable)))
+            && (m_guimaster.m_buttonClickedName == c_btnFahrplan || CockpitKeys.Held(CockpitKeys.s_timetable) || Input.GetGamepadButton(GamepadButton.DpadUp)))
         {
             m_highlightArrowTime = 0f;
             m_nextClickTime = Time.GameTime + 0.5f;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -55,5 +54,5 @@ public sealed class ForcedStopExplainer : Behaviour
     }
 
     // Whole km/h; a speed a hair under a whole number (float rounding) shows as that number.
-    private static string Kmh(float a_mps) => ((int)(a_mps * 3.6f + 1e-3f)).ToString(CultureInfo.InvariantCulture);
+    private static string Kmh(float a_mps) => ((int)(Units.MpsToKmh(a_mps) + 1e-3f)).ToString(CultureInfo.InvariantCulture);
 }

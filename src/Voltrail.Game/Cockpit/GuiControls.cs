@@ -22,7 +22,7 @@ namespace Voltrail.Game.Cockpit;
 /// route's clock owns the seconds left, and the budget and the clock counted down are the
 /// route's. Alone it does all three with its own budget and the trip time.
 /// </remarks>
-public sealed class GuiControls : Behaviour
+public sealed class GuiControls : Behaviour, IVigilanceButton
 {
     public const float c_inputMin = 0.08f;
     public const float c_inputMax = 0.25f;
@@ -314,7 +314,7 @@ public sealed class GuiControls : Behaviour
                 m_btnDoorsDown = true;
             }
         }
-        m_btnSifaDown |= !menu && CockpitKeys.Held(CockpitKeys.s_sifa);
+        m_btnSifaDown |= !menu && (CockpitKeys.Held(CockpitKeys.s_sifa) || Input.GetGamepadButton(GamepadButton.A));
 
         ShowState(m_sifaRenderer, (m_btnSifaDown ? 1 : 0) + (m_btnSifaHighlighted ? 2 : 0));
         int highlight = !m_btnDoorsHighlighted ? 0 : m_doorState == TrainControl.c_doorStateBoarded ? 4 : 2;

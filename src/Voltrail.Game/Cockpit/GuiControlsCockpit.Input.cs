@@ -102,9 +102,70 @@ public sealed partial class GuiControlsCockpit
         m_btnWachsamDown |= CockpitKeys.Held(CockpitKeys.s_wachsam);
         m_btnFreiDown |= CockpitKeys.Held(CockpitKeys.s_frei);
         m_btnBefehlDown |= CockpitKeys.Held(CockpitKeys.s_befehl);
-        if (CockpitKeys.Pressed(CockpitKeys.s_mute))
+        if (CockpitKeys.Pressed(CockpitKeys.s_mute) || Input.GetGamepadButtonDown(GamepadButton.Back))
         {
             SoundSettings.ToggleMute();
         }
+        HandleGamepad(a_driveLocked, a_brakeLocked);
+    }
+
+    /// <summary>A trigger's travel that counts as moving it (a resting trigger jitters a little).</summary>
+    private const float c_triggerMovesBy = 0.01f;
+
+    /// <summary>What a shoulder button moves a lever by.</summary>
+    public const float c_gamepadNotch = 0.1f;
+
+    // The triggers' positions in the last frame; below 0 until a gamepad is read.
+    private float m_lastTractionTrigger = -1f;
+    private float m_lastBrakeTrigger = -1f;
+
+    // The left trigger is the drive lever, the right one the brake; a lever follows its trigger only
+    // while the trigger moves, so a driver need not hold a trigger half-pressed at a platform. The
+    // shoulder buttons step one notch as one lever would: up takes brake off first, then adds traction.
+    private void HandleGamepad(bool a_driveLocked, bool a_brakeLocked)
+    {
+        if (!Input.gamepadConnected)
+        {
+            m_lastTractionTrigger = m_lastBrakeTrigger = -1f;
+            return;
+        }
+        float traction = Input.GetGamepadAxis(GamepadAxis.LeftTrigger);
+        float brake = Input.GetGamepadAxis(GamepadAxis.RightTrigger);
+        if (!a_driveLocked && m_lastTractionTrigger >= 0f && MathF.Abs(traction - m_lastTractionTrigger) > c_triggerMovesBy)
+        {
+            SetDriveLever(traction, false);
+        }
+        if (!a_brakeLocked && m_lastBrakeTrigger >= 0f && MathF.Abs(brake - m_lastBrakeTrigger) > c_triggerMovesBy)
+        {
+            SetBrakeLever(brake, false);
+        }
+        m_lastTractionTrigger = traction;
+        m_lastBrakeTrigger = brake;
+        if (Input.GetGamepadButtonDown(GamepadButton.RightShoulder))
+        {
+            if (m_leverBrakeInput > 0f && !a_brakeLocked)
+            {
+                SetBrakeLever(MathF.Max(0f, m_leverBrakeInput - c_gamepadNotch), false);
+            }
+            else if (!a_driveLocked)
+            {
+                SetDriveLever(MathF.Min(1f, m_leverDriveInput + c_gamepadNotch), false);
+            }
+        }
+        if (Input.GetGamepadButtonDown(GamepadButton.LeftShoulder))
+        {
+            if (m_leverDriveInput > 0f && !a_driveLocked)
+            {
+                SetDriveLever(MathF.Max(0f, m_leverDriveInput - c_gamepadNotch), false);
+            }
+            else if (!a_brakeLocked)
+            {
+                SetBrakeLever(MathF.Min(1f, m_leverBrakeInput + c_gamepadNotch), false);
+            }
+        }
+        m_btnDoorsDown |= Input.GetGamepadButton(GamepadButton.DpadDown);
+        m_btnWachsamDown |= Input.GetGamepadButton(GamepadButton.B);
+        m_btnFreiDown |= Input.GetGamepadButton(GamepadButton.Y);
+        m_btnBefehlDown |= Input.GetGamepadButton(GamepadButton.X);
     }
 }

@@ -340,7 +340,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
         UpdateDoorBtn();
         if (m_txtSpeed != null)
         {
-            m_txtSpeed.text = WholeNumber(Global.currentSpeed * 3.6f);
+            m_txtSpeed.text = WholeNumber(Units.MpsToKmh(Global.currentSpeed));
         }
     }
 

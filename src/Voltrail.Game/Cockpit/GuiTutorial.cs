@@ -1,3 +1,4 @@
+using Voltrail.Engine.Input;
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Level;
@@ -129,7 +130,7 @@ public sealed class GuiTutorial : Behaviour
     {
         bool dismissed = m_guimaster != null && m_btnTutorial != null && m_guimaster.m_buttonClickedName == m_btnTutorial.name;
         // A key only closes a box that is open, so that holding it does not skip what comes next unseen.
-        dismissed |= m_lastText.Length > 0 && CockpitKeys.Held(CockpitKeys.s_tutorialNext);
+        dismissed |= m_lastText.Length > 0 && (CockpitKeys.Held(CockpitKeys.s_tutorialNext) || Input.GetGamepadButton(GamepadButton.A));
         if (dismissed)
         {
             SetInfoBox("", "", true);

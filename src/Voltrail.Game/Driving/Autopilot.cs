@@ -1,7 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Level;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 
@@ -56,17 +56,17 @@ public sealed partial class Autopilot : IInputSource
     // The eco driver keeps this much of the time budget in hand, s.
     private const float c_ecoReserveS = 6f;
 
-    private static readonly Key s_tractionUp = CockpitKeys.s_tractionUp[0];
-    private static readonly Key s_tractionDown = CockpitKeys.s_tractionDown[0];
-    private static readonly Key s_brakeUp = CockpitKeys.s_brakeUp[0];
-    private static readonly Key s_brakeDown = CockpitKeys.s_brakeDown[0];
-    private static readonly Key s_leversToZero = CockpitKeys.s_leversToZero[0];
-    private static readonly Key s_doors = CockpitKeys.s_doors[0];
-    private static readonly Key s_wachsam = CockpitKeys.s_wachsam[0];
-    private static readonly Key s_frei = CockpitKeys.s_frei[0];
-    private static readonly Key s_befehl = CockpitKeys.s_befehl[0];
-    private static readonly Key s_sifa = CockpitKeys.s_sifa[0];
-    private static readonly Key s_tutorialNext = CockpitKeys.s_tutorialNext[0];
+    private static Key s_tractionUp => CockpitKeys.s_tractionUp[0];
+    private static Key s_tractionDown => CockpitKeys.s_tractionDown[0];
+    private static Key s_brakeUp => CockpitKeys.s_brakeUp[0];
+    private static Key s_brakeDown => CockpitKeys.s_brakeDown[0];
+    private static Key s_leversToZero => CockpitKeys.s_leversToZero[0];
+    private static Key s_doors => CockpitKeys.s_doors[0];
+    private static Key s_wachsam => CockpitKeys.s_wachsam[0];
+    private static Key s_frei => CockpitKeys.s_frei[0];
+    private static Key s_befehl => CockpitKeys.s_befehl[0];
+    private static Key s_sifa => CockpitKeys.s_sifa[0];
+    private static Key s_tutorialNext => CockpitKeys.s_tutorialNext[0];
 
     private static readonly Key[] s_ownKeys =
         [s_tractionUp, s_tractionDown, s_brakeUp, s_brakeDown, s_leversToZero, s_doors, s_wachsam, s_frei, s_befehl, s_sifa, s_tutorialNext];

@@ -1,7 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
-using Voltrail.Game.Scenes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
@@ -36,7 +36,7 @@ public sealed class AutopilotView
     public const float c_sightM = 4000f;
 
     /// <summary>A signal's aspect is seen from this far, metres: as far as the cab view reaches.</summary>
-    public const float c_signalSightM = RouteScene.c_farClipM;
+    public const float c_signalSightM = ProjectSettings.c_viewDistanceM;
 
     public TrackTopology? m_topology;
     public GuiControlsCockpit? m_cockpit;
@@ -122,11 +122,8 @@ public sealed class AutopilotView
     public TrackSignal? NextSignal => m_topology?.GetNextSignal();
 
     /// <summary>A station with a planned stop that has a stop area (the last station has none: the trip ends there).</summary>
-    public bool HasStopArea(TrackSpecial a_station)
-    {
-        return a_station.IsPlannedStop()
-            && EndM > a_station.position + TrackTopology.c_noStopAreaBeforeEndM;
-    }
+    public bool HasStopArea(TrackSpecial a_station) =>
+        m_topology != null && m_topology.Route.StationAt(m_topology.m_specials.IndexOf(a_station)) is { IsDriverStop: true };
 
     /// <summary>The planned stops with a stop area, in route order.</summary>
     public IEnumerable<TrackSpecial> PlannedStops()
@@ -135,11 +132,11 @@ public sealed class AutopilotView
         {
             yield break;
         }
-        foreach (TrackSpecial special in m_topology.m_specials)
+        for (int i = 0; i < m_topology.m_specials.Count; i++)
         {
-            if (HasStopArea(special))
+            if (m_topology.Route.StationAt(i) is { IsDriverStop: true })
             {
-                yield return special;
+                yield return m_topology.m_specials[i];
             }
         }
     }
@@ -246,10 +243,9 @@ public sealed class AutopilotView
         }
         for (int i = Math.Max(topology.m_nextSpeedLimitIndex, 0); i < topology.m_speedLimits.Count; i++)
         {
-            TrackSpeedLimit entry = topology.m_speedLimits[i];
-            if (entry.maxSpeed > 0f)
+            if (topology.Route.EntryLimitMps(i) is float limitMps)
             {
-                a_into.Add((entry.position, MathF.Min(entry.maxSpeed / 3.6f, TrackTopology.c_maxPZBspeed)));
+                a_into.Add((topology.m_speedLimits[i].position, limitMps));
             }
         }
     }

@@ -1,6 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Scenes;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Level;
@@ -95,7 +95,7 @@ public sealed class LevelManager : Behaviour
         m_levelId = a_id;
         for (int i = 0; i < m_trackDistances.Count; i++)
         {
-            string name = RouteScene.SceneName(i);
+            string name = ContentFolder.RouteName(i);
             if (i == a_id)
             {
                 SceneManager.LoadSceneAsync(name, true);

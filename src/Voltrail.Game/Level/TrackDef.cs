@@ -1,3 +1,4 @@
+using Voltrail.Game.Content.Routes;
 namespace Voltrail.Game.Level;
 
 /// <summary>The three lists of one route definition; the running game reads the topology's own lists.</summary>

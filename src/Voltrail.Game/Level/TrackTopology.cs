@@ -1,4 +1,5 @@
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
@@ -19,16 +20,16 @@ namespace Voltrail.Game.Level;
 public sealed partial class TrackTopology : Behaviour
 {
     /// <summary>Highest line speed limit, m/s (165 km/h).</summary>
-    public const float c_maxPZBspeed = 45.833f;
+    public const float c_maxPZBspeed = RouteModel.c_maxLimitMps;
 
     /// <summary>A limit this far ahead, metres, is announced as the upcoming one.</summary>
     private const float c_upcomingLimitRangeM = 250f;
 
     // A stop area lies strictly between these distances after the station's position; a station
     // this close to the route end has none (the trip ends there instead).
-    public const float c_stopAreaStartM = 50f;
-    public const float c_stopAreaEndM = 123f;
-    public const float c_noStopAreaBeforeEndM = 240f;
+    public const float c_stopAreaStartM = RouteModel.c_stopAreaStartM;
+    public const float c_stopAreaEndM = RouteModel.c_stopAreaEndM;
+    public const float c_noStopAreaBeforeEndM = RouteModel.c_noStopAreaBeforeEndM;
 
     /// <summary>A train standing less than this before the route's end has reached it, metres.</summary>
     public const float c_reachedEndM = 70f;
@@ -75,9 +76,17 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>The thunder component, found at activation even when inactive.</summary>
     public IThunder? m_storm;
 
+    /// <summary>The route's rules for this trip, made from the lists above as the trip starts.</summary>
+    public RouteModel? m_route;
+
+    /// <summary>The rules the topology enforces and everyone else reads.</summary>
+    public RouteModel Route => m_route ??= MakeRouteModel();
+
     public override void OnEnable()
     {
         FindCompanions();
+        CalculateTrackLength();
+        m_route = MakeRouteModel();
         m_curSpeedLimit = c_maxPZBspeed;
         // Runs on the trip values as they stand: the train puts them to 0 only when it is
         // initialised below, and any forced braking started here is cleared at the end.
@@ -109,12 +118,12 @@ public sealed partial class TrackTopology : Behaviour
         m_storm = SceneObject.FindObjectOfType<IThunder>(true);
     }
 
+    private RouteModel MakeRouteModel() => RouteModel.Build(m_trackLength,
+        m_speedLimits.Select(l => (l.maxSpeed, l.position)), m_specials.Select(s => (s.prefabName, s.position, s.behaviour)));
+
     private void SetTimeBudget()
     {
-        float tenths = (m_trackLength * 0.033f + 60f + GetStopStationCount() * 70f) / 10f;
-        // Cut to whole tens of seconds; the factor is 10.001, not 10.
-        float whole = MathF.Truncate(tenths);
-        m_trackDuration = whole * 10.001f;
+        m_trackDuration = Route.timeBudgetS;
         m_timeLeft = m_trackDuration;
     }
 
@@ -149,9 +158,9 @@ public sealed partial class TrackTopology : Behaviour
             // One entry per call: two entries at the same place take two frames.
             if (entry.position <= tripCounter)
             {
-                if (entry.maxSpeed > 0f)
+                if (Route.EntryLimitMps(m_nextSpeedLimitIndex) is float limitMps)
                 {
-                    limit = m_curSpeedLimit = ToSpeedLimit(entry.maxSpeed);
+                    limit = m_curSpeedLimit = limitMps;
                 }
                 m_nextSpeedLimitIndex++;
             }
@@ -173,46 +182,25 @@ public sealed partial class TrackTopology : Behaviour
         if (m_nextSpeedLimitIndex >= 0 && m_nextSpeedLimitIndex < m_speedLimits.Count)
         {
             TrackSpeedLimit next = m_speedLimits[m_nextSpeedLimitIndex];
-            if (next.position <= a_tripCounter + c_upcomingLimitRangeM && next.maxSpeed > 0f)
+            if (next.position <= a_tripCounter + c_upcomingLimitRangeM && Route.EntryLimitMps(m_nextSpeedLimitIndex) is float limitMps)
             {
-                m_upcomingSpeedLimit = ToSpeedLimit(next.maxSpeed);
+                m_upcomingSpeedLimit = limitMps;
             }
         }
     }
-
-    private static float ToSpeedLimit(float a_kmh) => MathF.Min(a_kmh / 3.6f, c_maxPZBspeed);
 
     /// <summary>The route ends at its last main signal; the first signal never counts.</summary>
     public void CalculateTrackLength()
     {
-        if (m_signals.Count < 2)
+        int end = RouteModel.EndSignalIndex(m_signals, s => s != null && s.m_type == eSignal.Hp);
+        if (end >= 0)
         {
-            return;
-        }
-        for (int i = m_signals.Count - 1; i >= 1; i--)
-        {
-            TrackSignal? signal = m_signals[i];
-            if (signal != null && signal.m_type == eSignal.Hp)
-            {
-                m_trackLength = signal.m_position;
-                return;
-            }
+            m_trackLength = m_signals[end]!.m_position;
         }
     }
 
     /// <summary>The number of planned stops minus one (the last station ends the trip).</summary>
-    public int GetStopStationCount()
-    {
-        int count = -1;
-        foreach (TrackSpecial special in m_specials)
-        {
-            if (special.IsPlannedStop())
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public int GetStopStationCount() => Route.plannedStopCount - 1;
 
     public void UpdateClock()
     {
@@ -254,13 +242,12 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>The first station (planned stop or not) whose stop area contains <paramref name="a_pos"/>, or null.</summary>
     public TrackSpecial? IsAtStation(float a_pos)
     {
-        foreach (TrackSpecial special in m_specials)
+        for (int i = 0; i < m_specials.Count; i++)
         {
-            if (special.IsStation()
-                && special.position + c_stopAreaStartM < a_pos && a_pos < special.position + c_stopAreaEndM
-                && m_trackLength > special.position + c_noStopAreaBeforeEndM)
+            if (Route.StationAt(i) is RouteStation station && station.hasStopArea
+                && station.StopAreaStartM < a_pos && a_pos < station.StopAreaEndM)
             {
-                return special;
+                return m_specials[i];
             }
         }
         return null;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;

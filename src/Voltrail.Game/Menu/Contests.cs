@@ -5,7 +5,6 @@ using Voltrail.Engine.Web;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Menu.Online;
 using Voltrail.Game.State;
-using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Menu;
 

@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Menu;
@@ -160,6 +161,20 @@ public sealed partial class GuiMenu
         else if (Is(m_btnTrainComp, a_clicked))
         {
             m_curGuiWindow = eActiveGuiWindow.traincompare;
+        }
+        else if (Is(m_btnControls, a_clicked))
+        {
+            m_curGuiWindow = eActiveGuiWindow.controls;
+        }
+        else if (KeyActionOf(a_clicked) is eCabAction action)
+        {
+            AwaitKey(action);
+        }
+        else if (Is(m_btnKeysReset, a_clicked))
+        {
+            KeyBindings.ResetToDefaults();
+            StoredSettings.Save();
+            ShowKeyBindings();
         }
         else if (Is(m_btnLngDe, a_clicked) || Is(m_btnLngEn, a_clicked))
         {

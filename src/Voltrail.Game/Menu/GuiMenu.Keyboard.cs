@@ -34,7 +34,13 @@ public sealed partial class GuiMenu
             QuitQuestionKeys();
             return;
         }
-        if (Input.GetKeyDown(Key.Escape))
+        if (UpdateAwaitedKey())
+        {
+            return;
+        }
+        // The gamepad's Start pauses and resumes, its B goes back as Esc does.
+        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start)
+            || (m_curGuiWindow != eActiveGuiWindow.ingame && Input.GetGamepadButtonDown(GamepadButton.B)))
         {
             EscapeKey();
             return;
@@ -72,10 +78,13 @@ public sealed partial class GuiMenu
         PlaceFocusMarker();
     }
 
+    // The arrow keys, or the gamepad's D-pad.
     private static Vector2? ArrowDown()
     {
-        return Input.GetKeyDown(Key.Right) ? Vector2.UnitX : Input.GetKeyDown(Key.Left) ? -Vector2.UnitX
-            : Input.GetKeyDown(Key.Up) ? Vector2.UnitY : Input.GetKeyDown(Key.Down) ? -Vector2.UnitY : null;
+        return Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DpadRight) ? Vector2.UnitX
+            : Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft) ? -Vector2.UnitX
+            : Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DpadUp) ? Vector2.UnitY
+            : Input.GetKeyDown(Key.Down) || Input.GetGamepadButtonDown(GamepadButton.DpadDown) ? -Vector2.UnitY : null;
     }
 
     /// <summary>Shows or takes away the question before quitting; it opens on its "quit" answer.</summary>
@@ -89,7 +98,7 @@ public sealed partial class GuiMenu
 
     private void QuitQuestionKeys()
     {
-        if (Input.GetKeyDown(Key.Escape))
+        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.B))
         {
             Click(m_btnQuitNo!.name);
         }
@@ -145,7 +154,7 @@ public sealed partial class GuiMenu
         }
     }
 
-    private static bool EnterDown() => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
+    private static bool EnterDown() => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetGamepadButtonDown(GamepadButton.A);
 
     private TextField?[] InputFields() => [m_loginName, m_emailContest, m_inputContestKeyword];
 

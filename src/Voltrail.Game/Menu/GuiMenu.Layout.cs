@@ -51,6 +51,11 @@ public sealed partial class GuiMenu
         {
             Show(panel, window == a_window);
         }
+        if (a_window == eActiveGuiWindow.controls)
+        {
+            m_awaitedAction = null;
+            ShowKeyBindings();
+        }
         if (m_inputContestKeyword != null)
         {
             Show(m_inputContestKeyword.gameObject, IsShown(m_contestGui));
@@ -98,6 +103,7 @@ public sealed partial class GuiMenu
         yield return (eActiveGuiWindow.contest, m_contestGui);
         yield return (eActiveGuiWindow.statistics, m_statisticsGui);
         yield return (eActiveGuiWindow.privacyPolicy, m_privacyPolicyGui);
+        yield return (eActiveGuiWindow.controls, m_controlsGui);
     }
 
     // A one-shot title wins once; the profile names the player; every other title is its key's

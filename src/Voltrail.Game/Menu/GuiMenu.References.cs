@@ -73,6 +73,14 @@ public sealed partial class GuiMenu
     public SceneObject? m_btnDesc;
     public SceneObject? m_btnEnergyComp;
     public SceneObject? m_btnTrainComp;
+
+    /// <summary>The window of the cab's keys: its opener in the main menu, its panel, the key buttons in the order of the actions, their key texts, its prompt line and reset.</summary>
+    public SceneObject? m_btnControls;
+    public SceneObject? m_controlsGui;
+    public readonly List<SceneObject> m_keyButtons = [];
+    public readonly List<TextMesh> m_keyLabels = [];
+    public TextMesh? m_txtKeysPrompt;
+    public SceneObject? m_btnKeysReset;
     public SceneObject? m_btnLngDe;
     public SceneObject? m_btnLngEn;
     public SceneObject? m_btnContestReadMore;

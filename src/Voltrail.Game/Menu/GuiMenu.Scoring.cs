@@ -3,7 +3,6 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Driving.Optimum;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;

@@ -3,7 +3,6 @@ using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
-using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -107,7 +106,7 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
 
     public override void Start()
     {
-        m_loadLevelStatus = SceneManager.LoadSceneAsync(MainScene.c_buildIndex, true);
+        m_loadLevelStatus = SceneManager.LoadSceneAsync(ProjectSettings.c_mainSceneBuildIndex, true);
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);

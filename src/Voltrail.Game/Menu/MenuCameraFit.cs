@@ -1,7 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Content.Menu;
 
 namespace Voltrail.Game.Menu;
 

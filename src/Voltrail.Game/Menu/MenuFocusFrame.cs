@@ -1,7 +1,6 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Content.Menu;
 
 namespace Voltrail.Game.Menu;
 
@@ -15,6 +14,12 @@ public sealed class MenuFocusFrame : Behaviour
     public float m_thickness = 0.07f;
     public float m_margin = 0.1f;
     public Color m_color = MenuStyle.s_focus;
+
+    /// <summary>Makes the outline's mesh for a size (margin included), corner radius and colour; set by whoever builds the frame.</summary>
+    public Func<Vector2, float, Color, Mesh>? m_outline;
+
+    /// <summary>The width of the outline's ring in its texture, as a share of the corner radius' diameter.</summary>
+    public float m_ringThickness = 1f;
 
     private Vector2 m_builtSize = new(-1f);
 
@@ -37,10 +42,10 @@ public sealed class MenuFocusFrame : Behaviour
         }
         m_builtSize = a_size;
         MeshFilter? filter = GetComponent<MeshFilter>();
-        if (filter != null)
+        if (filter != null && m_outline != null)
         {
-            float radius = m_thickness / (MenuTextures.c_ringThickness * 2f);
-            filter.sharedMesh = MenuMeshes.RoundedBox(a_size + new Vector2(m_margin * 2f), radius, m_color, m_color, "menu_focus");
+            float radius = m_thickness / (m_ringThickness * 2f);
+            filter.sharedMesh = m_outline(a_size + new Vector2(m_margin * 2f), radius, m_color);
         }
     }
 }

@@ -1,5 +1,4 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Content.Menu;
 
 namespace Voltrail.Game.Menu;
 

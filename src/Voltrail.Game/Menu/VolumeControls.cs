@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Driving;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Menu;

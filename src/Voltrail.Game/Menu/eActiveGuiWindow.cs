@@ -25,4 +25,7 @@ public enum eActiveGuiWindow
     contest = 19,
     statistics = 20,
     privacyPolicy = 21,
+
+    /// <summary>The game's own window beside the others: the cab's keys and the gamepad.</summary>
+    controls = 22,
 }

@@ -4,7 +4,7 @@ using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
+using Voltrail.Game.State;
 using Voltrail.Game.World;
 
 namespace Voltrail.Game.Scenes;
@@ -17,7 +17,7 @@ namespace Voltrail.Game.Scenes;
 public static class MainScene
 {
     public const string c_sceneName = "Main";
-    public const int c_buildIndex = 1;
+    public const int c_buildIndex = ProjectSettings.c_mainSceneBuildIndex;
     public const string c_stormName = "StormSim";
 
     /// <summary>
@@ -25,14 +25,13 @@ public static class MainScene
     /// files are the source: a route whose file is there is measured from it (<see cref="RouteFile.EndM"/>);
     /// this table stands in for the others.
     /// </summary>
-    public static readonly IReadOnlyList<float> c_routeLengthsM =
-        [1500f, 3000f, 5000f, 5000f, 5200f, 8500f, 7800f, 9700f, 12400f, 6200f];
+    public static readonly IReadOnlyList<float> c_routeLengthsM = RouteCatalog.c_lengthsM;
 
     /// <summary>
     /// Stops of each route, by route index. The route files are the source: a route whose file
     /// is there is counted from it (<see cref="CountStops"/>); this table stands in for the others.
     /// </summary>
-    public static readonly IReadOnlyList<int> c_routeStops = [0, 1, 2, 2, 2, 3, 3, 4, 5, 2];
+    public static readonly IReadOnlyList<int> c_routeStops = RouteCatalog.c_stops;
 
     private static readonly Color s_dayAmbient = new(0.42f, 0.45f, 0.5f);
     private static readonly Color s_nightAmbient = new(0.06f, 0.07f, 0.12f);
@@ -134,17 +133,5 @@ public static class MainScene
     /// The stops a driver makes on the route: planned stops that have a stop area. The station at
     /// the route end (its last main signal) has none: the trip ends there.
     /// </summary>
-    public static int CountStops(RouteFile a_route)
-    {
-        float endM = a_route.EndM();
-        int count = 0;
-        foreach (RoutePlaceEntry special in a_route.specials)
-        {
-            if (special.IsPlannedStop() && endM > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public static int CountStops(RouteFile a_route) => RouteModel.Of(a_route).driverStopCount;
 }

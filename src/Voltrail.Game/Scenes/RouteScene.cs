@@ -4,7 +4,6 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
 using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Cockpit;
 using Voltrail.Game.Content.Diagnostics;
 using Voltrail.Game.Content.Routes;
@@ -13,6 +12,7 @@ using Voltrail.Game.Content.Sounds;
 using Voltrail.Game.Content.Trains;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Diagnostics;
+using Voltrail.Game.Driving;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
@@ -30,12 +30,12 @@ namespace Voltrail.Game.Scenes;
 /// </summary>
 public static class RouteScene
 {
-    public const string c_scenePrefix = "levels_";
+    public const string c_scenePrefix = ContentFolder.c_routePrefix;
 
     /// <summary>Build index of route 0; the menu scene is 0 and the main scene 1.</summary>
     public const int c_firstBuildIndex = 2;
 
-    public const float c_farClipM = 1500f;
+    public const float c_farClipM = ProjectSettings.c_viewDistanceM;
 
     /// <summary>How far the cab camera looks down, degrees.</summary>
     public const float c_cabPitchDeg = 9f;
@@ -47,7 +47,7 @@ public static class RouteScene
     private static readonly Color s_nightFog = new(0.05f, 0.06f, 0.11f);
     private static readonly Color s_rainFog = new(0.52f, 0.54f, 0.57f);
 
-    public static string SceneName(int a_routeIndex) => c_scenePrefix + a_routeIndex;
+    public static string SceneName(int a_routeIndex) => ContentFolder.RouteName(a_routeIndex);
 
     public static int BuildIndex(int a_routeIndex) => c_firstBuildIndex + a_routeIndex;
 
@@ -205,7 +205,7 @@ public static class RouteScene
     }
 
     private static List<TrackSpecial> Specials(RouteFile a_route) =>
-        [.. a_route.specials.Select(s => new TrackSpecial(s.prefabName, s.positionM, s.behaviour, s.maxSpeed))];
+        [.. a_route.specials.Select(s => new TrackSpecial(s.prefabName, s.position, s.behaviour, s.maxSpeed))];
 
     private static eSignal KindOf(RouteSignalEntry a_signal) => SignalModels.TryParseKind(a_signal.type, out eSignal kind) ? kind : eSignal.Hp;
 

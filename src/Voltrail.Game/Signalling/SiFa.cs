@@ -1,6 +1,5 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
-using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 
@@ -35,14 +34,14 @@ public sealed class SiFa : Behaviour
     public bool m_oneShotSound = true;
 
     /// <summary>The touch panel, whose SiFa button is the acknowledgement.</summary>
-    public GuiControls? m_controls;
+    public IVigilanceButton? m_controls;
 
     public LevelManager? m_levelMan;
 
     public override void Start()
     {
         m_nextSiFaTime = m_intervall;
-        m_controls = SceneObject.FindObjectOfType<GuiControls>();
+        m_controls = SceneObject.FindObjectOfType<IVigilanceButton>();
         m_levelMan = SceneObject.FindObjectOfType<LevelManager>();
     }
 

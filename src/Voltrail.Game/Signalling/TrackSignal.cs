@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Routes;
 
 namespace Voltrail.Game.Signalling;
 

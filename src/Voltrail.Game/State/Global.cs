@@ -71,7 +71,7 @@ public static class Global
         secondsLeft = 1000000f;
         playerName = "";
         automaticTrainStop = false;
-        Signalling.ForcedStops.Clear();
+        ForcedStops.Clear();
         gotoHighscores = false;
         webPath = ServiceBaseFromEnvironment() + c_servicePath;
     }

@@ -13,6 +13,12 @@ public static class ProjectSettings
     /// </summary>
     public const float c_fixedStepS = 0.01f;
 
+    /// <summary>Build index of the main scene, which the menu loads beside itself (the menu is 0, route 0 is 2).</summary>
+    public const int c_mainSceneBuildIndex = 1;
+
+    /// <summary>How far the cab sees along the line: the camera's far clip, and how far ahead a driver reads a signal.</summary>
+    public const float c_viewDistanceM = 1500f;
+
     /// <summary>Puts the settings into the current host; call it once after creating the host.</summary>
     public static void Apply()
     {

@@ -2,6 +2,7 @@ using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;

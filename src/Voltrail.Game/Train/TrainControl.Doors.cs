@@ -1,4 +1,5 @@
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;

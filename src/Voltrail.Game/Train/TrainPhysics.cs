@@ -45,7 +45,7 @@ public static class TrainPhysics
         float speed = Math.Clamp(a_speedMps + a, 0f, a_c.maxSpeedMps);
 
         // The power available rises along a quarter sine up to 5 km/h.
-        float d = a_c.p * MathF.Sin(Math.Clamp(speed * 3.6f / 5f, 0f, 1f) * MathF.PI / 2f);
+        float d = a_c.p * MathF.Sin(Math.Clamp(Units.MpsToKmh(speed) / 5f, 0f, 1f) * MathF.PI / 2f);
         a_drawnKwh = 0f;
         a_fedKwh = 0f;
         if (a_input > 0f)

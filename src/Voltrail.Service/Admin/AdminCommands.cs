@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Voltrail.Service.Contract;
 using Voltrail.Service.Rules;
 using Voltrail.Service.Storage;
@@ -11,14 +12,15 @@ public static class AdminCommands
     public const int c_maxContestText = 2000;
     public const int c_maxPageText = 200_000;
 
-    public static async Task<int> RunAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err)
+    /// <summary>Runs one command; <paramref name="a_routeCount"/> is the service's route count, which a contest's route must be below.</summary>
+    public static async Task<int> RunAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err, int a_routeCount = ServiceOptions.c_defaultRouteCount)
     {
         string command = string.Join(' ', a_args.Take(2));
         CancellationToken ct = CancellationToken.None;
         switch (command)
         {
             case "contest add":
-                return await AddContestAsync(a_store, a_args[2..], a_out, a_err).ConfigureAwait(false);
+                return await AddContestAsync(a_store, a_args[2..], a_out, a_err, a_routeCount).ConfigureAwait(false);
             case "contest list":
                 foreach (ContestRecord c in await a_store.ListContestsAsync(a_includeEnded: true, ct).ConfigureAwait(false))
                 {
@@ -65,7 +67,7 @@ public static class AdminCommands
         }
     }
 
-    private static async Task<int> AddContestAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err)
+    private static async Task<int> AddContestAsync(IServiceStore a_store, string[] a_args, TextWriter a_out, TextWriter a_err, int a_routeCount)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         bool isPublic = false, collectEmail = false;
@@ -99,9 +101,9 @@ public static class AdminCommands
             problems.Add("--route needs a route number");
             route = 0;
         }
-        else if (route >= ServiceOptions.c_defaultRouteCount)
+        else if (route >= a_routeCount)
         {
-            problems.Add($"the routes are 0 to {ServiceOptions.c_defaultRouteCount - 1}");
+            problems.Add($"the routes are 0 to {a_routeCount - 1}");
         }
         string[] texts = ["--intro-de", "--intro-en", "--message-de", "--message-en"];
         foreach (string text in texts)
@@ -138,16 +140,16 @@ public static class AdminCommands
         {
             return Fail(a_err, $"A page keyword is letters, digits and \"_\", at most {Keywords.c_maxPageKeyword - 2} characters.");
         }
-        string text;
+        string? text;
         try
         {
-            text = await File.ReadAllTextAsync(a_args[2]).ConfigureAwait(false);
+            text = await ReadPageAsync(a_args[2]).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {
             return Fail(a_err, $"Cannot read {a_args[2]}: {e.Message}");
         }
-        if (text.Length > c_maxPageText)
+        if (text is null)
         {
             return Fail(a_err, $"A page has at most {c_maxPageText} characters.");
         }
@@ -159,6 +161,24 @@ public static class AdminCommands
         await a_store.SetTextPageAsync(keyword, text, CancellationToken.None).ConfigureAwait(false);
         a_out.WriteLine($"Page {keyword} set.");
         return 0;
+    }
+
+    /// <summary>The file's text, or null when it is longer than a page may be; reads no further than that, so an endless file ends too.</summary>
+    private static async Task<string?> ReadPageAsync(string a_path)
+    {
+        using var reader = new StreamReader(a_path, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: true);
+        var buffer = new char[c_maxPageText + 1];
+        int read = 0;
+        while (read < buffer.Length)
+        {
+            int n = await reader.ReadAsync(buffer.AsMemory(read)).ConfigureAwait(false);
+            if (n == 0)
+            {
+                return new string(buffer, 0, read);
+            }
+            read += n;
+        }
+        return null;
     }
 
     private static int Fail(TextWriter a_err, string a_message)

@@ -48,4 +48,16 @@ public interface IServiceStore : IAsyncDisposable
     Task SetTextPageAsync(string a_keyword, string a_text, CancellationToken a_ct);
 
     Task<string?> FindTextPageAsync(string a_keyword, CancellationToken a_ct);
+
+    /// <summary>The schema version the database has and the one this service knows (the health check's view).</summary>
+    Task<StoreHealth> CheckHealthAsync(CancellationToken a_ct);
+
+    /// <summary>The deployment's secret key that names the request counts, made by the first migration.</summary>
+    Task<byte[]> RequestKeyAsync(CancellationToken a_ct);
+
+    /// <summary>Counts one request in its bucket (a client, kind and minute); the bucket's count with it.</summary>
+    Task<long> CountRequestAsync(string a_bucket, long a_windowMin, CancellationToken a_ct);
+
+    /// <summary>Deletes the counts of the minutes before the given one.</summary>
+    Task ForgetRequestCountsAsync(long a_beforeWindowMin, CancellationToken a_ct);
 }

@@ -24,6 +24,8 @@ public sealed class PostgresStore : SqlStore
 
     protected override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
+    protected override string UnloggedTable => "UNLOGGED";
+
     protected override string ShareLockOfContest => " FOR SHARE OF c";
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken a_ct)

@@ -29,7 +29,16 @@ public abstract class SqlStore : IServiceStore
             // The look-alike key of each name (filled in code below), unique from here on.
             "ALTER TABLE players ADD COLUMN name_key TEXT",
         ],
+        [
+            // Per-client request counts shared by every process, one row per client, kind and minute under a
+            // keyed hash, so no address is kept; losing them in a crash only forgives a minute's requests.
+            "CREATE {unlogged} TABLE request_counts (bucket TEXT PRIMARY KEY, window_min BIGINT NOT NULL, requests BIGINT NOT NULL)",
+            "CREATE INDEX request_counts_window ON request_counts (window_min)",
+            "CREATE TABLE service_keys (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
+        ],
     ];
+
+    private const string c_requestKeyName = "request_counts";
 
     /// <summary>Work of a schema step that SQL alone cannot do, run right after the step's statements.</summary>
     private static readonly Dictionary<int, Func<DbConnection, DbTransaction, CancellationToken, Task>> s_stepsInCode = new()
@@ -39,6 +48,9 @@ public abstract class SqlStore : IServiceStore
 
     /// <summary>The column definition of a generated 64-bit primary key.</summary>
     protected abstract string IdentityColumn { get; }
+
+    /// <summary>The word that makes a table skip the write-ahead log (empty where there is none).</summary>
+    protected virtual string UnloggedTable => "";
 
     /// <summary>What makes a read inside a write transaction hold the contest row until the end (empty where writers are serial anyway).</summary>
     protected abstract string ShareLockOfContest { get; }
@@ -76,7 +88,9 @@ public abstract class SqlStore : IServiceStore
         {
             foreach (string statement in s_migrations[v])
             {
-                await ExecuteAsync(c, tx, statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal), a_ct).ConfigureAwait(false);
+                string sql = statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal)
+                    .Replace("{unlogged}", UnloggedTable, StringComparison.Ordinal);
+                await ExecuteAsync(c, tx, sql, a_ct).ConfigureAwait(false);
             }
             if (s_stepsInCode.TryGetValue((int)v + 1, out var step))
             {
@@ -88,7 +102,39 @@ public abstract class SqlStore : IServiceStore
             await ExecuteAsync(c, tx, "DELETE FROM schema_version", a_ct).ConfigureAwait(false);
             await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", a_ct, ("v", (long)s_migrations.Length)).ConfigureAwait(false);
         }
+        // The first process of a deployment makes its key; every later one finds it.
+        await ExecuteAsync(c, tx, "INSERT INTO service_keys (name, value) VALUES (@n, @v) ON CONFLICT DO NOTHING", a_ct,
+            ("n", c_requestKeyName), ("v", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)))).ConfigureAwait(false);
         await tx.CommitAsync(a_ct).ConfigureAwait(false);
+    }
+
+    public async Task<StoreHealth> CheckHealthAsync(CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        object? stored = await ScalarAsync(c, null, "SELECT MAX(version) FROM schema_version", a_ct).ConfigureAwait(false);
+        long version = stored is null or DBNull ? 0 : Convert.ToInt64(stored, System.Globalization.CultureInfo.InvariantCulture);
+        return new StoreHealth(version, s_migrations.Length);
+    }
+
+    public async Task<byte[]> RequestKeyAsync(CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        object? key = await ScalarAsync(c, null, "SELECT value FROM service_keys WHERE name = @n", a_ct, ("n", c_requestKeyName)).ConfigureAwait(false);
+        return Convert.FromHexString(key as string ?? throw new InvalidOperationException("The database has no request key: the service's migration did not run."));
+    }
+
+    public async Task<long> CountRequestAsync(string a_bucket, long a_windowMin, CancellationToken a_ct)
+    {
+        object? count = await WriteAsync((c, tx) => ScalarAsync(c, tx,
+            "INSERT INTO request_counts (bucket, window_min, requests) VALUES (@b, @w, 1) "
+            + "ON CONFLICT (bucket) DO UPDATE SET requests = request_counts.requests + 1 RETURNING requests", a_ct,
+            ("b", a_bucket), ("w", a_windowMin)), a_ct).ConfigureAwait(false);
+        return Convert.ToInt64(count, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public Task ForgetRequestCountsAsync(long a_beforeWindowMin, CancellationToken a_ct)
+    {
+        return WriteAsync((c, tx) => ExecuteAsync(c, tx, "DELETE FROM request_counts WHERE window_min < @w", a_ct, ("w", a_beforeWindowMin)), a_ct);
     }
 
     public async Task<bool> TryAddPlayerAsync(string a_name, string a_nameKey, string a_codeDigest, string a_stats, CancellationToken a_ct)

@@ -12,7 +12,16 @@ public static class StoreSetting
         a_problem = null;
         if (a_setting.StartsWith(c_sqlitePrefix, StringComparison.Ordinal) && a_setting.Length > c_sqlitePrefix.Length)
         {
-            return new SqliteStore(a_setting[c_sqlitePrefix.Length..]);
+            string path = a_setting[c_sqlitePrefix.Length..];
+            try
+            {
+                return new SqliteStore(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                a_problem = $"The SQLite database's folder cannot be made for {path}: {e.Message}";
+                return null;
+            }
         }
         if (a_setting.StartsWith(c_postgresPrefix, StringComparison.Ordinal) && a_setting.Length > c_postgresPrefix.Length)
         {

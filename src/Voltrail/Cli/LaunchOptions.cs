@@ -22,6 +22,8 @@ public sealed class LaunchOptions
           --via-menu          with --route: start the route through the menu, as a retry does; the trip ends in its score window
           --time-scale X      game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
           --frames N          render N frames, then exit (N >= 1)
+          --until-menu        run until the menu takes input, print the time since start, then exit
+                              (with --screenshot: a picture of that menu)
           --screenshot FILE   save a PNG of the window after the last frame (60 frames unless --frames; its folder must exist)
           --windowed WxH      window size in pixels, e.g. 1280x720 (default)
           --quality 1..5      fixed quality preset (anti-aliasing from 4 up); without it the game adapts the preset to the frame rate
@@ -32,6 +34,7 @@ public sealed class LaunchOptions
           --dev               developer mode
           --menu-window NAME  open the menu at window NAME (login, options, highscore, ...) to look at it
           --showcase          the renderer's test scene instead of the game
+          --version           print the game's version
           --help              this text
         """;
 
@@ -45,6 +48,7 @@ public sealed class LaunchOptions
     public bool viaMenu;
     public float timeScale = 1f;
     public int? frames;
+    public bool untilMenu;
     public string? screenshotPath;
     public int windowWidth = 1280;
     public int windowHeight = 720;
@@ -56,6 +60,7 @@ public sealed class LaunchOptions
     public string? serviceUrl;
     public bool dev;
     public bool help;
+    public bool version;
     public Voltrail.Game.Menu.eActiveGuiWindow? menuWindow;
     public bool showcase;
 
@@ -161,6 +166,9 @@ public sealed class LaunchOptions
                     }
                     options.fontPath = font;
                     break;
+                case "--until-menu":
+                    options.untilMenu = true;
+                    break;
                 case "--drive":
                     options.drive = true;
                     break;
@@ -213,6 +221,9 @@ public sealed class LaunchOptions
                 case "--showcase":
                     options.showcase = true;
                     break;
+                case "--version":
+                    options.version = true;
+                    break;
                 case "--help" or "-h" or "-?":
                     options.help = true;
                     break;
@@ -243,6 +254,10 @@ public sealed class LaunchOptions
         if (options.viaMenu && (options.route == null || options.atM != null))
         {
             return "--via-menu needs a route (--route N) and starts it at its beginning (no --at).";
+        }
+        if (options.untilMenu && (options.route != null || options.frames != null || options.showcase))
+        {
+            return "--until-menu starts at the menu: leave out --route, --frames and --showcase.";
         }
         if (options.trip.driver != null && !options.autopilot)
         {

@@ -21,6 +21,34 @@ public class LaunchTests
         Assert.Contains("--help lists the options", said, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_version_is_the_build_s_one_version()
+    {
+        var (exit, output, _) = VoltrailProcess.Run(["--version"]);
+
+        Assert.Equal(0, exit);
+        string version = typeof(LaunchTests).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal("Voltrail " + version, output.Trim());
+    }
+
+    [Fact]
+    public void Until_menu_ends_once_the_menu_takes_input_and_says_when()
+    {
+        VoltrailProcess.RequireDisplay();
+        string data = Directory.CreateTempSubdirectory("voltrail-until-menu-").FullName;
+        try
+        {
+            var (exit, output, errors) = VoltrailProcess.Run(["--until-menu", "--data-dir", data]);
+
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+            Assert.Matches(@"(?m)^menu ready after \d+ ms$", output);
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
+
     // A named display that is not there used to crash the windowing library without a word.
     [Theory]
     [InlineData(":77")]

@@ -1,4 +1,3 @@
-using Voltrail.Game.Content.Menu;
 using Voltrail.Game.Menu;
 
 namespace Voltrail.Engine.Raylib.Tests.Window;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 

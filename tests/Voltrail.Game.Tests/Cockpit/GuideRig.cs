@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;

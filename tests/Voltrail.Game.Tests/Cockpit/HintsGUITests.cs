@@ -1,7 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 

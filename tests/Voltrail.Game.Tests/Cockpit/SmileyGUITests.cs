@@ -1,6 +1,6 @@
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Hosting;

@@ -1,3 +1,4 @@
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;

@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Xunit.Abstractions;

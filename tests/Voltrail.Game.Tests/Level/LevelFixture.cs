@@ -1,11 +1,12 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Tests.Hosting;
 using Voltrail.Game.Train;
 using Voltrail.Tracks;
-using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Level;
 

@@ -1,7 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Tests.Level;

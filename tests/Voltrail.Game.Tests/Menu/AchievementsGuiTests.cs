@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Signalling;

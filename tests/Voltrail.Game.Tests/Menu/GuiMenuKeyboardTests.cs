@@ -2,6 +2,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 
@@ -137,6 +138,45 @@ public sealed class GuiMenuKeyboardTests
         game.Frames(2);
         game.TapKey(Key.Enter);
         Assert.True(Application.isQuitting);
+    }
+
+    [Fact]
+    public void A_cab_key_is_changed_in_its_window_kept_and_Esc_cancels_a_change()
+    {
+        using var game = new RealMenu(() => Global.playerName = "Tester");
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu);
+        GuiMenu menu = RealMenu.Menu;
+        game.Press(menu.m_btnControls);
+        game.Frames(2);
+        Assert.Equal(eActiveGuiWindow.controls, menu.m_curGuiWindow);
+        int doors = KeyBindings.Actions.ToList().IndexOf(eCabAction.doors);
+        Assert.Equal("T", menu.m_keyLabels[doors].text);
+
+        game.Press(menu.m_keyButtons[doors]);
+        game.Frames(2);
+        Assert.Equal(eCabAction.doors, menu.m_awaitedAction);
+        game.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.Null(menu.m_awaitedAction);
+        Assert.Equal(eActiveGuiWindow.controls, menu.m_curGuiWindow);
+        Assert.Equal("T", menu.m_keyLabels[doors].text);
+
+        game.Press(menu.m_keyButtons[doors]);
+        game.Frames(2);
+        game.TapKey(Key.F11);
+        Assert.Equal(eCabAction.doors, menu.m_awaitedAction);
+        game.TapKey(Key.K);
+        game.Frames(1);
+        Assert.Null(menu.m_awaitedAction);
+        Assert.Equal("K", menu.m_keyLabels[doors].text);
+        Assert.Equal("K", StoredSettings.GetString(KeyBindings.c_settingPrefix + "doors"));
+
+        game.Press(menu.m_btnKeysReset);
+        game.Frames(2);
+        Assert.Equal("T", menu.m_keyLabels[doors].text);
+        game.TapKey(Key.Escape);
+        game.Frames(2);
+        Assert.Equal(eActiveGuiWindow.mainMenu, menu.m_curGuiWindow);
     }
 
     [Fact]

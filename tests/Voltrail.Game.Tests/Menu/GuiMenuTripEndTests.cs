@@ -1,6 +1,5 @@
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Content.Routes;
-using Voltrail.Game.Driving.Optimum;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;

@@ -234,6 +234,7 @@ public sealed class MenuFixture : IDisposable
         m.m_inputContestKeyword = Field("KeywordField", main, Grid(1, 0));
         m.m_statisticsGui = Panel("StatisticsGui", main);
         m.m_privacyPolicyGui = Panel("PrivacyGui", main);
+        m.m_controlsGui = Panel("ControlsGui", main);
         m.m_tempClock = Text("Clock", null, new Vector3(0f, -4.5f, 0f));
         m.m_txtTransferCode = Text("TransferCode", m.m_profileGui, Grid(3, 0));
         m.m_contestEmailGui = Panel("ContestEmailGui", main);

@@ -1,5 +1,5 @@
 using Voltrail.Engine.Core;
-using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Cockpit;

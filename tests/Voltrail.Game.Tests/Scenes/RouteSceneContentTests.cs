@@ -43,7 +43,7 @@ public sealed class RouteSceneContentTests : IDisposable
         Assert.Equal((file.isNight, file.isRaining), (topology.m_isNight, topology.m_isRaining));
         Assert.Equal(file.signals.Select(s => (s.type, s.positionM, s.state)),
             topology.m_signals.Select(s => (s!.m_type.ToString(), s.m_position, s.m_state)));
-        Assert.Equal(file.specials.Select(s => (s.prefabName, s.positionM, s.behaviour)), topology.m_specials.Select(s => (s.prefabName!, s.position, s.behaviour)));
+        Assert.Equal(file.specials.Select(s => (s.prefabName, s.position, s.behaviour)), topology.m_specials.Select(s => (s.prefabName, s.position, s.behaviour)));
         Assert.Equal(file.speedLimits.Select(l => (l.maxSpeed, l.positionM)), topology.m_speedLimits.Select(l => (l.maxSpeed, l.position)));
         Assert.Equal(file.stationNames, topology.m_stationNames);
         Assert.Equal(file.EndM(), topology.GetTrackLength());

@@ -3,7 +3,6 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
-using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Hosting;
@@ -81,8 +80,8 @@ public sealed class RouteSceneTests : IDisposable
         {
             float middleM = startM + piece.length / 2f;
             startM += piece.length;
-            bool inTunnel = file.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal)
-                && middleM >= s.positionM && middleM <= s.positionM + TerrainShape.c_tunnelLengthM);
+            bool inTunnel = file.specials.Any(s => s.prefabName!.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal)
+                && middleM >= s.position && middleM <= s.position + TerrainShape.c_tunnelLengthM);
             Vector3 centre = piece.GetPoint(piece.length / 2f);
             lowest = Math.Min(lowest, centre.Y);
             highest = Math.Max(highest, centre.Y);

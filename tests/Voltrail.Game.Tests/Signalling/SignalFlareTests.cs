@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;

@@ -97,16 +97,16 @@ public sealed class TrainDoorTests : LevelFixture
     public void OnEveryRoute_StandingInTheMiddleOfTheLastPlatform_FinishesTheTrip(int a_route)
     {
         RouteFile file = RouteScene.LoadRouteFile(a_route);
-        RoutePlaceEntry terminus = file.specials.Last(s => s.IsStation());
+        TrackSpecial terminus = file.specials.Last(s => s.IsStation());
         Topology(t =>
         {
             t.m_signals = [Signal(eSignal.Hp, 0f), Signal(eSignal.Hp, file.EndM())];
             t.m_signals[^1]!.m_state = 0;
-            t.m_specials = [.. file.specials.Select(s => new TrackSpecial(s.prefabName, s.positionM, s.behaviour))];
+            t.m_specials = [.. file.specials.Select(s => new TrackSpecial(s.prefabName, s.position, s.behaviour))];
         });
         m_host.Frame(c_dtS);
         Global.gameStatus = eGameStatus.INGAME;
-        float middleM = terminus.positionM + (StationBuilder.c_platformStartM + StationBuilder.c_platformEndM) / 2f;
+        float middleM = terminus.position + (StationBuilder.c_platformStartM + StationBuilder.c_platformEndM) / 2f;
 
         FrameAt(middleM - 30f, 3f);
         Assert.Equal(eGameStatus.INGAME, Global.gameStatus);

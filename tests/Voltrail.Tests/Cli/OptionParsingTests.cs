@@ -69,6 +69,8 @@ public class OptionParsingTests
     [InlineData("--quality 9", "--quality needs a preset from 1 to 5.")]
     [InlineData("--windowed 12", "--windowed needs a size WxH")]
     [InlineData("--frames 0", "--frames needs a whole number of frames >= 1.")]
+    [InlineData("--until-menu --route 1", "--until-menu starts at the menu")]
+    [InlineData("--until-menu --frames 5", "--until-menu starts at the menu")]
     [InlineData("--bogus", "Unknown option \"--bogus\".")]
     [InlineData("play", "Unknown command \"play\".")]
     public void A_bad_window_line_gets_one_line_saying_what_is_wrong(string a_line, string a_message)

@@ -4,6 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Content.Cockpit;
 
@@ -61,13 +62,13 @@ internal static class TouchPanelBuilder
         var majors = new List<float>();
         for (int kmh = 0; kmh <= c_dialTopKmh; kmh += 10)
         {
-            (kmh % 50 == 0 ? majors : ticks).Add(GuiControls.SpeedNeedleDeg(kmh / 3.6f));
+            (kmh % 50 == 0 ? majors : ticks).Add(GuiControls.SpeedNeedleDeg(Units.KmhToMps(kmh)));
         }
         Texture2D face = CockpitTextures.Dial(ticks, majors, [], "speed_dial");
         SceneObject dial = GuiParts.Picture(a_panel, "SpeedDial", face, a_size, a_size, a_center);
         for (int kmh = 0; kmh <= c_dialTopKmh; kmh += 50)
         {
-            Vector2 at = CockpitTextures.OnDial(GuiControls.SpeedNeedleDeg(kmh / 3.6f), 0.27f) * a_size;
+            Vector2 at = CockpitTextures.OnDial(GuiControls.SpeedNeedleDeg(Units.KmhToMps(kmh)), 0.27f) * a_size;
             GuiParts.Text(dial.transform, "Speed" + kmh, new Vector3(at, -0.02f), 0.16f, TextAnchor.MiddleCenter, GuiParts.s_labelColor,
                 kmh.ToString(CultureInfo.InvariantCulture));
         }

@@ -157,12 +157,14 @@ internal static class MenuFrameBuilder
 
     private static SceneObject Frame(MenuParts a_parts, Transform a_parent, string a_name, Color a_color, float a_thickness, float a_margin)
     {
-        SceneObject frame = a_parts.Outline(a_parent, a_name, Vector2.Zero, Vector2.One, a_thickness, a_color, MenuStyle.c_queueMarker);
+        SceneObject frame = a_parts.Outline(a_parent, a_name, Vector2.Zero, Vector2.One, a_thickness, a_color, MenuStyle.c_queueFocus);
         frame.transform.localPosition = new Vector3(0f, 0f, -0.1f);
         MenuFocusFrame fit = frame.AddComponent<MenuFocusFrame>();
         fit.m_color = a_color;
         fit.m_thickness = a_thickness;
         fit.m_margin = a_margin;
+        fit.m_ringThickness = MenuTextures.c_ringThickness;
+        fit.m_outline = static (size, radius, color) => MenuMeshes.RoundedBox(size, radius, color, color, "menu_focus");
         return frame;
     }
 }

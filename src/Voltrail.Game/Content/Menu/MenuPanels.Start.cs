@@ -104,10 +104,11 @@ internal static partial class MenuPanels
             ("btn_desc", "GUI_TITLE_5", "info"),
             ("btn_energyComp", "GUI_TITLE_6", "bolt"),
             ("btn_trainComp", "GUI_TITLE_12", "leaf"),
+            ("btn_controls", "GUI_TITLE_22", "gamepad"),
         ];
         const float listLeft = -0.5f;
         const float rowHeight = 0.9f;
-        const float rowGap = 0.22f;
+        const float rowGap = 0.15f;
         var buttons = new SceneObject[entries.Length];
         for (int i = 0; i < entries.Length; i++)
         {
@@ -121,6 +122,7 @@ internal static partial class MenuPanels
         a_menu.m_btnDesc = buttons[4];
         a_menu.m_btnEnergyComp = buttons[5];
         a_menu.m_btnTrainComp = buttons[6];
+        a_menu.m_btnControls = buttons[7];
 
         (a_menu.m_btnLngDe, a_menu.m_btnLngEn) = LanguageButtons(a_parts, t, new Vector2(c_maxiLeft + 2.2f, -4.75f));
         a_menu.m_btnImprint = a_parts.Button(t, "btn_imprint", new Vector2((listLeft + c_maxiRight) / 2f, -4.75f), new Vector2(c_maxiRight - listLeft, 0.64f), "GUI_IMPRINT",

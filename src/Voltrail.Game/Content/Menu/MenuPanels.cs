@@ -1,8 +1,8 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Menu;
-using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Content.Menu;
 
@@ -24,7 +24,7 @@ internal static partial class MenuPanels
     public const float c_miniBottom = MenuLayout.c_miniBottom + 0.3f;
 
     /// <summary>Routes of the route choice and the highscores, route 0 the tutorial.</summary>
-    private static int RouteCount => Scenes.MainScene.c_routeLengthsM.Count;
+    private static int RouteCount => RouteCatalog.MenuRouteCount;
 
     public static void BuildAll(MenuParts a_parts, Transform a_main, GuiMenu a_menu, MenuExtras a_out)
     {
@@ -48,6 +48,7 @@ internal static partial class MenuPanels
         BuildStatistics(a_parts, a_main, a_menu, a_out);
         BuildHighscore(a_parts, a_main, a_menu, a_out);
         BuildContest(a_parts, a_main, a_menu, a_out);
+        BuildControls(a_parts, a_main, a_menu, a_out);
     }
 
     /// <summary>A window's panel, hidden until its window is current.</summary>

@@ -191,6 +191,14 @@ internal static class MenuTextures
                 });
                 p.Polygon([new(0.08f, 0.44f), new(0.44f, 0.44f), new(0.26f, 0.2f)], w);
                 break;
+            case "gamepad":
+                var dark = new Color(0.1f, 0.3f, 0.26f);
+                p.RoundedRect(s_c, new(0.86f, 0.5f), 0.22f, w);
+                p.RoundedRect(new(0.3f, 0.5f), new(0.24f, 0.08f), 0.02f, dark);
+                p.RoundedRect(new(0.3f, 0.5f), new(0.08f, 0.24f), 0.02f, dark);
+                p.Circle(new(0.68f, 0.57f), 0.055f, dark);
+                p.Circle(new(0.79f, 0.45f), 0.055f, dark);
+                break;
             case "doors":
                 p.RoundedRect(s_c, new(0.76f, 0.86f), 0.06f, new Color(1f, 1f, 1f, 0.35f));
                 p.RoundedRect(new(0.31f, 0.47f), new(0.32f, 0.74f), 0.03f, w);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
-using Voltrail.Game.Scenes;
 
 namespace Voltrail.Game.Content.Routes;
 
@@ -12,6 +11,9 @@ namespace Voltrail.Game.Content.Routes;
 public static class ContentFolder
 {
     private const string c_routesFolder = "routes";
+
+    /// <summary>A route's file and its scene are named by this and the route index ("levels_3").</summary>
+    public const string c_routePrefix = "levels_";
 
     /// <summary>Highest route index a file name may give; a stray "levels_2147483647.json" is no route.</summary>
     public const int c_maxRouteIndex = 999;
@@ -59,11 +61,14 @@ public static class ContentFolder
         return null;
     }
 
+    /// <summary>The name of route <paramref name="a_routeIndex"/>'s file (without ".json") and scene.</summary>
+    public static string RouteName(int a_routeIndex) => c_routePrefix + a_routeIndex.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Path of the route file of route <paramref name="a_routeIndex"/> ("levels_N.json").</summary>
     public static string RoutePath(int a_routeIndex) => RoutePath(Locate(), a_routeIndex);
 
     public static string RoutePath(string a_contentFolder, int a_routeIndex) =>
-        Path.Combine(a_contentFolder, c_routesFolder, RouteScene.SceneName(a_routeIndex) + ".json");
+        Path.Combine(a_contentFolder, c_routesFolder, RouteName(a_routeIndex) + ".json");
 
     /// <summary>
     /// The route files on disk ("levels_N.json" in routes/ of <paramref name="a_contentFolder"/>, or
@@ -73,9 +78,9 @@ public static class ContentFolder
     {
         var found = new List<(int index, string path)>();
         string routes = Path.Combine(a_contentFolder ?? Locate(), c_routesFolder);
-        foreach (string path in Directory.EnumerateFiles(routes, RouteScene.c_scenePrefix + "*.json"))
+        foreach (string path in Directory.EnumerateFiles(routes, c_routePrefix + "*.json"))
         {
-            string stem = Path.GetFileNameWithoutExtension(path)[RouteScene.c_scenePrefix.Length..];
+            string stem = Path.GetFileNameWithoutExtension(path)[c_routePrefix.Length..];
             // One spelling per index: "levels_01.json" is not a second route 1.
             if (int.TryParse(stem, NumberStyles.None, CultureInfo.InvariantCulture, out int index) && index <= c_maxRouteIndex
                 && stem == index.ToString(CultureInfo.InvariantCulture))

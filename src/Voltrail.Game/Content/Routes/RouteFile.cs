@@ -1,5 +1,4 @@
 using System.Numerics;
-using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
 namespace Voltrail.Game.Content.Routes;
@@ -20,7 +19,7 @@ public sealed class RouteFile
     public required float startHeadingDeg { get; init; }
     public required IReadOnlyList<TrackPieceDef> track { get; init; }
     public required IReadOnlyList<RouteSignalEntry> signals { get; init; }
-    public required IReadOnlyList<RoutePlaceEntry> specials { get; init; }
+    public required IReadOnlyList<TrackSpecial> specials { get; init; }
     public required IReadOnlyList<RouteSpeedLimitEntry> speedLimits { get; init; }
     public required IReadOnlyList<string> stationNames { get; init; }
     public required IReadOnlyList<string> worldPrefabNames { get; init; }
@@ -45,17 +44,8 @@ public sealed class RouteFile
     }
 
     /// <summary>Index of the signal the route ends at: its last main signal after the first entry; -1 without one.</summary>
-    public static int EndSignalIndex(IReadOnlyList<RouteSignalEntry> a_signals)
-    {
-        for (int i = a_signals.Count - 1; i >= 1; i--)
-        {
-            if (a_signals[i].type == nameof(eSignal.Hp))
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
+    public static int EndSignalIndex(IReadOnlyList<RouteSignalEntry> a_signals) =>
+        RouteModel.EndSignalIndex(a_signals, s => s.type == nameof(eSignal.Hp));
 
     /// <summary>Sum of the piece lengths, metres: the track laid, which runs on beyond the end.</summary>
     public float PiecesLengthM()

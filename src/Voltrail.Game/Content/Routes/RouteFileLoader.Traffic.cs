@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Voltrail.Game.Content.Trains;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Content.Routes;
@@ -28,17 +27,17 @@ public static partial class RouteFileLoader
 
         // The neighbouring track runs beside the line from the route start, where the other trains
         // drive to; a tunnel tube or a bridge deck has no room for it.
-        private void CheckNeighbourTrack(float a_toM, List<RoutePlaceEntry> a_specials)
+        private void CheckNeighbourTrack(float a_toM, List<TrackSpecial> a_specials)
         {
             for (int i = 0; i < a_specials.Count; i++)
             {
-                RoutePlaceEntry special = a_specials[i];
-                bool narrow = special.prefabName.StartsWith(Level.TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal)
-                    || special.prefabName.StartsWith(Level.TrackSpecial.c_bridgePrefix, StringComparison.Ordinal);
-                if (narrow && special.positionM < a_toM)
+                TrackSpecial special = a_specials[i];
+                bool narrow = special.IsKind(TrackSpecial.c_tunnelPrefix)
+                    || special.IsKind(TrackSpecial.c_bridgePrefix);
+                if (narrow && special.position < a_toM)
                 {
                     Error("neighbourTrackToM", "is " + Format(a_toM) + " m, beyond specials[" + i + "] (" + special.prefabName + " at "
-                        + Format(special.positionM) + " m), which has no room for a second track");
+                        + Format(special.position) + " m), which has no room for a second track");
                 }
             }
         }
@@ -63,7 +62,7 @@ public static partial class RouteFileLoader
                 Error(a_field + ".coaches", "must be between 0 and " + c_maxCoaches + " (is " + coaches + ")");
             }
             float? startM = RequiredNumber(a_train, "startM", a_field + ".startM");
-            float lengthM = (coaches + 1) * (OtherTrainModel.c_wagonLengthM + OtherTrainModel.c_couplingGapM);
+            float lengthM = (coaches + 1) * (RouteOtherTrainEntry.c_wagonLengthM + RouteOtherTrainEntry.c_couplingGapM);
             if (coachesValid && startM is float s && (s < 0f || s + lengthM > a_neighbourTrackToM))
             {
                 Error(a_field + ".startM", "must leave the whole train (" + Format(lengthM) + " m) on the neighbouring track from the route start to "
@@ -86,17 +85,17 @@ public static partial class RouteFileLoader
 
         // Lightning is weather outside: a strike in a tunnel or on a bridge (where the topology
         // switches the random thunder off) would flash where no sky is seen.
-        private void CheckThunder(List<float> a_thunderM, List<RoutePlaceEntry> a_specials)
+        private void CheckThunder(List<float> a_thunderM, List<TrackSpecial> a_specials)
         {
             for (int i = 0; i < a_thunderM.Count; i++)
             {
-                foreach (RoutePlaceEntry special in a_specials)
+                foreach (TrackSpecial special in a_specials)
                 {
-                    float length = special.prefabName.StartsWith(Level.TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal) ? World.TerrainShape.c_tunnelLengthM
-                        : special.prefabName.StartsWith(Level.TrackSpecial.c_bridgePrefix, StringComparison.Ordinal) ? World.TerrainShape.c_bridgeLengthM : 0f;
-                    if (length > 0f && a_thunderM[i] >= special.positionM && a_thunderM[i] <= special.positionM + length)
+                    float length = special.IsKind(TrackSpecial.c_tunnelPrefix) ? TrackSpecial.c_tunnelLengthM
+                        : special.IsKind(TrackSpecial.c_bridgePrefix) ? TrackSpecial.c_bridgeLengthM : 0f;
+                    if (length > 0f && a_thunderM[i] >= special.position && a_thunderM[i] <= special.position + length)
                     {
-                        Error("thunderM[" + i + "]", "is " + Format(a_thunderM[i]) + " m, in the " + special.prefabName + " at " + Format(special.positionM) + " m");
+                        Error("thunderM[" + i + "]", "is " + Format(a_thunderM[i]) + " m, in the " + special.prefabName + " at " + Format(special.position) + " m");
                     }
                 }
             }

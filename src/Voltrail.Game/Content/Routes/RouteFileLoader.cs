@@ -1,10 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
 namespace Voltrail.Game.Content.Routes;
@@ -32,6 +30,15 @@ public static partial class RouteFileLoader
 
     /// <summary>Lowest positive speed limit, km/h: below it a train would crawl for hours.</summary>
     public const float c_minSpeedLimitKmh = 10f;
+
+    /// <summary>Highest speed limit, km/h (the routes shipped have at most 125; the protection allows 165).</summary>
+    public const float c_maxSpeedLimitKmh = 400f;
+
+    /// <summary>How far from the origin a route may start, metres, on each axis (the routes shipped start at it).</summary>
+    public const float c_maxStartOffsetM = c_maxTrackLengthM;
+
+    /// <summary>Most a curve may turn, degrees (the routes shipped turn at most 41 in one curve): more would lay the track over itself.</summary>
+    public const float c_maxCurveTurnDeg = 360f;
 
     /// <summary>The scenery a special place may name, by the prefix of its prefab name.</summary>
     public static readonly IReadOnlyList<string> c_prefabPrefixes =
@@ -145,11 +152,12 @@ public static partial class RouteFileLoader
             bool signalsSound = errors.Count == before;
 
             before = errors.Count;
-            List<RoutePlaceEntry> specials = ReadList(a_root, "specials", required: true,
+            List<TrackSpecial> specials = ReadList(a_root, "specials", required: true,
                 (e, f) => ReadSpecial(e, f, routeLengthM));
             if (errors.Count == before)
             {
-                CheckOrder(specials.Select(s => s.positionM), "specials");
+                CheckOrder(specials.Select(s => s.position), "specials");
+                CheckSomeStop(specials);
                 if (signalsSound)
                 {
                     CheckEndAfterStations(signals, specials);
@@ -234,6 +242,12 @@ public static partial class RouteFileLoader
                     for (int i = 0; i < 3; i++)
                     {
                         xyz[i] = Number(p[i], "start.position[" + i + "]") ?? 0f;
+                        if (MathF.Abs(xyz[i]) > c_maxStartOffsetM)
+                        {
+                            Error("start.position[" + i + "]", "must be between -" + Format(c_maxStartOffsetM) + " and " + Format(c_maxStartOffsetM)
+                                + " m (is " + Format(xyz[i]) + ")");
+                            xyz[i] = 0f;
+                        }
                     }
                     position = new Vector3(xyz[0], xyz[1], xyz[2]);
                 }
@@ -297,6 +311,13 @@ public static partial class RouteFileLoader
             {
                 return null;
             }
+            float turnDeg = rr > 0f ? l / rr * (180f / MathF.PI) : 0f;
+            if (turnDeg > c_maxCurveTurnDeg)
+            {
+                Error(a_field, "turns " + Format(MathF.Round(turnDeg)) + "° (" + Format(l) + " m at a radius of " + Format(rr)
+                    + " m), more than the " + Format(c_maxCurveTurnDeg) + "° a curve may turn; split it or make it shorter");
+                return null;
+            }
             var piece = new TrackPieceDef(s, l, rr, g);
             // The track package has the last word on what it can build.
             if (piece.Problem() is string problem)
@@ -334,7 +355,7 @@ public static partial class RouteFileLoader
             return type is not null && position is float p ? new RouteSignalEntry(type, p, state) : null;
         }
 
-        private RoutePlaceEntry? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
+        private TrackSpecial? ReadSpecial(JsonElement a_special, string a_field, float? a_routeLengthM)
         {
             if (!ExpectObject(a_special, a_field, ["prefabName", "position", "behaviour", "maxSpeed"]))
             {
@@ -360,7 +381,7 @@ public static partial class RouteFileLoader
             }
             float maxSpeed = OptionalNumber(a_special, "maxSpeed", a_field + ".maxSpeed") ?? 0f;
             return prefabName is not null && position is float p
-                ? new RoutePlaceEntry(prefabName, p, behaviour, maxSpeed)
+                ? new TrackSpecial(prefabName, p, behaviour, maxSpeed)
                 : null;
         }
 
@@ -371,7 +392,12 @@ public static partial class RouteFileLoader
                 return null;
             }
             float? maxSpeed = RequiredNumber(a_limit, "maxSpeed", a_field + ".maxSpeed");
-            if (maxSpeed is float kmh && kmh > 0f && kmh < c_minSpeedLimitKmh)
+            if (maxSpeed is float fast && fast > c_maxSpeedLimitKmh)
+            {
+                Error(a_field + ".maxSpeed", "must be at most " + Format(c_maxSpeedLimitKmh) + " km/h (is " + Format(fast) + ")");
+                maxSpeed = null;
+            }
+            else if (maxSpeed is float kmh && kmh > 0f && kmh < c_minSpeedLimitKmh)
             {
                 Error(a_field + ".maxSpeed", "must be 0 or less (no change) or at least " + Format(c_minSpeedLimitKmh)
                     + " km/h (is " + Format(kmh) + ")");
@@ -465,7 +491,17 @@ public static partial class RouteFileLoader
             }
         }
 
-        private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<RoutePlaceEntry> a_specials)
+        // A trip runs from station to station: one that only passes stations has nowhere to end.
+        private void CheckSomeStop(List<TrackSpecial> a_specials)
+        {
+            int stations = a_specials.Count(s => s.IsStation());
+            if (stations > 0 && !a_specials.Any(s => s.IsPlannedStop()))
+            {
+                Error("specials", "has " + stations + " stations and the train stops at none of them; give at least one station \"behaviour\": 0 (stop)");
+            }
+        }
+
+        private void CheckEndAfterStations(List<RouteSignalEntry> a_signals, List<TrackSpecial> a_specials)
         {
             int endIndex = RouteFile.EndSignalIndex(a_signals);
             if (endIndex < 0)
@@ -475,9 +511,9 @@ public static partial class RouteFileLoader
             float endM = a_signals[endIndex].positionM;
             int lastStation = a_specials.FindLastIndex(s => s.IsStation());
             string field = "signals[" + endIndex + "].position";
-            if (lastStation >= 0 && endM <= a_specials[lastStation].positionM)
+            if (lastStation >= 0 && endM <= a_specials[lastStation].position)
             {
-                Error(field, "is " + Format(endM) + " m, at or before the station at " + Format(a_specials[lastStation].positionM)
+                Error(field, "is " + Format(endM) + " m, at or before the station at " + Format(a_specials[lastStation].position)
                     + " m (specials[" + lastStation + "]); the route ends at its last main signal, which must lie after every station");
             }
             else if (endM <= 0f)

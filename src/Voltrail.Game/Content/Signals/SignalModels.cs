@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Signalling;
 
 namespace Voltrail.Game.Content.Signals;
@@ -174,7 +175,7 @@ public static class SignalModels
     }
 
     private static SceneObject AddPart(Transform a_parent, string a_name, Mesh a_mesh, Material a_material) =>
-        World.WorldParts.Part(a_parent, a_name, a_mesh, a_material);
+        MeshPart.Make(a_parent, a_name, a_mesh, a_material);
 
     private static SceneObject Child(Transform a_parent, string a_name)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.Signals;
 using Voltrail.Game.State;
 
@@ -15,8 +16,8 @@ namespace Voltrail.Game.Content.Trains;
 /// </summary>
 public static class OtherTrainModel
 {
-    public const float c_wagonLengthM = 24f;
-    public const float c_couplingGapM = 1.2f;
+    public const float c_wagonLengthM = RouteOtherTrainEntry.c_wagonLengthM;
+    public const float c_couplingGapM = RouteOtherTrainEntry.c_couplingGapM;
 
     private const float c_halfWidthM = 1.45f;
     private const float c_floorM = 1.1f;

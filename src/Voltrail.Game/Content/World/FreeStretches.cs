@@ -1,4 +1,4 @@
-using Voltrail.Game.Level;
+using Voltrail.Game.Content.Routes;
 
 namespace Voltrail.Game.Content.World;
 

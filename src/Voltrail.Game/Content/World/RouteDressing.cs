@@ -2,7 +2,6 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Maths;
 using Voltrail.Engine.Rendering;
-using Voltrail.Game.Level;
 using Voltrail.Game.Train;
 using Voltrail.Game.World;
 using Voltrail.Tracks;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.Signals;
-using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 
 namespace Voltrail.Game.Content.World;
@@ -51,26 +50,28 @@ public static class RouteWorld
         var root = new SceneObject("Scenery");
         root.transform.SetParent(a_parent, false);
         int station = 0;
-        foreach (RoutePlaceEntry special in a_route.specials)
+        RouteModel model = RouteModel.Of(a_route);
+        for (int i = 0; i < a_route.specials.Count; i++)
         {
-            if (special.IsStation())
+            TrackSpecial special = a_route.specials[i];
+            if (model.StationAt(i) is RouteStation stop)
             {
-                string name = station < a_route.stationNames.Count ? a_route.stationNames[station] : special.prefabName;
-                StationBuilder.Build(a_line, special.positionM, name, a_materials, root.transform);
+                string name = station < a_route.stationNames.Count ? a_route.stationNames[station] : special.prefabName ?? "";
+                StationBuilder.Build(a_line, special.position, name, a_materials, root.transform);
                 // Where to stop: only a planned stop short of the route's end has a stop area.
-                if (special.IsPlannedStop() && a_route.EndM() > special.positionM + TrackTopology.c_noStopAreaBeforeEndM)
+                if (stop.IsDriverStop)
                 {
-                    StopBoardBuilder.Build(a_line, special.positionM, a_materials, root.transform);
+                    StopBoardBuilder.Build(a_line, special.position, a_materials, root.transform);
                 }
                 station++;
             }
-            else if (special.prefabName.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal))
+            else if (special.IsKind(TrackSpecial.c_tunnelPrefix))
             {
-                TunnelBuilder.Build(a_line, special.positionM, a_materials, root.transform);
+                TunnelBuilder.Build(a_line, special.position, a_materials, root.transform);
             }
-            else if (special.prefabName.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal))
+            else if (special.IsKind(TrackSpecial.c_bridgePrefix))
             {
-                BridgeBuilder.Build(a_line, special.positionM, a_materials, root.transform);
+                BridgeBuilder.Build(a_line, special.position, a_materials, root.transform);
             }
         }
 
@@ -92,8 +93,8 @@ public static class RouteWorld
 
         bool KeepClear(float a_routeM) =>
             crossings.Any(c => MathF.Abs(c - a_routeM) < 8f)
-            || a_route.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal)
-                && a_routeM > s.positionM - 3f && a_routeM < s.positionM + TerrainShape.c_bridgeLengthM + 3f);
+            || a_route.specials.Any(s => s.IsKind(TrackSpecial.c_bridgePrefix)
+                && a_routeM > s.position - 3f && a_routeM < s.position + TerrainShape.c_bridgeLengthM + 3f);
         HectometreSigns.Build(a_line, a_line.lengthM, KeepClear, a_materials, root.transform, a_route.neighbourTrackToM);
         NeighbourTrackBuilder.Build(a_line, 0f, a_route.neighbourTrackToM, a_materials, root.transform);
         // The line ends here, beyond the last main signal: a driver sees where the track stops.
@@ -105,6 +106,6 @@ public static class RouteWorld
     public static bool OnPlatform(RouteFile a_route, float a_routeM)
     {
         return a_route.specials.Any(s => s.IsStation()
-            && a_routeM >= s.positionM + StationBuilder.c_platformStartM - 1f && a_routeM <= s.positionM + StationBuilder.c_platformEndM + 1f);
+            && a_routeM >= s.position + StationBuilder.c_platformStartM - 1f && a_routeM <= s.position + StationBuilder.c_platformEndM + 1f);
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
+using Voltrail.Game.Content.Routes;
 
 namespace Voltrail.Game.Content.World;
 
@@ -40,10 +39,10 @@ public sealed class TerrainShape
     private readonly List<(float from, float to)> m_flats = [];
 
     /// <summary>Length of the bridges the scenery builds, metres.</summary>
-    public const float c_bridgeLengthM = 48f;
+    public const float c_bridgeLengthM = TrackSpecial.c_bridgeLengthM;
 
     /// <summary>Length of the tunnels, metres (the place's name says 200 m).</summary>
-    public const float c_tunnelLengthM = 200f;
+    public const float c_tunnelLengthM = TrackSpecial.c_tunnelLengthM;
 
     /// <summary>A level crossing's road lies this far after its crossing signal, metres.</summary>
     public const float c_crossingAfterSignalM = 60f;

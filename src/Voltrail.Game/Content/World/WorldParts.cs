@@ -1,6 +1,7 @@
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Content.Signals;
 
 namespace Voltrail.Game.Content.World;
 
@@ -8,20 +9,7 @@ namespace Voltrail.Game.Content.World;
 internal static class WorldParts
 {
     /// <summary>A mesh object under <paramref name="a_parent"/>, at the parent's origin unless placed.</summary>
-    public static SceneObject Part(Transform a_parent, string a_name, Mesh a_mesh, Material a_material)
-    {
-        var part = new SceneObject(a_name);
-        part.transform.SetParent(a_parent, false);
-        part.AddComponent<MeshFilter>().sharedMesh = a_mesh;
-        var renderer = part.AddComponent<MeshRenderer>();
-        renderer.sharedMaterial = a_material;
-        if (a_material.kind != MaterialKind.Lit)
-        {
-            renderer.castShadows = false;
-            renderer.receiveShadows = false;
-        }
-        return part;
-    }
+    public static SceneObject Part(Transform a_parent, string a_name, Mesh a_mesh, Material a_material) => MeshPart.Make(a_parent, a_name, a_mesh, a_material);
 
     /// <summary>The mesh of <paramref name="a_builder"/> as a part, or nothing when it is empty.</summary>
     public static SceneObject? PartOf(Transform a_parent, string a_name, LineMeshBuilder a_builder, Material a_material)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Voltrail.Engine.Maths;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.Train;
@@ -122,20 +123,18 @@ public sealed class OptimumRoute
             gradient[m] = d > 1e-4f ? (along[k].y - along[k + 1].y) / d : 0f;
         }
 
+        RouteModel route = a_topology.Route;
         var limits = new List<(float, float)>();
-        foreach (TrackSpeedLimit entry in a_topology.m_speedLimits)
+        foreach (RouteLimit limit in route.limits)
         {
-            if (entry.maxSpeed > 0f)
-            {
-                limits.Add((entry.position, MathF.Min(entry.maxSpeed / 3.6f, TrackTopology.c_maxPZBspeed)));
-            }
+            limits.Add((limit.positionM, limit.limitMps));
         }
         var stops = new List<(float, float)>();
-        foreach (TrackSpecial special in a_topology.m_specials)
+        foreach (RouteStation station in route.stations)
         {
-            if (special.IsPlannedStop() && lengthM > special.position + TrackTopology.c_noStopAreaBeforeEndM)
+            if (station.IsDriverStop)
             {
-                stops.Add((special.position + TrackTopology.c_stopAreaStartM, special.position + TrackTopology.c_stopAreaEndM));
+                stops.Add((station.StopAreaStartM, station.StopAreaEndM));
             }
         }
         var befehl = new List<float>();

@@ -53,6 +53,22 @@ public sealed class OptimumTrip
         m_clockS += a_s;
     }
 
+    /// <summary>The trip's speed every <paramref name="a_stepM"/> metres from the start, km/h to a tenth (0 beyond its end).</summary>
+    public float[] SpeedProfileKmh(float a_stepM)
+    {
+        var speeds = new List<float>();
+        int k = 0;
+        for (float m = 0f; m <= m_route.m_lengthM; m += a_stepM)
+        {
+            while (k + 1 < m_samples.Count && m_samples[k].positionM < m)
+            {
+                k++;
+            }
+            speeds.Add(k < m_samples.Count && m_samples[k].positionM >= m ? MathF.Round(m_samples[k].speedMps * 3.6f, 1) : 0f);
+        }
+        return [.. speeds];
+    }
+
     public void Sample(float a_positionM, float a_speedMps, float a_lever)
     {
         m_samples.Add(new OptimumSample(a_positionM, a_speedMps, a_lever, m_powerKw, m_drawnKwh, m_fedKwh, m_clockS));

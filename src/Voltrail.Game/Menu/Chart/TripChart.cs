@@ -1,5 +1,6 @@
 using System.Globalization;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Menu.Chart;
 
@@ -34,7 +35,7 @@ public static class TripChart
     private const int c_bottom = 24;
     private const int c_gap = 10;
     private const int c_textScale = 2;
-    private const float c_kmh = 3.6f;
+    private const float c_kmh = Units.c_kmhPerMps;
 
     /// <summary>The picture of <paramref name="a_trip"/>; an empty recording gives the empty frame.</summary>
     public static ChartCanvas Draw(TripRecording a_trip, int a_width = c_defaultWidth, int a_height = c_defaultHeight)

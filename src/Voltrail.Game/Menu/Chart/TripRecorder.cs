@@ -1,4 +1,5 @@
 using Voltrail.Engine.Core;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
@@ -70,18 +71,12 @@ public sealed class TripRecorder : Behaviour
         m_recording = new TripRecording { trackLengthM = a_topology.GetTrackLength() };
         m_lastFedBackKwh = 0f;
         m_lastForced = false;
-        foreach (TrackSpecial special in a_topology.m_specials)
+        foreach (RouteStation station in a_topology.Route.stations)
         {
-            if (!special.IsStation())
+            m_recording.stationsM.Add(station.positionM);
+            if (station.hasStopArea)
             {
-                continue;
-            }
-            m_recording.stationsM.Add(special.position);
-            // Same rule as the topology's: a station near the end has no stop area.
-            if (a_topology.m_trackLength > special.position + TrackTopology.c_noStopAreaBeforeEndM)
-            {
-                m_recording.stopAreas.Add((special.position + TrackTopology.c_stopAreaStartM,
-                    special.position + TrackTopology.c_stopAreaEndM, special.behaviour != TrackSpecial.c_behaviourNoStop));
+                m_recording.stopAreas.Add((station.StopAreaStartM, station.StopAreaEndM, station.stopsHere));
             }
         }
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
-using Voltrail.Game.Content.Menu;
 using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 using Voltrail.Game.Tests.Menu;
@@ -215,7 +214,7 @@ public sealed class MenuPanelsTests
         GuiMenu menu = RealMenu.Menu;
         Contests contests = SceneObject.FindObjectOfType<Contests>()!;
         Assert.Equal(2, menu.m_btnContestConditions.Count);
-        Assert.Equal(menu.m_btnContestConditions.Select(b => b!.GetComponent<Voltrail.Game.Text.Weblink>()), contests.m_conditionLinks);
+        Assert.Equal(menu.m_btnContestConditions.Select(b => b!.GetComponent<Voltrail.Game.Menu.Weblink>()), contests.m_conditionLinks);
         Assert.All(contests.m_conditionLinks, link => Assert.True(link.m_addLngCode));
     }
 

@@ -36,4 +36,13 @@ public sealed class ContentFolderTests : IDisposable
         DirectoryNotFoundException e = Assert.Throws<DirectoryNotFoundException>(ContentFolder.Locate);
         Assert.Contains(Path.Combine(missing, "routes"), e.Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_route_count_follows_the_route_files_and_never_falls_below_the_menus()
+    {
+        Assert.Equal(RouteCatalog.MenuRouteCount, RouteCatalog.CountIn(m_content));
+
+        File.WriteAllText(Path.Combine(m_content, "routes", "levels_10.json"), "{}");
+        Assert.Equal(11, RouteCatalog.CountIn(m_content));
+    }
 }

@@ -98,7 +98,7 @@ public sealed class RouteFileFuzzTests
         Assert.Equal(stations, route.stationNames.Count);
         Assert.All(route.stationNames, n => Assert.True(n.IndexOfAny(['/', '\\']) < 0, n));
         float endM = route.EndM();
-        Assert.All(route.specials.Where(s => s.IsStation()), s => Assert.True(s.positionM < endM));
+        Assert.All(route.specials.Where(s => s.IsStation()), s => Assert.True(s.position < endM));
         Assert.All(route.speedLimits, l => Assert.True(l.maxSpeed <= 0f || l.maxSpeed >= RouteFileLoader.c_minSpeedLimitKmh));
     }
 

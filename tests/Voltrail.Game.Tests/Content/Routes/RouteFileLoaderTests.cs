@@ -45,7 +45,7 @@ public class RouteFileLoaderTests
         Assert.Equal(600f, route.PiecesLengthM());
         Assert.Equal(new TrackPieceDef(TrackShape.CurveRight, 200f, 500f, 5f), route.track[1]);
         Assert.Equal(0, route.signals[1].state);
-        Assert.Equal(new RoutePlaceEntry("s_brdg", 200f, 0, 80f), route.specials[1]);
+        Assert.Equivalent(new TrackSpecial("s_brdg", 200f, 0, 80f), route.specials[1], strict: true);
         Assert.Equal(2, route.specials.Count(s => s.IsStation()));
         Assert.Empty(route.worldPrefabNames);
     }
@@ -104,6 +104,12 @@ public class RouteFileLoaderTests
     [InlineData("specials[1].prefabName", "\"s_castle\"", "specials[1].prefabName", "unknown prefab \"s_castle\"")]
     [InlineData("speedLimits[0].maxSpeed", "0.001", "speedLimits[0].maxSpeed", "at least 10 km/h")]
     [InlineData("signals[2].position", "350", "signals[2].position", "before the station at 400 m (specials[2])")]
+    [InlineData("speedLimits[0].maxSpeed", "9999999.9", "speedLimits[0].maxSpeed", "at most 400 km/h (is 10000000)")]
+    [InlineData("speedLimits[0].maxSpeed", "400.1", "speedLimits[0].maxSpeed", "at most 400 km/h")]
+    [InlineData("start.position", "[10000000, 0, 0]", "start.position[0]", "between -100000 and 100000 m (is 10000000)")]
+    [InlineData("track[1]", "{ \"kind\": \"right\", \"radiusM\": 50, \"lengthM\": 5000 }", "track[1]", "turns 5730°")]
+    [InlineData("track[1]", "{ \"kind\": \"right\", \"radiusM\": 50, \"lengthM\": 315 }", "track[1]", "more than the 360° a curve may turn")]
+    [InlineData("specials[2].behaviour", "1", "specials", "2 stations and the train stops at none")]
     public void BrokenFieldIsNamedWithItsProblem(string a_path, string? a_valueJson, string a_field, string a_problem)
     {
         string json = WithChange(c_fixture, a_path, a_valueJson);

@@ -1,7 +1,5 @@
 using Voltrail.Game.Content.Routes;
-using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
-using Voltrail.Game.Signalling;
 
 namespace Voltrail.Game.Tests.Content.Routes;
 
@@ -38,10 +36,10 @@ public sealed class RouteFileValidationTests
         Assert.True(routes.Count(r => r.isNight) >= 2);
         Assert.True(routes.Count(r => r.isRaining) >= 2);
         Assert.True(routes.Count(r => r.signals.Any(s => s.type == nameof(eSignal.Hp) && s.state == 2)) >= 2);
-        Assert.True(routes.Count(r => r.specials.Any(s => s.IsStation() && !s.IsPlannedStop() && s.positionM > 0f)) >= 2);
+        Assert.True(routes.Count(r => r.specials.Any(s => s.IsStation() && !s.IsPlannedStop() && s.position > 0f)) >= 2);
         Assert.True(routes.Count(r => r.signals.Any(s => s.type == nameof(eSignal.Bue))) >= 3);
-        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal))) >= 3);
-        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal))) >= 3);
+        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName!.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal))) >= 3);
+        Assert.True(routes.Count(r => r.specials.Any(s => s.prefabName!.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal))) >= 3);
         Assert.True(routes.SelectMany(r => r.stationNames).Count(n => n.Contains('_')) >= 3);
         Assert.Equal(routes.SelectMany(r => r.stationNames).Count(), routes.SelectMany(r => r.stationNames).Distinct().Count());
     }

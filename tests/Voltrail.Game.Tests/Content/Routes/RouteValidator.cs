@@ -4,7 +4,6 @@ using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
-using Voltrail.Game.Signalling;
 using Voltrail.Tracks;
 
 namespace Voltrail.Game.Tests.Content.Routes;
@@ -71,12 +70,12 @@ public static partial class RouteValidator
         }
 
         // Stations: inside the track and before the end, the last one the terminus.
-        List<RoutePlaceEntry> stations = [.. a_route.specials.Where(s => s.IsStation())];
-        foreach (RoutePlaceEntry station in stations)
+        List<TrackSpecial> stations = [.. a_route.specials.Where(s => s.IsStation())];
+        foreach (TrackSpecial station in stations)
         {
-            if (station.positionM + StationBuilder.c_platformEndM > trackM || station.positionM >= endM)
+            if (station.position + StationBuilder.c_platformEndM > trackM || station.position >= endM)
             {
-                Problem($"station {station.prefabName} at {M(station.positionM)} does not fit before the end at {M(endM)}");
+                Problem($"station {station.prefabName} at {M(station.position)} does not fit before the end at {M(endM)}");
             }
         }
         if (stations.Count == 0)
@@ -85,14 +84,14 @@ public static partial class RouteValidator
         }
         else
         {
-            RoutePlaceEntry terminus = stations[^1];
-            if (!terminus.IsPlannedStop() || endM - terminus.positionM > TrackTopology.c_noStopAreaBeforeEndM
-                || endM - TrackTopology.c_reachedEndM >= terminus.positionM + StationBuilder.c_platformEndM)
+            TrackSpecial terminus = stations[^1];
+            if (!terminus.IsPlannedStop() || endM - terminus.position > TrackTopology.c_noStopAreaBeforeEndM
+                || endM - TrackTopology.c_reachedEndM >= terminus.position + StationBuilder.c_platformEndM)
             {
-                Problem($"the last station {terminus.prefabName} at {M(terminus.positionM)} is no terminus at the end signal at {M(endM)}");
+                Problem($"the last station {terminus.prefabName} at {M(terminus.position)} is no terminus at the end signal at {M(endM)}");
             }
             // A driver stops in the middle of the platform, as at every other stop: the trip must finish there.
-            float middleM = terminus.positionM + (StationBuilder.c_platformStartM + StationBuilder.c_platformEndM) / 2f;
+            float middleM = terminus.position + (StationBuilder.c_platformStartM + StationBuilder.c_platformEndM) / 2f;
             if (!(endM - TrackTopology.c_reachedEndM < middleM && middleM <= endM))
             {
                 Problem($"the middle of the last platform at {M(middleM)} lies outside the finish window "
@@ -102,9 +101,9 @@ public static partial class RouteValidator
 
         // Stops: the first signal after the start of the stop area is its departure signal, behind the area.
         var departures = new HashSet<RouteSignalEntry>();
-        foreach (RoutePlaceEntry stop in stations.Where(s => s.IsPlannedStop() && endM > s.positionM + TrackTopology.c_noStopAreaBeforeEndM))
+        foreach (TrackSpecial stop in stations.Where(s => s.IsPlannedStop() && endM > s.position + TrackTopology.c_noStopAreaBeforeEndM))
         {
-            float areaStart = stop.positionM + TrackTopology.c_stopAreaStartM, areaEnd = stop.positionM + TrackTopology.c_stopAreaEndM;
+            float areaStart = stop.position + TrackTopology.c_stopAreaStartM, areaEnd = stop.position + TrackTopology.c_stopAreaEndM;
             RouteSignalEntry? next = signals.FirstOrDefault(s => s.positionM > areaStart);
             if (next == null || next.type != c_hp || next.positionM < areaEnd || next.positionM > areaEnd + 80f)
             {
@@ -146,9 +145,9 @@ public static partial class RouteValidator
 
         // Level where trains stand, moderate elsewhere.
         CheckGrades(a_route, 0f, StationBuilder.c_platformEndM, c_maxStandingGradePerMille, "the start", Problem);
-        foreach (RoutePlaceEntry stop in stations.Where(s => s.IsPlannedStop()))
+        foreach (TrackSpecial stop in stations.Where(s => s.IsPlannedStop()))
         {
-            CheckGrades(a_route, stop.positionM + 40f, stop.positionM + StationBuilder.c_platformEndM, c_maxStandingGradePerMille,
+            CheckGrades(a_route, stop.position + 40f, stop.position + StationBuilder.c_platformEndM, c_maxStandingGradePerMille,
                 "the stop at " + stop.prefabName, Problem);
         }
         CheckGrades(a_route, endM - 100f, endM, c_maxStandingGradePerMille, "the end", Problem);
@@ -183,28 +182,28 @@ public static partial class RouteValidator
     private static void CheckPlaces(RouteFile a_route, float a_endM, float a_trackM, Action<string> a_problem)
     {
         var extents = new List<(string what, float from, float to)>();
-        foreach (RoutePlaceEntry special in a_route.specials)
+        foreach (TrackSpecial special in a_route.specials)
         {
             if (special.IsStation())
             {
-                extents.Add(("station " + special.prefabName, special.positionM + StationBuilder.c_platformStartM, special.positionM + StationBuilder.c_platformEndM));
+                extents.Add(("station " + special.prefabName, special.position + StationBuilder.c_platformStartM, special.position + StationBuilder.c_platformEndM));
             }
-            else if (special.prefabName.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal))
+            else if (special.prefabName!.StartsWith(TrackSpecial.c_tunnelPrefix, StringComparison.Ordinal))
             {
-                extents.Add(("tunnel", special.positionM - 30f, special.positionM + TerrainShape.c_tunnelLengthM + 30f));
+                extents.Add(("tunnel", special.position - 30f, special.position + TerrainShape.c_tunnelLengthM + 30f));
             }
             else if (special.prefabName.StartsWith(TrackSpecial.c_bridgePrefix, StringComparison.Ordinal))
             {
-                extents.Add(("bridge", special.positionM, special.positionM + TerrainShape.c_bridgeLengthM));
-                foreach (RouteSignalEntry signal in a_route.signals.Where(s => s.positionM >= special.positionM - 2f
-                    && s.positionM <= special.positionM + TerrainShape.c_bridgeLengthM + 2f))
+                extents.Add(("bridge", special.position, special.position + TerrainShape.c_bridgeLengthM));
+                foreach (RouteSignalEntry signal in a_route.signals.Where(s => s.positionM >= special.position - 2f
+                    && s.positionM <= special.position + TerrainShape.c_bridgeLengthM + 2f))
                 {
-                    a_problem($"{signal.type} at {M(signal.positionM)} stands on the bridge at {M(special.positionM)}");
+                    a_problem($"{signal.type} at {M(signal.positionM)} stands on the bridge at {M(special.position)}");
                 }
             }
             else
             {
-                a_problem($"special {special.prefabName} at {M(special.positionM)} is no station, tunnel or bridge");
+                a_problem($"special {special.prefabName} at {M(special.position)} is no station, tunnel or bridge");
             }
         }
         for (int i = 0; i < a_route.signals.Count; i++)

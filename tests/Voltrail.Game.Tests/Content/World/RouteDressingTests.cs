@@ -3,7 +3,6 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
-using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
 using Voltrail.Game.Tests.Hosting;
 using Voltrail.Game.World;

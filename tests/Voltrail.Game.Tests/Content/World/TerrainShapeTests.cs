@@ -1,7 +1,6 @@
 using System.Numerics;
+using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Content.World;
-using Voltrail.Game.Level;
-using Voltrail.Game.Signalling;
 
 namespace Voltrail.Game.Tests.Content.World;
 

@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.State;
 
