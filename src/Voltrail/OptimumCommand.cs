@@ -4,6 +4,7 @@ using Voltrail.Cli;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Menu.Scoring;

@@ -1,6 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 
 namespace Voltrail.Game.Driving;
 

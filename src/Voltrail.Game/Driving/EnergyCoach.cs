@@ -4,7 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;

@@ -2,6 +2,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu;
 using Voltrail.Game.Menu.Scoring;

@@ -1,7 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
-using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;

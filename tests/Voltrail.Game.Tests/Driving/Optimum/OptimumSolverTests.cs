@@ -1,4 +1,5 @@
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
 

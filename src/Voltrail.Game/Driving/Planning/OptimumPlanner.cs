@@ -1,6 +1,6 @@
 using Voltrail.Game.Train;
 
-namespace Voltrail.Game.Driving.Optimum;
+namespace Voltrail.Game.Driving.Planning;
 
 /// <summary>
 /// Plans the rest of a trip from wherever the train is: the optimum solved once, then a ladder of

@@ -1,4 +1,4 @@
-namespace Voltrail.Game.Driving.Optimum;
+namespace Voltrail.Game.Driving.Planning;
 
 /// <summary>One frame of the optimum trip: where the train is, how fast, the lever, the power after the frame and the cab's clock.</summary>
 public readonly record struct OptimumSample(float positionM, float speedMps, float lever, float powerKw, float drawnKwh, float fedKwh, float clockS);

@@ -1,4 +1,4 @@
-namespace Voltrail.Game.Driving.Optimum;
+namespace Voltrail.Game.Driving.Planning;
 
 /// <summary>What the coach tells the driver to do.</summary>
 public enum eCoachAdvice

@@ -1,6 +1,6 @@
 using Voltrail.Game.Train;
 
-namespace Voltrail.Game.Driving.Optimum;
+namespace Voltrail.Game.Driving.Planning;
 
 /// <summary>Where a plan starts from: the train's place, speed, the place of its last step, stops made and the cab's clock.</summary>
 public readonly record struct OptimumState(float positionM, float speedMps, float previousM, int stopsDone, float clockS)
