@@ -9,11 +9,12 @@ return mode switch
     "startup" => StartupBench.Run(args[1..]),
     "service" => ServiceBench.Run(args),
     "optimum" => OptimumBench.Run(args),
+    "replay" => ReplayBench.Run(args),
     _ => Usage(),
 };
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service, startup, optimum");
+    Console.Error.WriteLine("usage: Voltrail.Bench <benchmark> [options]   benchmarks: sim, frame, engine, service, startup, optimum, replay");
     return 2;
 }

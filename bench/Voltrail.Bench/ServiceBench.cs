@@ -66,24 +66,27 @@ public static class ServiceBench
         return 0;
     }
 
+    /// <summary>A service for a benchmark's loopback load on <paramref name="a_database"/>: the per-client limits off, the service's own logging quiet.</summary>
+    public static ServiceOptions BenchOptions(string a_database, bool a_sharedCounts = false) => new()
+    {
+        database = a_database,
+        salt = c_salt,
+        // One client sends everything here; the per-client limits would only measure themselves.
+        registrationsPerMinute = int.MaxValue,
+        codeChecksPerMinute = int.MaxValue,
+        submissionsPerMinute = int.MaxValue,
+        rateLimits = a_sharedCounts ? ServiceOptions.c_rateLimitsDatabase : ServiceOptions.c_rateLimitsMemory,
+        configureLogging = logging => logging.AddFilter("Voltrail", LogLevel.Warning),
+    };
+
     private static bool Measure(string a_label, string a_database, int a_runs, int a_concurrency, double a_seconds, int a_burst, bool a_sharedCounts = false)
     {
-        var options = new ServiceOptions
+        ServiceOptions options = BenchOptions(a_database, a_sharedCounts);
+        options.mapExtraEndpoints = endpoints => endpoints.MapGet(VoltrailService.c_path + "/bare", (HttpContext context) =>
         {
-            database = a_database,
-            salt = c_salt,
-            // One client sends everything here; the per-client limits would only measure themselves.
-            registrationsPerMinute = int.MaxValue,
-            codeChecksPerMinute = int.MaxValue,
-            submissionsPerMinute = int.MaxValue,
-            rateLimits = a_sharedCounts ? ServiceOptions.c_rateLimitsDatabase : ServiceOptions.c_rateLimitsMemory,
-            configureLogging = logging => logging.AddFilter("Voltrail", LogLevel.Warning),
-            mapExtraEndpoints = endpoints => endpoints.MapGet(VoltrailService.c_path + "/bare", (HttpContext context) =>
-            {
-                context.Response.ContentType = "text/plain; charset=utf-8";
-                return context.Response.WriteAsync("OK");
-            }),
-        };
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            return context.Response.WriteAsync("OK");
+        });
         using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = a_concurrency, UseProxy = false });
         VoltrailService service = VoltrailService.Start(options);
         // A second process's view of the same database: every table read goes to the database.

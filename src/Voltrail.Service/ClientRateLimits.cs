@@ -51,6 +51,10 @@ public sealed class ClientRateLimits(ServiceOptions a_options, IRequestCounter a
         {
             return q.ContainsKey("score") || q.ContainsKey("email") ? "submit" : null;
         }
+        if (path.EndsWith("/replay.php", StringComparison.OrdinalIgnoreCase))
+        {
+            return HttpMethods.IsPost(a_request.Method) ? "submit" : null;
+        }
         return null;
     }
 }

@@ -73,7 +73,27 @@ public sealed class ServiceOptions
     /// </summary>
     public int tableCacheMs { get; set; } = 1000;
 
+    /// <summary>
+    /// Only re-driven scores count: the plain submission is refused, and a plain table read is
+    /// answered with the verified table.
+    /// </summary>
+    public bool verifiedOnly { get; set; }
+
+    /// <summary>Re-drives that run at once; more wait, and beyond a queue of four times as many a replay is turned away.</summary>
+    public int redriveSlots { get; set; } = Math.Max(1, Environment.ProcessorCount / 4);
+
+    /// <summary>Wall time and memory one re-drive may take before it is stopped.</summary>
+    public int redriveTimeoutS { get; set; } = 60;
+
+    public int redriveMemoryMb { get; set; } = 512;
+
     // Fields, not properties: code sets them, no configuration source can.
+
+    /// <summary>
+    /// The program and arguments that re-drive one replay (standard input in, one answer line out);
+    /// null: this program's own "redrive" verb.
+    /// </summary>
+    public string[]? redriveCommand;
 
     /// <summary>Extra logging set-up (tests capture everything); lines that could carry secrets stay off whatever it says.</summary>
     public Action<ILoggingBuilder>? configureLogging;

@@ -21,6 +21,8 @@ public static class ServiceProgram
           --salt HEX         highscore salt, 34 hexadecimal characters (also VOLTRAIL_HIGHSCORE_SALT);
                              the game's clients must use the same value
           --allow-remote     listen on addresses other machines reach (a shared server)
+          --verified-only    take only scores sent with their replay and re-driven to the same result;
+                             plain submissions are refused, plain table reads show the verified rows
           --rate-limits R,C,S  requests per client address and minute: registrations, code checks
                              (login, transfer, statistics upload), submissions (default 30,60,120)
           --NAME VALUE       any setting below, also as --NAME=VALUE
@@ -73,6 +75,11 @@ public static class ServiceProgram
                 fromCommandLine[nameof(ServiceOptions.allowRemote)] = "true";
                 continue;
             }
+            if (option == "--verified-only")
+            {
+                fromCommandLine[nameof(ServiceOptions.verifiedOnly)] = "true";
+                continue;
+            }
             // Any setting as --name=value or --name value, beside the flags of old.
             string? inline = null;
             int equals = option.IndexOf('=', StringComparison.Ordinal);
@@ -109,11 +116,20 @@ public static class ServiceProgram
             }
         }
 
-        IConfigurationRoot settings = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(AppContext.BaseDirectory, c_settingsFile), optional: true, reloadOnChange: false)
-            .AddEnvironmentVariables(c_environmentPrefix)
-            .AddInMemoryCollection(fromCommandLine)
-            .Build();
+        IConfigurationRoot settings;
+        try
+        {
+            settings = new ConfigurationBuilder()
+                .AddJsonFile(Path.Combine(AppContext.BaseDirectory, c_settingsFile), optional: true, reloadOnChange: false)
+                .AddEnvironmentVariables(c_environmentPrefix)
+                .AddInMemoryCollection(fromCommandLine)
+                .Build();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // A damaged settings file: the outer message names the file, the innermost one the place.
+            return Fail(e.Message + " " + e.GetBaseException().Message);
+        }
         try
         {
             string database = settings[nameof(ServiceOptions.database)] is { Length: > 0 } configured

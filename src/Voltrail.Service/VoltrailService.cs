@@ -107,7 +107,8 @@ public sealed class VoltrailService : IAsyncDisposable
             kestrel.Limits.MaxRequestLineSize = 32 * 1024;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             kestrel.Limits.MaxRequestHeaderCount = 40;
-            kestrel.Limits.MaxRequestBodySize = 1024;
+            // Only a replay has a body; its script reads no more of it than a replay may have.
+            kestrel.Limits.MaxRequestBodySize = ReplayScript.c_maxReplayBytes + 1;
         });
         ConfigureLogging(builder.Logging, a_options);
 
@@ -119,6 +120,8 @@ public sealed class VoltrailService : IAsyncDisposable
         builder.Services.AddSingleton<HighscoreScript>();
         builder.Services.AddSingleton<ContestScript>();
         builder.Services.AddSingleton<TextScript>();
+        builder.Services.AddSingleton<ReplayVerifier>();
+        builder.Services.AddSingleton<ReplayScript>();
         builder.Services.AddSingleton(TimeProvider.System);
         bool sharedCounts = a_options.rateLimits == ServiceOptions.c_rateLimitsDatabase
             || (a_options.rateLimits == ServiceOptions.c_rateLimitsAuto && a_store is PostgresStore);
@@ -165,6 +168,13 @@ public sealed class VoltrailService : IAsyncDisposable
             Answer(context, script.AnswerAsync(context.RequestAborted)));
         app.MapGet(c_path + "/text.php", (HttpContext context, TextScript script) =>
             Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
+        app.MapPost(c_path + "/replay.php", async (HttpContext context, ReplayScript script) =>
+        {
+            byte[]? body = await ReadBodyAsync(context.Request, ReplayScript.c_maxReplayBytes, context.RequestAborted).ConfigureAwait(false);
+            await Answer(context, script.SubmitAsync(new RequestQuery(context.Request.Query), body, context.RequestAborted)).ConfigureAwait(false);
+        });
+        app.MapGet(c_path + "/replay.php", (HttpContext context, ReplayScript script) =>
+            Answer(context, script.ReadAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
         a_options.mapExtraEndpoints?.Invoke(app);
         return app;
     }
@@ -178,6 +188,27 @@ public sealed class VoltrailService : IAsyncDisposable
         a_context.Response.ContentType = answer.contentType;
         a_context.Response.Headers.CacheControl = "no-store";
         await a_context.Response.WriteAsync(answer.body, a_context.RequestAborted).ConfigureAwait(false);
+    }
+
+    /// <summary>The request's body, or null when it is longer than <paramref name="a_maxBytes"/> (read no further than that).</summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpRequest a_request, int a_maxBytes, CancellationToken a_ct)
+    {
+        if (a_request.ContentLength > a_maxBytes)
+        {
+            return null;
+        }
+        using var body = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await a_request.Body.ReadAsync(buffer, a_ct).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > a_maxBytes)
+            {
+                return null;
+            }
+            body.Write(buffer, 0, read);
+        }
+        return body.ToArray();
     }
 
     /// <summary>Up, database reachable, schema current: 200 with "ok", else 503; a proxy or service manager polls it.</summary>

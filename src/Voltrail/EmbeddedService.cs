@@ -46,6 +46,8 @@ public static class EmbeddedService
                 database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
                 salt = GuiMenu.m_highscoreSALT,
                 routeCount = RouteCount(),
+                // The game's own tables hold only trips it re-drove.
+                verifiedOnly = true,
             });
             Global.SetServiceBase(service.baseUrl);
             return service;
@@ -55,6 +57,7 @@ public static class EmbeddedService
             or System.Data.Common.DbException)
         {
             Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
+            GuiMenu.s_ownServiceFailed = true;
             return null;
         }
     }
@@ -76,15 +79,32 @@ public static class EmbeddedService
     private static string FolderSalt(string a_dataFolder)
     {
         string path = Path.Combine(a_dataFolder, c_saltFile);
-        string? kept = File.Exists(path) ? File.ReadAllText(path).Trim() : null;
+        string? kept = File.Exists(path) ? ReadLine(path) : null;
         if (HighscoreSalt.IsValid(kept))
         {
             return kept!;
         }
         string salt = HighscoreSalt.Generate();
         string temporary = path + ".tmp";
-        File.WriteAllText(temporary, salt + "\n");
-        File.Move(temporary, path, overwrite: true);
+        try
+        {
+            File.WriteAllText(temporary, salt + "\n");
+            File.Move(temporary, path, overwrite: true);
+        }
+        finally
+        {
+            // Left over only when the move failed (the salt's place is a folder): nothing else reads it.
+            File.Delete(temporary);
+        }
         return salt;
+    }
+
+    // The salt is one short line; a longer file is no salt, and one without end (a device) is not read whole.
+    private static string ReadLine(string a_path)
+    {
+        using FileStream file = File.OpenRead(a_path);
+        byte[] start = new byte[HighscoreSalt.c_length + 8];
+        int read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+        return System.Text.Encoding.UTF8.GetString(start, 0, read).Trim();
     }
 }

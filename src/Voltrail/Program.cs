@@ -27,6 +27,36 @@ if (args.Length > 0 && args[0] == "optimum")
     return GuardedConsole.Finish(OptimumCommand.Run(args[1..]));
 }
 
+if (args.Length > 0 && args[0] == "verify")
+{
+    return GuardedConsole.Finish(ReplayCommands.Verify(args[1..]));
+}
+if (args.Length > 0 && args[0] == "redrive")
+{
+    return GuardedConsole.Finish(ReplayCommands.Redrive());
+}
+// "replay FILE [options]": the cab plays the trip back; the options are the game's.
+Voltrail.Game.Replays.Replay? watched = null;
+if (args.Length > 0 && args[0] == "replay")
+{
+    if (args.Length < 2)
+    {
+        Console.Error.WriteLine("replay needs a replay file, e.g. Voltrail replay trip.vtr [--time-scale 4].");
+        return GuardedConsole.Finish(2);
+    }
+    try
+    {
+        watched = Voltrail.Game.Replays.ReplayFile.Read(args[1]);
+    }
+    catch (Voltrail.Game.Replays.ReplayFileException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return GuardedConsole.Finish(2);
+    }
+    // Started through the menu, as the trip was: the frames after the menu's start are the recorded ones.
+    args = [.. args[2..], "--route", watched.routeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "--train", watched.trainType.ToString(), "--via-menu"];
+}
+
 if (!LaunchOptions.TryParse(args, out var options, out string error))
 {
     Console.Error.WriteLine(error + " (Voltrail --help lists the options.)");
@@ -67,6 +97,7 @@ Application.isEditor = options.dev;
 Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
 Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
 Application.dataPath = dataFolder;
+Voltrail.Game.Replays.ReplayLibrary.Folder = Path.Combine(dataFolder, Voltrail.Game.Replays.ReplayLibrary.c_folderName);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
 LanguageSetting.Apply();
@@ -118,6 +149,23 @@ if (options.drive && options.route != null)
 {
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
 }
+if (watched != null)
+{
+    Voltrail.Game.Replays.ReplayWatch.Begin(watched);
+}
+else
+{
+    // Outermost, so it records what reaches the game, whoever drives.
+    Voltrail.Game.Replays.ReplayRecorder.s_active = new Voltrail.Game.Replays.ReplayRecorder(host.InputSource);
+    host.InputSource = Voltrail.Game.Replays.ReplayRecorder.s_active;
+}
+// A polite request to end (SIGTERM, as a session manager or "kill" sends it) closes the window
+// the way its close button does, so the settings are saved; the loop notices at its next frame.
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+{
+    context.Cancel = true;
+    Application.Quit();
+});
 int exitCode = options.untilMenu ? MenuReadiness.RunUntilReady(window, options.screenshotPath) : window.Run(options.FrameLimit, options.screenshotPath);
 if (!StoredSettings.Save())
 {

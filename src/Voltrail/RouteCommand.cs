@@ -69,6 +69,7 @@ public static class RouteCommand
             RouteStartup startup = manager.gameObject.AddComponent<RouteStartup>();
             startup.m_routeIndex = a_routeIndex;
             startup.m_atM = a_atM;
+            manager.gameObject.AddComponent<RouteEnd>();
         });
         a_host.Scenes.LoadScene(MainScene.c_sceneName);
         return null;

@@ -17,7 +17,7 @@ public sealed partial class LayerTests(ITestOutputHelper a_output)
     [
         ["State", "Text", "Content.Routes"],
         ["Train", "Signalling", "Level"],
-        ["Cockpit", "World", "Content.Sounds"],
+        ["Cockpit", "World", "Content.Sounds", "Replays"],
         ["Driving", "Menu.Chart", "Menu.Scoring", "Menu.Online"],
         ["Menu", "Diagnostics"],
         ["Content.Signals", "Content.Trains", "Content.World", "Content.Cockpit", "Content.Menu", "Content.Diagnostics"],

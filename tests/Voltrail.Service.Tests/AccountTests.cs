@@ -76,6 +76,8 @@ public sealed class AccountTests
             ("An\u3164na", "a Hangul filler inside"),
             ("\uFFA0\uFFA0", "half-width Hangul fillers"),
             ("\u2800", "the braille blank"),
+            ("Anna\U00016FE4", "Anna with the Khitan filler after it"),
+            ("Anna\U0001D159", "Anna with a null notehead after it"),
             ("\u0301\u0308", "combining marks only"),
             ("\u0301Bob", "a name that begins with a mark"),
             ("...", "no letter or digit"),
@@ -86,6 +88,8 @@ public sealed class AccountTests
             ("\uFF21\uFF4E\uFF4E\uFF41", "Anna in fullwidth letters"),
             ("Zoe\u0308", "Zoë with the accent apart"),
             ("zo\u00eb", "Zoë in lower case"),
+            ("\u1D00\u0274\u0274\u1D00", "Anna in small capitals"),
+            ("\U0001D400nna", "Anna with a mathematical bold A"),
         ];
         foreach ((string name, string why) in refused)
         {

@@ -39,6 +39,26 @@ public sealed partial class StandaloneProgramTests
         Assert.Equal(0, deleted);
     }
 
+    [Fact]
+    public async Task The_program_refuses_twins_of_a_name_that_only_normalisation_reveals()
+    {
+        // The in-process tests run with the test host's globalization; the program runs with its own.
+        using Process server = Start("--urls", "http://127.0.0.1:0", "--db", Databases.NewSetting(Databases.c_sqlite),
+            "--salt", TestService.c_salt, "--rate-limits", "10,60,120");
+        string? first = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        Match address = ServiceAddress().Match(first ?? "");
+        Assert.True(address.Success, "first line: " + first);
+        using var http = new HttpClient();
+        Assert.Matches("^[0-9A-Z]{16}$", await http.GetStringAsync(address.Value + "/account.php?name=Ren%C3%A9&platform=0"));
+        string[] twins = ["%EF%BC%B2%EF%BD%85%EF%BD%8E%C3%A9", "Rene%CC%81", "%F0%9D%90%91en%C3%A9", "%E2%93%87en%C3%A9"]; // fullwidth, decomposed, bold, circled
+        foreach (string twin in twins)
+        {
+            Assert.StartsWith("REGISTER_FAILED", await http.GetStringAsync(address.Value + "/account.php?name=" + twin + "&platform=0"));
+        }
+        Assert.Equal(0, Kill(server.Id, c_sigterm));
+        await server.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
     [Theory]
     [InlineData("VOLTRAIL_HIGHSCORE_SALT", "--urls", "http://127.0.0.1:0")]
     [InlineData("34 hexadecimal", "--salt", "12345")]
@@ -92,6 +112,48 @@ public sealed partial class StandaloneProgramTests
     }
 
     [Fact]
+    public async Task A_damaged_settings_file_beside_the_program_is_one_line_and_exit_2()
+    {
+        // A program folder of its own, so no other test's program reads the damaged file: the program
+        // itself copied (its folder is where it looks), the rest linked.
+        string beside = Directory.CreateTempSubdirectory("vt-program-").FullName;
+        try
+        {
+            foreach (string entry in Directory.EnumerateFileSystemEntries(AppContext.BaseDirectory))
+            {
+                string link = Path.Combine(beside, Path.GetFileName(entry));
+                if (entry == s_program)
+                {
+                    File.Copy(entry, link);
+                }
+                else if (Directory.Exists(entry))
+                {
+                    Directory.CreateSymbolicLink(link, entry);
+                }
+                else
+                {
+                    File.CreateSymbolicLink(link, entry);
+                }
+            }
+            File.WriteAllText(Path.Combine(beside, ServiceProgram.c_settingsFile), "{ \"salt\": ");
+
+            (int exit, string output, string errors) = await RunProgramAsync(Path.Combine(beside, Path.GetFileName(s_program)),
+                "--db", Databases.NewSetting(Databases.c_sqlite), "--salt", TestService.c_salt, "--urls", "http://127.0.0.1:0");
+
+            Assert.Equal(2, exit);
+            string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.Length == 1, "expected one line: " + errors);
+            Assert.Contains(ServiceProgram.c_settingsFile, lines[0]);
+            Assert.Contains("LineNumber", lines[0]);
+            Assert.Empty(output);
+        }
+        finally
+        {
+            Directory.Delete(beside, recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task Settings_come_from_the_environment_and_the_command_line_wins()
     {
         string database = Databases.NewSetting(Databases.c_sqlite);
@@ -123,9 +185,11 @@ public sealed partial class StandaloneProgramTests
         Assert.All(logs, l => System.Text.Json.JsonDocument.Parse(l).Dispose());
     }
 
-    private static async Task<(int exit, string output, string errors)> RunAsync(params string[] a_args)
+    private static Task<(int exit, string output, string errors)> RunAsync(params string[] a_args) => RunProgramAsync(s_program, a_args);
+
+    private static async Task<(int exit, string output, string errors)> RunProgramAsync(string a_program, params string[] a_args)
     {
-        using Process process = Start(a_args);
+        using Process process = StartProgram(a_program, new Dictionary<string, string>(), a_args);
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
@@ -134,10 +198,12 @@ public sealed partial class StandaloneProgramTests
 
     private static Process Start(params string[] a_args) => Start(new Dictionary<string, string>(), a_args);
 
-    private static Process Start(Dictionary<string, string> a_environment, params string[] a_args)
+    private static Process Start(Dictionary<string, string> a_environment, params string[] a_args) => StartProgram(s_program, a_environment, a_args);
+
+    private static Process StartProgram(string a_program, Dictionary<string, string> a_environment, string[] a_args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(s_program);
+        start.ArgumentList.Add(a_program);
         foreach (string arg in a_args)
         {
             start.ArgumentList.Add(arg);

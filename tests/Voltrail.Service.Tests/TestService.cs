@@ -34,7 +34,8 @@ public sealed class TestService : IAsyncDisposable
     /// <summary>A service on a database that already exists (a second process of a shared deployment).</summary>
     public static async Task<TestService> StartOnAsync(string a_database, Action<ServiceOptions>? a_configure = null)
     {
-        var options = new ServiceOptions { database = a_database, salt = c_salt };
+        // Re-drives run in the service program beside the tests, as a deployed service runs its own.
+        var options = new ServiceOptions { database = a_database, salt = c_salt, redriveCommand = [Path.Combine(AppContext.BaseDirectory, "Voltrail.Service"), "redrive"] };
         a_configure?.Invoke(options);
         return new TestService(await VoltrailService.StartAsync(options), a_database);
     }
@@ -72,9 +73,27 @@ public sealed class TestService : IAsyncDisposable
     }
 
     /// <summary>A table as rows of (name, score, second number), empty rows left out.</summary>
-    public async Task<List<(string name, string score, string second)>> TableAsync(string a_table, string? a_contestId = null)
+    public Task<List<(string name, string score, string second)>> TableAsync(string a_table, string? a_contestId = null) =>
+        RowsAsync("/highscore.php?table=" + a_table + (a_contestId is null ? "" : "&contestid=" + a_contestId));
+
+    /// <summary>The verified entries of a table, as <see cref="TableAsync"/> gives the plain ones.</summary>
+    public Task<List<(string name, string score, string second)>> VerifiedTableAsync(string a_table) => RowsAsync("/replay.php?table=" + a_table);
+
+    /// <summary>A replay sent as the game sends it; the answer.</summary>
+    public async Task<string> SubmitReplayAsync(string a_name, string a_code, int a_score, string a_table, byte[] a_replay)
     {
-        string body = await BodyAsync("/highscore.php?table=" + a_table + (a_contestId is null ? "" : "&contestid=" + a_contestId));
+        string score = a_score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var content = new ByteArrayContent(a_replay);
+        using HttpResponseMessage response = await s_client.PostAsync(service.webPath + "/replay.php?name=" + Uri.EscapeDataString(a_name)
+            + "&transfercode=" + a_code + "&table=" + a_table + "&score=" + score + "&platform=0", content);
+        string body = await response.Content.ReadAsStringAsync();
+        Assert.True(response.StatusCode == HttpStatusCode.OK, "replay.php answered " + (int)response.StatusCode + ": " + body);
+        return body;
+    }
+
+    private async Task<List<(string name, string score, string second)>> RowsAsync(string a_scriptAndQuery)
+    {
+        string body = await BodyAsync(a_scriptAndQuery);
         string[] fields = body.Split(';');
         Assert.Equal(31, fields.Length); // ten rows of three fields, each closed by ";"
         var rows = new List<(string, string, string)>();

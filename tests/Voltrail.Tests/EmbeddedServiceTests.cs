@@ -19,10 +19,13 @@ public class EmbeddedServiceTests
 
             Assert.Null(service);
             Assert.True(Directory.Exists(Path.Combine(folder, EmbeddedService.c_saltFile)));
+            Assert.Equal([Path.Combine(folder, EmbeddedService.c_saltFile)], Directory.GetFileSystemEntries(folder)); // no half-made salt left
+            Assert.True(GuiMenu.s_ownServiceFailed); // the menu then names no missing salt of a service
         }
         finally
         {
             GuiMenu.m_highscoreSALT = keptSalt;
+            GuiMenu.s_ownServiceFailed = false;
             Global.Reset();
             Directory.Delete(folder, recursive: true);
         }
@@ -48,6 +51,31 @@ public class EmbeddedServiceTests
         }
         finally
         {
+            Global.Reset();
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task A_salt_file_without_end_is_replaced_by_a_new_salt_instead_of_filling_the_memory()
+    {
+        string folder = Directory.CreateTempSubdirectory("vt-embedded-").FullName;
+        string keptSalt = GuiMenu.m_highscoreSALT;
+        try
+        {
+            string saltFile = Path.Combine(folder, EmbeddedService.c_saltFile);
+            File.CreateSymbolicLink(saltFile, "/dev/zero");
+            GuiMenu.m_highscoreSALT = "";
+
+            await using Voltrail.Service.VoltrailService? service = EmbeddedService.StartUnlessConfigured(null, folder);
+
+            Assert.NotNull(service);
+            Assert.True(Voltrail.Service.Rules.HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT));
+            Assert.Equal(GuiMenu.m_highscoreSALT + "\n", File.ReadAllText(saltFile)); // the link gave way to a file
+        }
+        finally
+        {
+            GuiMenu.m_highscoreSALT = keptSalt;
             Global.Reset();
             Directory.Delete(folder, recursive: true);
         }

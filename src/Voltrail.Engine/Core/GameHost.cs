@@ -71,6 +71,13 @@ public sealed partial class GameHost
     /// <summary>The scripted input source the host starts with (for tests and replays).</summary>
     public ScriptedInput ScriptedInput { get; }
 
+    /// <summary>
+    /// Called at the start of every frame with the frame's real length; the frame runs the length
+    /// it returns (a replay watched in the window runs its recorded frames). It runs between frames,
+    /// so it may set the clocks.
+    /// </summary>
+    public Func<float, float>? FrameLength { get; set; }
+
     /// <summary>Drawing hook of the window backend, called after LateUpdate; none headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
@@ -133,12 +140,17 @@ public sealed partial class GameHost
             throw new InvalidOperationException("Frame cannot be called from inside a frame.");
         }
 
+        Current = this;
+        if (FrameLength != null)
+        {
+            dtS = FrameLength(dtS);
+        }
+
         if (!(dtS >= 0) || float.IsInfinity(dtS))
         {
             dtS = 0;
         }
 
-        Current = this;
         _inFrame = true;
         try
         {
@@ -161,6 +173,24 @@ public sealed partial class GameHost
             _inFrame = false;
             _inFixedStep = false;
         }
+    }
+
+    /// <summary>
+    /// Puts the game clock and the fixed-step clock where another run had them (a replay
+    /// re-driven from the frame its recording began). Only between frames.
+    /// </summary>
+    public void SetClocks(double gameTimeS, double fixedTimeS)
+    {
+        if (_inFrame)
+        {
+            throw new InvalidOperationException("The clocks cannot be set inside a frame.");
+        }
+        if (!double.IsFinite(gameTimeS) || !double.IsFinite(fixedTimeS) || gameTimeS < 0 || fixedTimeS < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(gameTimeS), "Clocks must be finite and not negative.");
+        }
+        _gameTime = gameTimeS;
+        _fixedTime = fixedTimeS;
     }
 
     /// <summary>Runs <paramref name="n"/> frames of <paramref name="dtS"/> each.</summary>

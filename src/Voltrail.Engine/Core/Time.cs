@@ -9,6 +9,15 @@ public static class Time
     /// <summary>Game time (scaled) since the host started; inside FixedUpdate the time of the fixed step.</summary>
     public static float GameTime => (float)(GameHost.Current?.CurrentGameTime ?? 0);
 
+    /// <summary>
+    /// The game clock at full precision, outside the fixed steps: <see cref="GameTime"/> rounds it
+    /// to a float, which is too coarse to put a clock back where it stood.
+    /// </summary>
+    public static double GameTimeExact => GameHost.Current?._gameTime ?? 0;
+
+    /// <summary>The fixed-step clock at full precision (see <see cref="GameTimeExact"/>).</summary>
+    public static double FixedTimeExact => GameHost.Current?._fixedTime ?? 0;
+
     /// <summary>Scaled duration of this frame; <see cref="FixedDeltaTime"/> inside FixedUpdate.</summary>
     public static float DeltaTime => GameHost.Current?.CurrentDeltaTime ?? 0;
 

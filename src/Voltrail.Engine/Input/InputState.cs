@@ -54,6 +54,9 @@ public sealed class InputState
 
     public bool IsKeyHeld(Key key) => (uint)key < (uint)KeyCount && _keys[(int)key];
 
+    /// <summary>Whether the key went down since the last poll (see <see cref="PressKey"/>).</summary>
+    public bool IsKeyPressed(Key key) => (uint)key < (uint)KeyCount && _pressed[(int)key];
+
     /// <summary>
     /// The key went down since the last poll, whether or not it is still held: a tap shorter
     /// than a frame is pressed and released between two polls, and still counts once.

@@ -27,11 +27,11 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
     private readonly Task<WebOutcome> _transfer;
     private WebOutcome? _outcome;
 
-    private WebRequest(string url, float timeoutS)
+    private WebRequest(string url, float timeoutS, byte[]? postBody = null)
     {
         this.url = url;
         _transfer = Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? RunAsync(uri, TimeSpan.FromSeconds(timeoutS), _abort.Token)
+            ? RunAsync(uri, postBody, TimeSpan.FromSeconds(timeoutS), _abort.Token)
             : Task.FromResult(new WebOutcome(0, "", "Invalid URL: " + url));
     }
 
@@ -67,6 +67,19 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         }
 
         return new WebRequest(url, timeoutS);
+    }
+
+    /// <summary>Starts a POST of <paramref name="body"/> (sent as bytes) to the address; the answer reads as a GET's does.</summary>
+    public static WebRequest Post(string url, byte[] body, float timeoutS = DefaultTimeoutS)
+    {
+        ArgumentNullException.ThrowIfNull(url);
+        ArgumentNullException.ThrowIfNull(body);
+        if (!(timeoutS > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(timeoutS), timeoutS, "The timeout must be positive.");
+        }
+
+        return new WebRequest(url, timeoutS, body);
     }
 
     /// <summary>
@@ -117,13 +130,19 @@ public sealed class WebRequest : IYieldInstruction, IDisposable
         return _outcome;
     }
 
-    private static async Task<WebOutcome> RunAsync(Uri uri, TimeSpan timeout, CancellationToken abort)
+    private static async Task<WebOutcome> RunAsync(Uri uri, byte[]? postBody, TimeSpan timeout, CancellationToken abort)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort);
         deadline.CancelAfter(timeout);
         try
         {
-            using HttpResponseMessage response = await s_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
+            using var message = new HttpRequestMessage(postBody is null ? HttpMethod.Get : HttpMethod.Post, uri);
+            if (postBody is not null)
+            {
+                message.Content = new ByteArrayContent(postBody);
+                message.Content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue("application/octet-stream");
+            }
+            using HttpResponseMessage response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
                 .ConfigureAwait(false);
             byte[]? body = await ReadCappedAsync(response.Content, deadline.Token).ConfigureAwait(false);
             if (body is null)

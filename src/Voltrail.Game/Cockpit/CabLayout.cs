@@ -19,7 +19,7 @@ namespace Voltrail.Game.Cockpit;
 public sealed class CabLayout : Behaviour
 {
     /// <summary>Space kept free at the screen's sides, in GUI camera units.</summary>
-    public const float c_sideMargin = 0.12f;
+    public const float c_sideMargin = 0.25f;
 
     public Camera? m_camera;
 
@@ -32,14 +32,36 @@ public sealed class CabLayout : Behaviour
     /// <summary>Boxes kept at a corner: each keeps its distance to the nearer side it was designed at.</summary>
     public List<CornerAnchor> m_anchors = [];
 
-    /// <summary>Boxes in the middle of the top edge: they shrink towards it where the screen is too narrow for them.</summary>
-    public List<Transform> m_fitBoxes = [];
-
     private int m_laidOutWidth = -1;
     private int m_laidOutHeight = -1;
 
     /// <summary>The scale the desk group was given by the last layout (1 when it fits as designed).</summary>
     public float DeskScale { get; private set; } = 1f;
+
+    /// <summary>The timetable (its holder): the top left corner, which the middle keeps clear of.</summary>
+    public Transform? m_keepClearOf;
+
+    /// <summary>A box of the right column (the hint box): the middle keeps clear of the column's left edge.</summary>
+    public Transform? m_rightColumn;
+
+    /// <summary>The energy coach's advice line, with its plate as a child once the cab has one.</summary>
+    public Transform? m_coachLine;
+
+    /// <summary>The tutorial's box, under the advice line.</summary>
+    public Transform? m_tutorialBox;
+
+    /// <summary>The announcements' subtitle line above the desk: the tutorial's box keeps above it.</summary>
+    public Transform? m_subtitle;
+
+    /// <summary>Below this scale the tutorial's box goes under the timetable, where the width is larger.</summary>
+    public const float c_minFitScale = 0.75f;
+
+    /// <summary>Space kept between two boxes, in GUI camera units.</summary>
+    public const float c_gap = 0.12f;
+
+    private Vector3? m_tutorialDesign;
+    private float m_coachDesignSize = -1f;
+    private string m_coachFitted = "\u0001";
 
     public override void Start()
     {
@@ -54,6 +76,27 @@ public sealed class CabLayout : Behaviour
         if (Screen.width != m_laidOutWidth || Screen.height != m_laidOutHeight)
         {
             LayOut();
+        }
+    }
+
+    // The advice changes while driving: a text wider than its plate is drawn smaller to fit it.
+    public override void LateUpdate()
+    {
+        if (m_coachLine?.GetComponent<TextMesh>() is not { } text || text.text == m_coachFitted)
+        {
+            return;
+        }
+        m_coachFitted = text.text;
+        if (m_coachDesignSize < 0f)
+        {
+            m_coachDesignSize = text.characterSize;
+        }
+        text.characterSize = m_coachDesignSize;
+        float room = CoachPlateWidth() - 2f * c_gap;
+        float width = text.localBounds.size.X * m_coachLine.lossyScale.X;
+        if (width > room && width > 0f)
+        {
+            text.characterSize = m_coachDesignSize * room / width;
         }
     }
 
@@ -72,59 +115,83 @@ public sealed class CabLayout : Behaviour
             anchor.Place(halfWidth);
         }
         FitDesk(halfWidth, halfHeight);
-        foreach (Transform box in m_fitBoxes)
-        {
-            FitBox(box, halfWidth);
-        }
+        PlaceTheMiddle(halfWidth, halfHeight);
     }
 
-    private readonly Dictionary<Transform, Vector3> m_fitBoxPlaces = [];
-
-    /// <summary>A box in the middle keeps clear of this one (the timetable's caption) while it need not shrink below <see cref="c_minFitScale"/> for it.</summary>
-    public Transform? m_keepClearOf;
-
-    /// <summary>Below this scale a middle box rather covers its neighbour than shrink further.</summary>
-    public const float c_minFitScale = 0.75f;
-
-    // Shrinks a middle box towards the top edge and moves it into the span it may use: right of
-    // the neighbour it keeps clear of when there is room enough, else the whole width.
-    private void FitBox(Transform a_box, float a_halfWidth)
+    private float CoachPlateWidth()
     {
-        if (!m_fitBoxPlaces.TryGetValue(a_box, out Vector3 p))
+        if (m_coachLine != null && m_coachLine.childCount > 0 && TrySpan(m_coachLine.GetChild(0), out Rect plate))
         {
-            p = m_fitBoxPlaces[a_box] = a_box.localPosition;
+            return plate.width;
         }
-        a_box.localScale = Vector3.One;
-        a_box.localPosition = p;
-        if (!TrySpan(a_box, out float minX, out float maxX))
+        return 4.8f;
+    }
+
+    // The middle of the top: between the timetable and the right column the advice line, under
+    // it the tutorial's box. Where the top is too narrow for one of them it goes under the
+    // timetable instead, across the width left of the right column.
+    private void PlaceTheMiddle(float a_halfWidth, float a_halfHeight)
+    {
+        float top = a_halfHeight - c_gap;
+        float right = m_rightColumn != null && TrySpan(m_rightColumn, out Rect column) ? column.xMin - c_gap : a_halfWidth - c_sideMargin;
+        float left = -a_halfWidth + c_sideMargin;
+        float underTimetable = top;
+        float besideTimetable = left;
+        if (m_keepClearOf != null && TrySpan(m_keepClearOf, out Rect timetable))
+        {
+            besideTimetable = timetable.xMax + c_gap;
+            underTimetable = timetable.yMin - c_gap;
+        }
+
+        float coachBottomTop = top, coachBottomUnder = underTimetable;
+        if (m_coachLine != null)
+        {
+            float width = CoachPlateWidth();
+            const float height = 0.78f;
+            bool onTop = right - besideTimetable >= width;
+            float x = onTop ? (besideTimetable + right) / 2f : (left + right) / 2f;
+            float y = (onTop ? top : underTimetable) - height / 2f;
+            Vector3 p = m_coachLine.localPosition;
+            m_coachLine.localPosition = new Vector3(x, y, p.Z);
+            if (onTop)
+            {
+                coachBottomTop = y - height / 2f - c_gap;
+            }
+            else
+            {
+                coachBottomUnder = y - height / 2f - c_gap;
+            }
+        }
+
+        if (m_tutorialBox == null)
         {
             return;
         }
-        float right = a_halfWidth - c_sideMargin;
-        float left = -right;
-        if (m_keepClearOf != null && TrySpan(m_keepClearOf, out _, out float neighbourMaxX)
-            && (right - neighbourMaxX - c_sideMargin) / (maxX - minX) >= c_minFitScale)
-        {
-            left = MathF.Max(left, neighbourMaxX + c_sideMargin);
-        }
-        if (minX >= left && maxX <= right)
+        m_tutorialDesign ??= m_tutorialBox.localPosition;
+        m_tutorialBox.localScale = Vector3.One;
+        m_tutorialBox.localPosition = m_tutorialDesign.Value;
+        if (!TrySpan(m_tutorialBox, out Rect box))
         {
             return;
         }
-        float s = MathF.Min(1f, (right - left) / (maxX - minX));
-        // The box's own centre goes to the middle of its span; scaled about the top edge, it keeps hanging from it.
-        float top = m_camera != null ? m_camera.orthographicSize : 6f;
-        float centreOffset = (minX + maxX) / 2f - p.X;
-        a_box.localScale = new Vector3(s, s, 1f);
-        a_box.localPosition = new Vector3((left + right) / 2f - centreOffset * s, top - (top - p.Y) * s, p.Z);
+        float floor = m_subtitle != null && TrySpan(m_subtitle, out Rect subtitle) ? subtitle.yMax + c_gap : -a_halfHeight;
+        bool fitsOnTop = (right - besideTimetable) / box.width >= c_minFitScale;
+        float spanLeft = fitsOnTop ? besideTimetable : left;
+        float boxTop = fitsOnTop ? coachBottomTop : coachBottomUnder;
+        float s = MathF.Min(1f, MathF.Min((right - spanLeft) / box.width, (boxTop - floor) / box.height));
+        // The box's own centre goes to the middle of its span, its top edge to the top of the room.
+        Vector3 design = m_tutorialDesign.Value;
+        float centreOffsetX = box.center.X - design.X;
+        float topOffset = box.yMax - design.Y;
+        m_tutorialBox.localScale = new Vector3(s, s, 1f);
+        m_tutorialBox.localPosition = new Vector3((spanLeft + right) / 2f - centreOffsetX * s, boxTop - topOffset * s, design.Z);
     }
 
-    /// <summary>The sideways extent of what <paramref name="a_root"/> draws, in the rig's x (hidden parts too).</summary>
-    private bool TrySpan(Transform a_root, out float a_minX, out float a_maxX)
+    /// <summary>The extent of what <paramref name="a_root"/> draws, in the rig's x and y (hidden parts too).</summary>
+    private bool TrySpan(Transform a_root, out Rect a_span)
     {
-        a_minX = float.MaxValue;
-        a_maxX = float.MinValue;
-        float rigX = transform.position.X;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        Vector3 rig = transform.position;
         foreach (MeshRenderer renderer in a_root.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (renderer.GetComponent<MeshFilter>()?.sharedMesh == null)
@@ -132,10 +199,13 @@ public sealed class CabLayout : Behaviour
                 continue;
             }
             Bounds b = renderer.bounds;
-            a_minX = MathF.Min(a_minX, b.min.X - rigX);
-            a_maxX = MathF.Max(a_maxX, b.max.X - rigX);
+            minX = MathF.Min(minX, b.min.X - rig.X);
+            maxX = MathF.Max(maxX, b.max.X - rig.X);
+            minY = MathF.Min(minY, b.min.Y - rig.Y);
+            maxY = MathF.Max(maxY, b.max.Y - rig.Y);
         }
-        return a_minX < a_maxX;
+        a_span = new Rect(minX, minY, maxX - minX, maxY - minY);
+        return minX < maxX;
     }
 
     private void FitDesk(float a_halfWidth, float a_halfHeight)

@@ -41,6 +41,24 @@ public sealed class GuiTutorial : Behaviour
     /// <summary>Above this speed with traction on, the let-coast step comes, m/s.</summary>
     public const float c_letCoastSpeedMps = 22f;
 
+    /// <summary>Coasting short of the end, the tutorial asks for power again at the latest below this speed, m/s.</summary>
+    public const float c_minPowerAgainSpeedMps = 10f;
+
+    /// <summary>Time the final approach (braking and rolling up to the end) takes, kept in hand when asking for power, s.</summary>
+    public const float c_finalApproachS = 30f;
+
+    /// <summary>After its brake step the tutorial brakes while the train is faster than this, m/s.</summary>
+    public const float c_tutorialBrakesAboveMps = 6f;
+
+    /// <summary>After the brake step the finger keeps the train just below the tutorial's own braking, m/s.</summary>
+    public const float c_crawlSpeedMps = 5.9f;
+
+    /// <summary>How far into the end of the route (where a standing train has arrived) a coasting train should reach, metres.</summary>
+    public const float c_reachIntoEndM = 5f;
+
+    /// <summary>The running resistance a coasting train slows with on level track, m/s².</summary>
+    public const float c_coastDecelMps2 = 0.4f;
+
     public Transform? m_finger;
     public float m_animSpeed = 1f;
     public Vector3 m_animZugkraftFromPos = new(-10.5f, -13.5f, -6.31f);
@@ -60,6 +78,7 @@ public sealed class GuiTutorial : Behaviour
     public LevelManager? m_levelMan;
     public HintsGUI? m_guiHints;
     public Fahrplan? m_fahrPlan;
+    private TrackTopology? m_topology;
     public GUI3dMaster? m_guimaster;
     public bool m_introMsgFlag;
     public bool m_resetAccelMsgFlag;
@@ -72,6 +91,9 @@ public sealed class GuiTutorial : Behaviour
     public bool m_trainsafetyFlag;
     public bool m_brakeFlag;
     public bool m_letCoastFlag;
+
+    /// <summary>The box asking for power again has been shown.</summary>
+    public bool m_powerAgainFlag;
 
     /// <summary>Trip time at which the tutorial pulls traction back to 0; -1 none.</summary>
     public float m_resetDriveLeverTime = -1f;
@@ -163,7 +185,9 @@ public sealed class GuiTutorial : Behaviour
     // The first that applies; tested in this order, the distance steps still come up by distance.
     private void NextStep(float a_d, float a_v)
     {
-        if (a_d == 0f)
+        // The start box goes once the player has moved the lever, so a weak first notch is no
+        // box that comes back every frame; the lever help below then brings the train off.
+        if (a_d == 0f && !LeverMoved())
         {
             ShowStep("TUTORIAL_START", false);
             m_animFromPos = m_animZugkraftFromPos;
@@ -230,6 +254,10 @@ public sealed class GuiTutorial : Behaviour
             m_animFromPos = m_animWachsamFromPos;
             m_animToPos = m_animWachsamToPos;
         }
+        else if (ShortOfTheEnd(a_v))
+        {
+            AskForPowerAgain(a_v);
+        }
         else if (m_guiHints.m_tutorialBrakeNowHintFlag)
         {
             if (m_guiCockpit.GetLeverBrakeInput() > 0.2f)
@@ -264,6 +292,81 @@ public sealed class GuiTutorial : Behaviour
         }
     }
 
+    // The boxes tell a learner to coast and to roll towards the signal, but not when to draw power
+    // again: a train left coasting (or braked) would come to a stand short of the end, where the
+    // tutorial brakes it to its stand, and the time would run out. Once the learner has been told
+    // to coast, this says when the coasting will not reach, or not in time.
+    private bool ShortOfTheEnd(float a_v)
+    {
+        m_topology ??= SceneObject.FindObjectOfType<TrackTopology>();
+        if ((!m_letCoastFlag && !m_presignalFlag) || m_topology == null || Global.automaticTrainStop)
+        {
+            return false;
+        }
+        float d = Global.tripCounter;
+        float endM = m_topology.GetTrackLength() - TrackTopology.c_reachedEndM + c_reachIntoEndM;
+        float reachM = d + a_v * a_v / (2f * c_coastDecelMps2);
+        // After its brake step the tutorial brakes the train itself while it is faster than this.
+        bool tutorialBrakes = m_setBrakeLeverTime > 0f && a_v > c_tutorialBrakesAboveMps;
+        // After the brake step the tutorial's own braking leaves the train slow: it rolls up under
+        // the finger until it is in the end, where the brake finger stops it.
+        bool crawling = m_brakeFlag && d < m_topology.GetTrackLength() - TrackTopology.c_reachedEndM;
+        if ((reachM >= endM && !crawling) || tutorialBrakes)
+        {
+            return false;
+        }
+        return crawling || m_guiCockpit!.GetLeverBrakeInput() > 0f || a_v < PowerAgainSpeedMps(d, endM);
+    }
+
+    // The speed that still reaches the end in time, with the final approach's time kept in hand.
+    private float PowerAgainSpeedMps(float a_d, float a_endM)
+    {
+        float need = (a_endM - a_d) / MathF.Max(Global.secondsLeft - c_finalApproachS, 1f);
+        return Math.Clamp(need, c_minPowerAgainSpeedMps, c_letCoastSpeedMps - 1f);
+    }
+
+    // First a box, then the finger: the brake off where it is still on, then traction up; after
+    // the brake step, as slowly up to the end as the tutorial's own braking lets the train go.
+    private void AskForPowerAgain(float a_v)
+    {
+        GuiControlsCockpit cockpit = m_guiCockpit!;
+        float drive = cockpit.GetLeverDriveInput();
+        if (cockpit.GetLeverBrakeInput() > 0f)
+        {
+            PointFinger(m_animBrakeToPos, m_animBrakeFromPos);
+        }
+        else if (cockpit.DriveIsBlocked() && drive > 0f)
+        {
+            PointFinger(m_animZugkraftToPos, m_animZugkraftFromPos);
+        }
+        else if (m_brakeFlag)
+        {
+            if (drive > 0f && a_v > c_crawlSpeedMps)
+            {
+                PointFinger(m_animZugkraftToPos, m_animZugkraftFromPos);
+            }
+            else if (drive < 0.9f && a_v < c_crawlSpeedMps - 0.4f)
+            {
+                PointFinger(m_animZugkraftFromPos, m_animZugkraftToPos);
+            }
+        }
+        else if (!m_powerAgainFlag && Global.tripCounter < c_brakeEnergyM)
+        {
+            ShowStep("TUTORIAL_POWER_AGAIN", true);
+            m_powerAgainFlag = true;
+        }
+        else if (drive < 0.9f)
+        {
+            PointFinger(m_animZugkraftFromPos, m_animZugkraftToPos);
+        }
+    }
+
+    private void PointFinger(Vector3 a_from, Vector3 a_to)
+    {
+        m_animFromPos = a_from;
+        m_animToPos = a_to;
+    }
+
     // The gesture repeats once per second at speed 1; no path hides the finger.
     private void MoveFinger()
     {
@@ -285,6 +388,8 @@ public sealed class GuiTutorial : Behaviour
         m_finger.localPosition = m_animFromPos + (m_animToPos - m_animFromPos) * Math.Clamp(m_animTime, 0f, 1f);
     }
 
+    private bool LeverMoved() => m_guiCockpit != null && m_guiCockpit.GetLeverDriveInput() > 0f;
+
     private void HelpWithLevers(float a_d, float a_v)
     {
         GuiControlsCockpit? cockpit = m_guiCockpit;
@@ -297,11 +402,11 @@ public sealed class GuiTutorial : Behaviour
             cockpit.SetDriveLever(0f, true);
             m_resetDriveLeverTime = -1f;
         }
-        else if (m_setBrakeLeverTime > 0f && Global.tripTime > m_setBrakeLeverTime && a_v > 6f)
+        else if (m_setBrakeLeverTime > 0f && Global.tripTime > m_setBrakeLeverTime && a_v > c_tutorialBrakesAboveMps)
         {
             cockpit.SetBrakeLever(c_brakeLimit, true);
         }
-        if (a_d > 1f && a_d < 10f && cockpit.GetLeverDriveInput() < 0.95f)
+        if ((a_d > 1f || LeverMoved()) && a_d < 10f && cockpit.GetLeverDriveInput() < 0.95f)
         {
             cockpit.SetDriveLever(1f, false);
             return;

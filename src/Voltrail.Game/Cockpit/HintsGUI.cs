@@ -133,6 +133,12 @@ public sealed class HintsGUI : Behaviour
         {
             SetInfoBox(LNG.Get("MENU_INGAME_HINT6"), false);
         }
+        else if (HeldByAWeakLever(standing))
+        {
+            // Beside the rules of the box: a lever too weak to beat the running resistance leaves
+            // the train standing with no other sign.
+            SetInfoBox(LNG.Get("CAB_WEAK_LEVER"), false);
+        }
         else if (station == null && standing && d > 100f && !m_topology.ReachedEnd(d) && Time.GameTime > m_lastForcedBrakeTime + c_afterForcedStopS
             && next != null && next.m_type == eSignal.Hp && dist < 240f && next.m_state != 1)
         {
@@ -221,10 +227,22 @@ public sealed class HintsGUI : Behaviour
         return p;
     }
 
+    /// <summary>The train stands with traction applied that is too weak to set it off.</summary>
+    public bool HeldByAWeakLever(bool a_standing)
+    {
+        if (!a_standing || m_controls == null || m_train == null || m_train.m_doorsOpen || Global.automaticTrainStop)
+        {
+            return false;
+        }
+        float input = m_controls.GetLeverInput();
+        return input > 0f && input <= m_train.StartingLever();
+    }
+
     // The next frame may replace a hint whose reason has gone.
     private void ReleaseHold()
     {
         if ((!Global.automaticTrainStop && m_lastText == LNG.Get("MENU_INGAME_HINT7"))
+            || (m_lastText == LNG.Get("CAB_WEAK_LEVER") && !HeldByAWeakLever(Global.currentSpeed < TrackTopology.c_standingSpeedMps))
             || (m_controls!.GetWachsamButton() && m_lastText == LNG.Get("ENERGY_SAVING_HINT_1"))
             || (!m_controls.DriveIsBlocked() && m_lastText == LNG.Get("MENU_INGAME_HINT6")))
         {

@@ -239,6 +239,22 @@ public sealed partial class TrackTopology : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where the stop area of the next planned stop begins and ends, route metres, for a train at
+    /// <paramref name="a_pos"/> that has not yet left it; null when no planned stop with a stop area lies ahead.
+    /// </summary>
+    public (float startM, float endM)? NextStopArea(float a_pos)
+    {
+        foreach (TrackSpecial special in m_specials)
+        {
+            if (special.IsPlannedStop() && a_pos < special.position + c_stopAreaEndM && m_trackLength > special.position + c_noStopAreaBeforeEndM)
+            {
+                return (special.position + c_stopAreaStartM, special.position + c_stopAreaEndM);
+            }
+        }
+        return null;
+    }
+
     /// <summary>The first station (planned stop or not) whose stop area contains <paramref name="a_pos"/>, or null.</summary>
     public TrackSpecial? IsAtStation(float a_pos)
     {

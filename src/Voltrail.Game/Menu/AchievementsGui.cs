@@ -206,8 +206,19 @@ public sealed class AchievementsGui : Behaviour
         if (button != null)
         {
             button.sharedMaterial = a_state ? m_doneMat : m_undoneMat;
+            // The tile's star shines only for an achievement that is done.
+            if (button.transform.parent?.Find(c_starName)?.GetComponent<MeshRenderer>() is { } star)
+            {
+                star.material.color = a_state ? s_starDone : s_starUndone;
+            }
         }
     }
+
+    /// <summary>Scene name of the star on an achievement's tile, beside its face.</summary>
+    public const string c_starName = "Star";
+
+    private static readonly Color s_starDone = new(1f, 0.74f, 0.2f);
+    private static readonly Color s_starUndone = new(0.45f, 0.48f, 0.53f);
 
     /// <summary>How far the player is towards <paramref name="a_ach"/>; a percentage never reaches 100 % while locked.</summary>
     public static string GetAchievementStatus(eAchievements a_ach)

@@ -3,6 +3,7 @@ using Voltrail.Engine.Storage;
 using Voltrail.Engine.Web;
 using Voltrail.Game.Menu.Online;
 using Voltrail.Game.Menu.Scoring;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -105,6 +106,10 @@ public sealed partial class GuiMenu
     public void EnterHighscore(int a_score)
     {
         StartCoroutine(EnterHighscoreStep(a_score));
+        if (m_lastReplay is { } replay && replay.claimed.total == a_score)
+        {
+            StartCoroutine(SubmitReplayStep(replay, a_score));
+        }
     }
 
     /// <summary>Uploads the lifetime statistics with the account (only called with a stored code).</summary>
@@ -114,12 +119,76 @@ public sealed partial class GuiMenu
         StartCoroutine(FireAndForget(ServiceRequests.UploadStats(Global.playerName, code, StatsToString())));
     }
 
-    /// <summary>Requests the highscore table chosen; "contestid" only for the contest table.</summary>
+    /// <summary>
+    /// Requests the highscore table chosen: the verified rows of a route's table, or the contest
+    /// table ("contestid" only for that one), which has none.
+    /// </summary>
     public void UpdateHighscores()
     {
         string table = ServiceRequests.HighscoreTableName(m_highscoreTrainType, m_highscoreLevel + 1);
         string contest = m_contestHighscore ? Global.contestId : "";
-        StartCoroutine(UpdateHighscoresStep(ServiceRequests.Table(table, contest)));
+        m_highscoreTable = table;
+        m_highscoreVerified = contest.Length == 0;
+        StartCoroutine(UpdateHighscoresStep(m_highscoreVerified ? ServiceRequests.VerifiedTable(table) : ServiceRequests.Table(table, contest)));
+    }
+
+    /// <summary>Plays the replay of row <paramref name="a_row"/> of the verified table shown, in the cab.</summary>
+    public void WatchHighscoreRow(int a_row)
+    {
+        if (m_highscoreVerified && a_row >= 0 && a_row < m_highscoreRowNames.Count && m_highscoreRowNames[a_row].Length > 0)
+        {
+            StartCoroutine(WatchStep(ServiceRequests.VerifiedReplay(m_highscoreTable, m_highscoreRowNames[a_row])));
+        }
+    }
+
+    private IEnumerator WatchStep(string a_url)
+    {
+        using WebRequest request = WebRequest.Get(a_url);
+        yield return request;
+        if (ServiceAnswers.IsFailed(request.error, request.text) || m_levelMan == null)
+        {
+            yield break;
+        }
+        Replay replay;
+        try
+        {
+            replay = ReplayFile.Read(Convert.FromBase64String(request.text.Trim()));
+        }
+        catch (Exception e) when (e is ReplayFileException or FormatException)
+        {
+            Voltrail.Engine.Core.Log.Warning("The replay of that row cannot be played: " + e.Message);
+            yield break;
+        }
+        WatchReplay(replay);
+    }
+
+    /// <summary>Starts the route of <paramref name="a_replay"/> with the replay at the keys; the trip books nothing.</summary>
+    public void WatchReplay(Replay a_replay)
+    {
+        ReplayWatch.Begin(a_replay);
+        Global.trainType = a_replay.trainType;
+        PlayTrack(a_replay.routeIndex);
+    }
+
+    private const float c_replayAnswerTimeoutS = 120f;
+
+    /// <summary>Sends the trip's replay beside the plain submission, so that the service can re-drive it; only with a transfer code.</summary>
+    private IEnumerator SubmitReplayStep(Replay a_replay, int a_score)
+    {
+        string code = StoredSettings.GetString(Global.prefPlayerCode, "");
+        if (code.Length == 0)
+        {
+            yield break;
+        }
+        string table = ServiceRequests.HighscoreTableName((int)a_replay.trainType, a_replay.routeIndex);
+        // The service answers once it has re-driven the trip, which may wait its turn behind others.
+        using WebRequest request = WebRequest.Post(ServiceRequests.VerifiedSubmission(Global.playerName, code, table, a_score), ReplayFile.Write(a_replay),
+            c_replayAnswerTimeoutS);
+        yield return request;
+        if (request.error != null || !request.text.StartsWith(ServiceRequests.c_replayVerified, StringComparison.Ordinal))
+        {
+            Voltrail.Engine.Core.Log.Info("The service did not verify this trip: " + (request.error ?? request.text));
+        }
     }
 
     private IEnumerator LoginAccountStep(string a_name, string a_code)
@@ -180,10 +249,16 @@ public sealed partial class GuiMenu
     // Said once a run: without the shared salt every submission would be refused unseen.
     private static bool s_saltNoticeShown;
 
+    /// <summary>
+    /// Set when the game's own service could not start (its salt or database cannot be made): the game
+    /// plays offline then, and no missing salt of a configured service is to be reported.
+    /// </summary>
+    public static bool s_ownServiceFailed;
+
     /// <summary>Tells the player, once, that scores cannot be sent because the service's salt is missing.</summary>
     private void ShowSaltNoticeOnce()
     {
-        if (s_saltNoticeShown || ServiceRequests.SaltIsUsable(m_highscoreSALT) || m_achievements == null)
+        if (s_saltNoticeShown || s_ownServiceFailed || ServiceRequests.SaltIsUsable(m_highscoreSALT) || m_achievements == null)
         {
             return;
         }

@@ -51,6 +51,10 @@ public sealed partial class GuiMenu
             m_curGuiWindow = eActiveGuiWindow.privacyPolicy;
             ShowNameField(false);
         }
+        else if (m_btnHighscoreWatch.FindIndex(b => Is(b, a_clicked)) is int watch and >= 0)
+        {
+            WatchHighscoreRow(watch);
+        }
         else if (a_clicked.StartsWith(c_levelButtonPrefix, StringComparison.Ordinal))
         {
             SelectLevel(a_clicked);
@@ -113,11 +117,16 @@ public sealed partial class GuiMenu
         }
         else if (Is(m_btnRestart, a_clicked))
         {
+            // Back to the menu from the pause window: the drive is over, so the status is the
+            // menu's too (paused, the cab behind the menu would still take the lever keys).
+            Global.gameStatus = eGameStatus.MENU;
             m_curGuiWindow = eActiveGuiWindow.loading;
             ReloadMenuScene();
         }
         else if (Is(m_btnRetry, a_clicked))
         {
+            // From the pause window too: the status is the menu's while the route loads again.
+            Global.gameStatus = eGameStatus.MENU;
             Global.restartLevel = m_curLevel;
             ReloadMenuScene();
         }

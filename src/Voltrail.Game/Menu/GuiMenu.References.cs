@@ -138,6 +138,9 @@ public sealed partial class GuiMenu
     /// <summary>The three columns of the highscore table.</summary>
     public List<TextMesh?> m_txtHighscoreTable = [];
 
+    /// <summary>One "watch" button per table row, shown beside the rows of a verified table.</summary>
+    public List<SceneObject?> m_btnHighscoreWatch = [];
+
     // Statistics window.
     public List<TextMesh?> m_txtStats = [];
     public List<TextMesh?> m_statGraphTexts = [];

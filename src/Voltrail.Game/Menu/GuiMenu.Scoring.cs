@@ -5,6 +5,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Menu.Scoring;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -39,6 +40,23 @@ public sealed partial class GuiMenu
     /// <summary>Energy score, time score and total of the last scored trip.</summary>
     public (int energy, int time, int total) m_lastScores;
 
+    /// <summary>The table the highscore window shows, whether it holds verified rows, and its rows' names.</summary>
+    private string m_highscoreTable = "";
+    private bool m_highscoreVerified;
+    private List<string> m_highscoreRowNames = [];
+
+    /// <summary>The replay of the last trip scored, sent with its highscore; null without a recorder.</summary>
+    public Replay? m_lastReplay;
+
+    private void KeepReplay(ReplayResult a_result)
+    {
+        m_lastReplay = ReplayRecorder.s_active?.Finish(a_result);
+        if (m_lastReplay != null)
+        {
+            ReplayLibrary.Keep(m_lastReplay);
+        }
+    }
+
     private void StartTripRecording()
     {
         m_tripRecorder ??= gameObject.AddComponent<TripRecorder>();
@@ -51,9 +69,18 @@ public sealed partial class GuiMenu
     /// </summary>
     public void TripEndProcessing()
     {
+        // A watched replay is nobody's trip: nothing is booked, and the highscores come back.
+        if (ReplayWatch.End())
+        {
+            Global.gotoHighscores = true;
+            ReloadMenuScene();
+            return;
+        }
         StoredSettings.SetFloat(Global.prefDistanceDriven, StoredSettings.GetFloat(Global.prefDistanceDriven) + Global.tripCounter);
         StoredSettings.SetInt(Global.prefSecondsPlayed, StoredSettings.GetInt(Global.prefSecondsPlayed) + (int)Global.tripTime);
         m_tripRecorder?.Finish();
+        ReplayResult result = TripScore.TripResult(Global.gameStatus, m_maxEnergyWaste);
+        KeepReplay(result);
 
         if (Global.gameStatus == eGameStatus.FAILED_STATION_STOP)
         {
@@ -66,19 +93,16 @@ public sealed partial class GuiMenu
 
         float w = m_maxEnergyWaste;
         float e = Global.energyConsumption;
-        // A trip the clock ended never reached its end: the energy it did not draw on the rest of
-        // the line is no saving, and the trip is not passed whatever the points.
+        // A trip the clock ended is not passed whatever the points.
         bool reachedEnd = Global.gameStatus == eGameStatus.FINISH;
-        int energyScore = reachedEnd ? TripScore.EnergyScore(w, e) : 0;
-        int timeScore = TripScore.TimeScore(Global.secondsLeft);
-        int total = energyScore + timeScore;
+        (int energyScore, int timeScore, int total) = (result.energyScore, result.timeScore, result.total);
         bool passed = reachedEnd && TripScore.IsPassed(total);
         m_lastScores = (energyScore, timeScore, total);
         // On one line, like every other title.
         m_overrideTitle = passed ? "" : Util.JoinLines(LNG.Get("GUI_TITLE_10_FAIL"));
         Show(m_gameWinLorbeer, passed);
         int saved = reachedEnd ? TripScore.SavedEnergy(w, e) : 0;
-        SetText(m_txtGameWinScores, TripScore.ScoreLines(energyScore, timeScore, total));
+        SetText(m_txtGameWinScores, TripScore.ScoreLines(energyScore, timeScore, total, passed));
         SetText(m_txtGameWin, reachedEnd
             ? TripScore.SavedEnergySentence(saved)
             : Util.LimitLineLength(LNG.Get("MENU_OUT_OF_TIME"), c_outOfTimeLineLength));
@@ -90,7 +114,8 @@ public sealed partial class GuiMenu
             m_txtGameWin.text += "\n" + OptimumTable.GapLine(e, best, LNG.Get("MENU_WIN_BEST_GAP"), LNG.Get("MENU_WIN_BEST_REACHED"));
         }
         bool tutorial = m_levelMan != null && m_levelMan.m_levelId == 0;
-        m_txtRandom?.SetText(LNG.Get(tutorial ? "TUTORIAL_HIGHSCORE" : "SCORE_DISPLAY_NEW_TXT"));
+        // Only a finished tutorial is congratulated; one the clock ended asks for another go.
+        m_txtRandom?.SetText(LNG.Get(!tutorial ? "SCORE_DISPLAY_NEW_TXT" : passed ? "TUTORIAL_HIGHSCORE" : "TUTORIAL_NOT_FINISHED"));
         if (m_linkRandom != null)
         {
             m_linkRandom.m_url = tutorial ? "" : LNG.Get("SCORE_DISPLAY_NEW_LINK");
@@ -111,7 +136,8 @@ public sealed partial class GuiMenu
         }
         else
         {
-            if (TripScore.ShowsNextRouteLine(m_curLevel, Contests.IsKeywordContestMode()) && m_txtGameWin != null)
+            if (TripScore.ShowsNextRouteLine(m_curLevel, Contests.IsKeywordContestMode()) && m_txtGameWin != null
+                && TripScore.UnlocksNextRoute(m_curLevel, route => StoredSettings.GetInt(Global.levelPlayed + route.ToString(CultureInfo.InvariantCulture)) == 1))
             {
                 m_txtGameWin.text += "\n" + LNG.Get("MENU_WIN_NEXTLEVEL");
             }
@@ -165,6 +191,11 @@ public sealed partial class GuiMenu
     /// <summary>Lays out a highscore table text (fields separated by ";", three per row) in the three columns.</summary>
     public void SetHighscoreText(string a_text)
     {
+        m_highscoreRowNames = HighscoreTable.Names(a_text);
+        for (int i = 0; i < m_btnHighscoreWatch.Count; i++)
+        {
+            Show(m_btnHighscoreWatch[i], m_highscoreVerified && i < m_highscoreRowNames.Count && m_highscoreRowNames[i].Length > 0);
+        }
         (string names, string first, string second) = HighscoreTable.Layout(a_text);
         string[] columns = [names, first, second];
         for (int i = 0; i < columns.Length && i < m_txtHighscoreTable.Count; i++)

@@ -3,6 +3,7 @@ using Voltrail.Engine.Platform;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Level;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -110,6 +111,11 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         m_guimaster = GUI3dMaster.FindInScene(gameObject) ?? SceneObject.FindObjectOfType<GUI3dMaster>();
         m_contests = SceneObject.FindObjectOfType<Contests>();
         m_achievements = SceneObject.FindObjectOfType<AchievementsGui>(true);
+        // A watch left through the pause window ends here; the keys are the player's again.
+        if (ReplayWatch.HasBegunTrip)
+        {
+            ReplayWatch.End();
+        }
         StartTripRecording();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)

@@ -45,6 +45,7 @@ public static class RouteLife
         ProtectionWarning warning = obj.AddComponent<ProtectionWarning>();
         warning.m_wachsamTone = Tone(obj.transform, "WachsamTone", CabSounds.CreateProtectionWarning(), true);
         warning.m_forcedBrakingTone = Tone(obj.transform, "ForcedBrakingTone", CabSounds.CreateForcedBraking(), false);
+        warning.m_vigilanceTone = Tone(obj.transform, "VigilanceTone", CabSounds.CreateVigilanceTone(), true);
         return warning;
     }
 

@@ -269,10 +269,9 @@ public static class RouteScene
         coach.m_text = cab.root.GetComponentsInChildren<TextMesh>(true).FirstOrDefault(t => t.name == "AdviceLine");
         if (coach.m_text != null)
         {
-            // A little down from the top edge, so the plate keeps a margin.
-            coach.m_text.transform.localPosition -= new Vector3(0f, 0.14f, 0f);
+            // The line's place (top centre, clear of the other boxes) is the cab layout's; the plate fills it.
             coach.m_backing = new GuiParts().Part(coach.m_text.transform, "AdviceBacking",
-                CockpitMeshes.Plate(5.0f, 0.78f, 0.06f, 0.2f, new Color(0.06f, 0.08f, 0.1f)), new Vector3(0f, 0f, 0.1f));
+                CockpitMeshes.Plate(GuidanceBuilder.c_adviceWidth, GuidanceBuilder.c_adviceHeight, 0.06f, 0.2f, new Color(0.06f, 0.08f, 0.1f)), new Vector3(0f, 0f, 0.1f));
             coach.m_backing.SetActive(false);
         }
         coach.m_timetable = cab.timetable;

@@ -754,6 +754,7 @@ public static class LngTable
         ("COACH_BRAKE_LIGHT", "Jetzt mit 1/3 bremsen", "Brake at 1/3 now"),
         ("COACH_BRAKE_FULL", "Jetzt voll bremsen", "Brake fully now"),
         ("COACH_WAIT", "Warten: {1} s Vorsprung", "Wait: {1} s in hand"),
+        ("GHOST_ON_BEST", "{1} s auf deine Bestfahrt", "{1} s on your best"),
         ("GUI_COACH", "Energie-Coach", "Energy coach"),
         ("GUI_COACH_ON", "Ein", "On"),
         ("GUI_COACH_OFF", "Aus", "Off"),
@@ -786,6 +787,25 @@ public static class LngTable
         ("QUIT_KEYS", "Enter beendet, Esc spielt weiter", "Enter quits, Esc keeps playing"),
         ("QUIT_YES", "Beenden", "Quit"),
         ("QUIT_NO", "Weiterspielen", "Keep playing"),
-        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nVOLTRAIL_HIGHSCORE_SALT des Dienstes fehlt", "Scores are not sent:\nthe service's VOLTRAIL_HIGHSCORE_SALT is missing"),
+        ("SERVICE_NO_SALT", "Punkte werden nicht gesendet:\nder Salt-Wert des Dienstes fehlt\n(VOLTRAIL_HIGHSCORE_SALT)", "Scores are not sent:\nthe service's salt is missing\n(VOLTRAIL_HIGHSCORE_SALT)"),
+        // Guidance for a first trip beside the texts above: what a standing train needs, when the
+        // tutorial wants power again, how far the stop area is, and a trip that is not booked.
+        ("CAB_WEAK_LEVER",
+            "Zu wenig Zugkraft – der Zug steht noch. Hebel weiter nach oben, über die grüne Marke.",
+            "Not enough traction – the train is still standing. Push the lever further up, past the green mark."),
+        ("TUTORIAL_POWER_AGAIN",
+            "Der Zug wird langsamer und käme vor dem Ziel zum Stehen. Schieben Sie den Zugkrafthebel wieder nach oben.\n" +
+            "Sobald der Zug wieder schnell genug ist, zeigt Ihnen der Finger, wann Sie die Zugkraft zurücknehmen.",
+            "The train is slowing down and would stop short of the destination. Push the traction lever up again.\n" +
+            "Once the train is fast enough again, the finger shows you when to take the traction back."),
+        ("TUTORIAL_POWER_AGAIN_TITLE", "Wieder Zugkraft geben", "Power Again"),
+        ("TUTORIAL_NOT_FINISHED",
+            "Das Tutorial ist noch nicht geschafft. Versuchen Sie es gleich noch einmal – die Erklärungen führen Sie bis ans Ziel.",
+            "You have not finished the tutorial yet. Give it another go – the explanations guide you all the way to the end."),
+        ("SCORE_NOT_BOOKED", "nicht gewertet", "not booked"),
+        ("CAB_STOP_AREA_AHEAD", "Haltebereich in {1} m", "Stop area in {1} m"),
+        ("CAB_STOP_AREA_HERE", "Im Haltebereich", "In the stop area"),
+        ("CAB_END_AHEAD", "Ziel in {1} m", "Destination in {1} m"),
+        ("CAB_END_HERE", "Am Ziel – anhalten", "At the destination – stop"),
     ];
 }

@@ -115,6 +115,13 @@ public sealed partial class TrainControl : Behaviour
         }
     }
 
+    /// <summary>The least traction lever that sets this train off on level track (its type's figures, also before its first step).</summary>
+    public float StartingLever()
+    {
+        TrainConstants c = TrainConstants.Of(Global.trainType) ?? new TrainConstants(accelerationValue, deaccelerationValue, p, maxSpeedMpS, drag, recoveryPercent);
+        return (c with { drag = drag }).StartingLever(Time.FixedDeltaTime);
+    }
+
     public override void FixedUpdate()
     {
         if (m_controls == null || Global.gameStatus != eGameStatus.INGAME)

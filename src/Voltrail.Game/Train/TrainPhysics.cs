@@ -15,6 +15,13 @@ public readonly record struct TrainConstants(float accelerationValue, float deac
         eTrainType.KESTREL => new TrainConstants(0.01547136f, 0.0313344f, 4200f, 44.444447f),
         _ => null,
     };
+
+    /// <summary>
+    /// The least traction lever that moves the standing train on level track: below it the traction
+    /// term of a step does not beat the running resistance, so the train stays where it is and
+    /// draws nothing (at standstill the gradient term is 0 too).
+    /// </summary>
+    public float StartingLever(float a_stepS) => Math.Clamp(drag * a_stepS / accelerationValue, 0f, 1f);
 }
 
 /// <summary>

@@ -75,7 +75,7 @@ public sealed class AccountScript
     }
 
     /// <summary>Null when name and code belong together, else the reason of the refusal.</summary>
-    private async Task<string?> LoginAsync(RequestQuery a_q, CancellationToken a_ct)
+    internal async Task<string?> LoginAsync(RequestQuery a_q, CancellationToken a_ct)
     {
         if (a_q.HasRepeatedKey)
         {

@@ -25,6 +25,7 @@ public sealed class HighscoreScript
     private readonly HighscoreTables _tables;
     private readonly TableCache _cache;
     private readonly string _salt;
+    private readonly bool _verifiedOnly;
     private readonly ILogger _log;
 
     public HighscoreScript(IServiceStore a_store, HighscoreTables a_tables, TableCache a_cache, ServiceOptions a_options, ILogger<HighscoreScript> a_log)
@@ -33,6 +34,7 @@ public sealed class HighscoreScript
         _tables = a_tables;
         _cache = a_cache;
         _salt = a_options.salt;
+        _verifiedOnly = a_options.verifiedOnly;
         _log = a_log;
     }
 
@@ -55,6 +57,10 @@ public sealed class HighscoreScript
 
     private async Task<ScriptAnswer> SubmitAsync(RequestQuery a_q, CancellationToken a_ct)
     {
+        if (_verifiedOnly)
+        {
+            return Refuse(c_submissionFailed, "this service takes only scores with their replay");
+        }
         if (a_q.HasRepeatedKey)
         {
             return Refuse(c_submissionFailed, "repeated key");
@@ -133,20 +139,30 @@ public sealed class HighscoreScript
             contestId = contest.id;
         }
 
-        IReadOnlyList<TableRow> rows = await _store.ReadTableAsync(table!, contestId, c_tableRows, a_ct).ConfigureAwait(false);
+        // A service that trusts only re-driven scores shows only those, also to a client that knows no other table.
+        IReadOnlyList<TableRow> rows = _verifiedOnly && contestId == 0
+            ? await _store.ReadVerifiedTableAsync(table!, c_tableRows, a_ct).ConfigureAwait(false)
+            : await _store.ReadTableAsync(table!, contestId, c_tableRows, a_ct).ConfigureAwait(false);
+        string body = TableBody(rows);
+        _cache.Put(key, body, generation);
+        return ScriptAnswer.Text(body);
+    }
+
+    /// <summary>The answer of a table read: a row "name;best score;submissions;" per entry, empty rows filling a short table.</summary>
+    public static string TableBody(IReadOnlyList<TableRow> a_rows)
+    {
         var body = new StringBuilder(c_tableRows * 24);
-        foreach (TableRow row in rows)
+        foreach (TableRow row in a_rows)
         {
             body.Append(row.player).Append(';')
                 .Append(row.score.ToString(CultureInfo.InvariantCulture)).Append(';')
                 .Append(row.submissions.ToString(CultureInfo.InvariantCulture)).Append(';');
         }
-        for (int i = rows.Count; i < c_tableRows; i++)
+        for (int i = a_rows.Count; i < c_tableRows; i++)
         {
             body.Append(";;;");
         }
-        _cache.Put(key, body.ToString(), generation);
-        return ScriptAnswer.Text(body.ToString());
+        return body.ToString();
     }
 
     private async Task<ScriptAnswer> EmailAsync(RequestQuery a_q, CancellationToken a_ct)

@@ -31,6 +31,15 @@ public interface IServiceStore : IAsyncDisposable
     /// <summary>The best entries of a table (contest 0 is the normal table), best first, earlier first among equals.</summary>
     Task<IReadOnlyList<TableRow>> ReadTableAsync(string a_table, long a_contestId, int a_rows, CancellationToken a_ct);
 
+    /// <summary>Books a re-driven score with its replay: the player's entry keeps the best and its replay; true when this score is now the entry's.</summary>
+    Task<bool> SubmitVerifiedAsync(string a_table, string a_player, int a_score, byte[] a_replay, CancellationToken a_ct);
+
+    /// <summary>The best verified entries of a table, best first, earlier first among equals.</summary>
+    Task<IReadOnlyList<TableRow>> ReadVerifiedTableAsync(string a_table, int a_rows, CancellationToken a_ct);
+
+    /// <summary>The replay of a player's verified entry, or null.</summary>
+    Task<byte[]?> FindVerifiedReplayAsync(string a_table, string a_player, CancellationToken a_ct);
+
     Task<long> AddContestAsync(ContestRecord a_contest, CancellationToken a_ct);
 
     Task<IReadOnlyList<ContestRecord>> ListContestsAsync(bool a_includeEnded, CancellationToken a_ct);

@@ -22,6 +22,8 @@ public sealed class PostgresStore : SqlStore
         _dataSource = NpgsqlDataSource.Create(settings);
     }
 
+    protected override string BlobColumn => "BYTEA";
+
     protected override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
     protected override string UnloggedTable => "UNLOGGED";

@@ -36,6 +36,12 @@ public abstract class SqlStore : IServiceStore
             "CREATE INDEX request_counts_window ON request_counts (window_min)",
             "CREATE TABLE service_keys (name TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ],
+        [
+            // Scores whose replay the service re-drove to the very result, with that replay, so anyone can watch it.
+            "CREATE TABLE verified_scores (table_name TEXT NOT NULL, player_name TEXT NOT NULL, score BIGINT NOT NULL, "
+                + "submissions BIGINT NOT NULL, achieved_ms BIGINT NOT NULL, replay {blob} NOT NULL, PRIMARY KEY (table_name, player_name))",
+            "CREATE INDEX verified_scores_rank ON verified_scores (table_name, score DESC, achieved_ms)",
+        ],
     ];
 
     private const string c_requestKeyName = "request_counts";
@@ -48,6 +54,9 @@ public abstract class SqlStore : IServiceStore
 
     /// <summary>The column definition of a generated 64-bit primary key.</summary>
     protected abstract string IdentityColumn { get; }
+
+    /// <summary>The column type of bytes.</summary>
+    protected abstract string BlobColumn { get; }
 
     /// <summary>The word that makes a table skip the write-ahead log (empty where there is none).</summary>
     protected virtual string UnloggedTable => "";
@@ -89,7 +98,8 @@ public abstract class SqlStore : IServiceStore
             foreach (string statement in s_migrations[v])
             {
                 string sql = statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal)
-                    .Replace("{unlogged}", UnloggedTable, StringComparison.Ordinal);
+                    .Replace("{unlogged}", UnloggedTable, StringComparison.Ordinal)
+                    .Replace("{blob}", BlobColumn, StringComparison.Ordinal);
                 await ExecuteAsync(c, tx, sql, a_ct).ConfigureAwait(false);
             }
             if (s_stepsInCode.TryGetValue((int)v + 1, out var step))
@@ -194,6 +204,7 @@ public abstract class SqlStore : IServiceStore
                 "DELETE FROM contest_emails WHERE entry_id IN (SELECT entry_id FROM scores WHERE player_name = @n AND entry_id IS NOT NULL)",
                 a_ct, ("n", a_name)).ConfigureAwait(false);
             int scores = await ExecuteAsync(c, tx, "DELETE FROM scores WHERE player_name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
+            scores += await ExecuteAsync(c, tx, "DELETE FROM verified_scores WHERE player_name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
             int players = await ExecuteAsync(c, tx, "DELETE FROM players WHERE name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
             return scores + players > 0;
         }, a_ct);
@@ -240,6 +251,45 @@ public abstract class SqlStore : IServiceStore
             rows.Add(new TableRow(r.GetString(0), (int)r.GetInt64(1), (int)r.GetInt64(2)));
         }
         return rows;
+    }
+
+    public async Task<bool> SubmitVerifiedAsync(string a_table, string a_player, int a_score, byte[] a_replay, CancellationToken a_ct)
+    {
+        // As in the plain table the best score wins; its replay comes with it.
+        const string upsert =
+            "INSERT INTO verified_scores (table_name, player_name, score, submissions, achieved_ms, replay) "
+            + "VALUES (@t, @p, @s, 1, @now, @r) ON CONFLICT (table_name, player_name) DO UPDATE SET "
+            + "submissions = verified_scores.submissions + 1, "
+            + "achieved_ms = CASE WHEN excluded.score > verified_scores.score THEN excluded.achieved_ms ELSE verified_scores.achieved_ms END, "
+            + "replay = CASE WHEN excluded.score > verified_scores.score THEN excluded.replay ELSE verified_scores.replay END, "
+            + "score = CASE WHEN excluded.score > verified_scores.score THEN excluded.score ELSE verified_scores.score END "
+            + "RETURNING score";
+        object? best = await WriteAsync((c, tx) => ScalarAsync(c, tx, upsert, a_ct,
+            ("t", a_table), ("p", a_player), ("s", (long)a_score), ("now", NowMs()), ("r", a_replay)), a_ct).ConfigureAwait(false);
+        return Convert.ToInt64(best, System.Globalization.CultureInfo.InvariantCulture) == a_score;
+    }
+
+    public async Task<IReadOnlyList<TableRow>> ReadVerifiedTableAsync(string a_table, int a_rows, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, null,
+            "SELECT player_name, score, submissions FROM verified_scores WHERE table_name = @t "
+            + "ORDER BY score DESC, achieved_ms, player_name LIMIT @n",
+            ("t", a_table), ("n", (long)a_rows));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+        var rows = new List<TableRow>(a_rows);
+        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+        {
+            rows.Add(new TableRow(r.GetString(0), (int)r.GetInt64(1), (int)r.GetInt64(2)));
+        }
+        return rows;
+    }
+
+    public async Task<byte[]?> FindVerifiedReplayAsync(string a_table, string a_player, CancellationToken a_ct)
+    {
+        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        return await ScalarAsync(c, null, "SELECT replay FROM verified_scores WHERE table_name = @t AND player_name = @p", a_ct,
+            ("t", a_table), ("p", a_player)).ConfigureAwait(false) as byte[];
     }
 
     public async Task<long> AddContestAsync(ContestRecord a_contest, CancellationToken a_ct)

@@ -23,6 +23,8 @@ public sealed class SqliteStore : SqlStore
         }.ToString();
     }
 
+    protected override string BlobColumn => "BLOB";
+
     protected override string IdentityColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
 
     protected override string ShareLockOfContest => "";

@@ -12,6 +12,9 @@ public sealed class LaunchOptions
 {
     public const string c_usage = """
         Usage: Voltrail [options]
+               Voltrail replay FILE [options]   play a recorded trip back in the cab
+               Voltrail verify FILE             re-drive a recorded trip headless and compare its result
+               Voltrail simulate|optimum ...    headless drives (each verb's --help says more)
 
         Options:
           --route N           drive route N from the cab (0 is the tutorial route)

@@ -115,11 +115,14 @@ public sealed class CabLayoutTests : IDisposable
         Assert.Equal(-designHalfWidth + 0.22f, route.min.X + (halfWidth - designHalfWidth), 2);
         Assert.Equal(designHalfWidth - 0.22f, info.max.X - (halfWidth - designHalfWidth), 2);
         Assert.True(route.max.X < info.min.X, "the boxes overlap");
-        // The tutorial's box keeps clear of the timetable's caption down to 4:3, shrinking a little if it must.
+        // The tutorial's box keeps clear of the timetable's caption: beside it where the top is
+        // wide enough, else under it; it shrinks only a little where it must.
         Bounds tutorial = PlateOf(a_cab, "TutorialBox");
+        bool beside = tutorial.min.X > route.max.X;
+        bool under = tutorial.max.Y < route.min.Y;
+        Assert.True(beside || under, $"the tutorial box {tutorial} covers the timetable {route}");
         if (a_width * 3 >= a_height * 4)
         {
-            Assert.True(tutorial.min.X > route.max.X, $"the tutorial box {tutorial} covers the timetable {route}");
             Assert.True(tutorial.size.X >= 0.75f * 9.8f, "the tutorial box shrank to " + tutorial.size.X);
         }
     }

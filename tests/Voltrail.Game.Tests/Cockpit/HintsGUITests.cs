@@ -54,6 +54,29 @@ public sealed class HintsGUITests : IDisposable
         Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_0"), Shown);
     }
 
+    [Theory]
+    // FALCON moves from about a third of the lever on (0.4 × 0.01 / 0.01233792 = 0.324).
+    [InlineData(eTrainType.FALCON, 0.3f, true)]
+    [InlineData(eTrainType.FALCON, 0.33f, false)]
+    // HERON needs more: 0.4 × 0.01 / 0.0107712 = 0.371.
+    [InlineData(eTrainType.HERON, 0.36f, true)]
+    [InlineData(eTrainType.WREN, 0.21f, true)]
+    [InlineData(eTrainType.WREN, 0.23f, false)]
+    public void AStandingTrainWithTooWeakALeverIsToldSoAtOnce(eTrainType a_train, float a_lever, bool a_told)
+    {
+        Global.trainType = a_train;
+        m_hints.m_train = GuideRig.IdleTrain();
+        m_cockpit.m_leverDriveInput = a_lever;
+        At(0f, 0f);
+        Assert.Equal(a_told, Shown == LNG.Get("CAB_WEAK_LEVER"));
+        // Moving, the same lever is no reason for the line; its hold is released.
+        if (a_told)
+        {
+            At(5f, 1f);
+            Assert.Equal(0f, m_hints.m_nextPossibleTextChangeTime);
+        }
+    }
+
     [Fact]
     public void UrgentHintsIgnoreTheHoldAndTipsWaitEightSeconds()
     {

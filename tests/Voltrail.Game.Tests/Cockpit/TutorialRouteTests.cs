@@ -92,6 +92,11 @@ public sealed class TutorialRouteTests : IDisposable
                     fingerShown.Add("brake");
                     Press(At(GuiControlsCockpit.c_btnBrake, 0.03f));
                 }
+                else if (to == tutorial.m_animBrakeFromPos)
+                {
+                    fingerShown.Add("brake off");
+                    Press(At(GuiControlsCockpit.c_btnBrake, 0.3f));
+                }
             }
             // What blinks on the panels the tutorial has explained: the vigilance button and "Frei".
             else if (panel.m_btnSifaHighlighted)

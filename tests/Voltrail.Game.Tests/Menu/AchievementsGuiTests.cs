@@ -1,4 +1,5 @@
 using Voltrail.Engine.Core;
+using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
@@ -44,6 +45,10 @@ public class AchievementsGuiTests : AchievementsRig
         Assert.False(ach.HasAchievement(eAchievements.proDriver));
         Assert.Equal("<color=\"#aa0000\">Nicht erledigt</color>", Status(ach, eAchievements.proDriver));
         Assert.Same(m_undone, ach.m_btnRenderer[(int)eAchievements.proDriver - 1]!.sharedMaterial);
+        // Only a done achievement's star is gold.
+        Color Star(eAchievements a_which) => ach.m_btnRenderer[(int)a_which - 1]!.transform.parent!.Find(AchievementsGui.c_starName)!.GetComponent<MeshRenderer>()!.material.color;
+        Assert.True(Star(eAchievements.godDriver).b < 0.3f, "the done star " + Star(eAchievements.godDriver));
+        Assert.True(Star(eAchievements.proDriver).b > 0.4f, "the star not done " + Star(eAchievements.proDriver));
         // Exactly the threshold is not over it.
         Assert.Equal("<color=\"#aa0000\">99%</color>", Status(ach, eAchievements.savedKwh1000));
         Assert.Equal("<color=\"#aa0000\">2/10</color>", Status(ach, eAchievements.solvedAllLevels));

@@ -47,7 +47,14 @@ public abstract class AchievementsRig : IDisposable
         for (int i = 0; i < 12; i++)
         {
             ach.m_textStatus.Add(new SceneObject("status" + i).AddComponent<TextMesh>());
-            ach.m_btnRenderer.Add(new SceneObject("btn_ach" + i).AddComponent<MeshRenderer>());
+            // A tile as the menu builds it: the face and, beside it, the star.
+            var tile = new SceneObject("ach_tile" + i);
+            MeshRenderer face = new SceneObject("btn_ach" + i).AddComponent<MeshRenderer>();
+            face.transform.SetParent(tile.transform, false);
+            MeshRenderer star = new SceneObject(AchievementsGui.c_starName).AddComponent<MeshRenderer>();
+            star.sharedMaterial = new Material(MaterialKind.Unlit, "star" + i);
+            star.transform.SetParent(tile.transform, false);
+            ach.m_btnRenderer.Add(face);
         }
         ach.m_doneMat = m_done;
         ach.m_undoneMat = m_undone;

@@ -73,6 +73,23 @@ public sealed class GuiMenuFlowTests
         Assert.False(RouteLoaded(0));
     }
 
+    [Theory]
+    [InlineData("btn_backToMenu")]
+    [InlineData("btn_retry")]
+    public void LeavingAPausedDriveForTheMenuEndsThePause(string a_button)
+    {
+        using MenuFixture f = LoggedIn();
+        f.Click("btn_options");
+        f.Click("btn_wren");
+        f.Click("btn_lvl_1");
+        f.RunUntilWindow(eActiveGuiWindow.ingame, 3f);
+        f.Click("btn_pause");
+        Assert.Equal(eGameStatus.PAUSED, Global.gameStatus);
+
+        f.Press(a_button);
+        Assert.Equal(eGameStatus.MENU, Global.gameStatus);
+    }
+
     [Fact]
     public void ARetryStartsTheSameRouteWithTheSameTrainWithoutShowingTheMainMenu()
     {

@@ -47,6 +47,9 @@ public class GuiMenuTripEndTests : ScoreMenuRig
         StoredSettings.SetInt(Global.prefSecondsPlayed, 50);
         StoredSettings.SetFloat(Global.prefkWhSaved, 7f);
         StoredSettings.SetString(Global.prefRecentResults, c_tenResults);
+        // Routes 1 and 2 passed before: passing route 3 unlocks route 4.
+        StoredSettings.SetInt(Global.levelPlayed + "1", 1);
+        StoredSettings.SetInt(Global.levelPlayed + "2", 1);
         StartMenu();
         Global.trainType = eTrainType.HERON;
 
@@ -86,7 +89,8 @@ public class GuiMenuTripEndTests : ScoreMenuRig
         EndTrip(2, eGameStatus.FINISH, a_baselineKwh: 100f, a_netKwh: 100f, a_secondsLeft: 30f, a_distanceM: 500f, a_tripTimeS: 61.5f);
 
         Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
-        Assert.Equal("0 of 10,000\n0 of 10,000\n0 of 20,000", m_menu.m_txtGameWinScores!.text);
+        // A trip not passed enters no table: its total is not shown as a highscore.
+        Assert.Equal("0 of 10,000\n0 of 10,000\nnot booked", m_menu.m_txtGameWinScores!.text);
         // 100 kWh against the table's best: how far above it, in whole per cent.
         float best = float.Parse(Best(2, eTrainType.WREN), System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal("You saved 0 kWh in comparison to\na non efficient trip.\n" + Math.Round((100.0 / BestKwh(2, eTrainType.WREN) - 1.0) * 100.0)
@@ -115,7 +119,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
 
         Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
         // (20 − 4.5) × 500 time points, and no energy points for a trip not driven to its end.
-        Assert.Equal("0 of 10,000\n7,750 of 10,000\n7,750 of 20,000", m_menu.m_txtGameWinScores!.text);
+        Assert.Equal("0 of 10,000\n7,750 of 10,000\nnot booked", m_menu.m_txtGameWinScores!.text);
         Assert.StartsWith("Your time is up.", m_menu.m_txtGameWin!.text);
         Assert.Equal("Route not passed", m_menu.m_txtMenuTitle!.text);
         Assert.False(m_menu.m_gameWinLorbeer!.activeSelf);
@@ -162,11 +166,21 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Theory]
-    [InlineData(8, false, true)]
-    [InlineData(9, false, false)]
-    [InlineData(1, true, false)]
-    public void NextRouteLineNotAfterRouteEightNorInAKeywordContest(int a_route, bool a_keywordContest, bool a_shown)
+    [InlineData(8, false, 7, true)]
+    [InlineData(9, false, 8, false)]
+    [InlineData(1, true, 0, false)]
+    [InlineData(1, false, 0, true)]
+    // Route 5 passed while route 3 is still open: route 6 stays locked.
+    [InlineData(5, false, 2, false)]
+    // Passed once already: nothing new is unlocked the second time.
+    [InlineData(4, false, 4, false)]
+    [InlineData(0, false, 8, false)]
+    public void NextRouteLineOnlyWhenThePassUnlocksTheNextRoute(int a_route, bool a_keywordContest, int a_passedBefore, bool a_shown)
     {
+        for (int route = 1; route <= a_passedBefore; route++)
+        {
+            StoredSettings.SetInt(Global.levelPlayed + route, 1);
+        }
         StartMenu();
         Contests.m_keywordContestMode = a_keywordContest;
 
@@ -184,6 +198,18 @@ public class GuiMenuTripEndTests : ScoreMenuRig
         EndTrip(0, eGameStatus.FINISH, 100f, 70f, 5f);
 
         Assert.StartsWith("Congratulations, you have completed the tutorial!", m_menu.m_txtRandom!.m_txt!.text);
+        Assert.Equal("", m_menu.m_linkRandom!.m_url);
+    }
+
+    [Fact]
+    public void ATutorialTheClockEndedIsNotCongratulated()
+    {
+        StartMenu();
+
+        EndTrip(0, eGameStatus.OUT_OF_TIME, 100f, 70f, -5f);
+
+        Assert.StartsWith("Your time is up.", m_menu.m_txtGameWin!.text);
+        Assert.StartsWith("You have not finished the tutorial yet.", m_menu.m_txtRandom!.m_txt!.text);
         Assert.Equal("", m_menu.m_linkRandom!.m_url);
     }
 

@@ -37,6 +37,29 @@ public class ProtectionSiFaTests : ProtectionFixture
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void OnEveryRouteTheCabBeepsWhileThePressIsDueAndStopsAtThePress(int a_levelId)
+    {
+        m_levelManager.m_levelId = a_levelId;
+        ProtectionWarning warning = new SceneObject("Warning").AddComponent<ProtectionWarning>();
+        warning.m_vigilanceTone = new SceneObject("beep").AddComponent<AudioSource>();
+        warning.m_vigilanceTone.loop = true;
+        warning.m_vigilanceTone.clip = AudioClip.Create("beep", new float[500], 1, 1000);
+        DriveUntil(29.9f);
+        Assert.False(warning.m_vigilanceTone.isPlaying);
+        DriveUntil(30.5f);
+        Assert.True(warning.m_vigilanceTone.isPlaying);
+        PressSifa();
+        m_host.Frame(c_dtS);
+        Assert.False(warning.m_vigilanceTone.isPlaying);
+        // Missed: once the forced stop has set in, the beep has done its work.
+        DriveUntil(71.5f);
+        Assert.True(Global.automaticTrainStop);
+        Assert.False(warning.m_vigilanceTone.isPlaying);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(1, true)]
     [InlineData(2, false)]

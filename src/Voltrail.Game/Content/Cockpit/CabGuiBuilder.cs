@@ -72,7 +72,9 @@ public static class CabGuiBuilder
         touchPanel.m_writeSecondsLeft = false;
 
         Fahrplan timetable = FahrplanBuilder.Build(parts, root.transform, new Vector3(-CornerAnchor.c_designHalfWidth + c_boxMargin, c_viewHalfHeight, 14f));
-        SceneObject infoBox = BuildBox(parts, root.transform, "InfoBox", new Vector3(8.45f, 4.4f, 14f), new Vector2(4.0f, 2.4f), "INFO", "");
+        var infoSize = new Vector2(GuidanceBuilder.c_columnWidth, 2.4f);
+        SceneObject infoBox = BuildBox(parts, root.transform, "InfoBox",
+            new Vector3(CornerAnchor.c_designHalfWidth - c_boxMargin - infoSize.X / 2f, GuidanceBuilder.c_hintBoxTop - infoSize.Y / 2f, 14f), infoSize, "INFO", "");
         cockpit.m_gfxRouteBox = [timetable.transform.parent!.gameObject];
         cockpit.m_gfxInfoBox = [infoBox];
 
@@ -81,10 +83,15 @@ public static class CabGuiBuilder
         layout.m_deskFit = deskFit;
         layout.m_cockpit = cockpit;
         layout.m_touchPanel = touchPanel;
-        layout.m_keepClearOf = timetable.transform.parent;
+        // The closed timetable shows its handle, as wide as the whole panel.
+        layout.m_keepClearOf = timetable.GetComponentsInChildren<MeshRenderer>(true).FirstOrDefault(r => r.name == "TimetableHandlePlate")?.transform
+            ?? timetable.transform.parent;
+        layout.m_rightColumn = infoBox.transform;
         (HintsGUI hints, SmileyGUI feedback, ForcedStopExplainer explainer) = GuidanceBuilder.Build(parts, root.transform, infoBox, layout);
         GuiTutorial tutorial = TutorialBuilder.Build(parts, root.transform, cockpit, layout);
-        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, tutorial, BuildSubtitle(parts, deskFit));
+        TextMesh subtitle = BuildSubtitle(parts, deskFit);
+        layout.m_subtitle = subtitle.transform;
+        return new CabGui(root, camera, master, cockpit, touchPanel, timetable, hints, feedback, explainer, tutorial, subtitle);
     }
 
     // Where films put them: at the bottom of the view, just above the desk and clear of the hints

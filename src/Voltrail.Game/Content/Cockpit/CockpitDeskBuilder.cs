@@ -4,6 +4,8 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Sounds;
+using Voltrail.Game.State;
+using Voltrail.Game.Text;
 using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Content.Cockpit;
@@ -81,6 +83,18 @@ internal static class CockpitDeskBuilder
                 At(a_x - 0.47f - width / 2f, y, -0.03f));
         }
         GuiParts.Label(a_desk, role + "Label", At(a_x, -1.95f, -0.05f), 0.3f, a_labelKey);
+        if (a_widgetName == GuiControlsCockpit.c_btnDrive)
+        {
+            // Where the train starts to move: placed for the train type once the trip knows it.
+            float halfTravel = GuiControlsCockpit.c_leverDist * c_leverScale;
+            SceneObject mark = a_parts.Part(a_desk, "DriveStartMark", CockpitMeshes.Box(new Vector3(0.36f, 0.07f, 0.02f), new Color(0.3f, 0.95f, 0.4f)),
+                At(a_x - 0.47f - 0.18f, c_leverCenterY, -0.04f));
+            StartingLeverMark starting = a_desk.gameObject.AddComponent<StartingLeverMark>();
+            starting.m_mark = mark.transform;
+            starting.m_zeroY = At(0f, c_leverCenterY - halfTravel).Y;
+            starting.m_fullY = At(0f, c_leverCenterY + halfTravel).Y;
+            mark.SetActive(false);
+        }
 
         // The stick frame sits so that the stick's top stays under the knob over the whole travel.
         float stickFrameY = c_leverCenterY - c_rootY + c_leverScale * 10.38f;
@@ -152,7 +166,12 @@ internal static class CockpitDeskBuilder
         ];
         foreach ((string name, string key, Color face, float dx) in keys)
         {
-            GuiParts.Label(a_desk, name + "Label", At(x + dx, keyY + 0.85f, -0.05f), 0.24f, key);
+            // Every text names the keys by their German names, so the keys carry them in every
+            // language; in another language the key's own word stands small under the name.
+            string german = LngTable.Entries.First(e => e.key == key).de;
+            GuiParts.Text(a_desk, name + "Label", At(x + dx, keyY + 0.98f, -0.05f), 0.24f, TextAnchor.MiddleCenter, GuiParts.s_labelColor, german);
+            string meaning = Global.language == "de" ? "" : LNG.Get(key).ToLowerInvariant();
+            GuiParts.Text(a_desk, name + "Meaning", At(x + dx, keyY + 0.74f, -0.05f), 0.17f, TextAnchor.MiddleCenter, GuiParts.s_labelColor, meaning);
             SceneObject widget = a_parts.Widget(a_desk, name, At(x + dx, keyY, -0.1f), new Vector2(keySize, keySize));
             List<SceneObject?> pictures = name == GuiControlsCockpit.c_btnBefehl
                 ? KeyPictures(widget.transform, name, keySize, face, 1f, [(false, false), (true, false), (false, true)])

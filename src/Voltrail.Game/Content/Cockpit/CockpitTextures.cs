@@ -83,12 +83,14 @@ internal static class CockpitTextures
     public static Texture2D SifaButton(bool a_pressed, bool a_lit, string a_name)
     {
         var p = new TexturePainter(c_keySizePx, c_keySizePx, Color.clear);
+        // Lit, the lamp is unmistakable: a wide bright halo and a near-white face, far from the
+        // dark orange it shows at rest.
         if (a_lit)
         {
-            p.Circle(s_center, 0.5f, new Color(1f, 0.85f, 0.3f, 0.55f));
+            p.Circle(s_center, 0.5f, new Color(1f, 0.95f, 0.45f, 0.95f));
         }
-        p.Circle(s_center, 0.45f, s_rim);
-        Color face = a_lit ? new Color(1f, 0.72f, 0.2f) : s_sifaFace;
+        p.Circle(s_center, a_lit ? 0.43f : 0.45f, a_lit ? new Color(1f, 0.6f, 0.05f) : s_rim);
+        Color face = a_lit ? new Color(1f, 0.97f, 0.75f) : s_sifaFace;
         if (a_pressed)
         {
             face = CockpitMeshes.Dim(face, 0.7f);

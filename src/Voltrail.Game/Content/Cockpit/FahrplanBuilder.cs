@@ -56,6 +56,10 @@ internal static class FahrplanBuilder
         float left = -c_width / 2f + 0.18f;
         panel.m_caption = GuiParts.Text(c, "TimetableCaption", new Vector3(left, -0.1f, -0.08f), 0.27f, TextAnchor.UpperLeft, GuiParts.s_labelColor, "");
         panel.m_clock = GuiParts.Text(c, "TimetableClock", new Vector3(c_width / 2f - 0.18f, -0.1f, -0.08f), 0.27f, TextAnchor.UpperRight, GuiParts.s_labelColor, "");
+        // Left of the arrow, under the caption: how far the next stop area is.
+        StopAreaDistance stopArea = panelObject.AddComponent<StopAreaDistance>();
+        stopArea.m_text = GuiParts.Text(c, "StopAreaDistance", new Vector3(left, -c_handleHeight + 0.24f, -0.08f), 0.22f, TextAnchor.MiddleLeft,
+            new Color(0.55f, 0.95f, 0.6f), "");
         a_parts.Widget(c, Fahrplan.c_btnFahrplan, new Vector3(0f, -c_handleHeight / 2f, -0.1f), new Vector2(c_width, c_handleHeight));
         BuildArrow(a_parts, c, panel, new Vector3(0f, -c_handleHeight + 0.2f, -0.1f));
 
@@ -101,6 +105,15 @@ internal static class FahrplanBuilder
         SceneObject needleFrame = GuiParts.Node(a_content, "ProfileNeedleFrame", new Vector3(0f, a_centreY, -0.08f), scale);
         a_panel.m_topographyNeedle = a_parts.Part(needleFrame.transform, "ProfileNeedle",
             CockpitMeshes.Box(new Vector3(0.07f, 1.05f / scale, 0.01f), new Color(0.95f, 0.3f, 0.15f)), new Vector3(-Fahrplan.c_displayHalfWidth, 0f, 0f)).transform;
+
+        // The best trip's ghost: a pale needle behind the train's, and how far ahead or behind it this trip is.
+        BestTripGhost ghost = a_panel.gameObject.AddComponent<BestTripGhost>();
+        ghost.m_timetable = a_panel;
+        ghost.m_mark = a_parts.Part(needleFrame.transform, "GhostMark",
+            CockpitMeshes.Box(new Vector3(0.07f, 1.05f / scale, 0.005f), BestTripGhost.s_ghostColor), new Vector3(-Fahrplan.c_displayHalfWidth, 0f, 0.004f)).transform;
+        ghost.m_mark.gameObject.SetActive(false);
+        ghost.m_text = GuiParts.Text(a_content, "GhostText", new Vector3(c_width / 2f - 0.25f, a_centreY + 0.47f, -0.08f), 0.2f, TextAnchor.UpperRight,
+            BestTripGhost.s_ghostColor, "");
     }
 
     private static void BuildTable(GuiParts a_parts, Transform a_content, Fahrplan a_panel, float a_topY)

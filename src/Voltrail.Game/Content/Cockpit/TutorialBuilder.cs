@@ -42,7 +42,7 @@ internal static class TutorialBuilder
         tutorial.m_btnTutorial = ok;
         tutorial.m_tutorial = box;
         box.SetActive(false);
-        a_layout.m_fitBoxes.Add(box.transform);
+        a_layout.m_tutorialBox = box.transform;
 
         // The finger lives in the desk's frame, so it follows the desk's place and size on any screen.
         Transform desk = a_cockpit.transform;

@@ -64,7 +64,7 @@ internal static class MenuFrameBuilder
         a_menu.m_bottomBarGui.SetActive(false);
 
         a_menu.m_splashscreen = BuildSplash(a_parts, mainGui.transform);
-        BuildPauseButton(a_parts, plane.transform, a_menu);
+        BuildPauseButton(a_parts, plane.transform, a_menu, camera);
         BuildQuitQuestion(a_parts, plane.transform, a_menu, mainGui);
 
         SceneObject hover = Frame(a_parts, plane.transform, "HoverFrame", new Color(1f, 1f, 1f, 0.55f), 0.05f, 0.05f);
@@ -124,13 +124,20 @@ internal static class MenuFrameBuilder
         return splash;
     }
 
-    /// <summary>The in-game window's only panel: the pause button at the top, with the trip clock beside it.</summary>
-    private static void BuildPauseButton(MenuParts a_parts, Transform a_parent, GuiMenu a_menu)
+    /// <summary>
+    /// The in-game window's only panel: the pause button in the top right corner, with the trip
+    /// clock left of it; the cab keeps that corner free.
+    /// </summary>
+    private static void BuildPauseButton(MenuParts a_parts, Transform a_parent, GuiMenu a_menu, Camera a_camera)
     {
-        SceneObject pause = a_parts.Button(a_parent, "btn_pause", new Vector2(0f, 5.25f), new Vector2(0.95f), null, MenuButtonKind.Normal, "pause");
+        const float size = 0.95f;
+        SceneObject pause = a_parts.Button(a_parent, "btn_pause", new Vector2(0f, 5.25f), new Vector2(size), null, MenuButtonKind.Normal, "pause");
         pause.SetActive(false);
         a_menu.m_btnPause = pause;
-        SceneObject clock = a_parts.Box(pause.transform, "ClockBox", new Vector2(1.5f, 0f), new Vector2(1.7f, 0.7f), 0.2f, MenuStyle.s_card, MenuStyle.s_cardLow, MenuStyle.c_queueButton);
+        MenuCornerAnchor corner = pause.AddComponent<MenuCornerAnchor>();
+        corner.m_camera = a_camera;
+        corner.m_halfSize = new Vector2(size / 2f);
+        SceneObject clock = a_parts.Box(pause.transform, "ClockBox", new Vector2(-size / 2f - 0.15f - 0.85f, 0f), new Vector2(1.7f, 0.7f), 0.2f, MenuStyle.s_card, MenuStyle.s_cardLow, MenuStyle.c_queueButton);
         a_menu.m_tempClock = a_parts.Text(clock.transform, "Clock", Vector2.Zero, MenuStyle.c_buttonSize, TextAnchor.MiddleCenter, MenuStyle.s_text, "0:00");
     }
 

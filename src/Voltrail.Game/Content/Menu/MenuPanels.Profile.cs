@@ -82,7 +82,7 @@ internal static partial class MenuPanels
             MeshRenderer renderer = face.GetComponent<MeshRenderer>()!;
             renderer.sharedMaterial = a_out.achievementUndone;
             a_out.achievementTiles.Add(renderer);
-            a_parts.Picture(tile.transform, "Star", MenuTextures.Icon("star"), new Vector2(0f, height / 2f - 0.55f), new Vector2(0.7f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
+            a_parts.Picture(tile.transform, AchievementsGui.c_starName, MenuTextures.Icon("star"), new Vector2(0f, height / 2f - 0.55f), new Vector2(0.7f), MenuStyle.s_accent, MenuStyle.c_queueIcon);
             a_parts.Label(tile.transform, "Name", new Vector2(0f, 0.05f), 0.3f, "ACHIEVEMENT_" + n, TextAnchor.MiddleCenter, MenuStyle.s_text);
             // The status comes in dark green or dark red: on a light plate it reads.
             var statusAt = new Vector2(0f, -height / 2f + 0.42f);
@@ -272,6 +272,15 @@ internal static partial class MenuPanels
         foreach (TextMesh? column in a_menu.m_txtHighscoreTable)
         {
             column!.lineSpacing = 1f / 0.8f;
+        }
+        // Beside each verified row's score: play that trip in the cab.
+        a_menu.m_btnHighscoreWatch.Clear();
+        for (int i = 0; i < 10; i++)
+        {
+            var at = new Vector2(3.25f, rowsTop - (i + 0.5f) * lineSize);
+            SceneObject watch = a_parts.Button(t, "btn_hsWatch" + i, at, new Vector2(0.62f, lineSize * 0.86f), null, MenuButtonKind.Normal, "play");
+            watch.SetActive(false);
+            a_menu.m_btnHighscoreWatch.Add(watch);
         }
     }
 

@@ -195,9 +195,8 @@ internal static partial class MenuPanels
     {
         var size = new Vector2(c_routeButtonWidth, c_routeButtonHeight);
         SceneObject button = a_parts.Widget(a_parent, GuiMenu.c_levelButtonPrefix + a_index, a_at, size);
-        bool tutorial = a_index == 0;
-        a_parts.Box(button.transform, "Face", Vector2.Zero, size, 0.22f, tutorial ? MenuStyle.s_primary : MenuStyle.s_button, tutorial ? MenuStyle.s_primaryLow : MenuStyle.s_buttonLow,
-            MenuStyle.c_queueButton);
+        // Every route looks alike until chosen: the selection frame alone says which one is.
+        a_parts.Box(button.transform, "Face", Vector2.Zero, size, 0.22f, MenuStyle.s_button, MenuStyle.s_buttonLow, MenuStyle.c_queueButton);
         a_parts.Text(button.transform, "Label", Vector2.Zero, 0.36f, TextAnchor.MiddleCenter, MenuStyle.s_text);
         if (a_index >= 2)
         {

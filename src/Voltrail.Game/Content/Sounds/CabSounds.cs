@@ -33,6 +33,18 @@ public static class CabSounds
         return Synth.Clip("protection_warning", Synth.Edges(samples, 0.01f));
     }
 
+    /// <summary>The vigilance device wants a press: one bright beep a second, repeated while the loop plays.</summary>
+    public static AudioClip CreateVigilanceTone()
+    {
+        float[] samples = Synth.Buffer(1f);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = Synth.TimeOf(i);
+            samples[i] = t < 0.3f ? 0.3f * MathF.Sin(MathF.Tau * 1320f * t) * MathF.Min(1f, MathF.Min(t, 0.3f - t) * 80f) : 0f;
+        }
+        return Synth.Clip("vigilance_tone", Synth.Edges(samples, 0.01f));
+    }
+
     /// <summary>Forced braking: three low, falling tones.</summary>
     public static AudioClip CreateForcedBraking()
     {

@@ -42,8 +42,7 @@ public static class AutopilotTrip
             LevelManager manager = StartRoute(host, a_routeIndex, a_trainType, a_contentFolder);
             if (SceneObject.FindObjectOfType<EnergyCoach>() is { } coach)
             {
-                // The coach plans between frames, so that a trip is the same every run; only for a driver who follows it.
-                coach.m_inline = true;
+                // Only for a driver who follows it (planning between frames, as every headless start has it).
                 coach.m_idle = a_style != eDriverStyle.COACH;
             }
             // The game's scenes put in the game's step; a trip at another step sets it over theirs.
@@ -105,6 +104,13 @@ public static class AutopilotTrip
         if (!a_host.RunUntil(() => manager.GetCurrentTopology() != null, c_maxLoadS, c_frameS))
         {
             throw new InvalidOperationException("Route " + a_routeIndex + " did not load: no scene " + RouteScene.SceneName(a_routeIndex) + " with a track topology.");
+        }
+        if (SceneObject.FindObjectOfType<EnergyCoach>() is { } coach)
+        {
+            // Headless nobody reads the coach: it plans nothing (a caller whose driver follows it wakes it),
+            // and when woken plans between frames, so that a trip is the same every run.
+            coach.m_idle = true;
+            coach.m_inline = true;
         }
         Global.gameStatus = eGameStatus.INGAME;
         return manager;

@@ -31,10 +31,12 @@ public static class TripChart
 
     private const int c_left = 58;
     private const int c_right = 14;
-    private const int c_top = 12;
+    // Room above the speed panel for its unit, clear of the top figure.
+    private const int c_top = 28;
     private const int c_bottom = 24;
     private const int c_gap = 10;
-    private const int c_textScale = 2;
+    // Three screen pixels a font pixel: the figures read at the size the score window shows the chart.
+    private const int c_textScale = 3;
     private const float c_kmh = Units.c_kmhPerMps;
 
     /// <summary>The picture of <paramref name="a_trip"/>; an empty recording gives the empty frame.</summary>
@@ -83,7 +85,8 @@ public static class TripChart
             string label = km.ToString("0.#", CultureInfo.InvariantCulture);
             PixelFont.Draw(a_canvas, label, x - PixelFont.Measure(label, c_textScale) / 2, a_bottom.bottom + 6, c_label, c_textScale);
         }
-        UnitLabel(a_canvas, "km", a_bottom.bottom + 6);
+        // Left of the "0" under the axis's start.
+        UnitLabel(a_canvas, "km", a_bottom.bottom + 6, PixelFont.Measure("0", c_textScale));
     }
 
     private static void DrawSpeed(ChartCanvas a_canvas, TripRecording a_trip, Panel a_panel, Func<float, float> a_x)
@@ -104,7 +107,7 @@ public static class TripChart
             a_canvas.FillRect(a_panel.x, y, a_panel.x + a_panel.w, y + 1, c_grid);
             LabelLeft(a_canvas, kmh.ToString("0", CultureInfo.InvariantCulture), y);
         }
-        UnitLabel(a_canvas, "km/h", a_panel.y + 14);
+        UnitLabel(a_canvas, "km/h", a_panel.y - c_top + 4);
 
         foreach ((float startM, float endM, bool planned) in a_trip.stopAreas)
         {
@@ -166,7 +169,7 @@ public static class TripChart
         int zeroY = (int)(a_panel.y + maxKw / range * a_panel.h);
         a_canvas.FillRect(a_panel.x, zeroY, a_panel.x + a_panel.w, zeroY + 1, c_grid);
         LabelLeft(a_canvas, maxKw.ToString("0", CultureInfo.InvariantCulture), a_panel.y + 4);
-        UnitLabel(a_canvas, "kW", a_panel.y + 14);
+        UnitLabel(a_canvas, "kW", a_panel.y + c_unitBelowFigure);
         // Each bar spans from the previous sample to its own, so the bars close up at any scale.
         float previousX = a_panel.x;
         foreach (TripSample s in a_samples)
@@ -190,7 +193,7 @@ public static class TripChart
         }
         float Y(float a_kwh) => a_panel.bottom - a_kwh / maxKwh * (a_panel.h - 2);
         LabelLeft(a_canvas, maxKwh.ToString("0", CultureInfo.InvariantCulture), a_panel.y + 4);
-        UnitLabel(a_canvas, "kWh", a_panel.y + 14);
+        UnitLabel(a_canvas, "kWh", a_panel.y + c_unitBelowFigure);
         for (int i = 1; i < a_samples.Count; i++)
         {
             TripSample a = a_samples[i - 1], b = a_samples[i];
@@ -199,9 +202,12 @@ public static class TripChart
         }
     }
 
-    private static void UnitLabel(ChartCanvas a_canvas, string a_unit, int a_y)
+    // The top of a unit under its panel's top figure, a line's gap below it.
+    private const int c_unitBelowFigure = 4 + PixelFont.c_rows * c_textScale / 2 + c_textScale * 2;
+
+    private static void UnitLabel(ChartCanvas a_canvas, string a_unit, int a_y, int a_moreLeft = 0)
     {
-        PixelFont.Draw(a_canvas, a_unit, c_left - 6 - PixelFont.Measure(a_unit, c_textScale), a_y, c_label, c_textScale);
+        PixelFont.Draw(a_canvas, a_unit, c_left - 6 - a_moreLeft - PixelFont.Measure(a_unit, c_textScale), a_y, c_label, c_textScale);
     }
 
     private static void LabelLeft(ChartCanvas a_canvas, string a_text, int a_centreY)

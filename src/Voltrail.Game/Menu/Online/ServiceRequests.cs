@@ -71,5 +71,22 @@ public static class ServiceRequests
     public static string Table(string a_table, string a_contestIdOrEmpty) =>
         Global.webPath + Global.highscoreScriptName + "?table=" + a_table + (a_contestIdOrEmpty.Length > 0 ? "&contestid=" + a_contestIdOrEmpty : "");
 
+    /// <summary>The answer of a replay the service re-drove to the claimed score.</summary>
+    public const string c_replayVerified = "REPLAY_OK";
+
+    private const string c_replayScriptName = "/replay.php";
+
+    /// <summary>The address a trip's replay is posted to, beside the plain submission.</summary>
+    public static string VerifiedSubmission(string a_name, string a_code, string a_table, int a_score) =>
+        Global.webPath + c_replayScriptName + "?name=" + WebRequest.EscapeURL(a_name) + "&transfercode=" + WebRequest.EscapeURL(a_code)
+        + "&table=" + a_table + "&score=" + a_score.ToString(CultureInfo.InvariantCulture) + AddPlatformWebParam();
+
+    /// <summary>The verified rows of a table, in the form of a plain table answer.</summary>
+    public static string VerifiedTable(string a_table) => Global.webPath + c_replayScriptName + "?table=" + a_table;
+
+    /// <summary>The replay of a player's verified row (base64).</summary>
+    public static string VerifiedReplay(string a_table, string a_name) =>
+        Global.webPath + c_replayScriptName + "?table=" + a_table + "&name=" + WebRequest.EscapeURL(a_name);
+
     private static string Account(string a_query) => Global.webPath + Global.accountScriptName + a_query + AddPlatformWebParam();
 }

@@ -38,6 +38,18 @@ public static class HighscoreTable
         return (names.ToString(), first.ToString(), second.ToString());
     }
 
+    /// <summary>The player names of a table text, row by row (empty for an empty row).</summary>
+    public static List<string> Names(string a_text)
+    {
+        string[] fields = a_text.Split(';');
+        var names = new List<string>();
+        for (int at = 0; at + 2 < fields.Length; at += 3)
+        {
+            names.Add(fields[at]);
+        }
+        return names;
+    }
+
     /// <summary>The name shown for a train type value of the highscore window; empty for none.</summary>
     public static string TrainTypeLabel(int a_trainType) => a_trainType switch
     {

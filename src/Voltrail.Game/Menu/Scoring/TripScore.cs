@@ -1,4 +1,5 @@
 using System.Globalization;
+using Voltrail.Game.Replays;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
@@ -52,6 +53,19 @@ public static class TripScore
         return Math.Max((int)(f * 0.5f), c_minTimeScore);
     }
 
+    /// <summary>
+    /// The scores of the trip that has just ended with <paramref name="a_status"/>, from the game
+    /// state: a trip the clock ended never reached its end, so the energy it did not draw on the
+    /// rest of the line is no saving; a failed station stop is not scored.
+    /// </summary>
+    public static ReplayResult TripResult(eGameStatus a_status, float a_maxEnergyWasteKwh)
+    {
+        bool reachedEnd = a_status == eGameStatus.FINISH;
+        int energyScore = reachedEnd ? EnergyScore(a_maxEnergyWasteKwh, Global.energyConsumption) : 0;
+        int timeScore = a_status == eGameStatus.FAILED_STATION_STOP ? 0 : TimeScore(Global.secondsLeft);
+        return new ReplayResult(a_status, energyScore + timeScore, energyScore, timeScore, Global.tripCounter, Global.secondsLeft, Global.energyConsumption);
+    }
+
     /// <summary>A trip with a total of 0 or less is not passed.</summary>
     public static bool IsPassed(int a_total) => a_total > 0;
 
@@ -81,13 +95,16 @@ public static class TripScore
 
     public static string IntToBeautyStr(int a_number) => BeautifyNumber(a_number.ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>The three lines of the score window: energy, time and total, each out of its maximum.</summary>
-    public static string ScoreLines(int a_energyScore, int a_timeScore, int a_total)
+    /// <summary>
+    /// The three lines of the score window: energy, time and total, each out of its maximum. A trip
+    /// that was not passed enters no table, so its total line says so instead of standing as a highscore.
+    /// </summary>
+    public static string ScoreLines(int a_energyScore, int a_timeScore, int a_total, bool a_booked = true)
     {
         string of = " " + LNG.Get("MENU_OF") + " ";
         return IntToBeautyStr(a_energyScore) + of + IntToBeautyStr(c_maxEnergyScore) + "\n"
             + IntToBeautyStr(a_timeScore) + of + IntToBeautyStr(c_maxTimeScore) + "\n"
-            + IntToBeautyStr(Math.Max(a_total, 0)) + of + IntToBeautyStr(c_maxTotal);
+            + (a_booked ? IntToBeautyStr(Math.Max(a_total, 0)) + of + IntToBeautyStr(c_maxTotal) : LNG.Get("SCORE_NOT_BOOKED"));
     }
 
     /// <summary>The sentence under the scores; the saved kWh stand as a plain number.</summary>
@@ -98,6 +115,28 @@ public static class TripScore
 
     /// <summary>A passed trip names the unlocked next route, except on the last routes and in a keyword contest.</summary>
     public static bool ShowsNextRouteLine(int a_curLevel, bool a_keywordContest) => a_curLevel <= c_lastRouteWithNext && !a_keywordContest;
+
+    /// <summary>
+    /// Whether passing route <paramref name="a_curLevel"/> unlocks the next one now: a route from 2
+    /// on opens once every route from 1 below it is passed, so only the first pass of the last
+    /// missing one unlocks anything (routes 0 and 1 are never locked). <paramref name="a_passedBefore"/>
+    /// tells the stored flags as they were before this trip.
+    /// </summary>
+    public static bool UnlocksNextRoute(int a_curLevel, Func<int, bool> a_passedBefore)
+    {
+        if (a_curLevel < 1 || a_passedBefore(a_curLevel))
+        {
+            return false;
+        }
+        for (int route = 1; route < a_curLevel; route++)
+        {
+            if (!a_passedBefore(route))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     /// <summary>
     /// The stored recent results with one more entry, oldest first; a full list drops enough

@@ -35,8 +35,8 @@ public class TripChartTests
 
         int x = Column(chart, 0.35f);
         // Near the panel's top, above the speed line.
-        Assert.NotEqual(bare.GetPixel(x, 20), chart.GetPixel(x, 20));
-        Assert.True(chart.GetPixel(x, 20).g > bare.GetPixel(x, 20).g);
+        Assert.NotEqual(bare.GetPixel(x, 36), chart.GetPixel(x, 36));
+        Assert.True(chart.GetPixel(x, 36).g > bare.GetPixel(x, 36).g);
     }
 
     [Fact]

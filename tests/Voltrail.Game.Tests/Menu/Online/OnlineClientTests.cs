@@ -229,14 +229,14 @@ public sealed class OnlineClientTests : IAsyncLifetime
         GuiMenu.m_highscoreTrainType = 0;
         GuiMenu.m_highscoreLevel = 1;
 
-        // A contest is joined, but the normal table is chosen: both players show.
+        // A contest is joined, but the normal table is chosen: it shows the re-driven rows only, and these plain ones are none.
         f.menu.m_contestHighscore = false;
         f.menu.UpdateHighscores();
-        RunUntil(f, () => columns[0].text.Contains("Normal", StringComparison.Ordinal));
-        Assert.Contains("InContest", columns[0].text);
+        RunUntil(f, () => columns[0].text.StartsWith("1.  \n", StringComparison.Ordinal));
+        Assert.DoesNotContain("Normal", columns[0].text);
         f.menu.m_contestHighscore = true;
         f.menu.UpdateHighscores();
-        RunUntil(f, () => !columns[0].text.Contains("Normal", StringComparison.Ordinal));
+        RunUntil(f, () => columns[0].text.Contains("InContest", StringComparison.Ordinal));
         Assert.StartsWith("1.  InContest\n", columns[0].text);
     }
 
