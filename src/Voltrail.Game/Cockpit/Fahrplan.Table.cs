@@ -60,7 +60,7 @@ public sealed partial class Fahrplan
 
         List<TrackSpeedLimit> limits = m_topology.m_speedLimits;
         List<TrackSpecial> specials = m_topology.m_specials;
-        List<TrackSignal?> signals = m_topology.m_signals;
+        IReadOnlyList<RouteSignal?> signals = m_topology.Route.signals;
         int nextLimit = 0, nextSpecial = 0, nextSignal = 0;
         // Each list gives at most one entry per step, so entries close together land on rows of their own.
         for (float b = 1f; b < length + c_walkBeyondEndM; b += c_walkStepM)
@@ -80,14 +80,14 @@ public sealed partial class Fahrplan
                 }
                 nextSpecial++;
             }
-            if (nextSignal < signals.Count && (signals[nextSignal] == null || signals[nextSignal]!.m_position < b))
+            if (nextSignal < signals.Count && (signals[nextSignal] == null || signals[nextSignal]!.positionM < b))
             {
-                TrackSignal? signal = signals[nextSignal];
-                if (signal != null && signal.m_type == eSignal.Hp)
+                RouteSignal? signal = signals[nextSignal];
+                if (signal is { IsMain: true })
                 {
                     m_listedMainSignals++;
                     string name = LNG.Get("FAHRPLAN_SIGNAL_0") + " " + m_listedMainSignals.ToString(CultureInfo.InvariantCulture) + "\n";
-                    AddLine(c_blank, c_blank, name, PosToStr(signal.m_position) + "\n", c_blank, c_blank, signal.m_position);
+                    AddLine(c_blank, c_blank, name, PosToStr(signal.positionM) + "\n", c_blank, c_blank, signal.positionM);
                 }
                 nextSignal++;
             }

@@ -177,22 +177,24 @@ public sealed class AutopilotView
         }
 
         bool redFound = false;
-        for (int i = Math.Max(topology.m_nextSignalIndex, 0); i < topology.m_signals.Count; i++)
+        IReadOnlyList<RouteSignal?> signals = topology.Route.signals;
+        for (int i = Math.Max(topology.m_nextSignalIndex, 0); i < signals.Count; i++)
         {
-            TrackSignal? signal = topology.m_signals[i];
-            if (signal == null || signal.m_type != eSignal.Hp || signal.m_position > d + c_signalSightM)
+            RouteSignal? signal = signals[i];
+            if (signal == null || !signal.IsMain || signal.positionM > d + c_signalSightM)
             {
                 continue;
             }
-            int state = signal.m_state;
+            // The aspect in sight is what the signal shows now, not what it started with.
+            int state = topology.SignalStateAt(i);
             if ((state == 0 || state == 2) && !redFound)
             {
-                a_into.Add(new SpeedRestriction(signal.m_position - c_redSignalStopBeforeM, float.PositiveInfinity, 0f));
+                a_into.Add(new SpeedRestriction(signal.positionM - c_redSignalStopBeforeM, float.PositiveInfinity, 0f));
                 redFound = true;
             }
             else if (state == 3)
             {
-                a_into.Add(new SpeedRestriction(signal.m_position - c_befehlSlowFromM, signal.m_position + 1f, c_befehlPassSpeedMps));
+                a_into.Add(new SpeedRestriction(signal.positionM - c_befehlSlowFromM, signal.positionM + 1f, c_befehlPassSpeedMps));
             }
         }
 
@@ -253,8 +255,14 @@ public sealed class AutopilotView
     /// <summary>True while a faulty main signal is the next signal and the train is in its "Befehl" window.</summary>
     public bool BefehlNeeded()
     {
-        TrackSignal? next = NextSignal;
-        return next != null && next.m_type == eSignal.Hp && next.m_state == 3
-            && PositionM > next.m_position - TrackTopology.c_befehlWindowM - 5f;
+        TrackTopology? topology = m_topology;
+        if (topology == null || NextSignal == null)
+        {
+            return false;
+        }
+        int index = topology.m_nextSignalIndex;
+        RouteSignal? next = index < topology.Route.signals.Count ? topology.Route.signals[index] : null;
+        return next != null && next.IsMain && topology.SignalStateAt(index) == 3
+            && PositionM > next.positionM - TrackTopology.c_befehlWindowM - 5f;
     }
 }

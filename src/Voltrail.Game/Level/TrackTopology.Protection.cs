@@ -198,6 +198,13 @@ public sealed partial class TrackTopology
         return signal != null ? signal : null;
     }
 
+    /// <summary>What signal <paramref name="a_index"/> shows now; -1 when it is missing.</summary>
+    public int SignalStateAt(int a_index)
+    {
+        TrackSignal? signal = a_index >= 0 && a_index < m_signals.Count ? m_signals[a_index] : null;
+        return signal != null ? signal.m_state : -1;
+    }
+
     /// <summary>The next speed-limit entry not yet reached, or null.</summary>
     public TrackSpeedLimit? GetNextSpeedLimit()
     {

@@ -76,6 +76,9 @@ public sealed partial class TrackTopology : Behaviour
     /// <summary>The thunder component, found at activation even when inactive.</summary>
     public IThunder? m_storm;
 
+    /// <summary>The height profile of the route's track, given by the scene that lays it; level without one.</summary>
+    public RouteProfile m_profile = RouteProfile.s_level;
+
     /// <summary>The route's rules for this trip, made from the lists above as the trip starts.</summary>
     public RouteModel? m_route;
 
@@ -119,7 +122,8 @@ public sealed partial class TrackTopology : Behaviour
     }
 
     private RouteModel MakeRouteModel() => RouteModel.Build(m_trackLength,
-        m_speedLimits.Select(l => (l.maxSpeed, l.position)), m_specials.Select(s => (s.prefabName, s.position, s.behaviour)));
+        m_speedLimits.Select(l => (l.maxSpeed, l.position)), m_specials.Select(s => (s.prefabName, s.position, s.behaviour)),
+        m_signals.Select(s => s != null ? new RouteSignal(s.m_type, s.m_position, s.m_state) : null), m_profile);
 
     private void SetTimeBudget()
     {

@@ -51,6 +51,11 @@ public sealed partial class GuiMenu
         {
             Show(panel, window == a_window);
         }
+        // Said over the main menu, where the message has room; the login window has none.
+        if (a_window == eActiveGuiWindow.mainMenu)
+        {
+            ShowSaltNoticeOnce();
+        }
         if (a_window == eActiveGuiWindow.controls)
         {
             m_awaitedAction = null;

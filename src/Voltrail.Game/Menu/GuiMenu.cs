@@ -144,7 +144,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         {
             LoginAccount(storedName, code);
         }
-        ShowSaltNoticeOnce();
     }
 
     public override void Update()

@@ -159,6 +159,7 @@ public static class RouteScene
         topology.m_speedLimits = [.. a_route.speedLimits.Select(l => new TrackSpeedLimit(l.maxSpeed, l.positionM))];
         topology.m_stationNames = [.. a_route.stationNames];
         topology.m_rail = a_road;
+        topology.m_profile = RouteModel.ProfileOf(a_route);
         return topology;
     }
 

@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content.Routes;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Level;
@@ -52,5 +53,36 @@ public sealed class RouteRuleTests : AutopilotFixture
         Assert.InRange(fastestBeyondM, 1f, slowMps);
         Assert.Equal(0, m_pilot!.m_forcedStops);
         Assert.True(m_worstOverspeedMps <= 0f, "overspeed " + m_worstOverspeedMps);
+    }
+
+    [Fact]
+    public void A_signal_changed_in_the_route_model_binds_the_autopilot_the_optimum_and_the_timetable()
+    {
+        // The topology's middle main signal stands at 1200 m showing stop; the trip's model has it,
+        // faulty from the start, at 900 m. The aspect stays the referee's: the autopilot stops for
+        // it where the model places it.
+        BuildRoute(2000f, [Signal(eSignal.Hp, 0f, 1), Signal(eSignal.Hp, 1200f, 0), Signal(eSignal.Hp, 2000f, 0)],
+            [new TrackSpeedLimit(100f, 0f)], a_style: eDriverStyle.FAST);
+        TrackTopology topology = m_topology!;
+        topology.m_route = RouteModel.Build(topology.m_trackLength, [(100f, 0f)],
+            topology.m_specials.Select(s => (s.prefabName, s.position, s.behaviour)),
+            [new RouteSignal(eSignal.Hp, 0f, 1), new RouteSignal(eSignal.Hp, 900f, RouteSignal.c_mainFaulty), new RouteSignal(eSignal.Hp, 2000f, 0)]);
+
+        TrainControl train = SceneObject.FindObjectOfType<TrainControl>()!;
+        OptimumRoute optimum = OptimumRoute.From(topology, topology.m_rail!, train.transform.position, train.trainRailOffset);
+        Assert.Equal([900f], optimum.m_befehlSignalsM);
+        Assert.Equal(OptimumRoute.c_befehlPassMps, optimum.Cap(900f));
+        Assert.Equal(RouteModel.LimitMps(100f) - OptimumRoute.c_limitMarginMps, optimum.Cap(1200f));
+
+        Fahrplan timetable = new SceneObject("Timetable").AddComponent<Fahrplan>();
+        timetable.m_topology = topology;
+        timetable.InitFahrplan("100");
+        string[] rows = timetable.m_strValues[3].Split('\n');
+        Assert.Contains(Fahrplan.PosToStr(900f), rows);
+        Assert.DoesNotContain(Fahrplan.PosToStr(1200f), rows);
+
+        Assert.True(DriveUntil(() => Global.tripCounter > 600f && Standing, 300f));
+        Assert.InRange(Global.tripCounter, 900f - AutopilotView.c_redSignalStopBeforeM - 15f, 900f - 5f);
+        Assert.Equal(0, m_pilot!.m_forcedStops);
     }
 }

@@ -100,6 +100,9 @@ internal static partial class MenuPanels
     /// </summary>
     public static readonly Vector2 s_messageMenuAt = new(4.62f, -2.75f);
 
+    /// <summary>Where it stands over the main menu: in the mission box's empty lower half, clear of every button.</summary>
+    public static readonly Vector2 s_messageMainMenuAt = new(-4.175f, -3.15f);
+
     /// <summary>
     /// The unlock message of an achievement, outside the menu's frame so that it shows during a
     /// drive too; compact enough for the free space of the score window, where trips end.
@@ -118,6 +121,7 @@ internal static partial class MenuPanels
         place.m_menu = a_menu;
         place.m_driveAt = s_messageDriveAt;
         place.m_menuAt = s_messageMenuAt;
+        place.m_mainMenuAt = s_messageMainMenuAt;
         a_out.achievementMessage = holder;
         a_out.achievementMessageBox = box;
         a_out.achievementMessageText = text;

@@ -5,7 +5,8 @@ namespace Voltrail.Game.Content.Routes;
 /// <summary>
 /// A route's rules as every part of the game reads them, made once per trip and never changed:
 /// the line limits in m/s already capped by the protection, the stations with their answers to
-/// "stop here?" and "has a stop area?", the length and the time budget. The referee enforces
+/// "stop here?" and "has a stop area?", the signals as the trip starts with them, the height
+/// profile, the length and the time budget. The referee enforces
 /// these; the drivers, the coach, the optimum, the recorder and the scenery plan with them.
 /// </summary>
 public sealed class RouteModel
@@ -43,8 +44,17 @@ public sealed class RouteModel
     /// <summary>The time budget, seconds.</summary>
     public float timeBudgetS { get; }
 
-    private RouteModel(float a_lengthM, float a_capMps, float?[] a_entryLimitsMps, List<RouteLimit> a_limits, RouteStation?[] a_placeStations)
+    /// <summary>The signals in route order, index for index as the referee supervises them; null where one is missing.</summary>
+    public IReadOnlyList<RouteSignal?> signals { get; }
+
+    /// <summary>The height over distance along the track.</summary>
+    public RouteProfile profile { get; }
+
+    private RouteModel(float a_lengthM, float a_capMps, float?[] a_entryLimitsMps, List<RouteLimit> a_limits, RouteStation?[] a_placeStations,
+        RouteSignal?[] a_signals, RouteProfile a_profile)
     {
+        signals = a_signals;
+        profile = a_profile;
         lengthM = a_lengthM;
         capMps = a_capMps;
         m_entryLimitsMps = a_entryLimitsMps;
@@ -61,10 +71,12 @@ public sealed class RouteModel
 
     /// <summary>
     /// The model of a route of <paramref name="a_lengthM"/> metres with these limit entries (km/h,
-    /// in route order) and places (scenery name, position, station behaviour, in route order).
+    /// in route order), places (scenery name, position, station behaviour, in route order), signals
+    /// (in route order) and height profile (level without one).
     /// </summary>
     public static RouteModel Build(float a_lengthM, IEnumerable<(float kmh, float positionM)> a_limits,
-        IEnumerable<(string? prefabName, float positionM, int behaviour)> a_places, float a_capMps = c_maxLimitMps)
+        IEnumerable<(string? prefabName, float positionM, int behaviour)> a_places, IEnumerable<RouteSignal?>? a_signals = null,
+        RouteProfile? a_profile = null, float a_capMps = c_maxLimitMps)
     {
         List<(float kmh, float positionM)> entries = [.. a_limits];
         var entryLimits = new float?[entries.Count];
@@ -88,12 +100,20 @@ public sealed class RouteModel
                 placeStations[i] = new RouteStation(positionM, TrackSpecial.IsPlannedStop(prefab, behaviour), HasStopArea(a_lengthM, positionM));
             }
         }
-        return new RouteModel(a_lengthM, a_capMps, entryLimits, limits, placeStations);
+        return new RouteModel(a_lengthM, a_capMps, entryLimits, limits, placeStations, [.. a_signals ?? []], a_profile ?? RouteProfile.s_level);
     }
 
     /// <summary>The model of a checked route file.</summary>
     public static RouteModel Of(RouteFile a_route) =>
-        Build(a_route.EndM(), a_route.speedLimits.Select(l => (l.maxSpeed, l.positionM)), a_route.specials.Select(s => (s.prefabName, s.position, s.behaviour)));
+        Build(a_route.EndM(), a_route.speedLimits.Select(l => (l.maxSpeed, l.positionM)), a_route.specials.Select(s => (s.prefabName, s.position, s.behaviour)),
+            a_route.signals.Select(SignalOf), ProfileOf(a_route));
+
+    /// <summary>A route file's signal entry as the model keeps it; null for a kind the game does not know.</summary>
+    public static RouteSignal? SignalOf(RouteSignalEntry a_entry) =>
+        RouteSignal.TryParseKind(a_entry.type, out eSignal kind) ? new RouteSignal(kind, a_entry.positionM, a_entry.state) : null;
+
+    /// <summary>The height profile of a route file's track, from its start position.</summary>
+    public static RouteProfile ProfileOf(RouteFile a_route) => new(a_route.startPosition.Y, a_route.track);
 
     /// <summary>
     /// Index of the signal a route ends at: its last main signal after the first entry (the first

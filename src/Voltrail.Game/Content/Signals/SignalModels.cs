@@ -95,25 +95,7 @@ public static class SignalModels
     }
 
     /// <summary>Reads a kind name as route files write it ("Hp", "Vr", "BueRautentafel", "Bue", "Lf7", "Lf6").</summary>
-    public static bool TryParseKind(string? a_name, out eSignal a_kind)
-    {
-        a_kind = eSignal.Hp;
-        if (string.IsNullOrEmpty(a_name))
-        {
-            return false;
-        }
-
-        foreach (var kind in Enum.GetValues<eSignal>())
-        {
-            if (string.Equals(kind.ToString(), a_name, StringComparison.Ordinal))
-            {
-                a_kind = kind;
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public static bool TryParseKind(string? a_name, out eSignal a_kind) => RouteSignal.TryParseKind(a_name, out a_kind);
 
     private static SceneObject MainPicture(Transform a_root, int a_state, int a_hpState, Mesh a_lit, LampColor a_litColor)
     {

@@ -138,12 +138,11 @@ public sealed class OptimumRoute
             }
         }
         var befehl = new List<float>();
-        foreach (TrackSignal? signal in a_topology.m_signals)
+        foreach (RouteSignal? signal in route.signals)
         {
-            // A faulty one, or one the closing doors of a stop turn faulty.
-            if (signal != null && signal.m_type == eSignal.Hp && signal.m_state is 2 or 3 && signal.m_position < lengthM)
+            if (signal is { IsBefehlMain: true } && signal.positionM < lengthM)
             {
-                befehl.Add(signal.m_position);
+                befehl.Add(signal.positionM);
             }
         }
         return new OptimumRoute(lengthM, a_topology.GetTrackDuration(), gradient, limits, stops, befehl);
