@@ -44,9 +44,8 @@ public readonly record struct OptimumPlan(OptimumPolicy first, OptimumPolicy the
 /// The grid only steers: the trip it returns is driven by the exact model, frame by frame, each
 /// frame taking the lever whose exact run to the next node plus the grid's cost-to-go is least.
 /// That trip keeps every rule, so its energy is what can really be reached; the grid's fineness
-/// bounds how much better the true optimum could be (a finer grid has found up to 1 % less), and a
-/// switched plan may lie above the least trip of exactly its time by up to the price of the time
-/// jumped over, which is small where the jump is.
+/// bounds how much better the true optimum could be. A switched plan keeps every rule too, but it is
+/// not shown to be the least trip of its time: it is the two priced optima joined, no more.
 /// The tables of the runs between nodes are the bulk of the memory: kept compact (speeds only up to
 /// each node's limit, the seconds as a count of steps, the speed on arrival in millimetres per second)
 /// and dropped once the policies are made.

@@ -94,10 +94,6 @@ public static class OptimumTable
         (s_loaded, s_profiles) = folder != null ? ReadAll(Path.Combine(folder, c_fileName)) : ([], []);
     }
 
-    /// <summary>The score window's line: "best possible on this trip: N kWh" in the language shown.</summary>
-    public static string BestLine(float a_kwh, string a_template) =>
-        a_template.Replace("{1}", Kwh(a_kwh), StringComparison.Ordinal);
-
     /// <summary>
     /// The score window's line beside the best possible: "12 % above the best possible: 95 kWh" for
     /// <paramref name="a_netKwh"/> against <paramref name="a_bestKwh"/>; within half a per cent (or below) "as good as" it.
