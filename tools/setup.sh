@@ -6,7 +6,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 packages=(xvfb xauth fonts-dejavu-core libgl1 libgl1-mesa-dri libglx-mesa0 libx11-6 libxrandr2
-  libxinerama1 libxcursor1 libxi6 libasound2 postgresql xdotool nginx zip)
+  libxinerama1 libxcursor1 libxi6 libasound2 postgresql xdotool nginx zip pulseaudio pulseaudio-utils)
 if [ "${1:-}" = "--speech" ]; then
   packages+=(espeak-ng sox)
 fi

@@ -149,6 +149,10 @@ if (options.drive && options.route != null)
 {
     host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
 }
+if (options.keyScript != null)
+{
+    host.InputSource = options.keyScript(host.InputSource);
+}
 if (watched != null)
 {
     Voltrail.Game.Replays.ReplayWatch.Begin(watched);

@@ -8,16 +8,19 @@ namespace Voltrail.Engine.Raylib.Audio;
 /// <summary>
 /// Plays the engine's sources through the library's mixer. Each clip becomes one sound made from
 /// an in-memory WAV; each source and each one-shot plays an alias of it, so sources sharing a
-/// clip do not cut each other off. The engine keeps the clocks; this only follows them.
+/// clip do not cut each other off. A looping source plays a stream that reads its clip round
+/// and round instead, so it has no gap at the seam. The engine keeps the clocks; this only
+/// follows them, and holds every sound that does not ignore it while the listener is paused.
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly ConditionalWeakTable<AudioClip, ClipSound> m_clips = new();
     private readonly List<ClipSound> m_allClips = [];
     private readonly Dictionary<AudioSource, Voice> m_voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Raylib_cs.Sound alias, AudioSource owner)> m_oneShots = [];
+    private readonly List<OneShot> m_oneShots = [];
     private readonly List<AudioSource> m_gone = [];
     private float m_masterVolume = 1f;
+    private bool m_listenerPaused;
 
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibAudio? TryOpen()
@@ -43,14 +46,17 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
         var voice = VoiceFor(source, source.clip);
         Apply(source, voice, force: true);
-        Rl.PlaySound(voice.alias);
+        voice.sourcePaused = false;
+        voice.Play(source.time, source.clip.frequency);
+        voice.held = Holds(source);
+        voice.Follow();
     }
 
     public void Stop(AudioSource source)
     {
         if (m_voices.TryGetValue(source, out var voice))
         {
-            Rl.StopSound(voice.alias);
+            voice.Stop();
         }
         for (int i = m_oneShots.Count - 1; i >= 0; i--)
         {
@@ -67,7 +73,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (m_voices.TryGetValue(source, out var voice))
         {
-            Rl.PauseSound(voice.alias);
+            voice.sourcePaused = true;
+            voice.Follow();
         }
     }
 
@@ -75,7 +82,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (m_voices.TryGetValue(source, out var voice))
         {
-            Rl.ResumeSound(voice.alias);
+            voice.sourcePaused = false;
+            voice.Follow();
         }
     }
 
@@ -86,11 +94,15 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             return;
         }
-        var alias = Rl.LoadSoundAlias(sound.sound);
-        Rl.SetSoundVolume(alias, Math.Clamp(AudioListener.EffectiveVolume(source) * volumeScale, 0f, 1f));
-        Rl.SetSoundPitch(alias, ClampPitch(source.pitch));
-        Rl.PlaySound(alias);
-        m_oneShots.Add((alias, source));
+        var shot = new OneShot(Rl.LoadSoundAlias(sound.sound), source);
+        Rl.SetSoundVolume(shot.alias, Math.Clamp(AudioListener.EffectiveVolume(source) * volumeScale, 0f, 1f));
+        Rl.SetSoundPitch(shot.alias, ClampPitch(source.pitch));
+        Rl.PlaySound(shot.alias);
+        m_oneShots.Add(shot);
+        if (Holds(source))
+        {
+            shot.Hold(true);
+        }
     }
 
     public void Update(AudioSource source)
@@ -99,31 +111,43 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             return;
         }
-        if (!ReferenceEquals(voice.clip, source.clip))
+        if (!ReferenceEquals(voice.clip, source.clip) || voice.loops != source.loop)
         {
             Play(source);
             return;
         }
         Apply(source, voice, force: false);
-        // A sound does not loop by itself; the engine's clock has wrapped, so start again.
-        if (source.loop && !Rl.IsSoundPlaying(voice.alias))
-        {
-            Rl.PlaySound(voice.alias);
-        }
     }
 
-    /// <summary>Once per frame: follows the master volume, frees finished one-shots and the voices of destroyed sources.</summary>
+    /// <summary>
+    /// Once per frame: follows the master volume and the listener's pause, feeds the loops,
+    /// frees finished one-shots and the voices of destroyed sources.
+    /// </summary>
     public void Tick()
     {
-        float master = AudioListener.pause ? 0f : AudioListener.volume;
+        float master = AudioListener.volume;
         if (master != m_masterVolume)
         {
             m_masterVolume = master;
             Rl.SetMasterVolume(master);
         }
+        if (AudioListener.pause != m_listenerPaused)
+        {
+            m_listenerPaused = AudioListener.pause;
+            foreach (var (source, voice) in m_voices)
+            {
+                voice.held = Holds(source);
+                voice.Follow();
+            }
+            foreach (var shot in m_oneShots)
+            {
+                shot.Hold(Holds(shot.owner));
+            }
+        }
         for (int i = m_oneShots.Count - 1; i >= 0; i--)
         {
-            if (!Rl.IsSoundPlaying(m_oneShots[i].alias))
+            // A held one-shot does not count as playing, yet it is not done.
+            if (!m_oneShots[i].held && !Rl.IsSoundPlaying(m_oneShots[i].alias))
             {
                 Rl.UnloadSoundAlias(m_oneShots[i].alias);
                 m_oneShots.RemoveAt(i);
@@ -134,9 +158,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             if (source.isDestroyed)
             {
-                Rl.StopSound(voice.alias);
-                Rl.UnloadSoundAlias(voice.alias);
+                voice.Unload();
                 m_gone.Add(source);
+            }
+            else
+            {
+                voice.stream?.Feed();
             }
         }
         foreach (var source in m_gone)
@@ -145,19 +172,22 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    private bool Holds(AudioSource a_source) => m_listenerPaused && !a_source.ignoreListenerPause;
+
     private Voice VoiceFor(AudioSource source, AudioClip clip)
     {
         if (m_voices.TryGetValue(source, out var voice))
         {
-            if (ReferenceEquals(voice.clip, clip))
+            if (ReferenceEquals(voice.clip, clip) && voice.loops == source.loop)
             {
                 return voice;
             }
-            Rl.StopSound(voice.alias);
-            Rl.UnloadSoundAlias(voice.alias);
+            voice.Unload();
         }
         var sound = SoundFor(clip);
-        voice = new Voice { clip = clip, alias = sound.valid ? Rl.LoadSoundAlias(sound.sound) : default };
+        voice = source.loop
+            ? new Voice { clip = clip, loops = true, stream = new LoopStream(sound.samples ??= clip.data.ToArray(), clip.channels, clip.frequency) }
+            : new Voice { clip = clip, alias = sound.valid ? Rl.LoadSoundAlias(sound.sound) : default };
         m_voices[source] = voice;
         return voice;
     }
@@ -189,12 +219,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         if (force || volume != voice.volume)
         {
             voice.volume = volume;
-            Rl.SetSoundVolume(voice.alias, volume);
+            voice.SetVolume(volume);
         }
         if (force || pitch != voice.pitch)
         {
             voice.pitch = pitch;
-            Rl.SetSoundPitch(voice.alias, pitch);
+            voice.SetPitch(pitch);
         }
     }
 
@@ -203,14 +233,14 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var (alias, _) in m_oneShots)
+        foreach (var shot in m_oneShots)
         {
-            Rl.UnloadSoundAlias(alias);
+            Rl.UnloadSoundAlias(shot.alias);
         }
         m_oneShots.Clear();
         foreach (var voice in m_voices.Values)
         {
-            Rl.UnloadSoundAlias(voice.alias);
+            voice.Unload();
         }
         m_voices.Clear();
         foreach (var clip in m_allClips)
@@ -228,13 +258,130 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         public Raylib_cs.Sound sound;
         public bool valid;
+        // The samples a loop's stream reads, copied only for a clip that loops.
+        public float[]? samples;
     }
 
+    private sealed class OneShot(Raylib_cs.Sound a_alias, AudioSource a_owner)
+    {
+        public readonly Raylib_cs.Sound alias = a_alias;
+        public readonly AudioSource owner = a_owner;
+        public bool held;
+
+        public void Hold(bool a_hold)
+        {
+            if (a_hold == held)
+            {
+                return;
+            }
+            held = a_hold;
+            if (a_hold)
+            {
+                Rl.PauseSound(alias);
+            }
+            else
+            {
+                Rl.ResumeSound(alias);
+            }
+        }
+    }
+
+    /// <summary>What plays a source: an alias of its clip's sound, or for a looping source a stream.</summary>
     private sealed class Voice
     {
         public AudioClip? clip;
+        public bool loops;
         public Raylib_cs.Sound alias;
+        public LoopStream? stream;
         public float volume = -1;
         public float pitch = -1;
+        public bool sourcePaused;
+        public bool held;
+
+        public void Play(float a_timeS, int a_frequency)
+        {
+            if (stream != null)
+            {
+                stream.Play(a_timeS, a_frequency);
+            }
+            else
+            {
+                Rl.PlaySound(alias);
+            }
+        }
+
+        public void Stop()
+        {
+            if (stream != null)
+            {
+                stream.Stop();
+            }
+            else
+            {
+                Rl.StopSound(alias);
+            }
+        }
+
+        /// <summary>Paused while the source or the listener says so, playing on otherwise.</summary>
+        public void Follow()
+        {
+            bool pause = sourcePaused || held;
+            if (stream != null)
+            {
+                if (pause)
+                {
+                    stream.Pause();
+                }
+                else
+                {
+                    stream.Resume();
+                }
+            }
+            else if (pause)
+            {
+                Rl.PauseSound(alias);
+            }
+            else
+            {
+                Rl.ResumeSound(alias);
+            }
+        }
+
+        public void SetVolume(float a_volume)
+        {
+            if (stream != null)
+            {
+                stream.SetVolume(a_volume);
+            }
+            else
+            {
+                Rl.SetSoundVolume(alias, a_volume);
+            }
+        }
+
+        public void SetPitch(float a_pitch)
+        {
+            if (stream != null)
+            {
+                stream.SetPitch(a_pitch);
+            }
+            else
+            {
+                Rl.SetSoundPitch(alias, a_pitch);
+            }
+        }
+
+        public void Unload()
+        {
+            if (stream != null)
+            {
+                stream.Dispose();
+            }
+            else
+            {
+                Rl.StopSound(alias);
+                Rl.UnloadSoundAlias(alias);
+            }
+        }
     }
 }

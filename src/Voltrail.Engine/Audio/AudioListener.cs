@@ -16,7 +16,10 @@ public static class AudioListener
         set => s_volume = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Pauses every sound without stopping the clocks of the sources.</summary>
+    /// <summary>
+    /// Holds every sound where it is, one-shots too, until it is unset: the sources keep playing
+    /// (their clocks stand) and go on from there. Sources with <see cref="AudioSource.ignoreListenerPause"/> play on.
+    /// </summary>
     public static bool pause { get; set; }
 
     /// <summary>Volume 0..1 of the sources whose <see cref="AudioSource.group"/> is <paramref name="group"/>; 1 unless set.</summary>

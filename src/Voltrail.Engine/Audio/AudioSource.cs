@@ -5,7 +5,8 @@ namespace Voltrail.Engine.Audio;
 /// <summary>
 /// Plays a clip. The engine runs the source's clock in game time: a playing source advances
 /// by the frame's game time × <see cref="pitch"/> and stops at the clip's end unless it loops.
-/// With <see cref="playOnAwake"/> it starts when enabled; it stops when disabled.
+/// With <see cref="playOnAwake"/> it starts when enabled; it stops when disabled. While the
+/// listener is paused its clock stands, so what was playing goes on from there afterwards.
 /// </summary>
 public sealed class AudioSource : Behaviour, IRegistered
 {
@@ -38,6 +39,9 @@ public sealed class AudioSource : Behaviour, IRegistered
     public bool playOnAwake { get; set; } = true;
 
     public bool mute { get; set; }
+
+    /// <summary>Plays on while <see cref="AudioListener.pause"/> holds every other sound (the sounds of the pause window itself).</summary>
+    public bool ignoreListenerPause { get; set; }
 
     /// <summary>The volume group the source belongs to (<see cref="AudioListener.SetGroupVolume"/>); 0 by default.</summary>
     public int group { get; set; }
@@ -138,9 +142,13 @@ public sealed class AudioSource : Behaviour, IRegistered
     // Playable as soon as the object is active, also from a companion's Awake before this one's.
     private bool CanPlay => enabled && !_destroyed && _object != null && _object.activeInHierarchy;
 
-    /// <summary>Advances the clock by a frame of game time.</summary>
+    /// <summary>Advances the clock by a frame of game time; it stands while the listener holds the source.</summary>
     internal void Advance(float deltaS, IAudioBackend? backend)
     {
+        if (AudioListener.pause && !ignoreListenerPause)
+        {
+            return;
+        }
         float step = deltaS * MathF.Max(0f, pitch);
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {

@@ -3,14 +3,15 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Physics;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Menu;
 
-// The keyboard: Esc pauses and resumes a drive and goes home in the menu; each window's focus
-// starts on its main action, Tab walks the buttons in reading order and the arrow keys go to the
-// nearest button that way, and Enter presses the focused one, as the pointer would (the first key
-// only shows where the focus is). Enter in a text field presses its window's main button. The
+// The keyboard: Esc pauses and resumes a drive and goes home in the menu, M mutes; each window's
+// focus starts on its main action, Tab walks the buttons in reading order and the arrow keys go to
+// the nearest button that way, and Enter presses the focused one, as the pointer would (the first
+// key only shows where the focus is). Enter in a text field presses its window's main button. The
 // quit question takes Enter for "quit" and Esc for "keep playing".
 public sealed partial class GuiMenu
 {
@@ -31,6 +32,7 @@ public sealed partial class GuiMenu
     {
         if (IsShown(m_quitQuestion))
         {
+            MuteKey();
             QuitQuestionKeys();
             return;
         }
@@ -45,6 +47,7 @@ public sealed partial class GuiMenu
             EscapeKey();
             return;
         }
+        MuteKey();
         if (m_curGuiWindow is eActiveGuiWindow.ingame or eActiveGuiWindow.loading)
         {
             return;
@@ -135,6 +138,17 @@ public sealed partial class GuiMenu
         }
         CollectFocusables();
         return m_focusables.Find(widget => widget != m_btnClose);
+    }
+
+    // In a drive and its pause window the cab's keys mute; in the menu this does, except while a
+    // name or a code is being typed.
+    private void MuteKey()
+    {
+        if (Global.gameStatus == eGameStatus.MENU && !AnyFieldEditing()
+            && (CockpitKeys.Pressed(CockpitKeys.s_mute) || Input.GetGamepadButtonDown(GamepadButton.Back)))
+        {
+            SoundSettings.ToggleMute();
+        }
     }
 
     // In a drive Esc is the pause button, in the pause window the resume button; in the menu

@@ -5,6 +5,7 @@ using Voltrail.Engine.Rendering;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
+using Voltrail.Game.Train;
 using Voltrail.Game.World;
 
 namespace Voltrail.Game.Scenes;
@@ -53,6 +54,7 @@ public static class MainScene
         storm.AddComponent<RandomThunder>().m_dirLight = sun;
 
         var manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
+        manager.gameObject.AddComponent<DriveSoundPause>();
         manager.m_dirLight = sun;
         manager.m_skyboxesDay =
         [

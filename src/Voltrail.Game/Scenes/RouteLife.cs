@@ -56,7 +56,7 @@ public static class RouteLife
         AudioSource tone = obj.AddComponent<AudioSource>();
         tone.playOnAwake = false;
         tone.loop = a_loop;
-        tone.volume = 0.6f;
+        tone.volume = SoundSettings.c_warningVolume;
         tone.clip = a_clip;
         return tone;
     }

@@ -295,7 +295,8 @@ public static class RouteScene
         AudioSource rolling = trainObject.AddComponent<AudioSource>();
         rolling.playOnAwake = false;
         rolling.loop = true;
-        rolling.volume = 0.5f;
+        // Silent until the train moves; the train sets the level from its speed.
+        rolling.volume = 0f;
         rolling.clip = TrainSounds.CreateRolling();
 
         var soundbox = new SceneObject("Soundbox");

@@ -1,5 +1,6 @@
 using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Signalling;
 
@@ -23,6 +24,7 @@ public static class SiFaDevice
         AudioSource warning = device.AddComponent<AudioSource>();
         warning.playOnAwake = false;
         warning.loop = false;
+        warning.volume = SoundSettings.c_warningVolume;
         warning.clip = CreateWarning();
         return device.AddComponent<SiFa>();
     }
@@ -42,7 +44,8 @@ public static class SiFaDevice
                 continue;
             }
             float envelope = MathF.Min(1f, MathF.Min(inBeep, beepS - inBeep) / 0.01f);
-            samples[i] = 0.5f * envelope * MathF.Sin(MathF.Tau * c_toneHz * t);
+            // A steady sine sounds louder than the other warnings' decaying chimes at the same peak.
+            samples[i] = 0.28f * envelope * MathF.Sin(MathF.Tau * c_toneHz * t);
         }
         return AudioClip.Create("sifa_warning", samples, 1, c_frequency);
     }

@@ -5,7 +5,7 @@ namespace Voltrail.Game.State;
 
 /// <summary>
 /// The player's volumes, kept in the stored settings: one for the sounds of the train, the cab and
-/// the weather, one for the spoken announcements, and the mute switch (key M in the cab). A window
+/// the weather, one for the spoken announcements, and the mute switch (key M, in the cab and the menu). A window
 /// that offers the volumes calls <see cref="SetSoundVolume"/> and <see cref="SetAnnouncementVolume"/>.
 /// </summary>
 public static class SoundSettings
@@ -15,6 +15,13 @@ public static class SoundSettings
 
     /// <summary>Volume group of the announcement sources.</summary>
     public const int c_announcementGroup = 1;
+
+    /// <summary>
+    /// Source volume of the cab's warnings (vigilance, protection, forced braking), whose clips
+    /// are made to one level: they stand out over the announcements and the rolling at speed by
+    /// about 4 to 6 dB, enough to be noticed, not so much that they startle.
+    /// </summary>
+    public const float c_warningVolume = 0.8f;
 
     public static readonly string prefSoundVolume = "prefSoundVolume";
     public static readonly string prefAnnouncementVolume = "prefAnnouncementVolume";

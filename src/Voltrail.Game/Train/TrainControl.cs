@@ -27,6 +27,8 @@ public sealed partial class TrainControl : Behaviour
     public AudioClip? m_doorCloseSound;
     public float m_brakeSoundVolume = 0.2f;
     public float m_trainSoundStartPitch = 0.6f;
+    /// <summary>Rolling sound volume at 150 km/h; it falls with the speed to silence at a stand.</summary>
+    public float m_trainSoundVolume = 0.6f;
     public SceneObject? m_trainHeadlights;
     public SceneObject? m_trainHeadlightsShine;
     public SceneObject? m_trainRain;
@@ -58,6 +60,9 @@ public sealed partial class TrainControl : Behaviour
 
     /// <summary>Rolling sound pitch rises by 0.4 from standstill to this speed (150 km/h).</summary>
     private const float c_pitchSpeedMpS = 41.666668f;
+
+    /// <summary>Rolling volume goes with the speed to this power: about 14 dB from 10 to 150 km/h.</summary>
+    private const float c_rollingLoudnessExponent = 0.6f;
     private const float c_minMoveSq = 0.0000000001f;
     private const float c_minVectorLength = 0.00001f;
 
@@ -130,6 +135,11 @@ public sealed partial class TrainControl : Behaviour
             {
                 m_brakeaudio.volume = 0f;
             }
+            // Behind the menu and the score window the train is scenery: its wheels are not heard.
+            if (m_audio != null)
+            {
+                m_audio.volume = 0f;
+            }
             return;
         }
         if (!initFlag)
@@ -147,10 +157,15 @@ public sealed partial class TrainControl : Behaviour
         if (m_audio != null)
         {
             m_audio.pitch = speed / c_pitchSpeedMpS * 0.4f + (m_addAccToPitch + m_trainSoundStartPitch);
+            m_audio.volume = RollingVolume(speed);
         }
         Global.tripCounter += stepS * speed;
         transform.position += stepS * speed * UnitOrZero(m_distToNextWP);
     }
+
+    /// <summary>The rolling sound's volume at <paramref name="a_speedMps"/>: silent at a stand, as a train's wheels are.</summary>
+    public float RollingVolume(float a_speedMps) =>
+        m_trainSoundVolume * MathF.Pow(Math.Clamp(a_speedMps / c_pitchSpeedMpS, 0f, 1f), c_rollingLoudnessExponent);
 
     /// <summary>One step of the speed and energy model; returns the new speed, m/s.</summary>
     public float GetSpeed(float userInput, float timeDelta)

@@ -22,6 +22,7 @@ public sealed class LaunchOptions
           --autopilot         with --route: the autopilot drives (--driver eco, fast or coach; default eco)
           --drive             with --route: hold the traction key, so the train sets off by itself
           --at METRES         with --route: put the train at this route position first (to look at a place)
+          --keys STEPS        with --route: hold keys at set seconds of the drive, e.g. W@2+20,Escape@25,Escape@29,quit@35
           --via-menu          with --route: start the route through the menu, as a retry does; the trip ends in its score window
           --time-scale X      game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
           --frames N          render N frames, then exit (N >= 1)
@@ -49,6 +50,8 @@ public sealed class LaunchOptions
     public bool drive;
     public float? atM;
     public bool viaMenu;
+    /// <summary>The "--keys" steps, wrapped around the window's input.</summary>
+    public Func<Voltrail.Engine.Input.IInputSource, KeyScript>? keyScript;
     public float timeScale = 1f;
     public int? frames;
     public bool untilMenu;
@@ -178,6 +181,13 @@ public sealed class LaunchOptions
                 case "--autopilot":
                     options.autopilot = true;
                     break;
+                case "--keys":
+                    if (!KeyScript.TryParse(reader.TakeValue(), out var script, out string keysError))
+                    {
+                        return keysError;
+                    }
+                    options.keyScript = script;
+                    break;
                 case "--via-menu":
                     options.viaMenu = true;
                     break;
@@ -245,7 +255,7 @@ public sealed class LaunchOptions
             foreach ((bool given, string name) in new[]
             {
                 (options.autopilot, "--autopilot"), (options.atM != null, "--at"), (options.trip.train != null, "--train"),
-                (options.drive, "--drive"), (options.trip.driver != null, "--driver"),
+                (options.drive, "--drive"), (options.trip.driver != null, "--driver"), (options.keyScript != null, "--keys"),
             })
             {
                 if (given)

@@ -47,6 +47,36 @@ public class AudioSourceTests
         Assert.False(source.isPlaying);
     }
 
+    // The pause window holds the drive's sounds where they are and lets its own buttons click.
+    [Fact]
+    public void The_listeners_pause_holds_the_clocks_of_all_but_the_sources_that_ignore_it()
+    {
+        var host = new GameHost();
+        var held = new SceneObject("announcer").AddComponent<AudioSource>();
+        held.clip = Clip(1f);
+        held.Play();
+        held.PlayOneShot(Clip(0.5f));
+        var click = new SceneObject("button").AddComponent<AudioSource>();
+        click.clip = Clip(1f);
+        click.ignoreListenerPause = true;
+        click.Play();
+        host.RunSeconds(0.3f);
+
+        AudioListener.pause = true;
+        host.RunSeconds(2f);
+        Assert.True(held.isPlaying);
+        Assert.Equal(1, held.oneShotCount);
+        Assert.InRange(held.time, 0.25f, 0.35f);
+        Assert.False(click.isPlaying);
+
+        AudioListener.pause = false;
+        host.RunSeconds(0.5f);
+        Assert.True(held.isPlaying);
+        Assert.Equal(0, held.oneShotCount);
+        host.RunSeconds(0.3f);
+        Assert.False(held.isPlaying);
+    }
+
     [Fact]
     public void A_companion_can_start_a_source_from_its_awake_while_a_scene_is_built()
     {

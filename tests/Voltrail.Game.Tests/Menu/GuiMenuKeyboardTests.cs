@@ -1,3 +1,4 @@
+using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
@@ -54,6 +55,27 @@ public sealed class GuiMenuKeyboardTests
         Assert.Equal(eActiveGuiWindow.login, RealMenu.Menu.m_curGuiWindow);
         Assert.Equal("", Global.playerName);
         Assert.False(StoredSettings.HasKey(Global.prefPlayerName));
+    }
+
+    // M mutes in the menu as in the cab, but an M typed into a name is a letter.
+    [Fact]
+    public void M_mutes_and_unmutes_in_the_menu_and_is_a_letter_in_a_name()
+    {
+        using RealMenu game = AtLogin();
+        game.Type("Mimi");
+        Assert.False(SoundSettings.Muted);
+        game.TapKey(Key.M);
+        Assert.False(SoundSettings.Muted);
+        game.TapKey(Key.Enter);
+        game.RunUntilWindow(eActiveGuiWindow.mainMenu, 1f);
+        Assert.StartsWith("Mimi", Global.playerName, StringComparison.Ordinal);
+
+        game.TapKey(Key.M);
+        Assert.True(SoundSettings.Muted);
+        Assert.Equal(0f, AudioListener.volume);
+        game.TapKey(Key.M);
+        Assert.False(SoundSettings.Muted);
+        Assert.Equal(1f, AudioListener.volume);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Voltrail.Engine.Audio;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Storage;
@@ -129,6 +130,9 @@ public sealed class MenuEndToEndTests(ITestOutputHelper a_out)
         game.host.RunSeconds(5f, c_frameS);
         game.TapKey(Key.Escape);
         Assert.Equal(eActiveGuiWindow.paused, Menu.m_curGuiWindow);
+        // The drive's sounds are held in the pause window, and let go by a retry or going home.
+        game.Frames(1);
+        Assert.True(AudioListener.pause);
         GuiMenu first = Menu;
         FocusAndEnter(game, first.m_btnRetry!.name);
         var arranged = new List<eActiveGuiWindow>();
@@ -141,10 +145,15 @@ public sealed class MenuEndToEndTests(ITestOutputHelper a_out)
         Assert.Equal(1, Menu.m_curLevel);
         Assert.Equal(eTrainType.HERON, Global.trainType);
         Assert.Equal(0f, Global.tripCounter, 1);
+        Assert.False(AudioListener.pause);
 
         game.TapKey(Key.Escape);
+        game.Frames(1);
+        Assert.True(AudioListener.pause);
         FocusAndEnter(game, Menu.m_btnRestart!.name);
         game.RunUntilWindow(eActiveGuiWindow.mainMenu, 5f);
         Assert.Equal("Kai", Global.playerName);
+        Assert.Equal(eGameStatus.MENU, Global.gameStatus);
+        Assert.False(AudioListener.pause);
     }
 }

@@ -125,6 +125,40 @@ public sealed class TrainControlFrameTests : IDisposable
         Assert.Equal(0f, m_brake.volume);
     }
 
+    // A standing train's wheels make no sound; one behind the score window is scenery.
+    [Fact]
+    public void TheRollingIsSilentAtAStandRisesWithTheSpeedAndFallsSilentOutsideTheTrip()
+    {
+        AudioSource rolling = m_train.gameObject.AddComponent<AudioSource>();
+        rolling.loop = true;
+        StartTrip();
+        m_host.RunFrames(5, 0.02f);
+        Assert.Equal(0f, rolling.volume);
+
+        m_controls.lever = 1f;
+        var volumes = new List<float>();
+        for (int i = 0; i < 10; i++)
+        {
+            m_host.RunFrames(25, 0.02f);
+            volumes.Add(rolling.volume);
+        }
+        Assert.All(volumes.Zip(volumes.Skip(1)), pair => Assert.True(pair.Second > pair.First, string.Join(", ", volumes)));
+        Assert.Equal(m_train.RollingVolume(m_train.m_currentSpeed), rolling.volume, 5);
+
+        Global.gameStatus = eGameStatus.FINISH;
+        m_host.RunFrames(2, 0.02f);
+        Assert.Equal(0f, rolling.volume);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(41.666668f, 1f)]
+    [InlineData(60f, 1f)]
+    public void TheRollingVolumeRunsFromSilenceToItsFullVolumeAt150KmH(float a_speedMps, float a_share)
+    {
+        Assert.Equal(a_share * m_train.m_trainSoundVolume, m_train.RollingVolume(a_speedMps), 5);
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

@@ -168,6 +168,8 @@ internal sealed class MenuParts
         click.playOnAwake = false;
         click.volume = 0.6f;
         click.clip = m_click;
+        // The pause window's buttons are heard while the drive's sounds are held.
+        click.ignoreListenerPause = true;
         GUI3dButton press = widget.AddComponent<GUI3dButton>();
         press.m_changePosOnRatioChange = false;
         press.m_clickAnimSize = 1.06f;

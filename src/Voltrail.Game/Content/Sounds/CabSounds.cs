@@ -2,7 +2,10 @@ using Voltrail.Engine.Audio;
 
 namespace Voltrail.Game.Content.Sounds;
 
-/// <summary>Procedural sounds of the cab: the lever's notch, the protection's warnings.</summary>
+/// <summary>
+/// Procedural sounds of the cab: the lever's notch, the protection's warnings. The warnings are
+/// made to the same level as the vigilance device's beeps, played at <see cref="Voltrail.Game.State.SoundSettings.c_warningVolume"/>.
+/// </summary>
 public static class CabSounds
 {
     /// <summary>A lever passing a notch: a dull, short click with a little metal in it, 60 ms.</summary>
@@ -30,7 +33,7 @@ public static class CabSounds
             float t = Synth.TimeOf(i);
             samples[i] = 0.35f * Synth.Ping(1046.5f, t, 5f, 0.01f) + 0.3f * Synth.Ping(784f, t - 0.25f, 5f, 0.01f);
         }
-        return Synth.Clip("protection_warning", Synth.Edges(samples, 0.01f));
+        return Synth.Clip("protection_warning", Synth.Edges(Synth.Normalize(samples, 0.73f), 0.01f));
     }
 
     /// <summary>The vigilance device wants a press: one bright beep a second, repeated while the loop plays.</summary>
@@ -60,6 +63,6 @@ public static class CabSounds
             }
             samples[i] = s;
         }
-        return Synth.Clip("forced_braking", Synth.Edges(samples, 0.02f));
+        return Synth.Clip("forced_braking", Synth.Edges(Synth.Normalize(samples, 0.69f), 0.02f));
     }
 }

@@ -42,13 +42,14 @@ public static class TrainSounds
         return Synth.Clip("train_rolling", Synth.Looped(Synth.Normalize(samples, 0.6f)));
     }
 
-    /// <summary>A soft hiss of the brake blocks with a faint, wavering squeal.</summary>
+    /// <summary>A hiss of the brake blocks with a faint, wavering squeal.</summary>
     public static AudioClip CreateBrake()
     {
         float[] samples = Synth.Buffer(2f);
         float[] noise = Synth.Noise(samples.Length, 11);
         float[] dark = Synth.LowPass((float[])noise.Clone(), 0.05f);
-        float[] bright = Synth.LowPass(noise, 0.35f);
+        // Bright enough to be heard as a hiss over the rumble, which has little above 2 kHz.
+        float[] bright = Synth.LowPass(noise, 0.7f);
         float phase = 0f;
         for (int i = 0; i < samples.Length; i++)
         {
@@ -57,7 +58,7 @@ public static class TrainSounds
             float squeal = 0.025f * (0.6f + 0.4f * MathF.Sin(MathF.Tau * 0.5f * t)) * MathF.Sin(phase);
             samples[i] = 0.5f * (bright[i] - dark[i]) + squeal;
         }
-        return Synth.Clip("train_brake", Synth.Looped(samples));
+        return Synth.Clip("train_brake", Synth.Looped(Synth.Normalize(samples, 0.9f)));
     }
 
     /// <summary>The doors opening: a rising two-tone chime, then a pneumatic hiss.</summary>
