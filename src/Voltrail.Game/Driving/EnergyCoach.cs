@@ -79,6 +79,7 @@ public sealed class EnergyCoach : Behaviour
     private Transform? m_mark;
     private readonly AutopilotView m_view = new();
     private Task<OptimumPlanner>? m_making;
+    private readonly CancellationTokenSource m_cancel = new();
     private OptimumPlanner? m_planner;
     private Task<(OptimumTrip? trip, List<CoachStep> steps)>? m_planning;
     private OptimumState m_plannedFrom;
@@ -105,6 +106,13 @@ public sealed class EnergyCoach : Behaviour
 
     /// <summary>The trip's optimum from its start; null until it is solved.</summary>
     public OptimumTrip? Optimum => m_planner?.Optimum;
+
+    // The solving beside the frames stops with the coach: a route left early leaves no work behind.
+    public override void OnDestroy()
+    {
+        m_cancel.Cancel();
+        base.OnDestroy();
+    }
 
     public override void Update()
     {
@@ -158,9 +166,10 @@ public sealed class EnergyCoach : Behaviour
             OptimumRoute route = OptimumRoute.From(topology, topology.m_rail, train.transform.position, train.trainRailOffset);
             // Half the cores: the frames keep theirs.
             int threads = Math.Max(Environment.ProcessorCount / 2, 1);
-            m_making = m_inline ? Task.FromResult(OptimumPlanner.Make(route, constants, threads)) : Task.Run(() => OptimumPlanner.Make(route, constants, threads));
+            CancellationToken cancel = m_cancel.Token;
+            m_making = m_inline ? Task.FromResult(OptimumPlanner.Make(route, constants, threads)) : Task.Run(() => OptimumPlanner.Make(route, constants, threads, cancel), cancel);
         }
-        if (!m_making.IsCompleted)
+        if (!m_making.IsCompletedSuccessfully)
         {
             return false;
         }

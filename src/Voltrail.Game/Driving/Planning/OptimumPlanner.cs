@@ -34,11 +34,13 @@ public sealed class OptimumPlanner
 
     /// <summary>
     /// Solves <paramref name="a_route"/> for <paramref name="a_train"/> and prices the ladder, on at
-    /// most <paramref name="a_parallelism"/> threads; the tables are dropped afterwards.
+    /// most <paramref name="a_parallelism"/> threads; the tables are dropped afterwards. Throws
+    /// <see cref="OperationCanceledException"/> once <paramref name="a_cancel"/> is cancelled.
     /// </summary>
-    public static OptimumPlanner Make(OptimumRoute a_route, TrainConstants a_train, int a_parallelism = -1)
+    public static OptimumPlanner Make(OptimumRoute a_route, TrainConstants a_train, int a_parallelism = -1, CancellationToken a_cancel = default)
     {
-        var solver = new OptimumSolver(a_route, a_train, a_parallelism: a_parallelism);
+        var solver = new OptimumSolver(a_route, a_train, a_parallelism: a_parallelism, a_cancel: a_cancel);
+        a_cancel.ThrowIfCancellationRequested();
         OptimumTrip? optimum = solver.Solve();
         var ladder = new List<OptimumPolicy>();
         if (optimum != null)
@@ -60,6 +62,7 @@ public sealed class OptimumPlanner
         }
         foreach (double price in prices)
         {
+            a_cancel.ThrowIfCancellationRequested();
             if (!ladder.Any(p => p.Lambda == price))
             {
                 ladder.Add(solver.Price(price));

@@ -116,9 +116,12 @@ public sealed class OptimumSolver
 
     private OptimumPlan m_plan;
 
-    /// <summary>Makes the tables of <paramref name="a_route"/> for <paramref name="a_train"/>, on at most <paramref name="a_parallelism"/> threads (-1: all).</summary>
+    /// <summary>
+    /// Makes the tables of <paramref name="a_route"/> for <paramref name="a_train"/>, on at most
+    /// <paramref name="a_parallelism"/> threads (-1: all); throws <see cref="OperationCanceledException"/> once <paramref name="a_cancel"/> is cancelled.
+    /// </summary>
     public OptimumSolver(OptimumRoute a_route, TrainConstants a_train, float a_stepS = 0.01f,
-        float a_cellM = c_cellM, float a_speedStepMps = c_speedStepMps, int a_parallelism = -1)
+        float a_cellM = c_cellM, float a_speedStepMps = c_speedStepMps, int a_parallelism = -1, CancellationToken a_cancel = default)
     {
         if (c_maxCellS / a_stepS >= c_stalled)
         {
@@ -154,7 +157,7 @@ public sealed class OptimumSolver
         }
         m_rowStart[^1] = cells;
         m_doneCells = done;
-        Tabulate(a_parallelism);
+        Tabulate(a_parallelism, a_cancel);
     }
 
     public OptimumRoute Route => m_route;
@@ -527,14 +530,14 @@ public sealed class OptimumSolver
     }
 
     // The runs between neighbouring nodes from every speed node with every lever; they do not depend on the price of time.
-    private void Tabulate(int a_parallelism)
+    private void Tabulate(int a_parallelism, CancellationToken a_cancel)
     {
         int levers = s_levers.Length;
         int cells = m_rowStart[^1];
         var next = new ushort[cells * levers];
         var steps = new ushort[cells * levers];
         var kwhs = new float[cells * levers];
-        Parallel.For(0, m_nodesM.Length - 1, new ParallelOptions { MaxDegreeOfParallelism = a_parallelism }, node =>
+        Parallel.For(0, m_nodesM.Length - 1, new ParallelOptions { MaxDegreeOfParallelism = a_parallelism, CancellationToken = a_cancel }, node =>
         {
             // A stop not yet made at the next node: the run from here may end standing before it.
             int stopsDone = Math.Max(m_area[node + 1], 0);
