@@ -8,22 +8,35 @@ using Voltrail.Engine.Raylib.Rendering;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Driving;
+using Voltrail.Game.Level;
 using Voltrail.Game.State;
 
 namespace Voltrail.Bench;
 
 /// <summary>
-/// The cab view while the autopilot drives a route, at a fixed quality preset: the frame times of
-/// the whole drive (median and the slowest 1 %), and at evenly spaced places along it, with the
-/// game held still, our renderer against the same drawn triangles merged into one mesh drawn with
-/// the same program in the same window (what this machine can reach), in alternating blocks. Also
-/// the peak memory of the process.
-/// Options: --route N (default 8), --train T (default FALCON), --quality 1..5 (default 3),
-/// --seconds S of driving (default 60), --speed X game time per real time (default 8),
-/// --places K (default 6), --hold S per phase at each place (default 1.5).
+/// The cab view while the autopilot drives a whole route, at a fixed quality preset, game time
+/// raised so that every kilometre is driven: the frame times (median and the slowest 1 %), draw
+/// calls and triangles per frame, and the bytes allocated per frame in the steady drive (after the
+/// first <see cref="c_warmUpFrames"/>); at evenly spaced places along the route, with the game held
+/// still, our renderer against the same drawn triangles merged into one mesh drawn with the same
+/// program in the same window (what this machine can reach), in alternating blocks. Also the peak
+/// memory of the process. With --figures the figures go out as one line for <see cref="FrameTableBench"/>.
+/// Options: --route N (default 8), --train T (default FALCON), --driver eco|fast|coach (default fast), --quality 1..5 (default 3),
+/// --speed X game time per real time at most (default 16; a frame never advances the game more
+/// than <see cref="c_maxGameStepS"/>), --max-seconds S of driving (default 600),
+/// --places K (default 6), --hold S per phase at each place (default 1.5), --alloc-types (what the
+/// drive allocates, by type, sampled; the bench's own copies for merging included).
 /// </summary>
 public static class DriveFrameBench
 {
+    public const string c_figures = "FIGURES ";
+
+    /// <summary>Frames left out of the steady drive: the first uploads and the scenery's chunks being built.</summary>
+    private const int c_warmUpFrames = 300;
+
+    /// <summary>Game time one frame may advance at most, s.</summary>
+    private const double c_maxGameStepS = 0.15;
+
     public static int Run(string[] args)
     {
         if (DisplayCheck.MissingDisplayMessage("dotnet run -c Release --project bench/Voltrail.Bench -- frame --route 8") is { } noDisplay)
@@ -33,12 +46,17 @@ public static class DriveFrameBench
         }
         int route = (int)FrameBench.ReadOption(args, "--route", 8);
         int quality = (int)FrameBench.ReadOption(args, "--quality", 3);
-        double driveS = FrameBench.ReadOption(args, "--seconds", 60);
-        float speed = (float)FrameBench.ReadOption(args, "--speed", 8);
+        double maxDriveS = FrameBench.ReadOption(args, "--max-seconds", 600);
+        float speed = (float)FrameBench.ReadOption(args, "--speed", 16);
         int places = (int)FrameBench.ReadOption(args, "--places", 6);
         double holdS = FrameBench.ReadOption(args, "--hold", 1.5);
+        bool figuresOnly = args.Contains("--figures");
         int trainIndex = Array.IndexOf(args, "--train");
         eTrainType train = trainIndex >= 0 && trainIndex + 1 < args.Length && Enum.TryParse(args[trainIndex + 1], true, out eTrainType t) ? t : eTrainType.FALCON;
+
+        int driverIndex = Array.IndexOf(args, "--driver");
+        // Time first by default: the eco driver may run out of a route's time before its last kilometres.
+        eDriverStyle driver = driverIndex >= 0 && driverIndex + 1 < args.Length && Enum.TryParse(args[driverIndex + 1], true, out eDriverStyle d) ? d : eDriverStyle.FAST;
 
         GpuMesh.KeepCpuCopies = true;
         var host = new GameHost();
@@ -47,32 +65,50 @@ public static class DriveFrameBench
         {
             return 2;
         }
-        host.InputSource = new Autopilot(host.InputSource, eDriverStyle.ECO);
+        host.InputSource = new Autopilot(host.InputSource, driver);
         for (int i = 0; i < 30; i++)
         {
             window.RunFrame();
         }
+        float routeM = SceneObject.FindObjectOfType<LevelManager>()?.GetTrackLength(route) ?? 0f;
         Time.TimeScale = speed;
+        using AllocationProbe? probe = args.Contains("--alloc-types") ? new AllocationProbe() : null;
 
         var frameMs = new List<double>();
-        var triangles = new List<int>();
+        var triangles = new List<double>();
+        var drawCalls = new List<double>();
+        var bytes = new List<double>();
         var ours = new List<double>();
         var merged = new List<double>();
-        var mergedTriangles = new List<int>();
+        var mergedTriangles = new List<double>();
         var each = new Stopwatch();
         var clock = Stopwatch.StartNew();
-        int place = 0;
-        while (clock.Elapsed.TotalSeconds < driveS && Global.gameStatus == eGameStatus.INGAME)
+        int place = 0, frames = 0, collections = 0;
+        while (clock.Elapsed.TotalSeconds < maxDriveS && Global.gameStatus == eGameStatus.INGAME)
         {
+            int gcBefore = GC.CollectionCount(0);
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread() - GpuMesh.CopyBytesAllocated;
             each.Restart();
             window.RunFrame();
-            frameMs.Add(each.Elapsed.TotalMilliseconds);
-            triangles.Add(window.TrianglesDrawn);
-            if (place < places && clock.Elapsed.TotalSeconds > driveS * (place + 0.5) / places)
+            double ms = each.Elapsed.TotalMilliseconds;
+            // Game time per frame stays within what the autopilot can steer by (it reads the cab
+            // once a frame): a slow frame raised by the full factor would run it past its stops.
+            Time.TimeScale = (float)Math.Min(speed, c_maxGameStepS * 1000 / Math.Max(ms, 1e-3));
+            // Less the CPU copies this bench has every mesh keep for merging: the game keeps none.
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - GpuMesh.CopyBytesAllocated - allocatedBefore;
+            if (++frames > c_warmUpFrames)
+            {
+                frameMs.Add(ms);
+                bytes.Add(allocated);
+                collections += GC.CollectionCount(0) - gcBefore;
+                triangles.Add(window.TrianglesDrawn);
+                drawCalls.Add(window.DrawCalls);
+            }
+            if (place < places && Global.tripCounter > routeM * (place + 0.5f) / places)
             {
                 place++;
                 clock.Stop();
-                (double oursMs, double mergedMs, int count) = ComparePlace(window, host, holdS, speed);
+                (double oursMs, double mergedMs, int count) = ComparePlace(window, host, holdS);
                 ours.Add(oursMs);
                 merged.Add(mergedMs);
                 mergedTriangles.Add(count);
@@ -80,24 +116,39 @@ public static class DriveFrameBench
             }
         }
         Time.TimeScale = 1f;
+        if (probe != null)
+        {
+            probe.Print(Console.Error);
+        }
 
-        var inv = CultureInfo.InvariantCulture;
-        double medianFrame = Median(frameMs), slowest = Percentile(frameMs, 0.99);
-        double medianOurs = Median(ours), medianMerged = Median(merged);
         using Process self = Process.GetCurrentProcess();
         self.Refresh();
-        Console.WriteLine(string.Create(inv, $"drive frame bench, route {route}, {train}, {host.ScreenWidth}x{host.ScreenHeight}, quality {quality}, {frameMs.Count} frames over {Global.tripCounter:0} m at x{speed} game time"));
-        Console.WriteLine(string.Create(inv, $"  whole drive:           {1000 / medianFrame,8:0.0} fps  {medianFrame,6:0.00} ms median, slowest 1 % {slowest:0.00} ms, {Median(triangles.Select(c => (double)c).ToList()):0} triangles drawn (median)"));
+        double peakMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
+        double medianFrame = Median(frameMs), slowest = Percentile(frameMs, 0.99);
+        double medianOurs = Median(ours), medianMerged = Median(merged);
+        double meanBytes = bytes.Count == 0 ? double.NaN : bytes.Average();
+        var inv = CultureInfo.InvariantCulture;
+        if (figuresOnly)
+        {
+            Console.WriteLine(string.Create(inv,
+                $"{c_figures}{1000 / medianFrame:0.0} {medianFrame:0.000} {slowest:0.000} {medianMerged / medianOurs:0.000} {Median(drawCalls):0} {Median(triangles):0} {meanBytes:0.0} {peakMb:0} {Global.tripCounter:0} {routeM:0} {frameMs.Count} {collections} {ours.Count} {(int)Global.gameStatus}"));
+            return 0;
+        }
+        Console.WriteLine(string.Create(inv, $"drive frame bench, route {route} ({routeM:0} m), {train}, {host.ScreenWidth}x{host.ScreenHeight}, quality {quality}, {frames} frames over {Global.tripCounter:0} m at up to x{speed} game time, ended {Global.gameStatus}"));
+        Console.WriteLine(string.Create(inv, $"  steady drive:          {1000 / medianFrame,8:0.0} fps  {medianFrame,6:0.00} ms median, slowest 1 % {slowest:0.00} ms ({slowest / medianFrame:0.00} x median; goal <= 1.5)"));
+        Console.WriteLine(string.Create(inv, $"  per frame (median):    {Median(drawCalls),8:0} draw calls, {Median(triangles):0} triangles"));
+        Console.WriteLine(string.Create(inv, $"  allocated per frame:   {meanBytes,8:0.0} bytes (mean of {bytes.Count} frames; goal 0), {collections} collections"));
         Console.WriteLine(string.Create(inv, $"  at {ours.Count} places, renderer: {1000 / medianOurs,8:0.0} fps  {medianOurs,6:0.00} ms (median of the places' medians)"));
-        Console.WriteLine(string.Create(inv, $"  same triangles merged: {1000 / medianMerged,8:0.0} fps  {medianMerged,6:0.00} ms, {Median(mergedTriangles.Select(c => (double)c).ToList()):0} triangles"));
-        Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {medianMerged / medianOurs,8:0.00}  (goal >= 0.80; >= 60 fps)"));
-        Console.WriteLine(string.Create(inv, $"  peak memory:           {self.PeakWorkingSet64 / (1024.0 * 1024.0),8:0} MB  (goal <= 300 MB)"));
+        Console.WriteLine(string.Create(inv, $"  same triangles merged: {1000 / medianMerged,8:0.0} fps  {medianMerged,6:0.00} ms, {Median(mergedTriangles):0} triangles"));
+        Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {medianMerged / medianOurs,8:0.00}  (goal >= 0.9 at quality 3, >= 0.8 at 5)"));
+        Console.WriteLine(string.Create(inv, $"  peak memory:           {peakMb,8:0} MB  (goal <= 300 MB)"));
         return 0;
     }
 
     // Holds the game still and times our frame against the merged mesh of what it drew.
-    private static (double ours, double merged, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS, float a_speed)
+    private static (double ours, double merged, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS)
     {
+        float speed = Time.TimeScale;
         Time.TimeScale = 0f;
         a_window.RunFrame();
         var recorded = new List<(GpuMesh mesh, Matrix4x4 model)>();
@@ -107,11 +158,13 @@ public static class DriveFrameBench
         using GpuMesh merged = FrameBench.Merge(recorded, out int triangles);
         Camera camera = Camera.main!;
         var (ours, limit) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () => FrameBench.DrawMerged(a_window, a_host, camera, merged));
-        Time.TimeScale = a_speed;
+        // A frame still held takes up the time the merged draws took, which the drive must not jump by.
+        a_window.RunFrame();
+        Time.TimeScale = speed;
         return (ours.ms, limit.ms, triangles);
     }
 
-    private static double Median(List<double> a_values) => Percentile(a_values, 0.5);
+    internal static double Median(List<double> a_values) => Percentile(a_values, 0.5);
 
     private static double Percentile(List<double> a_values, double a_fraction)
     {

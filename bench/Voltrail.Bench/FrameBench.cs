@@ -20,13 +20,18 @@ namespace Voltrail.Bench;
 /// clear-and-present loop. Medians of per-frame times over several seconds each.
 /// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3); with --route N the cab
 /// view while the autopilot drives that route (<see cref="DriveFrameBench"/>), and with --route N
-/// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>), with
+/// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>); with
+/// --table the drive over several routes and presets in one table (<see cref="FrameTableBench"/>); with
 /// --route N --coach with the energy coach on and off (<see cref="CoachFrameBench"/>).
 /// </summary>
 public static class FrameBench
 {
     public static int Run(string[] args)
     {
+        if (args.Contains("--table"))
+        {
+            return FrameTableBench.Run(args);
+        }
         if (args.Contains("--route"))
         {
             return args.Contains("--life") ? CabFrameBench.Run(args) : args.Contains("--coach") ? CoachFrameBench.Run(args) : DriveFrameBench.Run(args);
@@ -88,7 +93,7 @@ public static class FrameBench
     /// </summary>
     internal static RaylibHost? OpenCab(GameHost a_host, int a_route, eTrainType a_train, float? a_atM, int a_quality, string a_title)
     {
-        FPSOptimizer.s_levelFixedByPlayer = true;
+        GameContext.current.m_qualityFixedByPlayer = true;
         if (RouteCommand.Start(a_host, a_route, a_train, a_atM) is string problem)
         {
             Console.Error.WriteLine(problem);
@@ -158,12 +163,12 @@ public static class FrameBench
         var indices = new List<int>();
         foreach (var (mesh, model) in draws)
         {
-            var v = mesh.CpuVertices;
-            var t = mesh.CpuTriangles;
-            if (v == null || t == null)
+            if (!mesh.HasCpuCopy)
             {
                 continue;
             }
+            var v = mesh.CpuVertices;
+            var t = mesh.CpuTriangles;
             var normalMatrix = ClipMatrices.NormalMatrix(model);
             int b = vertices.Count;
             foreach (var vertex in v)

@@ -17,11 +17,12 @@ namespace Voltrail.Bench;
 /// frame in which the menu takes input (its login or main-menu window shows), and from the
 /// choice of route 1 with FALCON to the first frame with that route fully built. Each run is
 /// set against a bare Raylib window's start-up (process start to its first frame) measured in
-/// the same run. Then the player's two ways to start the game, each to the line the game prints
-/// when its menu takes input (--until-menu), timed from the spawn: the unpacked release build
-/// (tools/publish.sh; --release DIR, default dist/stage/Voltrail-VERSION-linux-x64 of the checkout)
-/// against the README's <c>dotnet run -c Release --project src/Voltrail</c>. Medians over the runs.
-/// Options: --runs N (default 5).
+/// the same run; and the route's own load, from the start of the frame in which the level manager
+/// takes the route to the first frame with it built. Then the player's two ways to start the game,
+/// each to the line the game prints when its menu takes input (--until-menu), timed from the spawn:
+/// the unpacked release build (tools/publish.sh; --release DIR, default
+/// dist/stage/Voltrail-VERSION-linux-x64 of the checkout) against the README's
+/// <c>dotnet run -c Release --project src/Voltrail</c>. Medians over the runs. Options: --runs N (default 5).
 /// </summary>
 public static class StartupBench
 {
@@ -43,22 +44,22 @@ public static class StartupBench
         var bare = new List<double>();
         var menu = new List<double>();
         var route = new List<double>();
-        var routeAfterLoadStart = new List<double>();
+        var routeLoad = new List<double>();
         for (int i = 0; i < runs; i++)
         {
             bare.Add(Child("bare")[0]);
             double[] figures = Child("menu");
             menu.Add(figures[0]);
             route.Add(figures[1]);
-            routeAfterLoadStart.Add(figures[2]);
+            routeLoad.Add(figures[2]);
         }
         var inv = CultureInfo.InvariantCulture;
-        double bareMs = Median(bare), menuMs = Median(menu), routeMs = Median(route), loadMs = Median(routeAfterLoadStart);
+        double bareMs = Median(bare), menuMs = Median(menu), routeMs = Median(route), loadMs = Median(routeLoad);
         Console.WriteLine(string.Create(inv, $"startup bench, 1280x720, {runs} runs, each a fresh process, medians"));
         Console.WriteLine(string.Create(inv, $"  bare Raylib window, process start to first frame:   {bareMs,8:0} ms"));
         Console.WriteLine(string.Create(inv, $"  menu, process start to first interactive frame:      {menuMs,8:0} ms  ({menuMs / bareMs:0.00} x bare; goal <= 1500 ms)"));
-        Console.WriteLine(string.Create(inv, $"  route {c_route}, choice to first frame with the route built:{routeMs,7:0} ms  ({routeMs / bareMs:0.00} x bare start-up; goal <= 300 ms)"));
-        Console.WriteLine(string.Create(inv, $"    of which after the menu's fixed {GuiMenu.c_loadLevelDelayS * 1000:0} ms wait, the route's load: {loadMs,5:0} ms"));
+        Console.WriteLine(string.Create(inv, $"  route {c_route}, choice to first frame with the route built:{routeMs,7:0} ms  ({routeMs / bareMs:0.00} x bare start-up; goal: ready when the menu's fixed {GuiMenu.c_loadLevelDelayS * 1000:0} ms wait ends)"));
+        Console.WriteLine(string.Create(inv, $"    of which the route's load, from the start of the frame it begins in: {loadMs,5:0} ms  (goal <= 100 ms)"));
         Console.WriteLine(string.Create(inv, $"  all runs (ms): bare {string.Join(" ", bare.Select(v => v.ToString("0", inv)))}; menu {string.Join(" ", menu.Select(v => v.ToString("0", inv)))}; route {string.Join(" ", route.Select(v => v.ToString("0", inv)))}"));
         return CompareStarts(args, runs);
     }
@@ -215,10 +216,12 @@ public static class StartupBench
             double loadStartMs = double.NaN;
             for (int frame = 0; frame < 5000 && double.IsNaN(routeMs); frame++)
             {
+                double frameStartMs = clock.Elapsed.TotalMilliseconds;
                 window.RunFrame();
+                // The load begins in the frame in which the level manager takes the route.
                 if (double.IsNaN(loadStartMs) && levels?.m_levelId == c_route)
                 {
-                    loadStartMs = clock.Elapsed.TotalMilliseconds;
+                    loadStartMs = frameStartMs;
                 }
                 if (levels?.m_levelId == c_route && levels.GetCurrentTopology() is { } topology && topology.isActiveAndEnabled && topology.gameObject.scene.name == RouteScene.SceneName(c_route))
                 {
@@ -230,8 +233,8 @@ public static class StartupBench
                 Console.Error.WriteLine("route " + c_route + " was never built");
                 return 1;
             }
-            double afterWait = routeMs - (double.IsNaN(loadStartMs) ? GuiMenu.c_loadLevelDelayS * 1000 : loadStartMs);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FIGURES {menuMs:0.0} {routeMs:0.0} {afterWait:0.0}"));
+            double loadMs = routeMs - (double.IsNaN(loadStartMs) ? GuiMenu.c_loadLevelDelayS * 1000 : loadStartMs);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FIGURES {menuMs:0.0} {routeMs:0.0} {loadMs:0.0}"));
             return 0;
         }
         finally

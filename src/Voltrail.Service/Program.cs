@@ -1,7 +1,7 @@
 // The re-drive worker: a replay on standard input, one answer line out (see ReplayVerifier).
 if (args.Length == 1 && args[0] == "redrive")
 {
-    Voltrail.Game.Content.Routes.ContentFolder.OnlyAt(Path.Combine(AppContext.BaseDirectory, "content"));
+    Voltrail.Game.State.GameContext.Begin(new Voltrail.Game.State.GameContext { m_contentFolder = Path.Combine(AppContext.BaseDirectory, "content") });
     using Stream input = Console.OpenStandardInput();
     return Voltrail.Game.Driving.Trips.ReplayWorker.Serve(input, Console.Out, 120);
 }

@@ -1,5 +1,4 @@
 using Voltrail.Game.Content.Routes;
-using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 using Voltrail.Service;
 using Voltrail.Service.Rules;
@@ -25,7 +24,7 @@ public static class EmbeddedService
         if (!string.IsNullOrWhiteSpace(a_serviceUrl))
         {
             Global.SetServiceBase(a_serviceUrl);
-            if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
+            if (!HighscoreSalt.IsValid(GameContext.current.m_highscoreSALT))
             {
                 Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not set to the service's salt ({HighscoreSalt.c_length} hexadecimal characters); scores are not sent.");
             }
@@ -33,18 +32,18 @@ public static class EmbeddedService
         }
         try
         {
-            if (!HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT))
+            if (!HighscoreSalt.IsValid(GameContext.current.m_highscoreSALT))
             {
-                if (GuiMenu.m_highscoreSALT.Length > 0)
+                if (GameContext.current.m_highscoreSALT.Length > 0)
                 {
                     Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not {HighscoreSalt.c_length} hexadecimal characters; the game's own service uses the salt of its data folder.");
                 }
-                GuiMenu.m_highscoreSALT = FolderSalt(a_dataFolder);
+                GameContext.current.m_highscoreSALT = FolderSalt(a_dataFolder);
             }
             VoltrailService service = VoltrailService.Start(new ServiceOptions
             {
                 database = "sqlite:" + Path.Combine(a_dataFolder, c_databaseFile),
-                salt = GuiMenu.m_highscoreSALT,
+                salt = GameContext.current.m_highscoreSALT,
                 routeCount = RouteCount(),
                 // The game's own tables hold only trips it re-drove.
                 verifiedOnly = true,
@@ -57,7 +56,7 @@ public static class EmbeddedService
             or System.Data.Common.DbException)
         {
             Console.Error.WriteLine("The online service could not start; the game plays offline: " + e.Message);
-            GuiMenu.s_ownServiceFailed = true;
+            GameContext.current.m_ownServiceFailed = true;
             return null;
         }
     }

@@ -1,6 +1,7 @@
 using Voltrail;
 using Voltrail.Cli;
 using Voltrail.Engine.Core;
+using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Engine.Storage;
@@ -11,7 +12,7 @@ using Voltrail.Showcase;
 
 GuardedConsole.Install();
 // Only the content this build put beside it, never the routes of a checkout it happens to lie in.
-ContentFolder.OnlyAt(Path.Combine(AppContext.BaseDirectory, "content"));
+GameContext context = GameContext.Begin(new GameContext { m_contentFolder = Path.Combine(AppContext.BaseDirectory, "content") });
 
 // A headless verb: no window, no display needed.
 if (args.Length > 0 && args[0] == "simulate")
@@ -92,12 +93,17 @@ if (DisplayCheck.MissingDisplayMessage(startCommand) is { } noDisplay)
     return GuardedConsole.Finish(3);
 }
 
-var host = new GameHost();
+// A player's game logs a failing component and plays on.
+var host = new GameHost { RethrowExceptions = false };
 Application.isEditor = options.dev;
-Voltrail.Game.Diagnostics.FPSOptimizer.s_levelFixedByPlayer = options.qualityGiven;
-Voltrail.Game.Diagnostics.DebugOverlay.s_visible = options.dev;
+context.m_qualityFixedByPlayer = options.qualityGiven;
+context.m_debugOverlayVisible = options.dev;
+if (options.route != null)
+{
+    context.m_launchTrip = new LaunchTrip { m_timeScale = options.timeScale };
+}
 Application.dataPath = dataFolder;
-Voltrail.Game.Replays.ReplayLibrary.Folder = Path.Combine(dataFolder, Voltrail.Game.Replays.ReplayLibrary.c_folderName);
+context.m_replayFolder = Path.Combine(dataFolder, Voltrail.Game.Replays.ReplayLibrary.c_folderName);
 StoredSettings.Open(Path.Combine(Application.dataPath, "settings.json"));
 // The menu sets the language when it starts; until then the player's stored choice holds.
 LanguageSetting.Apply();
@@ -118,6 +124,7 @@ else if (options.route is int routeIndex)
         Console.Error.WriteLine(problem);
         return GuardedConsole.Finish(2);
     }
+    context.m_launchTrip?.TripStarts();
 }
 else if (options.showcase)
 {
@@ -127,11 +134,10 @@ else if (options.showcase)
 else
 {
     // The game starts at its menu, with route 0 behind it.
-    Voltrail.Game.Scenes.MenuScene.s_openWindow = options.menuWindow;
+    context.Part<Voltrail.Game.Menu.MenuMemory>().m_openWindow = options.menuWindow;
     Voltrail.Game.Scenes.GameScenes.RegisterAll();
     SceneManager.LoadScene(Voltrail.Game.Scenes.MenuScene.c_buildIndex);
 }
-Time.TimeScale = options.timeScale;
 using var window = new RaylibHost(host, new WindowSettings
 {
     width = options.windowWidth,
@@ -141,13 +147,19 @@ using var window = new RaylibHost(host, new WindowSettings
     showFrameRate = options.dev,
     iconPng = IconCommand.WindowIconPng(),
 });
-if (options.autopilot)
+if (context.m_launchTrip is LaunchTrip launched && (options.autopilot || options.drive))
 {
-    host.InputSource = new Voltrail.Game.Driving.Autopilot(host.InputSource, options.driver);
-}
-if (options.drive && options.route != null)
-{
-    host.InputSource = new HeldKeys(host.InputSource, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
+    // The launched trip's driver; the trips chosen in the menu after it are the player's.
+    IInputSource driver = host.InputSource;
+    if (options.autopilot)
+    {
+        driver = new Voltrail.Game.Driving.Autopilot(driver, options.driver);
+    }
+    if (options.drive)
+    {
+        driver = new HeldKeys(driver, Voltrail.Game.Cockpit.CockpitKeys.s_tractionUp[0]);
+    }
+    launched.TakeKeys(host, driver);
 }
 if (options.keyScript != null)
 {
@@ -165,9 +177,9 @@ else
 }
 // A polite request to end (SIGTERM, as a session manager or "kill" sends it) closes the window
 // the way its close button does, so the settings are saved; the loop notices at its next frame.
-using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
 {
-    context.Cancel = true;
+    signal.Cancel = true;
     Application.Quit();
 });
 int exitCode = options.untilMenu ? MenuReadiness.RunUntilReady(window, options.screenshotPath) : window.Run(options.FrameLimit, options.screenshotPath);

@@ -64,7 +64,7 @@ public static class SimulateCommand
                 AutopilotTripResult result;
                 try
                 {
-                    result = AutopilotTrip.Run(r, type, style, a_eachFrame: chart != null ? chart.EachFrame : null, a_fixedStepS: stepS);
+                    result = AutopilotTrip.Run(r, type, style, a_eachFrame: chart != null ? chart.EachFrame : null, a_fixedStepS: stepS, a_playOnFaults: true);
                 }
                 catch (Exception e) when (e is RouteFileException or InvalidOperationException or DirectoryNotFoundException)
                 {

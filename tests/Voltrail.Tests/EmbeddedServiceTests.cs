@@ -1,4 +1,3 @@
-using Voltrail.Game.Menu;
 using Voltrail.Game.State;
 
 namespace Voltrail.Tests;
@@ -9,23 +8,22 @@ public class EmbeddedServiceTests
     public async Task A_salt_that_cannot_be_read_or_made_leaves_the_game_offline_instead_of_failing()
     {
         string folder = Directory.CreateTempSubdirectory("vt-embedded-").FullName;
-        string keptSalt = GuiMenu.m_highscoreSALT;
+        string keptSalt = GameContext.current.m_highscoreSALT;
         try
         {
             Directory.CreateDirectory(Path.Combine(folder, EmbeddedService.c_saltFile));
-            GuiMenu.m_highscoreSALT = "";
+            GameContext.current.m_highscoreSALT = "";
 
             await using Voltrail.Service.VoltrailService? service = EmbeddedService.StartUnlessConfigured(null, folder);
 
             Assert.Null(service);
             Assert.True(Directory.Exists(Path.Combine(folder, EmbeddedService.c_saltFile)));
             Assert.Equal([Path.Combine(folder, EmbeddedService.c_saltFile)], Directory.GetFileSystemEntries(folder)); // no half-made salt left
-            Assert.True(GuiMenu.s_ownServiceFailed); // the menu then names no missing salt of a service
+            Assert.True(GameContext.current.m_ownServiceFailed); // the menu then names no missing salt of a service
         }
         finally
         {
-            GuiMenu.m_highscoreSALT = keptSalt;
-            GuiMenu.s_ownServiceFailed = false;
+            GameContext.current.m_highscoreSALT = keptSalt;
             Global.Reset();
             Directory.Delete(folder, recursive: true);
         }
@@ -60,22 +58,22 @@ public class EmbeddedServiceTests
     public async Task A_salt_file_without_end_is_replaced_by_a_new_salt_instead_of_filling_the_memory()
     {
         string folder = Directory.CreateTempSubdirectory("vt-embedded-").FullName;
-        string keptSalt = GuiMenu.m_highscoreSALT;
+        string keptSalt = GameContext.current.m_highscoreSALT;
         try
         {
             string saltFile = Path.Combine(folder, EmbeddedService.c_saltFile);
             File.CreateSymbolicLink(saltFile, "/dev/zero");
-            GuiMenu.m_highscoreSALT = "";
+            GameContext.current.m_highscoreSALT = "";
 
             await using Voltrail.Service.VoltrailService? service = EmbeddedService.StartUnlessConfigured(null, folder);
 
             Assert.NotNull(service);
-            Assert.True(Voltrail.Service.Rules.HighscoreSalt.IsValid(GuiMenu.m_highscoreSALT));
-            Assert.Equal(GuiMenu.m_highscoreSALT + "\n", File.ReadAllText(saltFile)); // the link gave way to a file
+            Assert.True(Voltrail.Service.Rules.HighscoreSalt.IsValid(GameContext.current.m_highscoreSALT));
+            Assert.Equal(GameContext.current.m_highscoreSALT + "\n", File.ReadAllText(saltFile)); // the link gave way to a file
         }
         finally
         {
-            GuiMenu.m_highscoreSALT = keptSalt;
+            GameContext.current.m_highscoreSALT = keptSalt;
             Global.Reset();
             Directory.Delete(folder, recursive: true);
         }

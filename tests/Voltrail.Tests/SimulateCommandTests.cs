@@ -1,4 +1,5 @@
 using Voltrail.Game.Content.Routes;
+using Voltrail.Game.State;
 
 namespace Voltrail.Tests;
 
@@ -9,7 +10,7 @@ public sealed class SimulateCommandTests : IDisposable
 
     public void Dispose()
     {
-        ContentFolder.OnlyAt(null);
+        GameContext.Begin(new GameContext());
         if (Directory.Exists(m_folder))
         {
             Directory.Delete(m_folder, recursive: true);
@@ -63,7 +64,7 @@ public sealed class SimulateCommandTests : IDisposable
     public void A_build_without_its_content_folder_says_so_and_reads_no_other()
     {
         // This test's own build output has no content; the checkout above it has.
-        ContentFolder.OnlyAt(Path.Combine(m_folder, "content"));
+        GameContext.current.m_contentFolder = Path.Combine(m_folder, "content");
         using var console = new ConsoleCapture();
 
         int exit = SimulateCommand.Run(["--route", "1", "--train", "FALCON"]);
@@ -81,7 +82,7 @@ public sealed class SimulateCommandTests : IDisposable
         Directory.CreateDirectory(routes);
         string sound = File.ReadAllText(ContentFolder.RoutePath(0));
         File.WriteAllText(Path.Combine(routes, "levels_0.json"), sound.Replace("\"kind\": \"straight\"", "\"kind\": \"loop\"", StringComparison.Ordinal));
-        ContentFolder.OnlyAt(Path.Combine(m_folder, "content"));
+        GameContext.current.m_contentFolder = Path.Combine(m_folder, "content");
         using var console = new ConsoleCapture();
 
         int exit = SimulateCommand.Run(["--route", "0", "--train", "FALCON"]);

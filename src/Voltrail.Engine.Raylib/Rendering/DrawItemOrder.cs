@@ -6,6 +6,10 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     public static readonly DrawItemOrder ByState = new(byDistance: false);
     public static readonly DrawItemOrder BackToFront = new(byDistance: true);
 
+    // Sorting by a comparer makes a new delegate for it on every sort; these are made once.
+    public static readonly Comparison<DrawItem> s_byState = ByState.Compare;
+    public static readonly Comparison<DrawItem> s_backToFront = BackToFront.Compare;
+
     private readonly bool m_byDistance;
 
     private DrawItemOrder(bool byDistance) => m_byDistance = byDistance;

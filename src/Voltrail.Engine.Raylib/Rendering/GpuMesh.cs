@@ -22,10 +22,16 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsEmpty => m_chunks.Count == 0;
 
+    /// <summary>The owner's frame in which this mesh was last drawn.</summary>
+    public int LastUsedFrame { get; set; }
+
     public int ChunkCount => m_chunks.Count;
 
     /// <summary>Makes every mesh keep its uploaded data on the CPU too (the frame benchmark merges it).</summary>
     internal static bool KeepCpuCopies { get; set; }
+
+    /// <summary>Bytes of arrays made for CPU copies so far (the benchmark leaves its own out of the game's allocations).</summary>
+    internal static long CopyBytesAllocated { get; private set; }
 
     /// <summary>Keeps this mesh's uploaded data on the CPU, so that a static batch can take it in.</summary>
     internal bool KeepCpuCopy { get; init; }
@@ -33,62 +39,73 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Counts uploads: a batch holding a copy of this mesh knows when it is out of date.</summary>
     internal int UploadCount { get; private set; }
 
-    internal GpuVertex[]? CpuVertices { get; private set; }
+    internal bool HasCpuCopy => m_cpuVertices != null;
 
-    internal int[]? CpuTriangles { get; private set; }
+    internal ReadOnlySpan<GpuVertex> CpuVertices => m_cpuVertices.AsSpan(0, m_cpuVertexCount);
+
+    internal ReadOnlySpan<int> CpuTriangles => m_cpuTriangles.AsSpan(0, m_cpuTriangleCount);
+
+    private GpuVertex[]? m_cpuVertices;
+    private int[]? m_cpuTriangles;
+    private int m_cpuVertexCount;
+    private int m_cpuTriangleCount;
+
+    // Index data on its way to the GPU; kept, so that an upload in the frame allocates nothing.
+    private static ushort[] s_indices = new ushort[4096];
+    private static int[] s_remap = [];
+    private static int[] s_stamp = [];
+    private static readonly List<GpuVertex> s_chunkVertices = new(c_maxChunkVertices);
+    private static readonly List<ushort> s_chunkIndices = new(c_maxChunkVertices * 2);
 
     /// <summary>Replaces the GPU data; vertices and triangle indices as given.</summary>
     public void Upload(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
     {
         Remember(vertices, triangles);
-        if (TryUpdateInPlace(vertices, triangles))
-        {
-            return;
-        }
-        Release();
         int triCount = triangles.Length / 3;
-        TriangleCount = 0;
         if (vertices.Length == 0 || triCount == 0)
         {
+            Release();
             return;
         }
-        if (vertices.Length <= c_maxChunkVertices)
+        if (vertices.Length > c_maxChunkVertices)
         {
-            var indices = new ushort[triCount * 3];
-            int n = 0;
-            for (int i = 0; i < triCount * 3; i += 3)
-            {
-                int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-                if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
-                {
-                    continue; // a broken index would read outside the buffer
-                }
-                indices[n++] = (ushort)a;
-                indices[n++] = (ushort)b;
-                indices[n++] = (ushort)c;
-            }
-            AddChunk(vertices, indices.AsSpan(0, n));
+            Release();
+            UploadSplit(vertices, triangles);
             return;
         }
-        UploadSplit(vertices, triangles);
+        if (s_indices.Length < triCount * 3)
+        {
+            s_indices = new ushort[Math.Max(triCount * 3, s_indices.Length * 2)];
+        }
+        int n = 0;
+        for (int i = 0; i < triCount * 3; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length)
+            {
+                continue; // a broken index would read outside the buffer
+            }
+            s_indices[n++] = (ushort)a;
+            s_indices[n++] = (ushort)b;
+            s_indices[n++] = (ushort)c;
+        }
+        var indices = s_indices.AsSpan(0, n);
+        if (!TryUpdateInPlace(vertices, indices))
+        {
+            Release();
+            AddChunk(vertices, indices);
+        }
     }
 
-    /// <summary>Rewrites the buffers of a one-chunk mesh whose sizes stay the same (ribbons that follow the camera).</summary>
-    private bool TryUpdateInPlace(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
+    /// <summary>
+    /// Rewrites the buffers of a one-chunk mesh whose data still fits them (ribbons that follow
+    /// the camera, texts that change), so that no buffer is made again.
+    /// </summary>
+    private bool TryUpdateInPlace(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
     {
-        if (m_chunks.Count != 1 || m_chunks[0].vertexCount != vertices.Length || m_chunks[0].indexCount != triangles.Length
-            || vertices.Length > c_maxChunkVertices)
+        if (m_chunks.Count != 1 || indices.Length == 0 || vertices.Length > m_chunks[0].vertexCapacity || indices.Length > m_chunks[0].indexCapacity)
         {
             return false;
-        }
-        Span<ushort> indices = triangles.Length <= 4096 ? stackalloc ushort[triangles.Length] : new ushort[triangles.Length];
-        for (int i = 0; i < triangles.Length; i++)
-        {
-            if ((uint)triangles[i] >= (uint)vertices.Length)
-            {
-                return false;
-            }
-            indices[i] = (ushort)triangles[i];
         }
         var chunk = m_chunks[0];
         fixed (GpuVertex* pv = vertices)
@@ -101,16 +118,28 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.UpdateVertexBufferElements(chunk.ebo, pi, indices.Length * sizeof(ushort), 0);
         }
         Rlgl.DisableVertexArray();
+        chunk.indexCount = indices.Length;
+        chunk.vertexCount = vertices.Length;
+        m_chunks[0] = chunk;
+        TriangleCount = indices.Length / 3;
         return true;
     }
 
     private void UploadSplit(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
     {
-        var remap = new int[vertices.Length];
-        var stamp = new int[vertices.Length];
+        if (s_remap.Length < vertices.Length)
+        {
+            s_remap = new int[vertices.Length];
+            s_stamp = new int[vertices.Length];
+        }
+        var remap = s_remap;
+        var stamp = s_stamp;
+        Array.Clear(stamp, 0, vertices.Length);
         int generation = 1;
-        var chunkVertices = new List<GpuVertex>(c_maxChunkVertices);
-        var chunkIndices = new List<ushort>(c_maxChunkVertices * 2);
+        var chunkVertices = s_chunkVertices;
+        var chunkIndices = s_chunkIndices;
+        chunkVertices.Clear();
+        chunkIndices.Clear();
         int triCount = triangles.Length / 3;
         for (int t = 0; t < triCount; t++)
         {
@@ -151,7 +180,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             return;
         }
-        var chunk = new Chunk { indexCount = indices.Length, vertexCount = vertices.Length };
+        var chunk = new Chunk
+        {
+            indexCount = indices.Length,
+            vertexCount = vertices.Length,
+            indexCapacity = indices.Length,
+            vertexCapacity = vertices.Length,
+        };
         chunk.vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(chunk.vao);
         fixed (GpuVertex* pv = vertices)
@@ -204,9 +239,22 @@ internal sealed unsafe class GpuMesh : IDisposable
         UploadCount++;
         if (KeepCpuCopies || KeepCpuCopy)
         {
-            CpuVertices = vertices.ToArray();
-            CpuTriangles = triangles.ToArray();
+            Keep(ref m_cpuVertices, vertices);
+            Keep(ref m_cpuTriangles, triangles);
+            m_cpuVertexCount = vertices.Length;
+            m_cpuTriangleCount = triangles.Length;
         }
+    }
+
+    // Grows the copy only when the data outgrows it: a text changing every frame allocates nothing.
+    private static void Keep<T>(ref T[]? copy, ReadOnlySpan<T> data)
+    {
+        if (copy == null || copy.Length < data.Length)
+        {
+            copy = new T[Math.Max(data.Length, (copy?.Length ?? 0) * 2)];
+            CopyBytesAllocated += (long)copy.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
+        }
+        data.CopyTo(copy);
     }
 
     public void Dispose() => Release();
@@ -218,5 +266,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         public uint ebo;
         public int indexCount;
         public int vertexCount;
+        public int indexCapacity;
+        public int vertexCapacity;
     }
 }

@@ -23,6 +23,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private readonly SceneShader m_opaqueShader = new();
     private readonly SceneShader m_cutoutShader = new(alphaTest: true);
+    private readonly SceneShader m_plainShader = new(textured: false);
     private SceneShader m_shader;
     private Matrix4x4 m_viewProj;
     private Vector3 m_cameraPos;
@@ -32,6 +33,18 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private readonly TextMeshCache m_texts;
     private readonly SkyDome m_sky = new();
     private readonly StaticBatcher m_batcher = new();
+    private readonly StaticChunks m_chunks = new();
+    private readonly Dictionary<Renderer, RenderEntry> m_entryOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderEntry> m_gone = [];
+
+    // Entries by the renderers' registry slots, so that a still scene needs no look-up.
+    private RenderEntry?[] m_slots = [];
+    private int m_slotCount;
+
+    // Renderers drawn one by one this frame: moving, new, not mergeable, or texts and lines.
+    private readonly List<RenderEntry> m_loose = [];
+    private (Vector3 position, float farM)[] m_viewers = [];
+    private readonly Action<Material> m_prepareMaterial;
     private readonly uint m_white = Rlgl.GetTextureIdDefault();
     private readonly List<Camera> m_cameras = [];
     private readonly List<CameraPass> m_passes = [];
@@ -55,6 +68,14 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         m_shader = m_opaqueShader;
         m_texts = new TextMeshCache(regular, bold);
+        // A chunk's texture goes up with its mesh, before the chunk comes into view.
+        m_prepareMaterial = material =>
+        {
+            if (material.mainTexture is { } texture)
+            {
+                m_textures.Get(texture);
+            }
+        };
     }
 
     /// <summary>Triangles submitted in the last frame, over all cameras.</summary>
@@ -67,6 +88,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public int TextRebuilds => m_texts.RebuildCount;
 
     public int BatchRebuilds => m_batcher.Rebuilds;
+
+    public int ChunkBuilds => m_chunks.Builds;
 
     internal SceneShader Shader => m_shader;
 
@@ -111,6 +134,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_flashLight = FindFlashLight(m_light);
         m_flashColor = m_flashLight == null ? Vector3.Zero : ToVector3(m_flashLight.color) * m_flashLight.intensity;
         m_batcher.BeginFrame();
+        m_frames++;
+        m_meshes.Frame = m_frames;
+        UpdateEntries(host);
+        UpdateChunks();
 
         if (m_cameras.Count == 0 || !CoversScreen(m_cameras[0]))
         {
@@ -126,8 +153,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             start = end;
         }
         RestoreLibraryState(host);
-        if (++m_frames % 300 == 0)
+        if (m_frames % 300 == 0)
         {
+            ForgetGoneRenderers();
             m_meshes.Sweep();
             m_textures.Sweep();
             m_texts.Sweep();
@@ -207,7 +235,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             pass.viewProj = viewProj * CameraStack.DepthSlice(near, far);
             pass.position = camera.transform.position;
             m_pass = pass;
-            Gather(host, camera, new Frustum(viewProj), pass.position);
+            Gather(camera, new Frustum(viewProj), pass.position);
         }
         for (int k = count - 1; k >= 0; k--)
         {
@@ -336,6 +364,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             m_sky.Update(Vector4.One, Vector4.One, Vector4.One);
         }
+        Use(texture == null ? m_plainShader : m_opaqueShader, force: false);
         float radius = (camera.nearClipPlane + camera.farClipPlane) * 0.5f;
         float rotation = sky.GetFloat("_Rotation") * MathF.PI / 180f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateRotationY(rotation) * Matrix4x4.CreateTranslation(cameraPos);
@@ -353,80 +382,251 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void Gather(GameHost host, Camera camera, in Frustum frustum, Vector3 cameraPos)
+    /// <summary>Once a frame, for every camera alike: which renderers draw, where, and which stand still in chunks.</summary>
+    private void UpdateEntries(GameHost host)
+    {
+        m_loose.Clear();
+        var renderers = host.Renderers;
+        int count = renderers.Count;
+        if (m_slots.Length < count)
+        {
+            Array.Resize(ref m_slots, Math.Max(count, m_slots.Length * 2));
+        }
+        if (m_slotCount > count)
+        {
+            Array.Clear(m_slots, count, m_slotCount - count);
+        }
+        m_slotCount = count;
+        int chunked = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var renderer = renderers[i];
+            var entry = m_slots[i];
+            if (entry == null || !ReferenceEquals(entry.renderer, renderer))
+            {
+                if (!m_entryOf.TryGetValue(renderer, out entry))
+                {
+                    entry = new RenderEntry(renderer);
+                    m_entryOf.Add(renderer, entry);
+                }
+                m_slots[i] = entry;
+            }
+            entry.seenFrame = m_frames;
+            if (!Refresh(entry))
+            {
+                continue;
+            }
+            if (entry.chunk != null)
+            {
+                chunked++;
+            }
+            else
+            {
+                m_loose.Add(entry);
+            }
+        }
+        if (chunked != m_chunks.MemberCount())
+        {
+            LeaveChunksOfGoneRenderers();
+        }
+    }
+
+    /// <summary>Brings <paramref name="entry"/> up to date; false when it draws nothing this frame.</summary>
+    private bool Refresh(RenderEntry entry)
+    {
+        var renderer = entry.renderer;
+        var obj = renderer.gameObject;
+        if (!renderer.enabled || renderer.isDestroyed || !obj.activeInHierarchy)
+        {
+            entry.Changed();
+            return false;
+        }
+        var material = renderer.sharedMaterial;
+        int layerBit = 1 << obj.layer;
+        if (renderer is LineRenderer line)
+        {
+            entry.material = material;
+            entry.layerBit = layerBit;
+            return material != null && line.positionCount >= 2;
+        }
+        if (!entry.lookedUp || entry.filter is { isDestroyed: true } || entry.text is { isDestroyed: true } || (entry.filter == null && entry.text == null))
+        {
+            entry.filter = obj.GetComponent<MeshFilter>();
+            entry.text = obj.GetComponent<TextMesh>();
+            entry.lookedUp = true;
+        }
+        var transform = renderer.transform;
+        var mesh = entry.filter?.sharedMesh;
+        if (mesh != null)
+        {
+            if (material == null || mesh.vertexCount == 0)
+            {
+                entry.Changed();
+                return false;
+            }
+            if (transform.version != entry.transformVersion || !ReferenceEquals(mesh, entry.mesh) || mesh.version != entry.meshVersion)
+            {
+                entry.Changed();
+                entry.model = transform.localToWorldMatrix;
+                entry.transformVersion = transform.version;
+                entry.mesh = mesh;
+                entry.meshVersion = mesh.version;
+                entry.bounds = mesh.bounds.Transformed(entry.model);
+            }
+            // A chunk holds its members' colours and draws with their look: a change of either takes one out.
+            if (!ReferenceEquals(material, entry.material) || layerBit != entry.layerBit || material.doubleSided != entry.doubleSided
+                || (entry.chunk != null && (!StaticChunks.IsOpaque(material) || ChunkLook.Of(material, layerBit) != entry.look || material.color != entry.bakedColor)))
+            {
+                entry.Changed();
+                entry.material = material;
+                entry.layerBit = layerBit;
+                entry.doubleSided = material.doubleSided;
+            }
+            if (entry.chunk == null && ++entry.stableFrames >= entry.framesToJoin && StaticChunks.CanJoin(entry))
+            {
+                entry.look = ChunkLook.Of(material, layerBit);
+                entry.bakedColor = material.color;
+                m_chunks.Join(entry);
+            }
+            return true;
+        }
+        entry.Changed();
+        entry.mesh = null;
+        var text = entry.text;
+        if (text == null || text.text.Length == 0)
+        {
+            entry.transformVersion = int.MinValue;
+            return false;
+        }
+        var texts = m_texts.Get(text);
+        if (!ReferenceEquals(texts, entry.textMeshes) || transform.version != entry.transformVersion || text.version != entry.meshVersion)
+        {
+            entry.textMeshes = texts;
+            entry.model = transform.localToWorldMatrix;
+            entry.transformVersion = transform.version;
+            entry.meshVersion = text.version;
+            entry.bounds = texts.localBounds.Transformed(entry.model);
+        }
+        entry.material = material ?? s_defaultTextMaterial;
+        entry.layerBit = layerBit;
+        return true;
+    }
+
+    // A renderer removed from the scene is missing from the walk; its chunk must not draw it.
+    private void LeaveChunksOfGoneRenderers()
+    {
+        foreach (var chunk in m_chunks.All)
+        {
+            for (int i = chunk.members.Count - 1; i >= 0; i--)
+            {
+                var member = chunk.members[i];
+                if (member.seenFrame != m_frames)
+                {
+                    member.Changed();
+                    m_entryOf.Remove(member.renderer);
+                }
+            }
+        }
+    }
+
+    private void ForgetGoneRenderers()
+    {
+        m_gone.Clear();
+        foreach (var (renderer, entry) in m_entryOf)
+        {
+            if (entry.seenFrame != m_frames)
+            {
+                m_gone.Add(entry);
+            }
+        }
+        foreach (var entry in m_gone)
+        {
+            entry.Changed();
+            m_entryOf.Remove(entry.renderer);
+        }
+    }
+
+    private void UpdateChunks()
+    {
+        if (m_viewers.Length < m_cameras.Count)
+        {
+            m_viewers = new (Vector3, float)[m_cameras.Count * 2];
+        }
+        for (int k = 0; k < m_cameras.Count; k++)
+        {
+            m_viewers[k] = (m_cameras[k].transform.position, m_cameras[k].farClipPlane);
+        }
+        m_chunks.Update(m_frames, m_viewers.AsSpan(0, m_cameras.Count), m_prepareMaterial);
+    }
+
+    private void Gather(Camera camera, in Frustum frustum, Vector3 cameraPos)
     {
         m_pass.opaque.Clear();
         m_pass.blended.Clear();
         m_pass.texts.Clear();
         m_pass.glows.Clear();
         int mask = camera.cullingMask;
-        var renderers = host.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        foreach (var entry in m_loose)
         {
-            var renderer = renderers[i];
-            if (!renderer.enabled || renderer.isDestroyed)
+            GatherEntry(entry, mask, frustum, cameraPos);
+        }
+        // Still scenery is culled by its chunks of ground; a chunk whose mesh is out of date
+        // draws its members one by one.
+        foreach (var chunk in m_chunks.All)
+        {
+            if ((mask & chunk.layerBit) == 0 || !frustum.Intersects(chunk.bounds))
             {
                 continue;
             }
-            var obj = renderer.gameObject;
-            int layerBit = 1 << obj.layer;
-            if ((mask & layerBit) == 0 || !obj.activeInHierarchy)
+            if (chunk.ready && chunk.mesh != null)
             {
+                Add(chunk.mesh, chunk.material, Matrix4x4.Identity, chunk.layerBit, chunk.bounds.center, cameraPos, chunk.doubleSided,
+                    isText: false, rendererId: chunk.id);
                 continue;
             }
-            var material = renderer.sharedMaterial;
-            if (renderer is LineRenderer line)
+            foreach (var member in chunk.members)
             {
-                if (material == null || line.positionCount < 2)
-                {
-                    continue;
-                }
-                var lineBounds = line.bounds;
-                if (!frustum.Intersects(lineBounds))
-                {
-                    continue;
-                }
-                var ribbon = m_lines.Get(line, cameraPos, line.transform.localToWorldMatrix);
-                Add(ribbon, material, Matrix4x4.Identity, layerBit, lineBounds.center, cameraPos, doubleSided: true, isText: false);
-                continue;
-            }
-            var filter = obj.GetComponent<MeshFilter>();
-            var mesh = filter?.sharedMesh;
-            var model = renderer.transform.localToWorldMatrix;
-            if (mesh != null)
-            {
-                if (material == null || mesh.vertexCount == 0)
-                {
-                    continue;
-                }
-                var b = mesh.bounds.Transformed(model);
-                if (!frustum.Intersects(b))
-                {
-                    continue;
-                }
-                Add(m_meshes.Get(mesh), material, model, layerBit, b.center, cameraPos, material.doubleSided, isText: false,
-                    source: mesh, rendererId: renderer.GetInstanceID());
-                continue;
-            }
-            var text = obj.GetComponent<TextMesh>();
-            if (text != null && text.text.Length > 0)
-            {
-                var entry = m_texts.Get(text);
-                var b = entry.localBounds.Transformed(model);
-                if (!frustum.Intersects(b))
-                {
-                    continue;
-                }
-                material ??= s_defaultTextMaterial;
-                Add(entry.regular, material, model, layerBit, b.center, cameraPos, doubleSided: true, isText: true, m_texts.RegularTexture);
-                Add(entry.bold, material, model, layerBit, b.center, cameraPos, doubleSided: true, isText: true, m_texts.BoldTexture);
+                GatherEntry(member, mask, frustum, cameraPos);
             }
         }
         GroupDistances(m_pass.opaque);
-        m_pass.opaque.Sort(DrawItemOrder.ByState);
-        m_pass.blended.Sort(DrawItemOrder.BackToFront);
-        m_pass.texts.Sort(DrawItemOrder.BackToFront);
-        m_pass.glows.Sort(DrawItemOrder.BackToFront);
+        m_pass.opaque.Sort(DrawItemOrder.s_byState);
+        m_pass.blended.Sort(DrawItemOrder.s_backToFront);
+        m_pass.texts.Sort(DrawItemOrder.s_backToFront);
+        m_pass.glows.Sort(DrawItemOrder.s_backToFront);
+    }
+
+    private void GatherEntry(RenderEntry entry, int mask, in Frustum frustum, Vector3 cameraPos)
+    {
+        if ((mask & entry.layerBit) == 0)
+        {
+            return;
+        }
+        var material = entry.material!;
+        if (entry.renderer is LineRenderer line)
+        {
+            var lineBounds = line.bounds;
+            if (!frustum.Intersects(lineBounds))
+            {
+                return;
+            }
+            var ribbon = m_lines.Get(line, cameraPos, line.transform.localToWorldMatrix);
+            Add(ribbon, material, Matrix4x4.Identity, entry.layerBit, lineBounds.center, cameraPos, doubleSided: true, isText: false);
+            return;
+        }
+        if (!frustum.Intersects(entry.bounds))
+        {
+            return;
+        }
+        if (entry.mesh is { } mesh)
+        {
+            Add(m_meshes.Get(mesh), material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, material.doubleSided, isText: false,
+                source: mesh, rendererId: entry.renderer.GetInstanceID());
+            return;
+        }
+        var texts = entry.textMeshes!;
+        Add(texts.regular, material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, doubleSided: true, isText: true, m_texts.RegularTexture);
+        Add(texts.bold, material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, doubleSided: true, isText: true, m_texts.BoldTexture);
     }
 
     private readonly Dictionary<Material, float> m_groupDistances = new(ReferenceEqualityComparer.Instance);
@@ -480,7 +680,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             m_pass.glows.Add(item);
         }
-        else if (material.kind == MaterialKind.Transparent || item.queue >= 2500)
+        else if (!StaticChunks.IsOpaque(material))
         {
             m_pass.blended.Add(item);
         }
@@ -527,7 +727,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private void Draw(in DrawItem item, GpuMesh mesh, in Matrix4x4 model)
     {
-        Use(item.queue == Material.QueueAlphaTest ? m_cutoutShader : m_opaqueShader, force: false);
+        Use(item.queue == Material.QueueAlphaTest ? m_cutoutShader : item.textureId == m_white ? m_plainShader : m_opaqueShader, force: false);
         var material = item.material!;
         if (!ReferenceEquals(material, m_current) || item.textureId != m_currentTexture)
         {
@@ -650,7 +850,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_texts.Dispose();
         m_sky.Dispose();
         m_batcher.Dispose();
+        m_chunks.Dispose();
         m_opaqueShader.Dispose();
         m_cutoutShader.Dispose();
+        m_plainShader.Dispose();
     }
 }

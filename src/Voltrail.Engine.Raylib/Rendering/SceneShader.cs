@@ -23,9 +23,12 @@ internal sealed unsafe class SceneShader : IDisposable
     private Vector3 m_ambient = new(float.NaN);
     private uint m_texture = uint.MaxValue;
 
-    public SceneShader(bool alphaTest = false)
+    /// <param name="alphaTest">Discards what falls below the material's cut-off.</param>
+    /// <param name="textured">False for draws whose texture is plain white: they skip the texture read.</param>
+    public SceneShader(bool alphaTest = false, bool textured = true)
     {
-        string fragment = SceneShaderSource.c_fragment.Replace("//DEFINES", alphaTest ? "#define ALPHA_TEST" : "", StringComparison.Ordinal);
+        string defines = (alphaTest ? "#define ALPHA_TEST\n" : "") + (textured ? "" : "#define NO_TEXTURE\n");
+        string fragment = SceneShaderSource.c_fragment.Replace("//DEFINES", defines, StringComparison.Ordinal);
         m_shader = Rl.LoadShaderFromMemory(SceneShaderSource.c_vertex, fragment);
         if (m_shader.Id == 0 || m_shader.Id == Rlgl.GetShaderIdDefault())
         {

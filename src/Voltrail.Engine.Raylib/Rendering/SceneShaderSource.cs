@@ -5,6 +5,8 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// (row vectors), so positions multiply from the left. Lit, unlit and additive draws differ only
 /// by uniforms. The alpha-tested variant (ALPHA_TEST defined) is separate: a shader that may
 /// discard makes the software renderer give up testing depth before shading, for every pixel.
+/// So is the one without a texture (NO_TEXTURE defined): a plain white texture read costs a
+/// software renderer much of a pixel's work, and multiplies by exactly one.
 /// </summary>
 internal static class SceneShaderSource
 {
@@ -63,7 +65,11 @@ internal static class SceneShaderSource
 
         void main()
         {
+        #ifdef NO_TEXTURE
+            vec4 base = colDiffuse * fragColor;
+        #else
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+        #endif
         #ifdef ALPHA_TEST
             if (base.a < materialFlags.y) discard;
         #endif

@@ -40,12 +40,13 @@ internal sealed class StaticBatcher : IDisposable
     public int Rebuilds { get; private set; }
 
     public static bool CanJoin(in DrawItem item) => item.isText
-        ? item.mesh.CpuVertices is { } text && text.Length <= c_maxMemberVertices
+        ? item.mesh.HasCpuCopy && item.mesh.CpuVertices.Length <= c_maxMemberVertices
         : item.source != null && item.source.vertexCount <= c_maxMemberVertices;
 
+    // A layer only picks the lights of a lit draw; texts are never lit, so texts of all layers join.
     public static bool SameState(in DrawItem a, in DrawItem b) =>
         (ReferenceEquals(a.material, b.material) || (a.isText && b.isText && TextsAlike(a.material!, b.material!)))
-        && a.textureId == b.textureId && a.doubleSided == b.doubleSided && a.layerBit == b.layerBit && a.queue == b.queue;
+        && a.textureId == b.textureId && a.doubleSided == b.doubleSided && (a.layerBit == b.layerBit || (a.isText && b.isText)) && a.queue == b.queue;
 
     // Each text block tends to have a material of its own; a text draw takes only these from it.
     private static bool TextsAlike(Material a, Material b) =>
@@ -102,7 +103,13 @@ internal sealed class StaticBatcher : IDisposable
         {
             return null;
         }
-        batch.rebuildFrames.RemoveAll(f => m_frame - f > c_rebuildWindowFrames);
+        for (int i = batch.rebuildFrames.Count - 1; i >= 0; i--)
+        {
+            if (m_frame - batch.rebuildFrames[i] > c_rebuildWindowFrames)
+            {
+                batch.rebuildFrames.RemoveAt(i);
+            }
+        }
         batch.rebuildFrames.Add(m_frame);
         if (batch.rebuildFrames.Count >= c_unstableRebuilds)
         {
@@ -130,46 +137,55 @@ internal sealed class StaticBatcher : IDisposable
         // Opaque members nearest the camera first, so that the depth test spares what they cover
         // behind them (a desk behind the panels on it); the order is kept as long as the batch is.
         m_order.Sort();
-        uint white = GpuVertex.PackColor(1, 1, 1, 1);
         foreach (var (_, k) in m_order)
         {
             ref readonly var item = ref run[k];
-            var normalMatrix = ClipMatrices.NormalMatrix(item.model);
             if (item.source is not { } mesh)
             {
-                AddUploaded(item.mesh, item.model, normalMatrix);
+                AddUploaded(item.mesh, item.model, ClipMatrices.NormalMatrix(item.model));
                 continue;
             }
-            var positions = mesh.vertices;
-            var normals = mesh.normals;
-            var uvs = mesh.uv;
-            var colors = mesh.colors;
-            int b = m_vertices.Count;
-            for (int i = 0; i < positions.Length; i++)
-            {
-                var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
-                m_vertices.Add(new GpuVertex
-                {
-                    position = Vector3.Transform(positions[i], item.model),
-                    normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
-                    uv = i < uvs.Length ? uvs[i] : default,
-                    rgba = i < colors.Length ? GpuVertex.PackColor(colors[i].r, colors[i].g, colors[i].b, colors[i].a) : white,
-                });
-            }
-            foreach (int t in mesh.triangles)
-            {
-                m_triangles.Add(b + t);
-            }
+            AppendWorld(mesh, item.model, Color.white, m_vertices, m_triangles);
         }
         m_upload(batch.mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_vertices),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_triangles));
+    }
+
+    /// <summary>
+    /// Appends <paramref name="mesh"/> placed by <paramref name="model"/> in world space (normals
+    /// turned with it), its vertex colours multiplied by <paramref name="tint"/>.
+    /// </summary>
+    public static void AppendWorld(Mesh mesh, in Matrix4x4 model, Color tint, List<GpuVertex> vertices, List<int> triangles)
+    {
+        var normalMatrix = ClipMatrices.NormalMatrix(model);
+        var positions = mesh.vertices;
+        var normals = mesh.normals;
+        var uvs = mesh.uv;
+        var colors = mesh.colors;
+        uint plain = GpuVertex.PackColor(tint.r, tint.g, tint.b, tint.a);
+        int b = vertices.Count;
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var n = i < normals.Length ? Vector3.TransformNormal(normals[i], normalMatrix) : Vector3.UnitY;
+            vertices.Add(new GpuVertex
+            {
+                position = Vector3.Transform(positions[i], model),
+                normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
+                uv = i < uvs.Length ? uvs[i] : default,
+                rgba = i < colors.Length ? GpuVertex.PackColor(colors[i].r * tint.r, colors[i].g * tint.g, colors[i].b * tint.b, colors[i].a * tint.a) : plain,
+            });
+        }
+        foreach (int t in mesh.triangles)
+        {
+            triangles.Add(b + t);
+        }
     }
 
     // A member known only by its uploaded data (a text block).
     private void AddUploaded(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix)
     {
         int b = m_vertices.Count;
-        foreach (var vertex in mesh.CpuVertices!)
+        foreach (var vertex in mesh.CpuVertices)
         {
             var world = vertex;
             world.position = Vector3.Transform(vertex.position, model);
@@ -177,7 +193,7 @@ internal sealed class StaticBatcher : IDisposable
             world.normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
             m_vertices.Add(world);
         }
-        foreach (int t in mesh.CpuTriangles!)
+        foreach (int t in mesh.CpuTriangles)
         {
             m_triangles.Add(b + t);
         }

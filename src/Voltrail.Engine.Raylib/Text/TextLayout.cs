@@ -48,8 +48,10 @@ public sealed class TextLayout
 
         float pen = 0;
         int lineStart = 0;
-        foreach (var run in runs)
+        // By index: an interface's enumerator would be a new object every rebuild.
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             bool useBoldFace = run.bold && m_bold != null;
             var face = useBoldFace ? m_bold! : m_regular;
             foreach (Rune rune in (run.text ?? "").EnumerateRunes())

@@ -52,7 +52,8 @@ internal sealed class TextMeshCache : IDisposable
         RebuildCount++;
         m_runs.Clear();
         var baseColor = text.color;
-        if (text.richText)
+        // Text without a tag is one plain run: parsing it would only make garbage (a clock, a speed).
+        if (text.richText && text.text.Contains('<', StringComparison.Ordinal))
         {
             foreach (var run in RichText.Parse(text.text))
             {

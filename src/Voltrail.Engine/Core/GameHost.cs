@@ -85,10 +85,11 @@ public sealed partial class GameHost
     public IAudioBackend? Audio { get; set; }
 
     /// <summary>
-    /// Exceptions thrown by callbacks are logged and the frame goes on; set this to let them
-    /// escape instead (tests that want a failing callback to fail the test).
+    /// Exceptions thrown by callbacks escape from <see cref="Frame"/> (a fault fails a test at
+    /// once); set this false to have them logged and counted while the frame goes on, as a
+    /// shipped game does.
     /// </summary>
-    public bool RethrowExceptions { get; set; }
+    public bool RethrowExceptions { get; set; } = true;
 
     /// <summary>Number of callback exceptions logged so far.</summary>
     public int ExceptionCount { get; private set; }

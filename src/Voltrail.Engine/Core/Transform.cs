@@ -21,6 +21,7 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _dirty;
+    private int _version;
 
     public Transform? parent
     {
@@ -44,6 +45,12 @@ public sealed class Transform : Component
     }
 
     public int childCount => _children.Count;
+
+    /// <summary>
+    /// Change counter of the world placement: differs after every change of this transform or of
+    /// a parent, so the backend keeps a still object's matrix and bounds until it moves.
+    /// </summary>
+    public int version => _version;
 
     public Transform GetChild(int index) => _children[index];
 
@@ -347,6 +354,7 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
+        _version++;
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -276,11 +276,35 @@ public sealed class GuiControls : Behaviour, IVigilanceButton
         {
             Global.gameStatus = eGameStatus.OUT_OF_TIME;
         }
-        string distance = ((long)Global.tripCounter).ToString(CultureInfo.InvariantCulture).PadLeft(4, '0');
+        long metres = (long)Global.tripCounter;
         for (int i = 0; i < 4; i++)
         {
-            SetText(m_tripGuiText, i, distance[i].ToString());
+            SetText(m_tripGuiText, i, DistanceDigit(metres, i));
         }
+    }
+
+    /// <summary>
+    /// Digit <paramref name="a_index"/> of the metres written with at least four digits (leading
+    /// zeros), as one text; the single digits are the runtime's kept strings, so a frame makes none.
+    /// </summary>
+    public static string DistanceDigit(long a_metres, int a_index)
+    {
+        if (a_metres < 0)
+        {
+            return a_metres.ToString(CultureInfo.InvariantCulture).PadLeft(4, '0')[a_index].ToString();
+        }
+        int digits = 1;
+        for (long rest = a_metres; rest >= 10; rest /= 10)
+        {
+            digits++;
+        }
+        digits = Math.Max(4, digits);
+        long divisor = 1;
+        for (int k = a_index + 1; k < digits; k++)
+        {
+            divisor *= 10;
+        }
+        return (a_metres / divisor % 10).ToString(CultureInfo.InvariantCulture);
     }
 
     public override void LateUpdate()

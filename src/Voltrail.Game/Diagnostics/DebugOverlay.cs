@@ -3,6 +3,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Diagnostics;
 
@@ -13,9 +14,6 @@ namespace Voltrail.Game.Diagnostics;
 public sealed class DebugOverlay : Behaviour
 {
     public const Key c_toggleKey = Key.F3;
-
-    /// <summary>Whether the log is shown; kept across scenes so it stays open from the menu into a drive.</summary>
-    public static bool s_visible;
 
     public Camera? m_camera;
     public SceneObject? m_panel;
@@ -28,16 +26,19 @@ public sealed class DebugOverlay : Behaviour
 
     private float m_nextHeaderS = -1f;
 
+    // Kept by the game context, so the log stays open from the menu into a drive.
+    private static bool Visible => GameContext.current.m_debugOverlayVisible;
+
     public override void Start() => Apply();
 
     public override void Update()
     {
         if (Input.GetKeyDown(c_toggleKey))
         {
-            s_visible = !s_visible;
+            GameContext.current.m_debugOverlayVisible = !Visible;
             Apply();
         }
-        if (s_visible && Time.UnscaledTime > m_nextHeaderS)
+        if (Visible && Time.UnscaledTime > m_nextHeaderS)
         {
             // Twice a second is enough to read, and the text mesh is not rebuilt every frame.
             m_nextHeaderS = Time.UnscaledTime + 0.5f;
@@ -79,12 +80,12 @@ public sealed class DebugOverlay : Behaviour
 
     private void Apply()
     {
-        m_panel?.SetActive(s_visible);
+        m_panel?.SetActive(Visible);
         if (m_camera != null)
         {
-            m_camera.enabled = s_visible;
+            m_camera.enabled = Visible;
         }
-        if (s_visible)
+        if (Visible)
         {
             WriteHeader();
         }

@@ -2,6 +2,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Diagnostics;
 
@@ -13,9 +14,6 @@ public sealed class FPSOptimizer : Behaviour
 {
     public const int c_minLevel = 1;
     public const int c_maxLevel = 5;
-
-    /// <summary>Set when the player fixed the preset (the command line's quality option): no automatic changes then.</summary>
-    public static bool s_levelFixedByPlayer;
 
     public Light? m_light;
     public float m_nextCheck;
@@ -39,7 +37,7 @@ public sealed class FPSOptimizer : Behaviour
 
     public override void Update()
     {
-        if (!s_levelFixedByPlayer && Time.GameTime > m_nextCheck && Time.TimeSinceLevelLoad > 2f)
+        if (!GameContext.current.m_qualityFixedByPlayer && Time.GameTime > m_nextCheck && Time.TimeSinceLevelLoad > 2f)
         {
             float elapsedS = Time.GameTime - m_startTime;
             if (elapsedS > 0f)

@@ -9,8 +9,8 @@ using Voltrail.Game.State;
 namespace Voltrail.Game.Menu;
 
 /// <summary>
-/// The contests of the online service. Its contest state is static: it survives menu reloads
-/// and lasts until the game is closed. The list is asked for once per run of the game (again at
+/// The contests of the online service. Its contest state is held by the game context: it
+/// survives menu reloads and lasts until the game is closed. The list is asked for once per run of the game (again at
 /// the next menu start only while no list has arrived); a public contest in it is joined at once,
 /// a keyword contest by typing its keyword.
 /// </summary>
@@ -23,19 +23,21 @@ public sealed class Contests : Behaviour, IContestIntroSource
     public const string c_keywordConditionsKeyword = "conditions_of_participation_competition_";
 
     /// <summary>The contest list; null until a list request succeeded.</summary>
-    public static Contest[]? m_contests;
+    public static Contest[]? m_contests { get => Kept.m_contests; set => Kept.m_contests = value; }
 
     /// <summary>Intro of the joined contest: German text, "###", English text.</summary>
-    public static string? m_intro;
+    public static string? m_intro { get => Kept.m_intro; set => Kept.m_intro = value; }
 
     /// <summary>The joined contest's e-mail prompt message: its German text, "###", its English text.</summary>
-    public static string? m_highscore;
+    public static string? m_highscore { get => Kept.m_highscore; set => Kept.m_highscore = value; }
 
     /// <summary>Route index of the joined contest.</summary>
-    public static int m_levelIndex;
+    public static int m_levelIndex { get => Kept.m_levelIndex; set => Kept.m_levelIndex = value; }
 
     /// <summary>The joined contest is a keyword contest.</summary>
-    public static bool m_keywordContestMode;
+    public static bool m_keywordContestMode { get => Kept.m_keywordContestMode; set => Kept.m_keywordContestMode = value; }
+
+    private static ContestState Kept => GameContext.current.Part<ContestState>();
 
     /// <summary>The links that open the conditions of participation (set in the scene).</summary>
     public List<Weblink> m_conditionLinks = [];
@@ -136,16 +138,6 @@ public sealed class Contests : Behaviour, IContestIntroSource
         {
             link.m_url = Global.webPath + Global.textScriptName + "?keyword=" + keyword;
         }
-    }
-
-    /// <summary>Puts the contest state back to its program-start values (tests).</summary>
-    public static void ResetStatics()
-    {
-        m_contests = null;
-        m_intro = null;
-        m_highscore = null;
-        m_levelIndex = 0;
-        m_keywordContestMode = false;
     }
 
     // A text without "###" has no English part: English players get the German text rather than nothing.

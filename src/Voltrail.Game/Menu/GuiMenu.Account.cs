@@ -14,12 +14,6 @@ namespace Voltrail.Game.Menu;
 // menu reload (which destroys it) ends a running request without its answer being handled.
 public sealed partial class GuiMenu
 {
-    /// <summary>
-    /// The salt of the submission check value: 34 hexadecimal characters shared with the service,
-    /// from VOLTRAIL_HIGHSCORE_SALT; the executable sets the embedded service's salt here.
-    /// </summary>
-    public static string m_highscoreSALT = Environment.GetEnvironmentVariable("VOLTRAIL_HIGHSCORE_SALT") ?? "";
-
     public const int c_nameMaxLength = 24;
     public const int c_transferCodeMaxLength = 16;
     public const int c_emailMaxLength = 254;
@@ -246,36 +240,27 @@ public sealed partial class GuiMenu
         }
     }
 
-    // Said once a run: without the shared salt every submission would be refused unseen.
-    private static bool s_saltNoticeShown;
-
-    /// <summary>
-    /// Set when the game's own service could not start (its salt or database cannot be made): the game
-    /// plays offline then, and no missing salt of a configured service is to be reported.
-    /// </summary>
-    public static bool s_ownServiceFailed;
-
     /// <summary>Tells the player, once, that scores cannot be sent because the service's salt is missing.</summary>
     private void ShowSaltNoticeOnce()
     {
-        if (s_saltNoticeShown || s_ownServiceFailed || ServiceRequests.SaltIsUsable(m_highscoreSALT) || m_achievements == null)
+        if (Memory.m_saltNoticeShown || GameContext.current.m_ownServiceFailed || ServiceRequests.SaltIsUsable(GameContext.current.m_highscoreSALT) || m_achievements == null)
         {
             return;
         }
-        s_saltNoticeShown = true;
+        Memory.m_saltNoticeShown = true;
         m_achievements.ShowNotice(LNG.Get("SERVICE_NO_SALT"));
     }
 
     private IEnumerator EnterHighscoreStep(int a_score)
     {
-        if (!ServiceRequests.SaltIsUsable(m_highscoreSALT))
+        if (!ServiceRequests.SaltIsUsable(GameContext.current.m_highscoreSALT))
         {
             ShowSaltNoticeOnce();
             yield break;
         }
         string table = ServiceRequests.HighscoreTableName((int)Global.trainType, m_curLevel);
         int level = m_curLevel;
-        using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, m_highscoreSALT, Global.playerName, table, Global.contestId));
+        using WebRequest request = WebRequest.Get(ServiceRequests.Submission(a_score, GameContext.current.m_highscoreSALT, Global.playerName, table, Global.contestId));
         yield return request;
         if (request.error != null || Global.contestId.Length == 0 || level != Contests.GetLevelIndex()
             || ServiceAnswers.CollectEmailEntryId(request.text) is not string entryId)

@@ -131,13 +131,25 @@ public sealed partial class GuiMenu
         marker.localPosition = position;
     }
 
-    /// <summary>Starts route <paramref name="a_id"/>: the loading window, the route scene after 0.2 s, the drive after 2 s.</summary>
+    /// <summary>
+    /// Starts route <paramref name="a_id"/>: the loading window, the route scene after 0.2 s, the
+    /// drive after 2 s. The scene is already built in the frame after the choice, behind the
+    /// loading window, so that it stands ready when the wait ends and the load after it finds the
+    /// route loaded.
+    /// </summary>
     public void PlayTrack(int a_id)
     {
+        GameContext.current.m_launchTrip?.TripStarts();
         m_curLevel = a_id;
         m_curGuiWindow = eActiveGuiWindow.loading;
+        Invoke(nameof(PrepareLevel), 0f);
         Invoke(nameof(LoadLevel), c_loadLevelDelayS);
         Invoke(nameof(GoIngame), c_goIngameDelayS);
+    }
+
+    public void PrepareLevel()
+    {
+        m_levelMan?.InitTrack(m_curLevel);
     }
 
     public void LoadLevel()

@@ -15,7 +15,7 @@ namespace Voltrail.Game.Menu;
 /// a train type, starts, pauses and resumes the drive and opens the score or lost window when a
 /// trip ends. Every fresh start of the menu is a reload of the menu scene; only
 /// <see cref="State.Global"/>, the three static selection fields here and the contest state
-/// survive it.
+/// (both held by the game context) survive it.
 /// </summary>
 public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
 {
@@ -50,13 +50,15 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
     public int m_curLevel;
 
     /// <summary>Route chosen in the route choice; -1 for none. Survives a reload.</summary>
-    public static int m_selectedLevel = -1;
+    public static int m_selectedLevel { get => Memory.m_selectedLevel; set => Memory.m_selectedLevel = value; }
 
     /// <summary>Train type value of the highscore table shown. Survives a reload.</summary>
-    public static int m_highscoreTrainType;
+    public static int m_highscoreTrainType { get => Memory.m_highscoreTrainType; set => Memory.m_highscoreTrainType = value; }
 
     /// <summary>Route index minus 1 of the highscore table shown. Survives a reload.</summary>
-    public static int m_highscoreLevel;
+    public static int m_highscoreLevel { get => Memory.m_highscoreLevel; set => Memory.m_highscoreLevel = value; }
+
+    private static MenuMemory Memory => GameContext.current.Part<MenuMemory>();
 
     /// <summary>Energy baseline of the current trip, kWh.</summary>
     public float m_maxEnergyWaste = 450f;
@@ -85,14 +87,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
     public Contests? m_contests;
 
     public AchievementsGui? m_achievements;
-
-    /// <summary>Puts the static selection back to its program-start values (tests and a fresh game).</summary>
-    public static void ResetStatics()
-    {
-        m_selectedLevel = -1;
-        m_highscoreTrainType = 0;
-        m_highscoreLevel = 0;
-    }
 
     public string GetTrainName() => m_trainName;
 
@@ -123,6 +117,8 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
             ReplayWatch.End();
         }
         StartTripRecording();
+        // A menu started afresh while the launched trip ran (a retry, back to the menu) ends that trip.
+        GameContext.current.m_launchTrip?.TripEnds();
         SetHighscoreText(m_emptyHighscoreText);
         if (Global.restartLevel != -1)
         {
@@ -168,6 +164,7 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         {
             TripEndProcessing();
             Global.gameStatus = eGameStatus.MENU;
+            GameContext.current.m_launchTrip?.TripEnds();
         }
         UpdateKeyboard();
         UpdateGui();

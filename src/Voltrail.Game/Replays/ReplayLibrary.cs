@@ -17,8 +17,8 @@ public static class ReplayLibrary
 
     private static (string path, DateTime written, Replay? replay)? s_bestCache;
 
-    /// <summary>The folder, which the game sets in its data folder; null (tests, headless verbs): nothing is kept or read.</summary>
-    public static string? Folder { get; set; }
+    /// <summary>The game context's replay folder, in the game's data folder; null (tests, headless verbs): nothing is kept or read.</summary>
+    public static string? Folder => GameContext.current.m_replayFolder;
 
     public static string BestPath(string a_folder, int a_routeIndex, eTrainType a_train) =>
         Path.Combine(a_folder, string.Create(CultureInfo.InvariantCulture, $"best_{a_routeIndex}_{(int)a_train}{ReplayFile.c_extension}"));

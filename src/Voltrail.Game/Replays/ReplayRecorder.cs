@@ -16,8 +16,13 @@ namespace Voltrail.Game.Replays;
 /// </summary>
 public sealed class ReplayRecorder(IInputSource a_inner) : IInputSource
 {
-    /// <summary>The recorder of this game, if any: the menu hands it the result at the trip end.</summary>
-    public static ReplayRecorder? s_active;
+    /// <summary>The recorder of this game, if any (kept by the game context): the menu hands it the result at the trip end.</summary>
+    public static ReplayRecorder? s_active { get => GameContext.current.Part<Active>().m_recorder; set => GameContext.current.Part<Active>().m_recorder = value; }
+
+    private sealed class Active
+    {
+        public ReplayRecorder? m_recorder;
+    }
 
     private readonly IInputSource m_inner = a_inner;
     private Replay? m_trip;

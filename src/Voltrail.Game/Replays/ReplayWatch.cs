@@ -1,5 +1,6 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Input;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Replays;
 
@@ -10,16 +11,20 @@ namespace Voltrail.Game.Replays;
 /// </summary>
 public static class ReplayWatch
 {
-    private static IInputSource? s_viewer;
-    private static ReplayPlayback? s_playback;
+    // Kept by the game context: a fresh game watches nothing.
+    private sealed class Watch
+    {
+        public IInputSource? m_viewer;
+        public ReplayPlayback? m_playback;
+        public Replay? m_watched;
+    }
 
-    /// <summary>The replay being watched, or null.</summary>
-    public static Replay? s_watched;
+    private static Watch Kept => GameContext.current.Part<Watch>();
 
-    public static bool IsWatching => s_watched != null;
+    public static bool IsWatching => Kept.m_watched != null;
 
     /// <summary>The watched trip has begun (a menu starting afresh after that was left by the viewer).</summary>
-    public static bool HasBegunTrip => s_playback?.HasBegun == true;
+    public static bool HasBegunTrip => Kept.m_playback?.HasBegun == true;
 
     /// <summary>Puts the replay at the keys of the current game; its trip begins when the game next goes in-game.</summary>
     public static void Begin(Replay a_replay)
@@ -29,29 +34,31 @@ public static class ReplayWatch
         {
             return;
         }
-        s_viewer = host.InputSource;
-        s_watched = a_replay;
-        s_playback = new ReplayPlayback(a_replay, s_viewer);
-        host.InputSource = s_playback;
-        host.FrameLength = s_playback.WatchFrame;
+        Watch watch = Kept;
+        watch.m_viewer = host.InputSource;
+        watch.m_watched = a_replay;
+        watch.m_playback = new ReplayPlayback(a_replay, watch.m_viewer);
+        host.InputSource = watch.m_playback;
+        host.FrameLength = watch.m_playback.WatchFrame;
     }
 
     /// <summary>Gives the keys back to the player; true when a replay was being watched.</summary>
     public static bool End()
     {
-        if (s_watched == null)
+        Watch watch = Kept;
+        if (watch.m_watched == null)
         {
             return false;
         }
-        if (GameHost.Current is GameHost host && s_viewer != null)
+        if (GameHost.Current is GameHost host && watch.m_viewer != null)
         {
-            host.InputSource = s_viewer;
+            host.InputSource = watch.m_viewer;
             host.FrameLength = null;
             Time.TimeScale = 1f;
         }
-        s_watched = null;
-        s_viewer = null;
-        s_playback = null;
+        watch.m_watched = null;
+        watch.m_viewer = null;
+        watch.m_playback = null;
         return true;
     }
 }

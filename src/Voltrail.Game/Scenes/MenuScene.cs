@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Game.Content.Menu;
 using Voltrail.Game.Menu;
+using Voltrail.Game.State;
 using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Scenes;
@@ -15,9 +16,6 @@ public static class MenuScene
 {
     public const string c_sceneName = "Menu";
     public const int c_buildIndex = 0;
-
-    /// <summary>A window to open as soon as the menu is ready, for looking at it (developer launch option); null for the normal start.</summary>
-    public static eActiveGuiWindow? s_openWindow;
 
     public static void Register() => GameScenes.Register(c_sceneName, c_buildIndex, _ => Build());
 
@@ -37,7 +35,7 @@ public static class MenuScene
         frame.root.AddComponent<MenuBackdropSway>();
         contests.m_conditionLinks = [.. menu.m_btnContestConditions.Select(b => b?.GetComponent<Weblink>()).OfType<Weblink>()];
         frame.root.AddComponent<MenuBackdrop>().m_menu = menu;
-        if (s_openWindow is eActiveGuiWindow window)
+        if (GameContext.current.Part<MenuMemory>().m_openWindow is eActiveGuiWindow window)
         {
             MenuWindowOpener opener = frame.root.AddComponent<MenuWindowOpener>();
             opener.m_menu = menu;

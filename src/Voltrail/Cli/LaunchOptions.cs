@@ -24,7 +24,7 @@ public sealed class LaunchOptions
           --at METRES         with --route: put the train at this route position first (to look at a place)
           --keys STEPS        with --route: hold keys at set seconds of the drive, e.g. W@2+20,Escape@25,Escape@29,quit@35
           --via-menu          with --route: start the route through the menu, as a retry does; the trip ends in its score window
-          --time-scale X      game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
+          --time-scale X      with --route: game time runs X times as fast (0.1 to 10), to watch a whole trip sooner
           --frames N          render N frames, then exit (N >= 1)
           --until-menu        run until the menu takes input, print the time since start, then exit
                               (with --screenshot: a picture of that menu)
@@ -255,7 +255,8 @@ public sealed class LaunchOptions
             foreach ((bool given, string name) in new[]
             {
                 (options.autopilot, "--autopilot"), (options.atM != null, "--at"), (options.trip.train != null, "--train"),
-                (options.drive, "--drive"), (options.trip.driver != null, "--driver"), (options.keyScript != null, "--keys"),
+                (options.drive, "--drive"), (options.trip.driver != null, "--driver"), (options.timeScale != 1f, "--time-scale"),
+                (options.keyScript != null, "--keys"),
             })
             {
                 if (given)

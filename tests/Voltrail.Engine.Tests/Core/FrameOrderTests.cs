@@ -102,9 +102,18 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public void An_exception_in_one_behaviour_is_logged_and_the_others_still_run()
+    public void By_default_an_exception_in_a_behaviour_escapes_the_frame()
     {
         var host = new GameHost();
+        new SceneObject().AddComponent<Thrower>();
+        Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => host.Frame(0.016f)).Message);
+    }
+
+    [Fact]
+    public void An_exception_in_one_behaviour_is_logged_and_the_others_still_run()
+    {
+        // The host of a player's game.
+        var host = new GameHost { RethrowExceptions = false };
         var messages = new List<(string, LogType)>();
         Log.EchoToConsole = false;
         Log.MessageReceived += (m, _, t) => messages.Add((m, t));

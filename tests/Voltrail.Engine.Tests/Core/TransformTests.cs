@@ -26,6 +26,38 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_version_moves_with_every_change_of_the_placement_or_a_parents_and_only_then()
+    {
+        _ = new GameHost();
+        var parent = new SceneObject("p").transform;
+        var child = new SceneObject("c").transform;
+        child.SetParent(parent, false);
+        var other = new SceneObject("o").transform;
+        _ = child.localToWorldMatrix;
+        int seen = child.version, otherSeen = other.version;
+
+        // Reading changes nothing.
+        _ = child.position;
+        _ = parent.localToWorldMatrix;
+        Assert.Equal(seen, child.version);
+
+        // Changes of a parent not yet read by the child still count once each read.
+        parent.position = new Vector3(1, 0, 0);
+        Assert.NotEqual(seen, child.version);
+        _ = child.localToWorldMatrix;
+        seen = child.version;
+        parent.position = new Vector3(2, 0, 0);
+        parent.position = new Vector3(3, 0, 0);
+        Assert.NotEqual(seen, child.version);
+        Near(new Vector3(3, 0, 0), child.position);
+        seen = child.version;
+
+        child.localScale = new Vector3(2, 2, 2);
+        Assert.NotEqual(seen, child.version);
+        Assert.Equal(otherSeen, other.version);
+    }
+
+    [Fact]
     public void Children_combine_position_rotation_and_scale_of_their_parents()
     {
         _ = new GameHost();

@@ -127,6 +127,9 @@ public sealed class GuiControlsTests : IDisposable
     [InlineData(42f, "0,0,4,2")]
     [InlineData(1234.9f, "1,2,3,4")]
     [InlineData(10542f, "1,0,5,4")]
+    [InlineData(0f, "0,0,0,0")]
+    [InlineData(9999.9f, "9,9,9,9")]
+    [InlineData(120000f, "1,2,0,0")]
     public void DistanceCounterShowsFourDigits(float a_tripCounterM, string a_digits)
     {
         Global.tripCounter = a_tripCounterM;

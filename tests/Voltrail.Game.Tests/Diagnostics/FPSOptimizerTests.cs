@@ -1,6 +1,7 @@
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Diagnostics;
+using Voltrail.Game.State;
 using Voltrail.Game.Tests.Hosting;
 
 namespace Voltrail.Game.Tests.Diagnostics;
@@ -15,12 +16,10 @@ public class FPSOptimizerTests : IDisposable
         var cam = new SceneObject("cab camera") { tag = "MainCamera" };
         m_camera = cam.AddComponent<Camera>();
         m_camera.farClipPlane = 1500f;
-        FPSOptimizer.s_levelFixedByPlayer = false;
     }
 
     public void Dispose()
     {
-        FPSOptimizer.s_levelFixedByPlayer = false;
         QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
         m_game.Dispose();
     }
@@ -101,7 +100,7 @@ public class FPSOptimizerTests : IDisposable
     [Fact]
     public void A_preset_fixed_by_the_player_is_never_changed()
     {
-        FPSOptimizer.s_levelFixedByPlayer = true;
+        GameContext.current.m_qualityFixedByPlayer = true;
         Make(2);
         m_game.host.RunFrames(600, 1f / 60f);
         Assert.Equal(2, QualitySettings.GetQualityLevel());

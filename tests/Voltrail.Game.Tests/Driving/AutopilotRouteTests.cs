@@ -48,20 +48,27 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
         public override void Update() => throw new InvalidOperationException("injected fault");
     }
 
+    // Halfway through the trip a component beside the level manager starts to throw every frame.
+    private static void AddFaultHalfway()
+    {
+        if (Global.tripCounter > 700f && SceneObject.FindObjectOfType<FaultyComponent>() == null)
+        {
+            SceneObject.FindObjectOfType<LevelManager>()!.gameObject.AddComponent<FaultyComponent>();
+        }
+    }
+
     [Fact]
     public void AComponentThrowingDuringTheTrip_FailsTheTrip_AndTheSameTripWithoutItPasses()
     {
-        // Halfway through the trip a component beside the level manager starts to throw every frame.
-        AutopilotTripResult faulty = AutopilotTrip.Run(0, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (host, _) =>
-        {
-            if (Global.tripCounter > 700f && SceneObject.FindObjectOfType<FaultyComponent>() == null)
-            {
-                SceneObject.FindObjectOfType<LevelManager>()!.gameObject.AddComponent<FaultyComponent>();
-            }
-        });
+        // A trip lets the fault escape, as every test host does.
+        var escaped = Assert.Throws<InvalidOperationException>(() => AutopilotTrip.Run(0, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (_, _) => AddFaultHalfway()));
+        Assert.Equal("injected fault", escaped.Message);
+        Assert.Equal(eGameStatus.MENU, Global.gameStatus);
+
+        AutopilotTripResult faulty = AutopilotTrip.Run(0, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (_, _) => AddFaultHalfway(), a_playOnFaults: true);
         a_output.WriteLine(faulty.FaultReport());
 
-        // The game goes on (the host logs and counts), so the driving alone would pass.
+        // Playing on, the game goes on (the host logs and counts), so the driving alone would pass.
         Assert.Equal(eGameStatus.FINISH, faulty.status);
         Assert.False(faulty.IsClean);
         Assert.True(faulty.exceptionCount > 10, faulty.exceptionCount + " exceptions");
@@ -96,6 +103,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
             });
         a_output.WriteLine(result.ToString());
 
+        Assert.True(result.exceptionCount == 0, result.FaultReport());
         Assert.Equal(1, result.forcedStops);
         Assert.True(freiBlinked);
         Assert.InRange(releasedAtMps, 0f, 0.1f);

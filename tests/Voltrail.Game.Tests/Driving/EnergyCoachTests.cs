@@ -32,6 +32,7 @@ public sealed class EnergyCoachTests(ITestOutputHelper a_output)
         a_output.WriteLine($"optimum {optimum?.NetKwh}, eco {eco.netKwh}");
 
         Assert.True(coach.exceptionCount == 0, coach.FaultReport());
+        Assert.True(eco.exceptionCount == 0, eco.FaultReport());
         Assert.Equal(eGameStatus.FINISH, coach.status);
         Assert.Equal(coach.plannedStops, coach.stopsHandled);
         Assert.Equal(0, coach.forcedStops);
@@ -137,6 +138,7 @@ public sealed class EnergyCoachTests(ITestOutputHelper a_output)
                 marks.Add(coach.m_nextChangeM);
             }
         });
+        Assert.True(result.exceptionCount == 0, result.FaultReport());
         Assert.Equal(eGameStatus.FINISH, result.status);
         if (a_on)
         {

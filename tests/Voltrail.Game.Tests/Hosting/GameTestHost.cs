@@ -5,8 +5,9 @@ using Voltrail.Game.Text;
 namespace Voltrail.Game.Tests.Hosting;
 
 /// <summary>
-/// A fresh game for one test: the game state and the language table reset, a new host that lets every component
-/// exception escape into the test, and the game's own fixed step. Dispose resets the game state.
+/// A fresh game for one test: the game state, the game context and the language table reset, a new host that lets
+/// every component exception escape into the test, and the game's own fixed step. Dispose resets the game state and
+/// the context.
 /// <para>
 /// Self-contained on purpose, so that another test project can compile this file in as a link.
 /// </para>
@@ -24,6 +25,7 @@ public sealed class GameTestHost : IDisposable
     public GameTestHost(int a_screenWidth = 1280, int a_screenHeight = 720)
     {
         Global.Reset();
+        GameContext.Begin(new GameContext());
         // Refilled, in the language just reset, at the first text asked for.
         LNG.LanguageText.Clear();
         Global.SetServiceBase(c_noService);
@@ -49,5 +51,9 @@ public sealed class GameTestHost : IDisposable
         }
     }
 
-    public void Dispose() => Global.Reset();
+    public void Dispose()
+    {
+        Global.Reset();
+        GameContext.Begin(new GameContext());
+    }
 }

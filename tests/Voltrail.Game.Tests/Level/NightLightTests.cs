@@ -80,12 +80,13 @@ public sealed class NightLightTests
     public void ByDay_TheRouteKeepsItsLayers()
     {
         int frames = 0, framesWithNightLayer = 0;
-        AutopilotTrip.Run(0, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (_, _) =>
+        AutopilotTripResult result = AutopilotTrip.Run(0, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (_, _) =>
         {
             frames++;
             framesWithNightLayer += OnNightLayer(SceneObject.FindObjectOfType<TrackTopology>()!).Any() ? 1 : 0;
         });
 
+        Assert.True(result.exceptionCount == 0, result.FaultReport());
         Assert.True(frames > 1000, frames + " frames");
         Assert.Equal(0, framesWithNightLayer);
     }

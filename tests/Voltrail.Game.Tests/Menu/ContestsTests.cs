@@ -9,16 +9,7 @@ public sealed class ContestsTests : IDisposable
 {
     private readonly GameTestHost m_game = new();
 
-    public ContestsTests()
-    {
-        Contests.ResetStatics();
-    }
-
-    public void Dispose()
-    {
-        m_game.Dispose();
-        Contests.ResetStatics();
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Theory]
     // fields, contests in the list, joined identifier ("" none), route of the joined contest

@@ -41,10 +41,18 @@ public sealed class GuiMenuFlowTests
         Assert.Equal(1, f.menu.m_curLevel);
         Assert.Equal(-1, GuiMenu.m_selectedLevel);
         Assert.Equal(eGameStatus.MENU, Global.gameStatus);
-        // The route scene is asked for after 0.2 s, the drive starts 2 s after the choice.
-        f.host.RunSeconds(1.9f, MenuFixture.c_dtS);
+        // The route scene is built in the frame after the choice, behind the loading window; after
+        // 0.2 s the level manager is asked for it again (it is there) and the baseline is taken; the
+        // drive starts 2 s after the choice.
+        f.Frames(2);
         Assert.True(RouteLoaded(1));
         Assert.False(RouteLoaded(0));
+        float baseline = f.menu.m_levelMan!.GetMaxEnergyWaste(eTrainType.HERON, 1);
+        Assert.NotEqual(baseline, f.menu.m_maxEnergyWaste);
+        f.host.RunSeconds(GuiMenu.c_loadLevelDelayS, MenuFixture.c_dtS);
+        Assert.Equal(baseline, f.menu.m_maxEnergyWaste);
+        f.host.RunSeconds(1.9f - GuiMenu.c_loadLevelDelayS, MenuFixture.c_dtS);
+        Assert.True(RouteLoaded(1));
         Assert.Equal(eActiveGuiWindow.loading, f.window);
         f.host.RunSeconds(0.15f, MenuFixture.c_dtS);
         Assert.Equal(eActiveGuiWindow.ingame, f.window);

@@ -39,8 +39,6 @@ public sealed class MenuFixture : IDisposable
     public MenuFixture(Action? a_beforeStart = null, Action<GuiMenu>? a_configure = null)
     {
         m_configure = a_configure;
-        GuiMenu.ResetStatics();
-        Contests.ResetStatics();
         StoredSettings.UseInMemory();
         Clipboard.UseInMemory();
         // The texts tests compare are the German ones, whatever the machine's language.
@@ -72,8 +70,6 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        GuiMenu.ResetStatics();
-        Contests.ResetStatics();
         StoredSettings.UseInMemory();
         Clipboard.UseInMemory();
     }

@@ -29,8 +29,6 @@ public sealed class RealMenu : IDisposable
         m_ownsDataDir = a_dataDir == null;
         m_dataDir = a_dataDir ?? Path.Combine(Path.GetTempPath(), "voltrail-menu-" + Guid.NewGuid().ToString("N"));
         m_game = new GameTestHost();
-        GuiMenu.ResetStatics();
-        Contests.ResetStatics();
         StoredSettings.Open(Path.Combine(m_dataDir, "settings.json"));
         if (m_ownsDataDir)
         {
@@ -50,7 +48,6 @@ public sealed class RealMenu : IDisposable
     public void Dispose()
     {
         m_game.Dispose();
-        GuiMenu.ResetStatics();
         StoredSettings.UseInMemory();
         if (m_ownsDataDir)
         {

@@ -67,7 +67,7 @@ public sealed class BestTripGhostTests
             float worstMarkGap = 0f;
             ReplayDrive.Run(best, a_beforeTrip: () =>
             {
-                ReplayLibrary.Folder = folder;
+                GameContext.current.m_replayFolder = folder;
                 ReplayLibrary.Keep(best);
                 Global.language = "en";
                 LNG.Init();
@@ -90,7 +90,7 @@ public sealed class BestTripGhostTests
         }
         finally
         {
-            ReplayLibrary.Folder = null;
+            GameContext.current.m_replayFolder = null;
             Directory.Delete(folder, recursive: true);
         }
     }

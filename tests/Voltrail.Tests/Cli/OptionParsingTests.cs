@@ -62,6 +62,7 @@ public class OptionParsingTests
     [InlineData("--drive", "--drive needs a route to drive: --route N.")]
     [InlineData("--autopilot", "--autopilot needs a route to drive: --route N.")]
     [InlineData("--at 100", "--at needs a route to drive: --route N.")]
+    [InlineData("--time-scale 4", "--time-scale needs a route to drive: --route N.")]
     [InlineData("--route 1 --driver fast", "--driver chooses how the autopilot drives: add --autopilot.")]
     [InlineData("--route 1 --at -5", "--at needs a route position in metres")]
     [InlineData("--screenshot /nonexistent/dir/x.png", "--screenshot /nonexistent/dir/x.png: the folder /nonexistent/dir does not exist.")]

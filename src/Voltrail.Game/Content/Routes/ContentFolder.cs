@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Content.Routes;
 
@@ -18,22 +19,18 @@ public static class ContentFolder
     /// <summary>Highest route index a file name may give; a stray "levels_2147483647.json" is no route.</summary>
     public const int c_maxRouteIndex = 999;
 
-    private static string? s_onlyFolder;
-
     /// <summary>
-    /// Makes <see cref="Locate"/> look at <paramref name="a_contentFolder"/> only (null: search as
-    /// for tests). The executable reads the content its build put beside it and nothing else: a
-    /// build without it must say so, not read the routes of some checkout above it.
+    /// The folder holding routes/ and the other content: the game context's content folder when it
+    /// names one, else searched for as tests need. The executable reads the content its build put
+    /// beside it and nothing else: a build without it must say so, not read the routes of some
+    /// checkout above it.
     /// </summary>
-    public static void OnlyAt(string? a_contentFolder) => s_onlyFolder = a_contentFolder;
-
-    /// <summary>The folder holding routes/ and the other content.</summary>
     public static string Locate()
     {
-        if (s_onlyFolder != null)
+        if (GameContext.current.m_contentFolder is string only)
         {
-            return Directory.Exists(Path.Combine(s_onlyFolder, c_routesFolder)) ? s_onlyFolder : throw new DirectoryNotFoundException(
-                "The content folder " + Path.Combine(s_onlyFolder, c_routesFolder) + " is missing: this build is incomplete; build it again.");
+            return Directory.Exists(Path.Combine(only, c_routesFolder)) ? only : throw new DirectoryNotFoundException(
+                "The content folder " + Path.Combine(only, c_routesFolder) + " is missing: this build is incomplete; build it again.");
         }
         string? found = Find(AppContext.BaseDirectory) ?? Find(Environment.CurrentDirectory) ?? FindFromSource();
         return found ?? throw new DirectoryNotFoundException(

@@ -26,13 +26,15 @@ public static class AutopilotTrip
     /// <summary>
     /// Drives route <paramref name="a_routeIndex"/> with <paramref name="a_trainType"/> at the physics step
     /// <paramref name="a_fixedStepS"/> (the game's unless given), the driver set up by <paramref name="a_configure"/>; throws when the route cannot be loaded.
+    /// A component that throws ends the trip with its exception, unless <paramref name="a_playOnFaults"/>: then the
+    /// trip goes on as a player's game does, and the result counts and names the faults.
     /// </summary>
     public static AutopilotTripResult Run(int a_routeIndex, eTrainType a_trainType, eDriverStyle a_style,
         int a_skipWachsam = 0, string? a_contentFolder = null, Action<GameHost, Autopilot>? a_eachFrame = null,
-        float a_fixedStepS = ProjectSettings.c_fixedStepS, Action<Autopilot>? a_configure = null)
+        float a_fixedStepS = ProjectSettings.c_fixedStepS, Action<Autopilot>? a_configure = null, bool a_playOnFaults = false)
     {
         Global.Reset();
-        var host = new GameHost();
+        var host = new GameHost { RethrowExceptions = !a_playOnFaults };
         float frameS = MathF.Max(c_frameS, a_fixedStepS);
         var pilot = new Autopilot(host.InputSource, a_style) { m_skipWachsam = a_skipWachsam };
         a_configure?.Invoke(pilot);

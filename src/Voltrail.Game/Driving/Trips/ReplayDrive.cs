@@ -57,7 +57,8 @@ public static class ReplayDrive
             throw new ReplayFileException("the replay was driven on another version of route " + a_replay.routeIndex + " than this game has.");
         }
         Global.Reset();
-        var host = new GameHost();
+        // As the player's game: a failing component is logged and the trip plays on, or the re-drive would part from the trip.
+        var host = new GameHost { RethrowExceptions = false };
         try
         {
             LevelManager manager = AutopilotTrip.StartRoute(host, a_replay.routeIndex, a_replay.trainType, a_contentFolder);

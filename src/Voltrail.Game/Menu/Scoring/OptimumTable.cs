@@ -19,8 +19,12 @@ public static class OptimumTable
 
     private sealed record Entry(int route, string train, float netKwh, float secondsLeft, float[] speedKmh);
 
-    private static Dictionary<(int, eTrainType), float>? s_loaded;
-    private static Dictionary<(int, eTrainType), float[]>? s_profiles;
+    // Read once a run, from the content folder of the game context that holds it.
+    private sealed class Loaded
+    {
+        public Dictionary<(int, eTrainType), float>? m_table;
+        public Dictionary<(int, eTrainType), float[]>? m_profiles;
+    }
 
     /// <summary>Writes the found optima to <paramref name="a_path"/>, one entry per trip, each with its speed every <see cref="c_profileStepM"/> (km/h).</summary>
     public static void Write(string a_path, IEnumerable<(int routeIndex, eTrainType trainType, float netKwh, float secondsLeft, float[] speedKmh)> a_optima)
@@ -66,22 +70,23 @@ public static class OptimumTable
     /// <summary>The best possible net kWh of route <paramref name="a_route"/> with <paramref name="a_train"/> from the content's table; null when it has none.</summary>
     public static float? BestKwh(int a_route, eTrainType a_train)
     {
-        Load();
-        return s_loaded!.TryGetValue((a_route, a_train), out float kwh) ? kwh : null;
+        Loaded loaded = Load();
+        return loaded.m_table!.TryGetValue((a_route, a_train), out float kwh) ? kwh : null;
     }
 
     /// <summary>The optimum's speed along route <paramref name="a_route"/> with <paramref name="a_train"/>: (metres, m/s) every <see cref="c_profileStepM"/>; empty when the table has none.</summary>
     public static List<(float distanceM, float speedMps)> BestSpeeds(int a_route, eTrainType a_train)
     {
-        Load();
-        return s_profiles!.TryGetValue((a_route, a_train), out float[]? kmh) ? [.. kmh.Select((v, i) => (i * c_profileStepM, v / 3.6f))] : [];
+        Loaded loaded = Load();
+        return loaded.m_profiles!.TryGetValue((a_route, a_train), out float[]? kmh) ? [.. kmh.Select((v, i) => (i * c_profileStepM, v / 3.6f))] : [];
     }
 
-    private static void Load()
+    private static Loaded Load()
     {
-        if (s_loaded != null)
+        Loaded loaded = GameContext.current.Part<Loaded>();
+        if (loaded.m_table != null)
         {
-            return;
+            return loaded;
         }
         string? folder = null;
         try
@@ -91,7 +96,8 @@ public static class OptimumTable
         catch (DirectoryNotFoundException)
         {
         }
-        (s_loaded, s_profiles) = folder != null ? ReadAll(Path.Combine(folder, c_fileName)) : ([], []);
+        (loaded.m_table, loaded.m_profiles) = folder != null ? ReadAll(Path.Combine(folder, c_fileName)) : ([], []);
+        return loaded;
     }
 
     /// <summary>

@@ -11,8 +11,8 @@ public static class ShareLink
     public const string c_defaultShareIntent = "https://microblog.example/intent/tweet?text=";
     public const string c_defaultProductPage = "https://voltrail.example.org/";
 
-    public static string m_shareIntentUrl = FromEnvironment("VOLTRAIL_SHARE_URL", c_defaultShareIntent);
-    public static string m_productPageUrl = FromEnvironment("VOLTRAIL_PRODUCT_URL", c_defaultProductPage);
+    public static readonly string m_shareIntentUrl = FromEnvironment("VOLTRAIL_SHARE_URL", c_defaultShareIntent);
+    public static readonly string m_productPageUrl = FromEnvironment("VOLTRAIL_PRODUCT_URL", c_defaultProductPage);
 
     /// <summary>The address sharing <paramref name="a_savedKwh"/>; the language text carries its own percent escapes.</summary>
     public static string For(int a_savedKwh)

@@ -1,4 +1,5 @@
 using Voltrail.Game.Content.Routes;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Tests.Content.Routes;
 
@@ -10,7 +11,7 @@ public sealed class ContentFolderTests : IDisposable
 
     public void Dispose()
     {
-        ContentFolder.OnlyAt(null);
+        GameContext.Begin(new GameContext());
         Directory.Delete(Path.GetDirectoryName(m_content)!, recursive: true);
     }
 
@@ -28,11 +29,11 @@ public sealed class ContentFolderTests : IDisposable
     [Fact]
     public void A_fixed_content_folder_is_the_only_one_looked_at()
     {
-        ContentFolder.OnlyAt(m_content);
+        GameContext.current.m_contentFolder = m_content;
         Assert.Equal(m_content, ContentFolder.Locate());
 
         string missing = Path.Combine(m_content, "nothing-here");
-        ContentFolder.OnlyAt(missing);
+        GameContext.current.m_contentFolder = missing;
         DirectoryNotFoundException e = Assert.Throws<DirectoryNotFoundException>(ContentFolder.Locate);
         Assert.Contains(Path.Combine(missing, "routes"), e.Message, StringComparison.Ordinal);
     }

@@ -25,6 +25,7 @@ public sealed class OptimumReplayTests(ITestOutputHelper a_output)
         Assert.InRange(driven.netKwh, promised.NetKwh * 0.99f, promised.NetKwh * 1.01f);
         // The plan is the optimum's, not the eco driver's: that one uses clearly more.
         AutopilotTripResult eco = AutopilotTrip.Run(1, eTrainType.FALCON, eDriverStyle.ECO);
+        Assert.True(eco.exceptionCount == 0, eco.FaultReport());
         Assert.True(eco.netKwh > driven.netKwh * 1.03f, $"eco {eco.netKwh} against {driven.netKwh}");
     }
 }

@@ -23,6 +23,7 @@ public class TripRecorderTests
             }
         });
 
+        Assert.True(result.exceptionCount == 0, result.FaultReport());
         Assert.Equal(eGameStatus.FINISH, result.status);
         TripRecording trip = recorder!.m_recording;
         List<TripSample> samples = trip.samples;

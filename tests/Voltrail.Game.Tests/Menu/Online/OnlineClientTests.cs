@@ -24,7 +24,6 @@ public sealed class OnlineClientTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _service = await VoltrailService.StartAsync(new ServiceOptions { database = _database, salt = c_salt });
-        GuiMenu.m_highscoreSALT = c_salt;
     }
 
     public async Task DisposeAsync()
@@ -256,6 +255,7 @@ public sealed class OnlineClientTests : IAsyncLifetime
         return new MenuFixture(() =>
         {
             Global.SetServiceBase(service.baseUrl);
+            GameContext.current.m_highscoreSALT = c_salt;
             a_beforeStart?.Invoke();
         });
     }

@@ -20,6 +20,13 @@ public sealed class ServiceEndToEndTests
 {
     private const string c_salt = "0f1e2d3c4b5a69788796a5b4c3d2e1f000";
 
+    // Set when the game has been made: a fresh game begins a fresh context.
+    private static void UseService(VoltrailService a_service)
+    {
+        Global.SetServiceBase(a_service.baseUrl);
+        GameContext.current.m_highscoreSALT = c_salt;
+    }
+
     [Fact]
     public async Task The_total_of_a_trip_appears_in_the_highscore_table_of_every_game_on_the_service()
     {
@@ -30,11 +37,10 @@ public sealed class ServiceEndToEndTests
             salt = c_salt,
             redriveCommand = [Path.Combine(AppContext.BaseDirectory, "Voltrail.Service"), "redrive"],
         });
-        GuiMenu.m_highscoreSALT = c_salt;
         try
         {
             int total;
-            using (var game = new RealMenu(() => Global.SetServiceBase(service.baseUrl)))
+            using (var game = new RealMenu(() => UseService(service)))
             {
                 // The window's recorder, there from the start: the trip goes to the service with its replay.
                 var driver = new SwitchedInput(game.host.ScriptedInput);
@@ -57,7 +63,7 @@ public sealed class ServiceEndToEndTests
             }
 
             // Another game, its own data folder, the same service.
-            using (var second = new RealMenu(() => Global.SetServiceBase(service.baseUrl)))
+            using (var second = new RealMenu(() => UseService(service)))
             {
                 second.RunUntilWindow(eActiveGuiWindow.login);
                 RealMenu.Menu.m_loginName!.text = "Zweiter Spieler";
