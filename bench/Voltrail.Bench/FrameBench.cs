@@ -21,7 +21,8 @@ namespace Voltrail.Bench;
 /// Options: --seconds S (per phase, default 5), --quality 1..5 (default 3); with --route N the cab
 /// view while the autopilot drives that route (<see cref="DriveFrameBench"/>), and with --route N
 /// --life that view with and without its other trains and storm (<see cref="CabFrameBench"/>); with
-/// --table the drive over several routes and presets in one table (<see cref="FrameTableBench"/>).
+/// --table the drive over several routes and presets in one table (<see cref="FrameTableBench"/>); with
+/// --route N --coach with the energy coach on and off (<see cref="CoachFrameBench"/>).
 /// </summary>
 public static class FrameBench
 {
@@ -33,7 +34,7 @@ public static class FrameBench
         }
         if (args.Contains("--route"))
         {
-            return args.Contains("--life") ? CabFrameBench.Run(args) : DriveFrameBench.Run(args);
+            return args.Contains("--life") ? CabFrameBench.Run(args) : args.Contains("--coach") ? CoachFrameBench.Run(args) : DriveFrameBench.Run(args);
         }
         if (DisplayCheck.MissingDisplayMessage("dotnet run -c Release --project bench/Voltrail.Bench -- frame") is { } noDisplay)
         {

@@ -4,6 +4,7 @@ using Voltrail.Cli;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.Menu.Scoring;
@@ -23,8 +24,9 @@ public static class OptimumCommand
 
         Finds the energy optimum of the trip (of every route and train type without --route or
         --train, in parallel) and prints it per trip: the optimum's net kWh and seconds left, the
-        energy baseline, the net kWh of the eco driver and the coach with their ratio to the optimum,
-        and what the optimum's own lever plan uses when it drives the real cab ("driven").
+        energy baseline, the net kWh of the eco driver and the coach driver with their ratio to the
+        optimum, the coach driver's seconds left and stops made, both drivers' total scores, and what
+        the optimum's own lever plan uses when it drives the real cab ("driven").
         --chart writes the optimum's speed profile as a trip chart PNG; with several trips the route
         and train are added to the file name. --table writes the optima as the table the score
         window reads its "best possible" line from (content/optima.json).
@@ -58,7 +60,8 @@ public static class OptimumCommand
         {
             try
             {
-                OptimumTable.Write(tablePath, results.Where(r => r.trip != null).Select(r => (r.routeIndex, r.trainType, r.trip!.NetKwh, r.trip.SecondsLeft)));
+                OptimumTable.Write(tablePath, results.Where(r => r.trip != null)
+                    .Select(r => (r.routeIndex, r.trainType, r.trip!.NetKwh, r.trip.SecondsLeft, r.trip.SpeedProfileKmh(OptimumTable.c_profileStepM))));
                 Console.Error.WriteLine("Table written: " + Path.GetFullPath(tablePath));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -69,7 +72,7 @@ public static class OptimumCommand
         }
 
         bool several = results.Count > 1;
-        Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"optimum",8} {"left s",6} {"baseline",8} {"eco",8} {"eco/opt",7} {"coach",8} {"coach/opt",9} {"driven",8} {"drv/opt",7} {"solve s",7}"));
+        Console.WriteLine(Invariant($"{"route",5} {"train",-8} {"optimum",8} {"left s",6} {"baseline",8} {"eco",8} {"eco/opt",7} {"coach",8} {"coach/opt",9} {"left s",6} {"stops",5} {"eco pts",7} {"coach pts",9} {"driven",8} {"drv/opt",7} {"solve s",7}"));
         bool allFound = true;
         foreach (OptimumResult r in results)
         {
@@ -81,7 +84,8 @@ public static class OptimumCommand
             bool inTime = trip != null && trip.SecondsLeft >= 0f && trip.SecondsLeft <= OptimumSolver.c_windowS;
             allFound &= inTime;
             string optimum = trip != null ? Invariant($"{trip.NetKwh,8:0.00} {trip.SecondsLeft,6:0.0}") : Invariant($"{"none",8} {"",6}");
-            Console.WriteLine(Invariant($"{r.routeIndex,5} {r.trainType,-8} {optimum} {eco.baselineKwh,8:0.00} {Drove(eco)} {Ratio(eco, trip),7} {Drove(coach)} {Ratio(coach, trip),9} {(driven != null ? Drove(driven) : "-"),8} {(driven != null ? Ratio(driven, trip) : "-"),7} {r.solveS,7:0.0}"));
+            string stops = Invariant($"{coach.stopsHandled}/{coach.plannedStops}");
+            Console.WriteLine(Invariant($"{r.routeIndex,5} {r.trainType,-8} {optimum} {eco.baselineKwh,8:0.00} {Drove(eco)} {Ratio(eco, trip),7} {Drove(coach)} {Ratio(coach, trip),9} {coach.secondsLeft,6:0.0} {stops,5} {Total(eco),7} {Total(coach),9} {(driven != null ? Drove(driven) : "-"),8} {(driven != null ? Ratio(driven, trip) : "-"),7} {r.solveS,7:0.0}"));
             if (trip != null && !inTime)
             {
                 Console.Error.WriteLine(Invariant($"route {r.routeIndex}, {r.trainType}: no trip ends with 0 to 10 s left; the one shown is the nearest found."));
@@ -103,6 +107,11 @@ public static class OptimumCommand
         }
         return allFound ? 0 : 1;
     }
+
+    // The trip's total score as the score window counts it: none for a trip that did not reach its end.
+    private static int Total(AutopilotTripResult a_r) => a_r.status == eGameStatus.FINISH
+        ? TripScore.EnergyScore(a_r.baselineKwh, a_r.netKwh) + TripScore.TimeScore(a_r.secondsLeft)
+        : 0;
 
     // A driver's net kWh, or what went wrong with its trip.
     private static string Drove(AutopilotTripResult a_r) => a_r.status == eGameStatus.FINISH ? Invariant($"{a_r.netKwh,8:0.00}") : Invariant($"{a_r.status,8}");

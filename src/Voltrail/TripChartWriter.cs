@@ -3,6 +3,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Menu.Chart;
+using Voltrail.Game.Menu.Scoring;
 using Voltrail.Game.State;
 
 namespace Voltrail;
@@ -48,6 +49,11 @@ public sealed class TripChartWriter
             path = stem + "_" + a_result.routeIndex.ToString(CultureInfo.InvariantCulture) + "_" + a_result.trainType + Path.GetExtension(m_path);
         }
         TripRecording recording = m_recorder?.m_recording ?? new TripRecording();
+        // As the score window draws it: the best possible trip's speed over the one driven.
+        if (recording.optimumSpeeds.Count == 0)
+        {
+            recording.optimumSpeeds.AddRange(OptimumTable.BestSpeeds(a_result.routeIndex, a_result.trainType));
+        }
         File.WriteAllBytes(path, TripChart.Draw(recording).ToPng());
         m_recorder = null;
         return path;

@@ -19,7 +19,7 @@ namespace Voltrail.Game.Driving;
 /// faulty main signal with "Befehl" at low speed and stops at the route's end. How hard it
 /// brakes follows the measured deceleration, so it needs no figures of the train.
 /// </remarks>
-public sealed class Autopilot : IInputSource
+public sealed partial class Autopilot : IInputSource
 {
     /// <summary>Below this the train stands, m/s.</summary>
     public const float c_standingMps = 0.1f;
@@ -133,7 +133,6 @@ public sealed class Autopilot : IInputSource
     private float m_lastDrive;
     private float m_lastBrake;
     private float m_slackS;
-    private float m_coachCruiseMps = float.PositiveInfinity;
     private float m_nextSlackTimeS;
     private readonly TripTimePredictor m_predictor = new();
     private readonly List<float> m_stopPoints = [];
@@ -187,6 +186,7 @@ public sealed class Autopilot : IInputSource
         float v = m_view.SpeedMps;
         float d = m_view.PositionM;
         Measure(v);
+        ReadCoach(v);
 
         bool forced = m_view.ForcedBraking;
         if (forced && !m_lastForced)
@@ -229,6 +229,10 @@ public sealed class Autopilot : IInputSource
         if (m_leverPlan != null && m_view.m_cockpit != null && !float.IsNaN(m_leverPlan(d, v, m_stopsHandled)))
         {
             FollowPlan(m_view.m_cockpit, m_leverPlan(d, v, m_stopsHandled));
+            return;
+        }
+        if (m_style == eDriverStyle.COACH && DriveByCoach(d, v))
+        {
             return;
         }
 
@@ -276,17 +280,15 @@ public sealed class Autopilot : IInputSource
         bool eco = m_style != eDriverStyle.FAST;
         float coastCostS = eco && v >= fallShort ? CoastCostS(d, v, coastTowards, coastDecel) : float.PositiveInfinity;
         float slackS = eco ? SlackS(d, v, planDecel) : 0f;
-        // Above the coach's cruising speed the train coasts down to it.
-        bool overCruise = v > m_coachCruiseMps + 0.3f;
         switch (m_mode)
         {
             case eMode.STAND:
             case eMode.DRIVE:
-                m_mode = mustBrake ? eMode.BRAKE : overCruise || (v >= coastCurve && coastCostS <= slackS) ? eMode.COAST : eMode.DRIVE;
+                m_mode = mustBrake ? eMode.BRAKE : v >= coastCurve && coastCostS <= slackS ? eMode.COAST : eMode.DRIVE;
                 break;
             case eMode.COAST:
                 // A little slack is kept in hand so that a coast once begun is not given up at once.
-                m_mode = mustBrake ? eMode.BRAKE : !overCruise && (v < fallShort || coastCostS > slackS + c_coastHysteresisS) ? eMode.DRIVE : eMode.COAST;
+                m_mode = mustBrake ? eMode.BRAKE : v < fallShort || coastCostS > slackS + c_coastHysteresisS ? eMode.DRIVE : eMode.COAST;
                 break;
             case eMode.BRAKE:
                 if (requiredDecel < 0.25f * planDecel && v < capNow - 0.6f && v < allowedLead - 0.5f)
@@ -308,7 +310,7 @@ public sealed class Autopilot : IInputSource
             SetLevers(0f, 0f);
             return;
         }
-        Accelerate(v, MathF.Min(MathF.Min(capNow - 0.4f, allowedLead - 0.3f), m_coachCruiseMps));
+        Accelerate(v, MathF.Min(capNow - 0.4f, allowedLead - 0.3f));
     }
 
     // The time coasting from here towards a restriction costs against driving on at this speed, s.
@@ -332,17 +334,8 @@ public sealed class Autopilot : IInputSource
         {
             m_view.CollectStopPoints(m_stopPoints, m_stopsDone);
             m_view.CollectLineLimits(m_lineLimits);
-            if (m_style == eDriverStyle.COACH)
-            {
-                // The coach's plan: most of the time to spare in a lower cruising speed, the rest for coasting.
-                (m_coachCruiseMps, float spareS) = EnergyCoach.PlanCruise(m_predictor, a_positionM, a_speedMps, m_stopPoints, m_lineLimits, m_view.SecondsLeft);
-                m_slackS = (1f - EnergyCoach.c_cruiseShare) * spareS;
-            }
-            else
-            {
-                float restS = m_predictor.RemainingS(a_positionM, a_speedMps, m_stopPoints, m_lineLimits, c_limitMarginMps + 0.4f, a_planDecelMps2);
-                m_slackS = m_view.SecondsLeft - c_ecoReserveS - restS;
-            }
+            float restS = m_predictor.RemainingS(a_positionM, a_speedMps, m_stopPoints, m_lineLimits, c_limitMarginMps + 0.4f, a_planDecelMps2);
+            m_slackS = m_view.SecondsLeft - c_ecoReserveS - restS;
             m_nextSlackTimeS = now + c_slackEveryS;
         }
         return m_slackS;
@@ -464,7 +457,8 @@ public sealed class Autopilot : IInputSource
         }
         m_mode = eMode.STAND;
         SetLevers(0f, m_view.BrakeLever > 0f ? m_view.BrakeLever : 0.3f);
-        bool waiting = doorState == TrainControl.c_doorStateBoarded && m_waitAtStopS != null && m_waitedS < m_waitAtStopS(m_stopsHandled);
+        bool waiting = doorState == TrainControl.c_doorStateBoarded
+            && ((m_waitAtStopS != null && m_waitedS < m_waitAtStopS(m_stopsHandled)) || CoachSaysWait);
         if (waiting)
         {
             m_waitedS += Time.DeltaTime;

@@ -4,8 +4,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Engine.Storage;
 using Voltrail.Game.Cockpit;
-using Voltrail.Game.Content.Routes;
-using Voltrail.Game.Driving;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Text;
@@ -14,58 +13,87 @@ using Voltrail.Game.Train;
 namespace Voltrail.Game.Driving;
 
 /// <summary>
-/// An energy coach from the game's own train model: from the speed, the route ahead and the time
-/// left it works out, every second, the speed to cruise at so that the train arrives just in time
-/// (the time score is highest with no time to spare), where to start coasting towards the next
-/// slowing point and when to brake to feed energy back; one line of advice in the cab.
+/// An energy coach that knows the best trip: when the route starts it solves the trip's optimum
+/// off the main thread, and from then on advises, from the train's place, speed, stops made and
+/// time left, what that plan does next: full power, a speed to hold, coasting, braking to feed
+/// back, or waiting at a stop with time in hand; one short line in the cab, and a green mark on
+/// the timetable's height profile where the next change comes. When the driver leaves the plan
+/// (late, early, too fast, too slow, standing too long) it plans again from where the train is,
+/// in the background, always for an end with 0 to 10 s left.
 /// </summary>
 public sealed class EnergyCoach : Behaviour
 {
-    // The decimal comma without the culture's data, which a process without culture data (the
-    // service's re-drive of a replay) does not have.
-    private static readonly NumberFormatInfo s_germanDecimals = new() { NumberDecimalSeparator = "," };
-
-    /// <summary>The coach aims at arriving this early, s: a little in hand for what the plan misses.</summary>
-    public const float c_targetSpareS = 5f;
-
-    /// <summary>Of the time to spare, this share goes into a lower cruising speed; the rest is left for coasting.</summary>
-    public const float c_cruiseShare = 0.4f;
-
     /// <summary>The stored switch ("coach" 1 on, 0 off); on by default.</summary>
     public const string c_settingKey = "coachOn";
 
-    public const float c_planEveryS = 1f;
-    public const float c_limitMarginMps = 1.2f;
-    public const float c_brakeMps2 = 0.75f;
-    private const float c_minCruiseMps = 4f;
+    /// <summary>How often the coach compares the train with its plan, s.</summary>
+    public const float c_checkEveryS = 1f;
+
+    /// <summary>The advice is the plan's for the train this far ahead, s: a driver reads it and reacts a little later.</summary>
+    public const float c_leadS = 1f;
+
+    /// <summary>Off the plan's speed by more than this at the same place: plan again, m/s.</summary>
+    public const float c_strayMps = 1.5f;
+
+    /// <summary>Off the plan's clock by more than this at the same place: plan again, s.</summary>
+    public const float c_strayS = 3f;
+
+    /// <summary>The plan ends with this much left, standing any time in hand at a stop, s.</summary>
+    public const float c_aimLeftS = 7.5f;
+
+    /// <summary>A plan that leaves less than this is late: a faster one is taken, s.</summary>
+    public const float c_lateLeftS = 4f;
+
+    /// <summary>Slower than this inside a stop area or the end window, the train is braked to a stand there, m/s.</summary>
+    public const float c_standSlowMps = 3f;
+
+    /// <summary>A new advice shows once the plan has kept to it this long, s.</summary>
+    public const float c_settleS = 0.5f;
 
     public TextMesh? m_text;
 
     /// <summary>A dark plate behind the line, shown with it, so it reads over a bright sky.</summary>
     public SceneObject? m_backing;
 
-    /// <summary>The timetable whose height profile gets a mark where to start coasting; may be absent.</summary>
+    /// <summary>The timetable whose height profile gets a mark where the next change comes; may be absent.</summary>
     public Fahrplan? m_timetable;
 
+    /// <summary>Plans on the calling thread: a headless trip is then the same every run, and its driver waits for nothing.</summary>
+    public bool m_inline;
+
+    /// <summary>Plans nothing and says nothing (a headless trip whose driver does not follow the coach).</summary>
+    public bool m_idle;
+
+    /// <summary>The advice shown: what to do, the speed to hold (m/s) and, at a stop, the seconds in hand.</summary>
+    public (eCoachAdvice advice, float holdMps, float inHandS) m_advice;
+
+    /// <summary>Where the next change of advice comes, route metres; negative for none.</summary>
+    public float m_nextChangeM = -1f;
+
+    /// <summary>Plans made since the first (the driver had left the one before).</summary>
+    public int m_replans;
+
+    /// <summary>The longest a frame waited for the coach (the planning itself runs beside the frames), s.</summary>
+    public double m_longestUpdateS;
+
     private Transform? m_mark;
-
-    /// <summary>The cruising speed the coach advises, m/s; infinite while there is no time to spare.</summary>
-    public float m_cruiseMps = float.PositiveInfinity;
-
-    /// <summary>Where coasting should start towards the next slowing point, route metres; negative for none.</summary>
-    public float m_coastFromM = -1f;
-
-    public bool m_brakeNow;
-
     private readonly AutopilotView m_view = new();
-    private readonly TripTimePredictor m_predictor = new();
-    private readonly List<float> m_stops = [];
-    private readonly List<(float startM, float speedMps)> m_limits = [];
-    private readonly List<SpeedRestriction> m_restrictions = [];
-    private readonly HashSet<TrackSpecial> m_stopsDone = [];
-    private TrainControl? m_train;
-    private float m_nextPlanS;
+    private Task<OptimumPlanner>? m_making;
+    private readonly CancellationTokenSource m_cancel = new();
+    private OptimumPlanner? m_planner;
+    private Task<(OptimumTrip? trip, List<CoachStep> steps)>? m_planning;
+    private OptimumState m_plannedFrom;
+    private bool m_plannedAtStop;
+    private OptimumTrip? m_plan;
+    private List<CoachStep> m_steps = [];
+    private int m_stopsMade;
+    private int m_planStops = -1;
+    private float m_nextCheckS;
+    private float m_waitUntilClockS = float.NegativeInfinity;
     private string m_shown = "";
+    private readonly Queue<(eCoachAdvice kind, float speedMps)> m_recent = new();
+    private eCoachAdvice m_candidate;
+    private double m_candidateSinceS;
 
     public static bool Enabled
     {
@@ -73,34 +101,280 @@ public sealed class EnergyCoach : Behaviour
         set => StoredSettings.SetInt(c_settingKey, value ? 1 : 0);
     }
 
+    /// <summary>The coach's plan of the rest of the trip; null until it is made.</summary>
+    public OptimumTrip? Plan => m_plan;
+
+    /// <summary>The trip's optimum from its start; null until it is solved.</summary>
+    public OptimumTrip? Optimum => m_planner?.Optimum;
+
+    // The solving beside the frames stops with the coach: a route left early leaves no work behind.
+    public override void OnDestroy()
+    {
+        m_cancel.Cancel();
+        base.OnDestroy();
+    }
+
     public override void Update()
     {
-        if (Global.gameStatus != eGameStatus.INGAME || !Enabled || !m_view.Refresh())
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        UpdateCoach();
+        m_longestUpdateS = Math.Max(m_longestUpdateS, System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds);
+    }
+
+    private void UpdateCoach()
+    {
+        if (m_idle || Global.gameStatus != eGameStatus.INGAME || !Enabled || !m_view.Refresh())
         {
-            Show("");
+            Show(eCoachAdvice.NONE, 0f, 0f);
             m_mark?.gameObject.SetActive(false);
             return;
         }
-        if (m_train == null)
+        if (m_planner == null && !StartPlanner())
         {
-            m_train = m_view.m_topology!.GetTrain();
-            if (m_train == null)
+            return;
+        }
+        OptimumPlanner planner = m_planner!;
+        float d = m_view.PositionM, v = m_view.SpeedMps;
+        float clock = planner.Route.m_budgetS - m_view.SecondsLeft;
+        CountStops(planner.Route, d, v);
+        TakePlan();
+
+        if (Time.GameTime >= m_nextCheckS && m_planning == null)
+        {
+            m_nextCheckS = Time.GameTime + c_checkEveryS;
+            if (NeedsPlan(planner.Route, d, v, clock, out int waitStop, out m_plannedAtStop))
+            {
+                StartPlan(planner, new OptimumState(d, v, d, m_stopsMade, clock), waitStop);
+                TakePlan();
+            }
+        }
+        Advise(d, v, clock);
+        UpdateMark(d);
+    }
+
+    // Once the route is there: the optimum and its ladder of prices, solved beside the frames (or here, inline).
+    private bool StartPlanner()
+    {
+        if (m_making == null)
+        {
+            TrackTopology topology = m_view.m_topology!;
+            TrainControl? train = topology.GetTrain();
+            if (train == null || topology.m_rail == null || TrainConstants.Of(Global.trainType) is not TrainConstants constants)
+            {
+                return false;
+            }
+            OptimumRoute route = OptimumRoute.From(topology, topology.m_rail, train.transform.position, train.trainRailOffset);
+            // Half the cores: the frames keep theirs.
+            int threads = Math.Max(Environment.ProcessorCount / 2, 1);
+            CancellationToken cancel = m_cancel.Token;
+            m_making = m_inline ? Task.FromResult(OptimumPlanner.Make(route, constants, threads)) : Task.Run(() => OptimumPlanner.Make(route, constants, threads, cancel), cancel);
+        }
+        if (!m_making.IsCompletedSuccessfully)
+        {
+            return false;
+        }
+        m_planner = m_making.Result;
+        return true;
+    }
+
+    // The stops made: stood in the area of the next one until the passengers were on, or driven past it.
+    private void CountStops(OptimumRoute a_route, float a_positionM, float a_speedMps)
+    {
+        while (m_stopsMade < a_route.m_stopAreas.Count)
+        {
+            (float startM, float endM) = a_route.m_stopAreas[m_stopsMade];
+            bool boarded = a_speedMps < 0.1f && a_positionM > startM && a_positionM < endM && m_view.DoorState == TrainControl.c_doorStateBoarded;
+            if (!boarded && a_positionM <= endM)
             {
                 return;
             }
-            Learn(m_train);
+            m_stopsMade++;
         }
-        if (Time.GameTime >= m_nextPlanS)
-        {
-            m_nextPlanS = Time.GameTime + c_planEveryS;
-            Plan();
-        }
-        Show(Advice());
-        UpdateMark();
     }
 
-    // A second needle on the height profile, in green, where coasting should start.
-    private void UpdateMark()
+    // Whether the train has left the plan (or never had one); and at which stop to stand the time in hand.
+    private bool NeedsPlan(OptimumRoute a_route, float a_positionM, float a_speedMps, float a_clockS, out int a_waitStop, out bool a_atStop)
+    {
+        a_waitStop = m_stopsMade;
+        a_atStop = false;
+        if (m_stopsMade < a_route.m_stopAreas.Count)
+        {
+            (float startM, float endM) = a_route.m_stopAreas[m_stopsMade];
+            if (a_speedMps < 0.1f && a_positionM > startM && a_positionM < endM)
+            {
+                // Standing at the stop: the plan from here says how long it may stand.
+                a_atStop = true;
+                return m_planStops != m_stopsMade || m_plan == null || m_plan.m_firstStop != m_stopsMade || m_plannedFrom.speedMps >= 0.1f;
+            }
+        }
+        if (m_plan == null || m_planStops != m_stopsMade)
+        {
+            return a_speedMps >= 0.1f || m_plan == null;
+        }
+        if (a_clockS < m_waitUntilClockS)
+        {
+            return false;
+        }
+        OptimumSample? at = SampleAt(m_plan, a_positionM);
+        if (at is not OptimumSample s)
+        {
+            return true;
+        }
+        return MathF.Abs(s.speedMps - a_speedMps) > c_strayMps || MathF.Abs(s.clockS - a_clockS) > c_strayS;
+    }
+
+    private void StartPlan(OptimumPlanner a_planner, OptimumState a_state, int a_waitStop)
+    {
+        m_plannedFrom = a_state;
+        m_planStops = a_state.stopsDone;
+        (OptimumTrip?, List<CoachStep>) Make()
+        {
+            // A driver falls a little behind any plan: the coach aims at the early half of the window.
+            float budget = a_planner.Route.m_budgetS;
+            OptimumTrip? trip = a_planner.PlanFrom(a_state, a_waitStop, (budget - c_aimLeftS, budget - c_lateLeftS));
+            return (trip, trip != null ? OptimumAdvice.Steps(trip) : []);
+        }
+        m_planning = m_inline ? Task.FromResult(Make()) : Task.Run(Make);
+    }
+
+    private void TakePlan()
+    {
+        if (m_planning == null || !m_planning.IsCompleted)
+        {
+            return;
+        }
+        (OptimumTrip? trip, List<CoachStep> steps) = m_planning.Result;
+        m_planning = null;
+        m_replans += m_plan != null ? 1 : 0;
+        m_plan = trip;
+        m_steps = steps;
+        // Standing at the stop with time in hand: it counts down on the cab's clock.
+        float wait = trip != null ? trip.m_waitS.GetValueOrDefault(m_plannedFrom.stopsDone) : 0f;
+        m_waitUntilClockS = trip != null && m_plannedAtStop && wait > 0f ? m_plannedFrom.clockS + OptimumSolver.c_dwellS + wait : float.NegativeInfinity;
+    }
+
+    // The frame of the plan at a place: the first one there or beyond it.
+    private static OptimumSample? SampleAt(OptimumTrip a_plan, float a_positionM)
+    {
+        List<OptimumSample> samples = a_plan.m_samples;
+        int low = 0, high = samples.Count - 1;
+        while (low <= high)
+        {
+            int mid = (low + high) / 2;
+            if (samples[mid].positionM < a_positionM)
+            {
+                low = mid + 1;
+            }
+            else
+            {
+                high = mid - 1;
+            }
+        }
+        return low < samples.Count ? samples[low] : null;
+    }
+
+    private void Advise(float a_positionM, float a_speedMps, float a_clockS)
+    {
+        if (a_clockS < m_waitUntilClockS && a_speedMps < 0.1f)
+        {
+            Show(eCoachAdvice.WAIT, 0f, m_waitUntilClockS - a_clockS);
+            m_nextChangeM = -1f;
+            return;
+        }
+        // Moving off a stop before the plan from there is made; or the passengers still changing.
+        bool between = m_planStops != m_stopsMade && a_speedMps >= 0.1f;
+        if (m_plan == null || m_planner == null || between || (a_speedMps < 0.1f && m_view.DoorState is TrainControl.c_doorStateBoarding))
+        {
+            Show(eCoachAdvice.NONE, 0f, 0f);
+            m_nextChangeM = -1f;
+            return;
+        }
+        // The plan's policy for the train as it will be a moment from now with the levers as they stand:
+        // a driver late or early on the plan is told what the plan does from where the train really is.
+        (float x, float v) = Ahead(m_planner.Route, a_positionM, a_speedMps);
+        float lever = m_planner.Lever(m_plan.m_plan, x, v, m_stopsMade);
+        eCoachAdvice kind = float.IsNaN(lever) ? m_advice.advice : OptimumAdvice.Of(lever);
+        // Slow inside the stop area already: stand here, though the plan would have stood a few metres
+        // on; so too in the end window, unless the trip would then end too early.
+        OptimumRoute route = m_planner.Route;
+        bool atEnd = m_stopsMade >= route.m_stopAreas.Count;
+        float standFromM = atEnd ? route.EndWindowStartM : route.m_stopAreas[m_stopsMade].startM;
+        bool early = atEnd && m_view.SecondsLeft > c_aimLeftS + 1f;
+        if (a_positionM > standFromM + 0.5f && a_speedMps < c_standSlowMps && kind < eCoachAdvice.BRAKE_LIGHT && !early)
+        {
+            kind = eCoachAdvice.BRAKE_FEED;
+        }
+        m_recent.Enqueue((kind, a_speedMps));
+        if (m_recent.Count > OptimumAdvice.c_holdWindowFrames)
+        {
+            m_recent.Dequeue();
+        }
+        float low = float.PositiveInfinity, high = 0f, sum = 0f;
+        bool traction = false, none = false;
+        foreach ((eCoachAdvice k, float speed) in m_recent)
+        {
+            low = MathF.Min(low, speed);
+            high = MathF.Max(high, speed);
+            sum += speed;
+            traction |= k is eCoachAdvice.FULL_POWER or eCoachAdvice.HOLD;
+            none |= k is not (eCoachAdvice.FULL_POWER or eCoachAdvice.HOLD);
+        }
+        // A lever going to and fro about a steady speed holds it.
+        if (kind <= eCoachAdvice.COAST && traction && none && high - low < OptimumAdvice.c_holdBandMps && low > 1f)
+        {
+            kind = eCoachAdvice.HOLD;
+        }
+        float holdMps = sum / m_recent.Count;
+        if (kind != m_candidate)
+        {
+            m_candidate = kind;
+            m_candidateSinceS = Time.GameTime;
+        }
+        // A new advice shows once it has lasted a moment (a line that flickers cannot be followed); harder braking at once.
+        bool harder = kind >= eCoachAdvice.BRAKE_LIGHT && kind > m_advice.advice;
+        if (harder || Time.GameTime - m_candidateSinceS >= c_settleS || m_advice.advice is eCoachAdvice.NONE or eCoachAdvice.WAIT)
+        {
+            Show(kind, holdMps, 0f);
+        }
+        else
+        {
+            Show(m_advice.advice, m_advice.advice == eCoachAdvice.HOLD ? m_advice.holdMps : holdMps, 0f);
+        }
+        m_nextChangeM = -1f;
+        for (int i = Math.Max(OptimumAdvice.StepAt(m_steps, a_positionM), 0); i < m_steps.Count; i++)
+        {
+            if (m_steps[i].startM > a_positionM && m_steps[i].advice != m_advice.advice)
+            {
+                m_nextChangeM = m_steps[i].startM;
+                break;
+            }
+        }
+    }
+
+    // Where the train will be and how fast after the lead with the levers held as they stand (no further than a stand).
+    private (float positionM, float speedMps) Ahead(OptimumRoute a_route, float a_positionM, float a_speedMps)
+    {
+        if (TrainConstants.Of(Global.trainType) is not TrainConstants train || a_speedMps < 0.1f)
+        {
+            return (a_positionM, a_speedMps);
+        }
+        float u = m_view.DriveLever > 0f ? m_view.DriveLever : -m_view.BrakeLever;
+        float x = a_positionM, v = a_speedMps, stepS = Time.FixedDeltaTime;
+        for (float t = 0f; t < c_leadS; t += stepS)
+        {
+            float next = TrainPhysics.Step(train, v, u, a_route.Gradient(x), stepS, out _, out _, out _);
+            if (next < 0.1f)
+            {
+                break;
+            }
+            v = next;
+            x += stepS * v;
+        }
+        return (x, v);
+    }
+
+    // A second needle on the height profile, in green, where the next change comes.
+    private void UpdateMark(float a_positionM)
     {
         if (m_mark == null && m_timetable?.m_topographyNeedle is { } needle)
         {
@@ -116,136 +390,37 @@ public sealed class EnergyCoach : Behaviour
         {
             return;
         }
-        bool show = m_coastFromM > m_view.PositionM;
+        bool show = m_nextChangeM > a_positionM;
         m_mark.gameObject.SetActive(show);
         if (show)
         {
             Vector3 p = m_mark.localPosition;
-            m_mark.localPosition = new Vector3(m_coastFromM / length * Fahrplan.c_displayWidth - Fahrplan.c_displayHalfWidth, p.Y, p.Z);
+            m_mark.localPosition = new Vector3(m_nextChangeM / length * Fahrplan.c_displayWidth - Fahrplan.c_displayHalfWidth, p.Y, p.Z);
         }
     }
 
-    // The train model's full traction, learnt from its own figures: per step it gains the traction
-    // term less the running resistance, both scaled to a second.
-    private void Learn(TrainControl a_train)
+    /// <summary>The line for an advice in the language shown: "Full power", "Hold 120 km/h", "Wait: 14 s in hand" and the like.</summary>
+    public static string Line(eCoachAdvice a_advice, float a_holdMps, float a_inHandS) => a_advice switch
     {
-        float stepS = Time.FixedDeltaTime;
-        for (float v = 0.5f; v < a_train.maxSpeedMpS; v += 1f)
-        {
-            float f = 1f - v / 111f;
-            m_predictor.AddFullTractionSample(v, a_train.accelerationValue * f / stepS - a_train.drag);
-        }
-    }
+        eCoachAdvice.FULL_POWER => LNG.Get("COACH_FULL_POWER"),
+        eCoachAdvice.HOLD => LNG.Get("COACH_HOLD").Replace("{1}", ((int)MathF.Round(Units.MpsToKmh(a_holdMps))).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
+        eCoachAdvice.COAST => LNG.Get("COACH_COAST_NOW"),
+        eCoachAdvice.BRAKE_FEED => LNG.Get("COACH_BRAKE_FEED"),
+        eCoachAdvice.BRAKE_LIGHT => LNG.Get("COACH_BRAKE_LIGHT"),
+        eCoachAdvice.BRAKE_FULL => LNG.Get("COACH_BRAKE_FULL"),
+        eCoachAdvice.WAIT => LNG.Get("COACH_WAIT").Replace("{1}", ((int)MathF.Ceiling(a_inHandS)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
+        _ => "",
+    };
 
-    private void Plan()
+    private void Show(eCoachAdvice a_advice, float a_holdMps, float a_inHandS)
     {
-        float d = m_view.PositionM, v = m_view.SpeedMps;
-        foreach (TrackSpecial stop in m_view.PlannedStops())
+        m_advice = (a_advice, a_holdMps, a_inHandS);
+        string text = Line(a_advice, a_holdMps, a_inHandS);
+        if (m_text != null && text != m_shown)
         {
-            // Passed, or handled where the train stands: a stop the train has made is no reason to coast or brake.
-            if (stop.position + TrackTopology.c_stopAreaEndM < d
-                || (m_train != null && m_train.m_minNextDisembarkDist > stop.position + TrackTopology.c_stopAreaStartM && d > stop.position))
-            {
-                m_stopsDone.Add(stop);
-            }
-        }
-        m_view.CollectStopPoints(m_stops, m_stopsDone);
-        m_view.CollectLineLimits(m_limits);
-        (m_cruiseMps, _) = PlanCruise(m_predictor, d, v, m_stops, m_limits, m_view.SecondsLeft);
-
-        // The next slowing point: where coasting from the cruise speed just reaches it.
-        m_view.CollectRestrictions(m_restrictions, m_stopsDone, c_limitMarginMps);
-        float cruise = MathF.Min(MathF.Max(v, 1f), m_cruiseMps);
-        float coastDecel = m_train != null ? MathF.Max(m_train.drag, 0.15f) : 0.4f;
-        m_coastFromM = -1f;
-        m_brakeNow = false;
-        foreach (SpeedRestriction r in m_restrictions)
-        {
-            if (r.startM <= d || r.speedMps >= cruise)
-            {
-                continue;
-            }
-            float from = r.startM - (cruise * cruise - r.speedMps * r.speedMps) / (2f * coastDecel);
-            if (m_coastFromM < 0f || from < m_coastFromM)
-            {
-                m_coastFromM = from;
-            }
-            // Within the braking distance at a rate the brake still feeds back at: brake now.
-            float brakeFrom = r.startM - (v * v - r.speedMps * r.speedMps) / (2f * c_brakeMps2);
-            m_brakeNow |= v > r.speedMps + 0.5f && d >= brakeFrom - v * 2f;
-        }
-    }
-
-    /// <summary>
-    /// The cruising speed that leaves <see cref="c_cruiseShare"/> of the time to spare in a lower
-    /// speed (the rest for coasting), found by halving; and the spare time itself, s. With no
-    /// time to spare the cruise is unlimited.
-    /// </summary>
-    public static (float cruiseMps, float spareS) PlanCruise(TripTimePredictor a_predictor, float a_positionM, float a_speedMps,
-        IReadOnlyList<float> a_stops, IReadOnlyList<(float startM, float speedMps)> a_limits, float a_secondsLeft)
-    {
-        float brisk = a_predictor.RemainingS(a_positionM, a_speedMps, a_stops, a_limits, c_limitMarginMps, c_brakeMps2);
-        float spare = a_secondsLeft - c_targetSpareS - brisk;
-        if (spare <= 0f || a_limits.Count == 0)
-        {
-            return (float.PositiveInfinity, spare);
-        }
-        float budget = brisk + c_cruiseShare * spare;
-        float lo = c_minCruiseMps, hi = a_limits.Max(l => l.speedMps);
-        var capped = new List<(float startM, float speedMps)>(a_limits.Count);
-        for (int i = 0; i < 10; i++)
-        {
-            float mid = (lo + hi) / 2f;
-            capped.Clear();
-            foreach ((float startM, float speedMps) in a_limits)
-            {
-                capped.Add((startM, MathF.Min(speedMps, mid + c_limitMarginMps)));
-            }
-            if (a_predictor.RemainingS(a_positionM, a_speedMps, a_stops, capped, c_limitMarginMps, c_brakeMps2) > budget)
-            {
-                lo = mid;
-            }
-            else
-            {
-                hi = mid;
-            }
-        }
-        return (hi, spare);
-    }
-
-    private string Advice()
-    {
-        float v = m_view.SpeedMps, d = m_view.PositionM;
-        if (m_brakeNow)
-        {
-            return LNG.Get("COACH_BRAKE_NOW");
-        }
-        if (m_coastFromM >= 0f && d >= m_coastFromM - 20f)
-        {
-            return LNG.Get("COACH_COAST_NOW");
-        }
-        if (!float.IsPositiveInfinity(m_cruiseMps) && v > m_cruiseMps + 1.5f)
-        {
-            return LNG.Get("COACH_COAST_NOW");
-        }
-        string km = m_coastFromM >= 0f ? (m_coastFromM / 1000f).ToString("0.0", Global.language == "de" ? s_germanDecimals : CultureInfo.InvariantCulture) : "";
-        if (float.IsPositiveInfinity(m_cruiseMps))
-        {
-            return km.Length > 0 ? LNG.Get("COACH_COAST_FROM").Replace("{1}", km) : "";
-        }
-        string cruise = ((int)(Units.MpsToKmh(m_cruiseMps) / 5f) * 5).ToString(CultureInfo.InvariantCulture);
-        string text = LNG.Get("COACH_CRUISE").Replace("{1}", cruise);
-        // Two short lines: on a 4:3 screen the gap between the timetable and the info box is narrow.
-        return km.Length > 0 ? text + "\n" + LNG.Get("COACH_COAST_FROM").Replace("{1}", km) : text;
-    }
-
-    private void Show(string a_text)
-    {
-        if (m_text != null && a_text != m_shown)
-        {
-            m_shown = a_text;
-            m_text.text = a_text;
-            m_backing?.SetActive(a_text.Length > 0);
+            m_shown = text;
+            m_text.text = text;
+            m_backing?.SetActive(text.Length > 0);
         }
     }
 }

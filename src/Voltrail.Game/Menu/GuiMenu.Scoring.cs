@@ -110,7 +110,8 @@ public sealed partial class GuiMenu
         if (reachedEnd && m_txtGameWin != null && m_levelMan != null
             && OptimumTable.BestKwh(m_levelMan.m_levelId, Global.trainType) is float best)
         {
-            m_txtGameWin.text += "\n" + OptimumTable.BestLine(best, LNG.Get("MENU_WIN_BEST_POSSIBLE"));
+            // How far this trip was from it, so the player sees there is more to save.
+            m_txtGameWin.text += "\n" + OptimumTable.GapLine(e, best, LNG.Get("MENU_WIN_BEST_GAP"), LNG.Get("MENU_WIN_BEST_REACHED"));
         }
         bool tutorial = m_levelMan != null && m_levelMan.m_levelId == 0;
         // Only a finished tutorial is congratulated; one the clock ended asks for another go.
@@ -162,6 +163,11 @@ public sealed partial class GuiMenu
         if (m_tripChart == null || m_tripRecorder == null)
         {
             return;
+        }
+        // The best possible trip's speed, drawn over the player's.
+        if (m_levelMan != null && m_tripRecorder.m_recording.optimumSpeeds.Count == 0)
+        {
+            m_tripRecorder.m_recording.optimumSpeeds.AddRange(OptimumTable.BestSpeeds(m_levelMan.m_levelId, Global.trainType));
         }
         Material material = m_tripChart.material;
         // Drawn at the size of the picture the panel gives, into that very texture; a mere

@@ -746,15 +746,21 @@ public static class LngTable
         ("FORCED_STOP_SIFA_MISSED",
             "Grund: SiFa-Taste nicht binnen {5} s bestätigt (bei km {2}).",
             "Cause: vigilance button not pressed within {5} s (at km {2})."),
-        // The energy coach's advice line ({1}: a speed in km/h or a kilometre).
-        ("COACH_CRUISE", "Sparsam: höchstens {1} km/h", "Save energy: at most {1} km/h"),
-        ("COACH_COAST_FROM", "Rollen ab km {1}", "Coast from km {1}"),
-        ("GHOST_ON_BEST", "{1} s auf deine Bestfahrt", "{1} s on your best"),
+        // The energy coach's advice line ({1}: a speed in km/h, or seconds in hand).
+        ("COACH_FULL_POWER", "Volle Zugkraft", "Full power"),
+        ("COACH_HOLD", "{1} km/h halten", "Hold {1} km/h"),
         ("COACH_COAST_NOW", "Jetzt rollen lassen", "Coast now"),
-        ("COACH_BRAKE_NOW", "Jetzt bremsen – Energie zurückspeisen", "Brake now to feed back"),
+        ("COACH_BRAKE_FEED", "Jetzt mit 2/3 bremsen – Energie zurückspeisen", "Brake at 2/3 now to feed back"),
+        ("COACH_BRAKE_LIGHT", "Jetzt mit 1/3 bremsen", "Brake at 1/3 now"),
+        ("COACH_BRAKE_FULL", "Jetzt voll bremsen", "Brake fully now"),
+        ("COACH_WAIT", "Warten: {1} s Vorsprung", "Wait: {1} s in hand"),
+        ("GHOST_ON_BEST", "{1} s auf deine Bestfahrt", "{1} s on your best"),
         ("GUI_COACH", "Energie-Coach", "Energy coach"),
         ("GUI_COACH_ON", "Ein", "On"),
         ("GUI_COACH_OFF", "Aus", "Off"),
+        // The score window beside the best possible trip ({1}: per cent above it, {2}: its kWh).
+        ("MENU_WIN_BEST_GAP", "{1} % über dem Bestmöglichen: {2} kWh", "{1} % above the best possible: {2} kWh"),
+        ("MENU_WIN_BEST_REACHED", "so gut wie das Bestmögliche: {2} kWh", "as good as the best possible: {2} kWh"),
         // The window of the cab's keys and the gamepad.
         ("GUI_TITLE_22", "Tasten & Gamepad", "Keys & Gamepad"),
         ("KEY_ACTION_tractionUp", "Fahrhebel auf", "Traction up"),

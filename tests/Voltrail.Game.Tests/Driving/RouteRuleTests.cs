@@ -2,7 +2,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Cockpit;
 using Voltrail.Game.Driving;
-using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
@@ -25,6 +25,7 @@ public sealed class RouteRuleTests : AutopilotFixture
         // Time for a brisk trip and little more, so that the coach advises cruising near the limits.
         topology.m_trackDuration = topology.m_timeLeft = 140f;
         EnergyCoach coach = new SceneObject("Coach").AddComponent<EnergyCoach>();
+        coach.m_inline = true;
 
         // The fixture's route object was inactive while its topology looked for the train; the coach learns the train from the topology.
         TrainControl train = SceneObject.FindObjectOfType<TrainControl>()!;
@@ -33,12 +34,13 @@ public sealed class RouteRuleTests : AutopilotFixture
         Assert.Equal(RouteModel.LimitMps(100f) - OptimumRoute.c_limitMarginMps, optimum.Cap(900f));
         Assert.Equal(slowMps - OptimumRoute.c_limitMarginMps, optimum.Cap(1100f));
 
-        // The coach tells the driver to brake for the slow stretch, long before the end would call for it (about 1400 m).
+        // The coach tells the driver to slow for the slow stretch, long before the end would call for it (about 1400 m).
         bool coachBrakesAhead = false;
         float fastestBeyondM = 0f;
         Assert.True(DriveUntil(() =>
         {
-            coachBrakesAhead |= coach.m_brakeNow && Global.tripCounter is > 400f and < 1000f;
+            // Coasting or braking: the best trip slows into a limit rather than drive into it.
+            coachBrakesAhead |= coach.m_advice.advice is >= eCoachAdvice.COAST and <= eCoachAdvice.BRAKE_FULL && Global.tripCounter is > 400f and < 1000f;
             if (Global.tripCounter > 1000f)
             {
                 fastestBeyondM = MathF.Max(fastestBeyondM, Global.currentSpeed);

@@ -18,6 +18,28 @@ public class GuiMenuTripEndTests : ScoreMenuRig
         return ((int)MathF.Round(kwh!.Value)).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    private static float BestKwh(int a_route, eTrainType a_train) =>
+        OptimumTable.Read(Path.Combine(ContentFolder.Locate(), OptimumTable.c_fileName))[(a_route, a_train)];
+
+    [Theory]
+    [InlineData("en", 107.2f, 95.0f, "13 % above the best possible: 95 kWh")]
+    [InlineData("de", 107.2f, 95.0f, "13 % über dem Bestmöglichen: 95 kWh")]
+    [InlineData("en", 95.3f, 95.0f, "as good as the best possible: 95 kWh")]
+    [InlineData("en", 90f, 95.0f, "as good as the best possible: 95 kWh")]
+    public void TheBestPossibleLineSaysHowFarTheTripWasFromIt(string a_language, float a_netKwh, float a_bestKwh, string a_line)
+    {
+        Voltrail.Game.Text.LNG.LanguageText.Clear();
+        Voltrail.Game.Text.LNG.CreateLanguageHashtables(a_language);
+        try
+        {
+            Assert.Equal(a_line, OptimumTable.GapLine(a_netKwh, a_bestKwh, Voltrail.Game.Text.LNG.Get("MENU_WIN_BEST_GAP"), Voltrail.Game.Text.LNG.Get("MENU_WIN_BEST_REACHED")));
+        }
+        finally
+        {
+            Voltrail.Game.Text.LNG.LanguageText.Clear();
+        }
+    }
+
     [Fact]
     public void PassedTripIsScoredShownAndBooked()
     {
@@ -35,8 +57,8 @@ public class GuiMenuTripEndTests : ScoreMenuRig
 
         Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
         Assert.Equal("9,990 of 10,000\n6,666 of 10,000\n16,656 of 20,000", m_menu.m_txtGameWinScores!.text);
-        // The best possible comes from the content's table of optima.
-        Assert.Equal("You saved 33 kWh in comparison to\na non efficient trip.\nbest possible on this trip: " + Best(3, eTrainType.HERON)
+        // The best possible comes from the content's table of optima; this made-up trip used less.
+        Assert.Equal("You saved 33 kWh in comparison to\na non efficient trip.\nas good as the best possible: " + Best(3, eTrainType.HERON)
             + " kWh\nThe next route is now unlocked!", m_menu.m_txtGameWin!.text);
         Assert.True(m_menu.m_gameWinLorbeer!.activeSelf);
         Assert.Equal("", m_menu.m_overrideTitle);
@@ -69,8 +91,10 @@ public class GuiMenuTripEndTests : ScoreMenuRig
         Assert.Equal(eActiveGuiWindow.scoreDisplay, m_menu.m_curGuiWindow);
         // A trip not passed enters no table: its total is not shown as a highscore.
         Assert.Equal("0 of 10,000\n0 of 10,000\nnot booked", m_menu.m_txtGameWinScores!.text);
-        Assert.Equal("You saved 0 kWh in comparison to\na non efficient trip.\nbest possible on this trip: " + Best(2, eTrainType.WREN) + " kWh",
-            m_menu.m_txtGameWin!.text);
+        // 100 kWh against the table's best: how far above it, in whole per cent.
+        float best = float.Parse(Best(2, eTrainType.WREN), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal("You saved 0 kWh in comparison to\na non efficient trip.\n" + Math.Round((100.0 / BestKwh(2, eTrainType.WREN) - 1.0) * 100.0)
+            + " % above the best possible: " + best + " kWh", m_menu.m_txtGameWin!.text);
         Assert.False(m_menu.m_gameWinLorbeer!.activeSelf);
         Assert.True(m_menu.m_gameLoseSound!.isPlaying);
         Assert.False(m_menu.m_gameWinSound!.isPlaying);

@@ -1,3 +1,4 @@
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.State;
 

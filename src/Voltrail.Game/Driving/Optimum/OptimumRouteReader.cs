@@ -1,4 +1,5 @@
 using Voltrail.Engine.Core;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Menu.Chart;
 using Voltrail.Game.State;
 using Voltrail.Game.Train;
@@ -11,6 +12,12 @@ public sealed record OptimumResult(int routeIndex, eTrainType trainType, Optimum
 /// <summary>Finds the optima of many trips: the routes read one after the other from their scenes, the trips solved in parallel.</summary>
 public static class OptimumRun
 {
+    /// <summary>
+    /// Trips solved at once: each holds its tables of runs while it solves (and fills all cores
+    /// while it makes them), so more at once only adds memory.
+    /// </summary>
+    public static int ParallelTrips => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
     public static List<OptimumResult> Solve(IReadOnlyList<int> a_routes, IReadOnlyList<eTrainType> a_trains, string? a_contentFolder = null)
     {
         var routes = new Dictionary<int, OptimumRoute>();
@@ -20,12 +27,14 @@ public static class OptimumRun
         }
         var trips = (from r in a_routes from t in a_trains select (r, t)).ToList();
         var results = new OptimumResult[trips.Count];
-        Parallel.For(0, trips.Count, i =>
+        Parallel.For(0, trips.Count, new ParallelOptions { MaxDegreeOfParallelism = ParallelTrips }, i =>
         {
             (int r, eTrainType t) = trips[i];
             var watch = Stopwatch.StartNew();
             var solver = new OptimumSolver(routes[r], TrainConstants.Of(t) ?? throw new ArgumentException("No train type: " + t));
             OptimumTrip? trip = solver.Solve();
+            // The plan found drives the trip; the tables it was made from are not needed for that.
+            solver.DropTables();
             results[i] = new OptimumResult(r, t, trip, watch.Elapsed.TotalSeconds, solver);
         });
         return [.. results];

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Voltrail.Engine.Core;
+using Voltrail.Game.Cockpit;
 using Voltrail.Game.Content.Routes;
 using Voltrail.Game.Level;
 using Voltrail.Game.Scenes;
@@ -41,6 +42,11 @@ public static class AutopilotTrip
         try
         {
             LevelManager manager = StartRoute(host, a_routeIndex, a_trainType, a_contentFolder);
+            if (SceneObject.FindObjectOfType<EnergyCoach>() is { } coach)
+            {
+                // Only for a driver who follows it (planning between frames, as every headless start has it).
+                coach.m_idle = a_style != eDriverStyle.COACH;
+            }
             // The game's scenes put in the game's step; a trip at another step sets it over theirs.
             Time.FixedDeltaTime = a_fixedStepS;
             TrackTopology topology = manager.GetCurrentTopology()
@@ -100,6 +106,13 @@ public static class AutopilotTrip
         if (!a_host.RunUntil(() => manager.GetCurrentTopology() != null, c_maxLoadS, c_frameS))
         {
             throw new InvalidOperationException("Route " + a_routeIndex + " did not load: no scene " + RouteScene.SceneName(a_routeIndex) + " with a track topology.");
+        }
+        if (SceneObject.FindObjectOfType<EnergyCoach>() is { } coach)
+        {
+            // Headless nobody reads the coach: it plans nothing (a caller whose driver follows it wakes it),
+            // and when woken plans between frames, so that a trip is the same every run.
+            coach.m_idle = true;
+            coach.m_inline = true;
         }
         Global.gameStatus = eGameStatus.INGAME;
         return manager;

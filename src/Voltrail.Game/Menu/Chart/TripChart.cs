@@ -7,7 +7,8 @@ namespace Voltrail.Game.Menu.Chart;
 /// <summary>
 /// Draws a recorded trip against the distance: speed and limit in force with the stations, stop
 /// areas and forced stops on top, the power below, the energy drawn and fed back at the bottom.
-/// The speed line is amber under traction, green while braking feeds energy back, blue when coasting.
+/// The speed line is amber under traction, green while braking feeds energy back, blue when coasting;
+/// the best possible trip's speed, when known, runs over it in thin white.
 /// </summary>
 public static class TripChart
 {
@@ -22,6 +23,7 @@ public static class TripChart
     public static readonly Color32 c_recovery = new(70, 222, 120, 255);
     public static readonly Color32 c_coasting = new(150, 190, 255, 255);
     public static readonly Color32 c_limit = new(232, 62, 62, 255);
+    public static readonly Color32 c_optimum = new(245, 245, 250, 255);
     public static readonly Color32 c_forced = new(255, 40, 200, 255);
     public static readonly Color32 c_plannedStopArea = new(70, 200, 120, 70);
     public static readonly Color32 c_passedStopArea = new(150, 150, 160, 45);
@@ -132,6 +134,13 @@ public static class TripChart
             TripSample a = samples[i - 1], b = samples[i];
             Color32 color = b.recovering ? c_recovery : b.powerKw > 0f ? c_traction : c_coasting;
             a_canvas.Line(a_x(a.distanceM), Y(a.speedMps), a_x(b.distanceM), Y(b.speedMps), color, 3);
+        }
+
+        // The best possible trip over the player's: a thin white line.
+        List<(float distanceM, float speedMps)> best = a_trip.optimumSpeeds;
+        for (int i = 1; i < best.Count; i++)
+        {
+            a_canvas.Line(a_x(best[i - 1].distanceM), Y(best[i - 1].speedMps), a_x(best[i].distanceM), Y(best[i].speedMps), c_optimum, 1);
         }
 
         foreach (float forcedM in a_trip.forcedStopsM)

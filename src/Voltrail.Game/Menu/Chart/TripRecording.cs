@@ -14,6 +14,9 @@ public sealed class TripRecording
     /// <summary>Stop areas (start and end, route metres) and whether the train had to stop there.</summary>
     public List<(float startM, float endM, bool planned)> stopAreas { get; } = [];
 
+    /// <summary>The best possible trip's speed along the route (metres, m/s), drawn over the player's; may be empty.</summary>
+    public List<(float distanceM, float speedMps)> optimumSpeeds { get; } = [];
+
     /// <summary>Route length, metres; 0 while unknown.</summary>
     public float trackLengthM { get; set; }
 }

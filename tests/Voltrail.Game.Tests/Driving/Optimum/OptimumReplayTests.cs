@@ -1,5 +1,6 @@
 using Voltrail.Game.Driving;
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
 using Voltrail.Game.Driving.Trips;
 using Voltrail.Game.State;
 using Xunit.Abstractions;

@@ -1,4 +1,6 @@
 using Voltrail.Game.Driving.Optimum;
+using Voltrail.Game.Driving.Planning;
+using Voltrail.Game.State;
 using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Tests.Driving.Optimum;
@@ -17,8 +19,8 @@ public sealed class OptimumSolverTests
 
     private const float c_endM = 1020f;
 
-    // The end window's start: the shortest trip is the cheapest, so the plan stands just after it.
-    private const double c_distanceM = c_endM - 70.0;
+    // The end window's start: the shortest trip is the cheapest, so the plan stands just after it (the few metres a plan keeps inside).
+    private const double c_distanceM = c_endM - 70.0 + OptimumSolver.c_standInsideM;
 
     // Seconds from standing to top speed V at full traction: dv/dt = 2(1 - v/111).
     private static double AccelS(double a_v) => 111.0 / 2.0 * Math.Log(111.0 / (111.0 - a_v));
@@ -128,5 +130,38 @@ public sealed class OptimumSolverTests
         Assert.InRange(trip.m_stopsM[0], 450f, 523f);
         Assert.InRange(trip.SecondsLeft, 0f, OptimumSolver.c_windowS);
         Assert.True(trip.m_clockS >= trip.m_driveS + OptimumSolver.c_dwellS - 1.5f);
+    }
+
+    [Fact]
+    public void TripsWithNoStopToWaitAt_EndInTheWindow_ThoughThePriceOfTimeJumpsOverIt()
+    {
+        // Route 0 has no stop: an early trip cannot stand its time away, it must be driven slower.
+        List<OptimumResult> results = OptimumRun.Solve([0], [eTrainType.FALCON, eTrainType.HERON, eTrainType.WREN, eTrainType.KESTREL]);
+        Assert.All(results, r =>
+        {
+            Assert.NotNull(r.trip);
+            Assert.InRange(r.trip.SecondsLeft, 0f, OptimumSolver.c_windowS);
+            Assert.Empty(r.trip.m_waitS);
+        });
+    }
+
+    [Fact]
+    public void APlanFromLateInTheTrip_CatchesUp_AndFromEarly_DrivesSlower_BothForTheWindow()
+    {
+        var route = new OptimumRoute(c_endM, 100f, new float[(int)c_endM + 2], [(0f, 40f)], [(450f, 523f)], []);
+        OptimumPlanner planner = OptimumPlanner.Make(route, s_train);
+        OptimumTrip optimum = planner.Optimum!;
+        OptimumSample half = optimum.m_samples.First(s => s.positionM > 200f);
+        OptimumTrip From(float a_clockOffS) => planner.PlanFrom(new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS + a_clockOffS), 0)!;
+
+        // The same place and speed as the optimum had, but later or sooner on the clock.
+        float waited = optimum.m_waitS.GetValueOrDefault(0);
+        OptimumTrip late = From(waited + 5f);
+        OptimumTrip onTime = From(0f);
+        OptimumTrip early = From(-20f);
+
+        Assert.All(new[] { late, onTime, early }, t => Assert.InRange(t.SecondsLeft, 0f, OptimumSolver.c_windowS));
+        Assert.True(late.m_samples.Max(s => s.speedMps) > onTime.m_samples.Max(s => s.speedMps), "a late train must run faster");
+        Assert.True(late.NetKwh > onTime.NetKwh && onTime.NetKwh > early.NetKwh, $"{late.NetKwh} {onTime.NetKwh} {early.NetKwh}");
     }
 }

@@ -49,6 +49,24 @@ public class TripChartTests
         Assert.Equal(TripChart.c_background, chart.GetPixel(0, 0));
     }
 
+    [Fact]
+    public void TheBestPossibleTripsSpeedRunsOverThePlayersWhereItIsFaster()
+    {
+        TripRecording trip = Fixture();
+        ChartCanvas without = TripChart.Draw(trip);
+        // The best trip runs at 22 m/s through the middle, where the player held 20.
+        for (int m = 0; m <= 1000; m += 20)
+        {
+            trip.optimumSpeeds.Add((m, m <= 300 ? m / 15f : m <= 700 ? 22f : (1000 - m) / 15f));
+        }
+        ChartCanvas with = TripChart.Draw(trip);
+
+        Assert.False(Has(without, 0f, 1f, TripChart.c_optimum));
+        Assert.True(Has(with, 0.4f, 0.6f, TripChart.c_optimum));
+        // Higher on the picture than the player's coasting line there.
+        Assert.True(TopRow(with, 0.5f, TripChart.c_optimum) < TopRow(with, 0.5f, TripChart.c_coasting));
+    }
+
     private static TripRecording Fixture(bool a_withStopArea = true)
     {
         var trip = new TripRecording { trackLengthM = 1000f };

@@ -5,7 +5,7 @@ using Voltrail.Game.Level;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.Train;
 
-namespace Voltrail.Game.Driving.Optimum;
+namespace Voltrail.Game.Driving.Planning;
 
 /// <summary>
 /// A trip as the optimiser sees it: the route's gradient metre by metre (the sine the train
