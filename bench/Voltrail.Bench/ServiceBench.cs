@@ -52,7 +52,7 @@ public static class ServiceBench
         try
         {
             allMet &= Measure("SQLite (WAL, one file)", "sqlite:" + Path.Combine(sqliteFolder, "bench.db"), runs, concurrency, seconds, burst);
-            using TemporaryPostgres postgres = TemporaryPostgres.Start(a_durable: true);
+            using TemporaryPostgres postgres = TemporaryPostgres.Start(durable: true);
             allMet &= Measure("PostgreSQL (own server, durable commits)", postgres.NewDatabaseSetting(), runs, concurrency, seconds, burst);
             // What a deployment of several instances pays for one client allowance among them.
             allMet &= Measure("PostgreSQL, per-client counts in the database", postgres.NewDatabaseSetting(), runs, concurrency, seconds, burst, a_sharedCounts: true);
@@ -75,14 +75,14 @@ public static class ServiceBench
         registrationsPerMinute = int.MaxValue,
         codeChecksPerMinute = int.MaxValue,
         submissionsPerMinute = int.MaxValue,
-        rateLimits = a_sharedCounts ? ServiceOptions.c_rateLimitsDatabase : ServiceOptions.c_rateLimitsMemory,
+        rateLimits = a_sharedCounts ? ServiceOptions.RateLimitsDatabase : ServiceOptions.RateLimitsMemory,
         configureLogging = logging => logging.AddFilter("Voltrail", LogLevel.Warning),
     };
 
     private static bool Measure(string a_label, string a_database, int a_runs, int a_concurrency, double a_seconds, int a_burst, bool a_sharedCounts = false)
     {
         ServiceOptions options = BenchOptions(a_database, a_sharedCounts);
-        options.mapExtraEndpoints = endpoints => endpoints.MapGet(VoltrailService.c_path + "/bare", (HttpContext context) =>
+        options.mapExtraEndpoints = endpoints => endpoints.MapGet(VoltrailService.ServicePath + "/bare", (HttpContext context) =>
         {
             context.Response.ContentType = "text/plain; charset=utf-8";
             return context.Response.WriteAsync("OK");
@@ -161,7 +161,7 @@ public static class ServiceBench
     /// </summary>
     private static int MeasureProxy(int a_runs, int a_concurrency, double a_seconds)
     {
-        using TemporaryPostgres postgres = TemporaryPostgres.Start(a_durable: true);
+        using TemporaryPostgres postgres = TemporaryPostgres.Start(durable: true);
         using ProxyArrangement deployment = ProxyArrangement.StartAsync(new Dictionary<string, string>
         {
             ["VOLTRAIL_DATABASE"] = postgres.NewDatabaseSetting(),
@@ -173,7 +173,7 @@ public static class ServiceBench
             ["VOLTRAIL_SUBMISSIONSPERMINUTE"] = "100000000",
         }).GetAwaiter().GetResult();
         using var client = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = a_concurrency, UseProxy = false });
-        string proxied = deployment.ProxyBase + VoltrailService.c_path, direct = deployment.InstanceBase(0) + VoltrailService.c_path;
+        string proxied = deployment.ProxyBase + VoltrailService.ServicePath, direct = deployment.InstanceBase(0) + VoltrailService.ServicePath;
         Parallel.For(0, 200, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
             Expect(client, Submission(direct, $"Seed{i % 50}", i * 53 % 20000, c_readTable), "HIGHSCORE_OK"));
         int submitted = 0;

@@ -4,5 +4,5 @@ namespace Voltrail.Service;
 public interface IRequestCounter
 {
     /// <summary>Counts one request of the kind from the client; how many it has sent in the current minute, this one included.</summary>
-    ValueTask<long> CountAsync(string a_kind, string a_client, CancellationToken a_ct);
+    ValueTask<long> CountAsync(string kind, string client, CancellationToken ct);
 }

@@ -3,13 +3,13 @@ using System.Collections.Concurrent;
 namespace Voltrail.Service;
 
 /// <summary>Counts in this process alone: right for one process per database (SQLite, the game's own service).</summary>
-public sealed class MemoryRequestCounter(TimeProvider a_clock) : IRequestCounter
+public sealed class MemoryRequestCounter(TimeProvider clock) : IRequestCounter
 {
     private Minute _minute = new(-1);
 
-    public ValueTask<long> CountAsync(string a_kind, string a_client, CancellationToken a_ct)
+    public ValueTask<long> CountAsync(string kind, string client, CancellationToken ct)
     {
-        long now = DatabaseRequestCounter.WindowMin(a_clock);
+        long now = DatabaseRequestCounter.WindowMin(clock);
         Minute minute = Volatile.Read(ref _minute);
         if (minute.window != now)
         {
@@ -17,12 +17,12 @@ public sealed class MemoryRequestCounter(TimeProvider a_clock) : IRequestCounter
             Minute fresh = new(now);
             minute = Interlocked.CompareExchange(ref _minute, fresh, minute) == minute ? fresh : Volatile.Read(ref _minute);
         }
-        return ValueTask.FromResult(minute.counts.AddOrUpdate(a_kind + " " + a_client, 1, (_, n) => n + 1));
+        return ValueTask.FromResult(minute.counts.AddOrUpdate(kind + " " + client, 1, (_, n) => n + 1));
     }
 
-    private sealed class Minute(long a_window)
+    private sealed class Minute(long window)
     {
-        public readonly long window = a_window;
+        public readonly long window = window;
         public readonly ConcurrentDictionary<string, long> counts = new(StringComparer.Ordinal);
     }
 }

@@ -15,17 +15,17 @@ namespace Voltrail.Service;
 public sealed class ServiceOptions
 {
     /// <summary>Port 0 takes a free port; <see cref="VoltrailService.baseUrl"/> then tells which.</summary>
-    public const string c_defaultUrl = "http://127.0.0.1:0";
+    public const string DefaultUrl = "http://127.0.0.1:0";
 
-    public const string c_logText = "text";
-    public const string c_logJson = "json";
+    public const string LogText = "text";
+    public const string LogJson = "json";
 
-    public const string c_rateLimitsAuto = "auto";
-    public const string c_rateLimitsMemory = "memory";
-    public const string c_rateLimitsDatabase = "database";
+    public const string RateLimitsAuto = "auto";
+    public const string RateLimitsMemory = "memory";
+    public const string RateLimitsDatabase = "database";
 
     /// <summary>Addresses to listen on, separated by ";". Only loopback addresses unless <see cref="allowRemote"/>.</summary>
-    public string urls { get; set; } = c_defaultUrl;
+    public string urls { get; set; } = DefaultUrl;
 
     /// <summary>"sqlite:PATH" or "postgres:CONNECTION STRING".</summary>
     public required string database { get; set; }
@@ -37,9 +37,9 @@ public sealed class ServiceOptions
     public bool allowRemote { get; set; }
 
     /// <summary>Routes the game has, the tutorial included; decides which highscore tables exist.</summary>
-    public const int c_defaultRouteCount = 10;
+    public const int DefaultRouteCount = 10;
 
-    public int routeCount { get; set; } = c_defaultRouteCount;
+    public int routeCount { get; set; } = DefaultRouteCount;
 
     /// <summary>Requests per client address and minute: registrations.</summary>
     public int registrationsPerMinute { get; set; } = 30;
@@ -55,7 +55,7 @@ public sealed class ServiceOptions
     /// process on the database, so several instances do not multiply a client's allowance), or
     /// "auto": the database with PostgreSQL, memory with SQLite (one process per file).
     /// </summary>
-    public string rateLimits { get; set; } = c_rateLimitsAuto;
+    public string rateLimits { get; set; } = RateLimitsAuto;
 
     /// <summary>
     /// Addresses of reverse proxies, ";"-separated, whose X-Forwarded-For names the client; empty:
@@ -64,7 +64,7 @@ public sealed class ServiceOptions
     public string trustedProxies { get; set; } = "";
 
     /// <summary>"text" (one line per event) or "json" (one JSON object per line).</summary>
-    public string logFormat { get; set; } = c_logText;
+    public string logFormat { get; set; } = LogText;
 
     /// <summary>
     /// How long a table answer is reused, in milliseconds (0: never). Submissions through the same
@@ -106,7 +106,7 @@ public sealed class ServiceOptions
     {
         if (!HighscoreSalt.IsValid(salt))
         {
-            return $"The highscore salt (salt) must be exactly {HighscoreSalt.c_length} hexadecimal characters.";
+            return $"The highscore salt (salt) must be exactly {HighscoreSalt.Length} hexadecimal characters.";
         }
         string[] addresses = ListenAddresses();
         if (addresses.Length == 0)
@@ -135,13 +135,13 @@ public sealed class ServiceOptions
                 return string.Create(CultureInfo.InvariantCulture, $"{name} must be a whole number of at least {least}; it is {value}.");
             }
         }
-        if (rateLimits is not (c_rateLimitsAuto or c_rateLimitsMemory or c_rateLimitsDatabase))
+        if (rateLimits is not (RateLimitsAuto or RateLimitsMemory or RateLimitsDatabase))
         {
-            return $"rateLimits must be {c_rateLimitsAuto}, {c_rateLimitsMemory} or {c_rateLimitsDatabase}; it is \"{rateLimits}\".";
+            return $"rateLimits must be {RateLimitsAuto}, {RateLimitsMemory} or {RateLimitsDatabase}; it is \"{rateLimits}\".";
         }
-        if (logFormat is not (c_logText or c_logJson))
+        if (logFormat is not (LogText or LogJson))
         {
-            return $"logFormat must be {c_logText} or {c_logJson}; it is \"{logFormat}\".";
+            return $"logFormat must be {LogText} or {LogJson}; it is \"{logFormat}\".";
         }
         foreach (string proxy in TrustedProxyList())
         {
@@ -157,8 +157,8 @@ public sealed class ServiceOptions
 
     public string[] TrustedProxyList() => trustedProxies.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
-    private static bool IsLoopback(Uri a_uri)
+    private static bool IsLoopback(Uri uri)
     {
-        return a_uri.IsLoopback || (IPAddress.TryParse(a_uri.Host.Trim('[', ']'), out IPAddress? ip) && IPAddress.IsLoopback(ip));
+        return uri.IsLoopback || (IPAddress.TryParse(uri.Host.Trim('[', ']'), out IPAddress? ip) && IPAddress.IsLoopback(ip));
     }
 }

@@ -10,7 +10,7 @@ namespace Voltrail.Service;
 /// <summary>The standalone program: serves the game's requests, or runs one administration command.</summary>
 public static class ServiceProgram
 {
-    public const string c_usage = """
+    public const string Usage = """
         Usage: Voltrail.Service [options]                 serve the game's requests
                Voltrail.Service [--db DB] COMMAND ...     administer the service's database
 
@@ -50,24 +50,24 @@ public static class ServiceProgram
         A health check answers at /healthz: 200 when the database is reachable and its schema current.
         """;
 
-    public const string c_defaultUrl = "http://127.0.0.1:8642";
+    public const string DefaultUrl = "http://127.0.0.1:8642";
 
     /// <summary>The prefix of the environment variables that hold settings (VOLTRAIL_DATABASE, VOLTRAIL_URLS, ...).</summary>
-    public const string c_environmentPrefix = "VOLTRAIL_";
+    public const string EnvironmentPrefix = "VOLTRAIL_";
 
     /// <summary>The settings file read beside the program, before the environment and the command line.</summary>
-    public const string c_settingsFile = "appsettings.json";
+    public const string SettingsFile = "appsettings.json";
 
-    public static async Task<int> RunAsync(string[] a_args)
+    public static async Task<int> RunAsync(string[] args)
     {
         var fromCommandLine = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
         int i = 0;
-        for (; i < a_args.Length && a_args[i].StartsWith("--", StringComparison.Ordinal); i++)
+        for (; i < args.Length && args[i].StartsWith("--", StringComparison.Ordinal); i++)
         {
-            string option = a_args[i];
+            string option = args[i];
             if (option == "--help")
             {
-                Console.WriteLine(c_usage);
+                Console.WriteLine(Usage);
                 return 0;
             }
             if (option == "--allow-remote")
@@ -87,11 +87,11 @@ public static class ServiceProgram
             {
                 (option, inline) = (option[..equals], option[(equals + 1)..]);
             }
-            else if (i + 1 >= a_args.Length)
+            else if (i + 1 >= args.Length)
             {
                 return Fail($"{option} needs a value.");
             }
-            string value = inline ?? a_args[++i];
+            string value = inline ?? args[++i];
             switch (option)
             {
                 case "--db": fromCommandLine[nameof(ServiceOptions.database)] = value; break;
@@ -120,8 +120,8 @@ public static class ServiceProgram
         try
         {
             settings = new ConfigurationBuilder()
-                .AddJsonFile(Path.Combine(AppContext.BaseDirectory, c_settingsFile), optional: true, reloadOnChange: false)
-                .AddEnvironmentVariables(c_environmentPrefix)
+                .AddJsonFile(Path.Combine(AppContext.BaseDirectory, SettingsFile), optional: true, reloadOnChange: false)
+                .AddEnvironmentVariables(EnvironmentPrefix)
                 .AddInMemoryCollection(fromCommandLine)
                 .Build();
         }
@@ -134,24 +134,24 @@ public static class ServiceProgram
         {
             string database = settings[nameof(ServiceOptions.database)] is { Length: > 0 } configured
                 ? configured
-                : StoreSetting.c_sqlitePrefix + Path.Combine(DataFolder.Resolve(null), "service.db");
-            if (i < a_args.Length)
+                : StoreSetting.SqlitePrefix + Path.Combine(DataFolder.Resolve(null), "service.db");
+            if (i < args.Length)
             {
-                int routeCount = settings.GetValue(nameof(ServiceOptions.routeCount), ServiceOptions.c_defaultRouteCount);
+                int routeCount = settings.GetValue(nameof(ServiceOptions.routeCount), ServiceOptions.DefaultRouteCount);
                 if (routeCount < 1)
                 {
                     return Fail($"{nameof(ServiceOptions.routeCount)} must be at least 1 (is {routeCount}).");
                 }
-                return await AdministerAsync(database, a_args[i..], routeCount).ConfigureAwait(false);
+                return await AdministerAsync(database, args[i..], routeCount).ConfigureAwait(false);
             }
-            var options = new ServiceOptions { urls = c_defaultUrl, database = database, salt = "" };
+            var options = new ServiceOptions { urls = DefaultUrl, database = database, salt = "" };
             settings.Bind(options);
             // The salt's own variable, which the game reads too, stands in for the setting.
             options.salt = options.salt is { Length: > 0 } ? options.salt : settings["HIGHSCORE_SALT"] ?? "";
             if (options.salt.Length == 0)
             {
-                return Fail($"Set the highscore salt with --salt or {HighscoreSalt.c_environmentVariable} "
-                    + $"({HighscoreSalt.c_length} hexadecimal characters, the same the game's clients use).");
+                return Fail($"Set the highscore salt with --salt or {HighscoreSalt.EnvironmentVariable} "
+                    + $"({HighscoreSalt.Length} hexadecimal characters, the same the game's clients use).");
             }
             if (options.Problem() is string problem)
             {
@@ -171,9 +171,9 @@ public static class ServiceProgram
     private static readonly HashSet<string> s_settingNames = typeof(ServiceOptions).GetProperties()
         .Where(p => p.CanWrite).Select(p => p.Name).ToHashSet(StringComparer.OrdinalIgnoreCase);
 
-    private static async Task<int> AdministerAsync(string a_database, string[] a_command, int a_routeCount)
+    private static async Task<int> AdministerAsync(string database, string[] command, int routeCount)
     {
-        IServiceStore? store = StoreSetting.Open(a_database, out string? storeProblem);
+        IServiceStore? store = StoreSetting.Open(database, out string? storeProblem);
         if (store is null)
         {
             return Fail(storeProblem!);
@@ -181,18 +181,18 @@ public static class ServiceProgram
         await using (store.ConfigureAwait(false))
         {
             await store.MigrateAsync(CancellationToken.None).ConfigureAwait(false);
-            return await AdminCommands.RunAsync(store, a_command, Console.Out, Console.Error, a_routeCount).ConfigureAwait(false);
+            return await AdminCommands.RunAsync(store, command, Console.Out, Console.Error, routeCount).ConfigureAwait(false);
         }
     }
 
-    private static async Task<int> ServeAsync(ServiceOptions a_options)
+    private static async Task<int> ServeAsync(ServiceOptions options)
     {
-        VoltrailService service = await VoltrailService.StartAsync(a_options).ConfigureAwait(false);
+        VoltrailService service = await VoltrailService.StartAsync(options).ConfigureAwait(false);
         await using (service.ConfigureAwait(false))
         {
             string started = $"Voltrail service at {service.webPath}";
             // With JSON logs every line of the output is one object, this one too.
-            Console.WriteLine(a_options.logFormat == ServiceOptions.c_logJson
+            Console.WriteLine(options.logFormat == ServiceOptions.LogJson
                 ? System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string>
                 {
                     ["Timestamp"] = DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
@@ -210,15 +210,15 @@ public static class ServiceProgram
     /// What an operator's setting or machine can cause at start: a taken port, a folder that cannot be
     /// made, an unreachable or newer database, a value that does not convert. Anything else is a fault of ours.
     /// </summary>
-    private static bool IsStartupFault(Exception a_e)
+    private static bool IsStartupFault(Exception e)
     {
-        return a_e is ArgumentException or IOException or UnauthorizedAccessException or System.Data.Common.DbException
+        return e is ArgumentException or IOException or UnauthorizedAccessException or System.Data.Common.DbException
             or InvalidOperationException or TimeoutException or System.Net.Sockets.SocketException;
     }
 
-    private static int[]? ParseLimits(string a_text)
+    private static int[]? ParseLimits(string text)
     {
-        string[] parts = a_text.Split(',');
+        string[] parts = text.Split(',');
         var limits = new int[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
@@ -231,9 +231,9 @@ public static class ServiceProgram
     }
 
     /// <summary>One line for the operator (--help has the rest), and the exit code of a bad start.</summary>
-    private static int Fail(string a_message)
+    private static int Fail(string message)
     {
-        Console.Error.WriteLine(a_message.ReplaceLineEndings(" ").Trim());
+        Console.Error.WriteLine(message.ReplaceLineEndings(" ").Trim());
         return 2;
     }
 }

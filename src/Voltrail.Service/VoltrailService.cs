@@ -21,48 +21,48 @@ namespace Voltrail.Service;
 /// </summary>
 public sealed class VoltrailService : IAsyncDisposable
 {
-    public const string c_path = "/Voltrail/verwaltung";
+    public const string ServicePath = "/Voltrail/verwaltung";
 
     /// <summary>The health check's address, beside the game's scripts.</summary>
-    public const string c_healthPath = "/healthz";
+    public const string HealthPath = "/healthz";
 
     /// <summary>The page of a real server error; the game treats any answer beginning with "&lt;" as one.</summary>
-    public const string c_errorPage = "<html><head><title>Server error</title></head><body><h1>Server error</h1></body></html>";
+    public const string ErrorPage = "<html><head><title>Server error</title></head><body><h1>Server error</h1></body></html>";
 
     private readonly WebApplication _app;
 
-    private VoltrailService(WebApplication a_app, string a_baseUrl)
+    private VoltrailService(WebApplication app, string baseUrl)
     {
-        _app = a_app;
-        baseUrl = a_baseUrl;
+        _app = app;
+        this.baseUrl = baseUrl;
     }
 
     /// <summary>Scheme, host and port of the first address listened on, e.g. "http://127.0.0.1:40123".</summary>
     public string baseUrl { get; }
 
     /// <summary>The service address the game's requests start with: <see cref="baseUrl"/> and the fixed path.</summary>
-    public string webPath => baseUrl + c_path;
+    public string webPath => baseUrl + ServicePath;
 
     /// <summary>
     /// Opens the database (creating or migrating its schema), then listens. Throws
     /// <see cref="ArgumentException"/> for a bad setting, with a message for the operator.
     /// </summary>
-    public static async Task<VoltrailService> StartAsync(ServiceOptions a_options, CancellationToken a_ct = default)
+    public static async Task<VoltrailService> StartAsync(ServiceOptions options, CancellationToken ct = default)
     {
-        ArgumentNullException.ThrowIfNull(a_options);
-        if (a_options.Problem() is string problem)
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Problem() is string problem)
         {
             throw new ArgumentException(problem);
         }
-        string[] urls = a_options.ListenAddresses();
-        IServiceStore store = StoreSetting.Open(a_options.database, out string? storeProblem) ?? throw new ArgumentException(storeProblem);
+        string[] urls = options.ListenAddresses();
+        IServiceStore store = StoreSetting.Open(options.database, out string? storeProblem) ?? throw new ArgumentException(storeProblem);
 
         WebApplication? app = null;
         try
         {
-            await store.MigrateAsync(a_ct).ConfigureAwait(false);
-            app = Build(a_options, urls, store);
-            await app.StartAsync(a_ct).ConfigureAwait(false);
+            await store.MigrateAsync(ct).ConfigureAwait(false);
+            app = Build(options, urls, store);
+            await app.StartAsync(ct).ConfigureAwait(false);
         }
         catch
         {
@@ -80,7 +80,7 @@ public sealed class VoltrailService : IAsyncDisposable
     }
 
     /// <summary>Synchronous start for callers without an async context (the game's start-up).</summary>
-    public static VoltrailService Start(ServiceOptions a_options) => StartAsync(a_options).GetAwaiter().GetResult();
+    public static VoltrailService Start(ServiceOptions options) => StartAsync(options).GetAwaiter().GetResult();
 
     /// <summary>Waits until the process is asked to stop (Ctrl+C, SIGTERM).</summary>
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
@@ -91,14 +91,14 @@ public sealed class VoltrailService : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
     }
 
-    private static WebApplication Build(ServiceOptions a_options, string[] a_urls, IServiceStore a_store)
+    private static WebApplication Build(ServiceOptions options, string[] urls, IServiceStore serviceStore)
     {
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
         {
             Args = [],
             ContentRootPath = AppContext.BaseDirectory,
         });
-        builder.WebHost.UseUrls(a_urls);
+        builder.WebHost.UseUrls(urls);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -108,13 +108,13 @@ public sealed class VoltrailService : IAsyncDisposable
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             kestrel.Limits.MaxRequestHeaderCount = 40;
             // Only a replay has a body; its script reads no more of it than a replay may have.
-            kestrel.Limits.MaxRequestBodySize = ReplayScript.c_maxReplayBytes + 1;
+            kestrel.Limits.MaxRequestBodySize = ReplayScript.MaxReplayBytes + 1;
         });
-        ConfigureLogging(builder.Logging, a_options);
+        ConfigureLogging(builder.Logging, options);
 
-        builder.Services.AddSingleton(a_options);
-        builder.Services.AddSingleton(a_store);
-        builder.Services.AddSingleton(new HighscoreTables(a_options.routeCount));
+        builder.Services.AddSingleton(options);
+        builder.Services.AddSingleton(serviceStore);
+        builder.Services.AddSingleton(new HighscoreTables(options.routeCount));
         builder.Services.AddSingleton<TableCache>();
         builder.Services.AddSingleton<AccountScript>();
         builder.Services.AddSingleton<HighscoreScript>();
@@ -123,8 +123,8 @@ public sealed class VoltrailService : IAsyncDisposable
         builder.Services.AddSingleton<ReplayVerifier>();
         builder.Services.AddSingleton<ReplayScript>();
         builder.Services.AddSingleton(TimeProvider.System);
-        bool sharedCounts = a_options.rateLimits == ServiceOptions.c_rateLimitsDatabase
-            || (a_options.rateLimits == ServiceOptions.c_rateLimitsAuto && a_store is PostgresStore);
+        bool sharedCounts = options.rateLimits == ServiceOptions.RateLimitsDatabase
+            || (options.rateLimits == ServiceOptions.RateLimitsAuto && serviceStore is PostgresStore);
         if (sharedCounts)
         {
             builder.Services.AddSingleton<IRequestCounter, DatabaseRequestCounter>();
@@ -136,14 +136,14 @@ public sealed class VoltrailService : IAsyncDisposable
         builder.Services.AddSingleton<ClientRateLimits>();
 
         WebApplication app = builder.Build();
-        app.Lifetime.ApplicationStopped.Register(() => a_store.DisposeAsync().AsTask().GetAwaiter().GetResult());
+        app.Lifetime.ApplicationStopped.Register(() => serviceStore.DisposeAsync().AsTask().GetAwaiter().GetResult());
         app.UseExceptionHandler(failed => failed.Run(context =>
         {
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;
             context.Response.ContentType = "text/html; charset=utf-8";
-            return context.Response.WriteAsync(c_errorPage);
+            return context.Response.WriteAsync(ErrorPage);
         }));
-        if (a_options.TrustedProxyList() is { Length: > 0 } proxies)
+        if (options.TrustedProxyList() is { Length: > 0 } proxies)
         {
             // Only the named proxies' word is taken, and only their last hop: a client cannot name itself.
             var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = 1 };
@@ -158,51 +158,51 @@ public sealed class VoltrailService : IAsyncDisposable
         ClientRateLimits limits = app.Services.GetRequiredService<ClientRateLimits>();
         app.Use(limits.InvokeAsync);
 
-        app.MapGet(c_healthPath, (IServiceStore store, HttpContext context) => HealthAsync(store, context));
+        app.MapGet(HealthPath, (IServiceStore store, HttpContext context) => HealthAsync(store, context));
 
-        app.MapGet(c_path + "/account.php", (HttpContext context, AccountScript script) =>
+        app.MapGet(ServicePath + "/account.php", (HttpContext context, AccountScript script) =>
             Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
-        app.MapGet(c_path + "/highscore.php", (HttpContext context, HighscoreScript script) =>
+        app.MapGet(ServicePath + "/highscore.php", (HttpContext context, HighscoreScript script) =>
             Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
-        app.MapGet(c_path + "/contest.php", (HttpContext context, ContestScript script) =>
+        app.MapGet(ServicePath + "/contest.php", (HttpContext context, ContestScript script) =>
             Answer(context, script.AnswerAsync(context.RequestAborted)));
-        app.MapGet(c_path + "/text.php", (HttpContext context, TextScript script) =>
+        app.MapGet(ServicePath + "/text.php", (HttpContext context, TextScript script) =>
             Answer(context, script.AnswerAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
-        app.MapPost(c_path + "/replay.php", async (HttpContext context, ReplayScript script) =>
+        app.MapPost(ServicePath + "/replay.php", async (HttpContext context, ReplayScript script) =>
         {
-            byte[]? body = await ReadBodyAsync(context.Request, ReplayScript.c_maxReplayBytes, context.RequestAborted).ConfigureAwait(false);
+            byte[]? body = await ReadBodyAsync(context.Request, ReplayScript.MaxReplayBytes, context.RequestAborted).ConfigureAwait(false);
             await Answer(context, script.SubmitAsync(new RequestQuery(context.Request.Query), body, context.RequestAborted)).ConfigureAwait(false);
         });
-        app.MapGet(c_path + "/replay.php", (HttpContext context, ReplayScript script) =>
+        app.MapGet(ServicePath + "/replay.php", (HttpContext context, ReplayScript script) =>
             Answer(context, script.ReadAsync(new RequestQuery(context.Request.Query), context.RequestAborted)));
-        a_options.mapExtraEndpoints?.Invoke(app);
+        options.mapExtraEndpoints?.Invoke(app);
         return app;
     }
 
     // Written by hand rather than as a result object: the framework's result logging would put bodies
     // (a new transfer code) into debug log lines.
-    private static async Task Answer(HttpContext a_context, Task<ScriptAnswer> a_answer)
+    private static async Task Answer(HttpContext context, Task<ScriptAnswer> pending)
     {
-        ScriptAnswer answer = await a_answer.ConfigureAwait(false);
-        a_context.Response.StatusCode = answer.status;
-        a_context.Response.ContentType = answer.contentType;
-        a_context.Response.Headers.CacheControl = "no-store";
-        await a_context.Response.WriteAsync(answer.body, a_context.RequestAborted).ConfigureAwait(false);
+        ScriptAnswer answer = await pending.ConfigureAwait(false);
+        context.Response.StatusCode = answer.status;
+        context.Response.ContentType = answer.contentType;
+        context.Response.Headers.CacheControl = "no-store";
+        await context.Response.WriteAsync(answer.body, context.RequestAborted).ConfigureAwait(false);
     }
 
     /// <summary>The request's body, or null when it is longer than <paramref name="a_maxBytes"/> (read no further than that).</summary>
-    private static async Task<byte[]?> ReadBodyAsync(HttpRequest a_request, int a_maxBytes, CancellationToken a_ct)
+    private static async Task<byte[]?> ReadBodyAsync(HttpRequest request, int maxBytes, CancellationToken ct)
     {
-        if (a_request.ContentLength > a_maxBytes)
+        if (request.ContentLength > maxBytes)
         {
             return null;
         }
         using var body = new MemoryStream();
         var buffer = new byte[16 * 1024];
         int read;
-        while ((read = await a_request.Body.ReadAsync(buffer, a_ct).ConfigureAwait(false)) > 0)
+        while ((read = await request.Body.ReadAsync(buffer, ct).ConfigureAwait(false)) > 0)
         {
-            if (body.Length + read > a_maxBytes)
+            if (body.Length + read > maxBytes)
             {
                 return null;
             }
@@ -212,13 +212,13 @@ public sealed class VoltrailService : IAsyncDisposable
     }
 
     /// <summary>Up, database reachable, schema current: 200 with "ok", else 503; a proxy or service manager polls it.</summary>
-    private static async Task HealthAsync(IServiceStore a_store, HttpContext a_context)
+    private static async Task HealthAsync(IServiceStore store, HttpContext context)
     {
         string status, database;
         long schema = -1, current = -1;
         try
         {
-            StoreHealth health = await a_store.CheckHealthAsync(a_context.RequestAborted).ConfigureAwait(false);
+            StoreHealth health = await store.CheckHealthAsync(context.RequestAborted).ConfigureAwait(false);
             (schema, current) = (health.schemaVersion, health.currentVersion);
             database = "reachable";
             status = health.migrationsCurrent ? "ok" : "unhealthy";
@@ -228,20 +228,20 @@ public sealed class VoltrailService : IAsyncDisposable
             database = "unreachable";
             status = "unhealthy";
         }
-        a_context.Response.StatusCode = status == "ok" ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
-        a_context.Response.ContentType = "application/json";
-        a_context.Response.Headers.CacheControl = "no-store";
-        await a_context.Response.WriteAsync(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        context.Response.StatusCode = status == "ok" ? StatusCodes.Status200OK : StatusCodes.Status503ServiceUnavailable;
+        context.Response.ContentType = "application/json";
+        context.Response.Headers.CacheControl = "no-store";
+        await context.Response.WriteAsync(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{{\"status\":\"{status}\",\"database\":\"{database}\",\"schemaVersion\":{schema},\"schemaExpected\":{current}}}"),
-            a_context.RequestAborted).ConfigureAwait(false);
+            context.RequestAborted).ConfigureAwait(false);
     }
 
-    private static void ConfigureLogging(ILoggingBuilder a_logging, ServiceOptions a_options)
+    private static void ConfigureLogging(ILoggingBuilder logging, ServiceOptions options)
     {
-        a_logging.ClearProviders();
-        if (a_options.logFormat == ServiceOptions.c_logJson)
+        logging.ClearProviders();
+        if (options.logFormat == ServiceOptions.LogJson)
         {
-            a_logging.AddJsonConsole(console =>
+            logging.AddJsonConsole(console =>
             {
                 console.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
                 console.UseUtcTimestamp = true;
@@ -250,20 +250,20 @@ public sealed class VoltrailService : IAsyncDisposable
         }
         else
         {
-            a_logging.AddSimpleConsole(console =>
+            logging.AddSimpleConsole(console =>
             {
                 console.SingleLine = true;
                 console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
             });
         }
-        a_logging.SetMinimumLevel(LogLevel.Information);
-        a_logging.AddFilter("Microsoft", LogLevel.Warning);
-        a_options.configureLogging?.Invoke(a_logging);
+        logging.SetMinimumLevel(LogLevel.Information);
+        logging.AddFilter("Microsoft", LogLevel.Warning);
+        options.configureLogging?.Invoke(logging);
         // Added last, so no other setting reopens them: request lines carry names, transfer codes and addresses.
-        a_logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
-        a_logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.None);
-        a_logging.AddFilter("Microsoft.AspNetCore.HttpOverrides", LogLevel.None);
+        logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
+        logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.BadRequests", LogLevel.None);
+        logging.AddFilter("Microsoft.AspNetCore.HttpOverrides", LogLevel.None);
         // A start that fails (a taken port) is reported by the caller in one line, not as the host's stack trace.
-        a_logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
+        logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
     }
 }

@@ -35,11 +35,11 @@ public sealed class TrackPiece : Behaviour
     /// <summary>Material of the generated mesh; the shared procedural track material when null.</summary>
     public Material? material;
 
-    private BezierCurve? m_bent;
-    private ArcCurve? m_arc;
-    private ArcKey m_arcKey;
-    private TrackMeshData? m_meshData;
-    private TrackCurve? m_meshCurve;
+    private BezierCurve? _bent;
+    private ArcCurve? _arc;
+    private ArcKey _arcKey;
+    private TrackMeshData? _meshData;
+    private TrackCurve? _meshCurve;
 
     private readonly record struct ArcKey(TrackShape shape, float lengthM, float radiusM, float gradientPerMille, Quaternion rotation);
 
@@ -48,29 +48,29 @@ public sealed class TrackPiece : Behaviour
     {
         get
         {
-            if (m_bent != null)
+            if (_bent != null)
             {
-                return m_bent;
+                return _bent;
             }
 
             var key = new ArcKey(shape, lengthM, radiusM, gradientPerMille, transform.rotation);
-            if (m_arc == null || key != m_arcKey)
+            if (_arc == null || key != _arcKey)
             {
-                m_arc = BuildArc(key);
-                m_arcKey = key;
+                _arc = BuildArc(key);
+                _arcKey = key;
             }
 
-            return m_arc;
+            return _arc;
         }
     }
 
     /// <summary>True once a snap has moved one of the piece's ends.</summary>
-    public bool isBent => m_bent != null;
+    public bool isBent => _bent != null;
 
     public float length => curve.length;
 
     /// <summary>The arrays of the last generated mesh; null before <see cref="GenerateMesh"/>.</summary>
-    public TrackMeshData? meshData => m_meshData;
+    public TrackMeshData? meshData => _meshData;
 
     public Vector3 startPosition => transform.position;
 
@@ -94,7 +94,7 @@ public sealed class TrackPiece : Behaviour
     public override void Start()
     {
         // A piece placed in a scene shows itself; the route path may have generated it already.
-        if (m_meshData == null)
+        if (_meshData == null)
         {
             GenerateMesh();
         }
@@ -103,7 +103,7 @@ public sealed class TrackPiece : Behaviour
     public override void LateUpdate()
     {
         // Turning a piece's start changes its grade and so its curve: keep the mesh on the curve.
-        if (m_meshData != null && !ReferenceEquals(curve, m_meshCurve))
+        if (_meshData != null && !ReferenceEquals(curve, _meshCurve))
         {
             GenerateMesh();
         }
@@ -116,15 +116,15 @@ public sealed class TrackPiece : Behaviour
     public Mesh GenerateMesh()
     {
         Quaternion toLocal = Quaternion.Inverse(transform.rotation);
-        m_meshCurve = curve;
-        m_meshData = TrackMeshBuilder.Build(m_meshCurve, Vector3.Transform(Vector3.UnitY, toLocal));
+        _meshCurve = curve;
+        _meshData = TrackMeshBuilder.Build(_meshCurve, Vector3.Transform(Vector3.UnitY, toLocal));
 
         // Always a new mesh: a copied piece shares its template's mesh, which must stay as it is.
         var mesh = new Mesh(name);
-        mesh.vertices = m_meshData.vertices;
-        mesh.normals = m_meshData.normals;
-        mesh.uv = m_meshData.uv;
-        mesh.triangles = m_meshData.triangles;
+        mesh.vertices = _meshData.vertices;
+        mesh.normals = _meshData.normals;
+        mesh.uv = _meshData.uv;
+        mesh.triangles = _meshData.triangles;
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = mesh;
 
@@ -196,7 +196,7 @@ public sealed class TrackPiece : Behaviour
     private void BendEndTo(Vector3 worldEnd, Vector3 worldDir)
     {
         TrackCurve c = curve;
-        m_bent = BezierCurve.Join(c.GetPoint(0f), c.GetTangent(0f), ToLocal(worldEnd), ToLocalDir(worldDir));
+        _bent = BezierCurve.Join(c.GetPoint(0f), c.GetTangent(0f), ToLocal(worldEnd), ToLocalDir(worldDir));
         RefreshMesh();
     }
 
@@ -206,14 +206,14 @@ public sealed class TrackPiece : Behaviour
         Vector3 endDir = GetTangent(length);
         transform.position = worldStart;
         transform.rotation = Euler.LookRotation(worldDir, Vector3.UnitY);
-        m_bent = BezierCurve.Join(Vector3.Zero, ToLocalDir(worldDir), ToLocal(end), ToLocalDir(endDir));
+        _bent = BezierCurve.Join(Vector3.Zero, ToLocalDir(worldDir), ToLocal(end), ToLocalDir(endDir));
         RefreshMesh();
     }
 
     private void RefreshMesh()
     {
         // A mesh that no longer follows its curve would show a gap the path does not have.
-        if (m_meshData != null)
+        if (_meshData != null)
         {
             GenerateMesh();
         }

@@ -26,7 +26,7 @@ public static class EmbeddedService
             Global.SetServiceBase(a_serviceUrl);
             if (!HighscoreSalt.IsValid(GameContext.current.m_highscoreSALT))
             {
-                Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not set to the service's salt ({HighscoreSalt.c_length} hexadecimal characters); scores are not sent.");
+                Console.Error.WriteLine($"{HighscoreSalt.EnvironmentVariable} is not set to the service's salt ({HighscoreSalt.Length} hexadecimal characters); scores are not sent.");
             }
             return null;
         }
@@ -36,7 +36,7 @@ public static class EmbeddedService
             {
                 if (GameContext.current.m_highscoreSALT.Length > 0)
                 {
-                    Console.Error.WriteLine($"{HighscoreSalt.c_environmentVariable} is not {HighscoreSalt.c_length} hexadecimal characters; the game's own service uses the salt of its data folder.");
+                    Console.Error.WriteLine($"{HighscoreSalt.EnvironmentVariable} is not {HighscoreSalt.Length} hexadecimal characters; the game's own service uses the salt of its data folder.");
                 }
                 GameContext.current.m_highscoreSALT = FolderSalt(a_dataFolder);
             }
@@ -102,7 +102,7 @@ public static class EmbeddedService
     private static string ReadLine(string a_path)
     {
         using FileStream file = File.OpenRead(a_path);
-        byte[] start = new byte[HighscoreSalt.c_length + 8];
+        byte[] start = new byte[HighscoreSalt.Length + 8];
         int read = file.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
         return System.Text.Encoding.UTF8.GetString(start, 0, read).Trim();
     }

@@ -1,8 +1,8 @@
 namespace Voltrail.Engine.Raylib.Tests;
 
 /// <summary>Tests that create a host share the engine's statics, so they run one after another.</summary>
-[CollectionDefinition(c_name, DisableParallelization = true)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class EngineStatics
 {
-    public const string c_name = "engine statics";
+    public const string Name = "engine statics";
 }

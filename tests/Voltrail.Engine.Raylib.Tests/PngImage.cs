@@ -6,13 +6,13 @@ namespace Voltrail.Engine.Raylib.Tests;
 /// <summary>A decoded 8-bit RGB or RGBA PNG, enough to read back the window's screenshots.</summary>
 public sealed class PngImage
 {
-    private readonly byte[] m_rgba;
+    private readonly byte[] _rgba;
 
     private PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;
-        m_rgba = rgba;
+        _rgba = rgba;
     }
 
     public int Width { get; }
@@ -25,7 +25,7 @@ public sealed class PngImage
         get
         {
             int i = (y * Width + x) * 4;
-            return (m_rgba[i], m_rgba[i + 1], m_rgba[i + 2]);
+            return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
         }
     }
 

@@ -2,14 +2,14 @@ namespace Voltrail.Service.Tests;
 
 public sealed class AccountTests
 {
-    private const string c_name = "Max Müller & Co";
+    private const string Name = "Max Müller & Co";
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Register_login_and_transfer(string a_backend)
+    public async Task Register_login_and_transfer(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
-        string code = await s.RegisterAsync(c_name);
+        await using TestService s = await TestService.StartAsync(backend);
+        string code = await s.RegisterAsync(Name);
         string escaped = "Max%20M%C3%BCller%20%26%20Co";
 
         Assert.StartsWith("REGISTER_FAILED", await s.BodyAsync($"/account.php?name={escaped}&platform=0"));
@@ -21,7 +21,7 @@ public sealed class AccountTests
         // Before its first upload an account has no statistics to hand over: the name alone, so the
         // game keeps its own statistics and language.
         string transfer = await s.BodyAsync($"/account.php?transfercode={code}&platform=1");
-        Assert.Equal(c_name, transfer);
+        Assert.Equal(Name, transfer);
         // A code typed in lower case and in groups still finds the account.
         string typed = code[..4].ToLowerInvariant() + "-" + code[4..8] + "%20" + code[8..];
         Assert.Equal(transfer, await s.BodyAsync($"/account.php?transfercode={typed}&platform=0"));
@@ -31,9 +31,9 @@ public sealed class AccountTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Statistics_upload_changes_what_a_transfer_returns(string a_backend)
+    public async Task Statistics_upload_changes_what_a_transfer_returns(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         string code = await s.RegisterAsync("Driver");
         const string stats = "12345.5_321.25_3_7200_9990,5000;10000,-1250_4_en_5_1_0_1_0";
 
@@ -65,9 +65,9 @@ public sealed class AccountTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Names_that_hide_or_pass_for_another_are_refused_and_existing_names_keep_working(string a_backend)
+    public async Task Names_that_hide_or_pass_for_another_are_refused_and_existing_names_keep_working(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend, TestService.WithoutRateLimits);
+        await using TestService s = await TestService.StartAsync(backend, TestService.WithoutRateLimits);
         await s.RegisterAsync("Anna");
         await s.RegisterAsync("Zoë");
         (string name, string why)[] refused =
@@ -107,7 +107,7 @@ public sealed class AccountTests
         const string oldCode = "ABCDEFGHJKMNPQRS";
         await using (Storage.IServiceStore store = Storage.StoreSetting.Open(s.database, out _)!)
         {
-            Assert.True(await store.TryAddPlayerAsync(old, Rules.PlayerNames.Key(old), Rules.TransferCodes.Digest(oldCode), Rules.StatisticsString.c_fresh, default));
+            Assert.True(await store.TryAddPlayerAsync(old, Rules.PlayerNames.Key(old), Rules.TransferCodes.Digest(oldCode), Rules.StatisticsString.Fresh, default));
         }
         Assert.Equal("LOGIN_OK", await s.BodyAsync($"/account.php?name={Uri.EscapeDataString(old)}&transfercode={oldCode}&platform=0"));
         Assert.Equal("STATS_OK", await s.BodyAsync($"/account.php?name={Uri.EscapeDataString(old)}&transfercode={oldCode}&stats=1_2_3_4__4_en_5_1_0_1_0&platform=0"));

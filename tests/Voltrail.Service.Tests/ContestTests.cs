@@ -4,9 +4,9 @@ public sealed class ContestTests
 {
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Contest_list_scores_and_email_addresses_until_the_end(string a_backend)
+    public async Task Contest_list_scores_and_email_addresses_until_the_end(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         string open = await Admin.AddContestAsync(s.database, "--public", "--route", "2", "--intro-de", "Fahr mit!", "--intro-en", "Join in!",
             "--message-de", "Deine Adresse?", "--message-en", "Your address?", "--collect-email");
         string club = await Admin.AddContestAsync(s.database, "--keyword", "Sommer", "--route", "3", "--intro-de", "Klub", "--intro-en", "Club",
@@ -58,13 +58,13 @@ public sealed class ContestTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task An_entry_and_its_address_stay_with_the_submission_that_made_the_entry(string a_backend)
+    public async Task An_entry_and_its_address_stay_with_the_submission_that_made_the_entry(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         string open = await Admin.AddContestAsync(s.database, "--public", "--route", "2", "--intro-de", "D", "--intro-en", "E",
             "--message-de", "D", "--message-en", "E", "--collect-email");
         string entry = (await s.SubmitAsync("Ella", 8000, "1_1_v6", open)).Split(' ')[3];
-        string Email(string a_address) => $"/highscore.php?email={Uri.EscapeDataString(a_address)}&id={entry}&platform=0";
+        string Email(string address) => $"/highscore.php?email={Uri.EscapeDataString(address)}&id={entry}&platform=0";
 
         // Somebody else under Ella's name: a worse score is booked but gets no entry to attach an address to.
         Assert.StartsWith("HIGHSCORE_FAILED", await s.SubmitAsync("Ella", -10000, "1_1_v6", open));
@@ -83,7 +83,7 @@ public sealed class ContestTests
     [Fact]
     public async Task Contest_texts_that_would_break_the_list_are_refused()
     {
-        string database = Databases.NewSetting(Databases.c_sqlite);
+        string database = Databases.NewSetting(Databases.Sqlite);
         string[][] refused =
         [
             ["--public", "--keyword", "x", "--route", "1"],

@@ -6,12 +6,12 @@ namespace Voltrail.Service.Tests;
 /// </summary>
 public static class Databases
 {
-    public const string c_sqlite = "sqlite";
-    public const string c_postgres = "postgres";
+    public const string Sqlite = "sqlite";
+    public const string PostgresBackend = "postgres";
 
     private static readonly Lazy<TemporaryPostgres> s_postgres = new(() =>
     {
-        TemporaryPostgres server = TemporaryPostgres.Start(a_durable: false);
+        TemporaryPostgres server = TemporaryPostgres.Start(durable: false);
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
         return server;
     });
@@ -19,7 +19,7 @@ public static class Databases
     private static readonly string s_sqliteFolder = CreateSqliteFolder();
 
     /// <summary>Each contract test runs on both back-ends.</summary>
-    public static TheoryData<string> Backends => new() { c_sqlite, c_postgres };
+    public static TheoryData<string> Backends => new() { Sqlite, PostgresBackend };
 
     public static TemporaryPostgres Postgres => s_postgres.Value;
 
@@ -31,13 +31,13 @@ public static class Databases
     }
 
     /// <summary>The service's database setting for a new, empty database.</summary>
-    public static string NewSetting(string a_backend)
+    public static string NewSetting(string backend)
     {
-        return a_backend switch
+        return backend switch
         {
-            c_sqlite => "sqlite:" + Path.Combine(s_sqliteFolder, Guid.NewGuid().ToString("N") + ".db"),
-            c_postgres => Postgres.NewDatabaseSetting(),
-            _ => throw new ArgumentOutOfRangeException(nameof(a_backend), a_backend, null),
+            Sqlite => "sqlite:" + Path.Combine(s_sqliteFolder, Guid.NewGuid().ToString("N") + ".db"),
+            PostgresBackend => Postgres.NewDatabaseSetting(),
+            _ => throw new ArgumentOutOfRangeException(nameof(backend), backend, null),
         };
     }
 }

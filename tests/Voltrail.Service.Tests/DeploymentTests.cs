@@ -11,19 +11,19 @@ public sealed class DeploymentTests
     [Theory]
     [InlineData("http://127.0.0.1:0", "0123456789abcdef0123456789abcdef4", "salt")]          // 33 characters
     [InlineData("http://127.0.0.1:0", "0123456789abcdef0123456789abcdef4g", "salt")]         // not hexadecimal
-    [InlineData("http://0.0.0.0:0", TestService.c_salt, "loopback")]
-    [InlineData("http://127.0.0.1:0;http://[::]:0", TestService.c_salt, "loopback")]
-    public async Task Bad_settings_are_refused_at_start(string a_urls, string a_salt, string a_problem)
+    [InlineData("http://0.0.0.0:0", TestService.Salt, "loopback")]
+    [InlineData("http://127.0.0.1:0;http://[::]:0", TestService.Salt, "loopback")]
+    public async Task Bad_settings_are_refused_at_start(string urls, string salt, string problem)
     {
-        var options = new ServiceOptions { urls = a_urls, database = Databases.NewSetting(Databases.c_sqlite), salt = a_salt };
+        var options = new ServiceOptions { urls = urls, database = Databases.NewSetting(Databases.Sqlite), salt = salt };
         ArgumentException refused = await Assert.ThrowsAsync<ArgumentException>(() => VoltrailService.StartAsync(options));
-        Assert.Contains(a_problem, refused.Message);
+        Assert.Contains(problem, refused.Message);
     }
 
     [Fact]
     public void Salt_setting_is_read_from_the_command_line_first()
     {
-        Assert.Equal(TestService.c_salt, HighscoreSalt.FromSettings(TestService.c_salt, out string? none));
+        Assert.Equal(TestService.Salt, HighscoreSalt.FromSettings(TestService.Salt, out string? none));
         Assert.Null(none);
         Assert.Null(HighscoreSalt.FromSettings("abc", out string? problem));
         Assert.Contains("34 hexadecimal", problem);
@@ -31,9 +31,9 @@ public sealed class DeploymentTests
     }
 
     [Fact]
-    public async Task Several_processes_share_one_PostgreSQL_database()
+    public async Task Several_processes_share_one_postgre_SQL_database()
     {
-        string database = Databases.NewSetting(Databases.c_postgres);
+        string database = Databases.NewSetting(Databases.PostgresBackend);
         // Started together, so both migrate the empty database at once.
         TestService[] services = await Task.WhenAll(TestService.StartOnAsync(database), TestService.StartOnAsync(database));
         try
@@ -57,9 +57,9 @@ public sealed class DeploymentTests
     [Fact]
     public async Task The_health_check_fails_while_the_schema_is_behind_or_the_database_is_away()
     {
-        await using TestService s = await TestService.StartAsync(Databases.c_postgres);
+        await using TestService s = await TestService.StartAsync(Databases.PostgresBackend);
         using var http = new HttpClient();
-        string health = s.service.baseUrl + VoltrailService.c_healthPath;
+        string health = s.service.baseUrl + VoltrailService.HealthPath;
         using (HttpResponseMessage ok = await http.GetAsync(health))
         {
             Assert.Equal(HttpStatusCode.OK, ok.StatusCode);
@@ -91,7 +91,7 @@ public sealed class DeploymentTests
     [Fact]
     public async Task A_real_server_error_answers_an_error_page()
     {
-        await using TestService s = await TestService.StartAsync(Databases.c_postgres);
+        await using TestService s = await TestService.StartAsync(Databases.PostgresBackend);
         await using (var connection = new NpgsqlConnection(s.database["postgres:".Length..]))
         {
             await connection.OpenAsync();
@@ -106,7 +106,7 @@ public sealed class DeploymentTests
     [Fact]
     public async Task Registrations_are_limited_per_client_without_touching_other_requests()
     {
-        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o => o.registrationsPerMinute = 3);
+        await using TestService s = await TestService.StartAsync(Databases.Sqlite, o => o.registrationsPerMinute = 3);
         string code = await s.RegisterAsync("R0");
         await s.RegisterAsync("R1");
         await s.RegisterAsync("R2");
@@ -118,9 +118,9 @@ public sealed class DeploymentTests
     }
 
     [Fact]
-    public async Task Two_processes_on_one_PostgreSQL_database_share_a_client_s_allowance()
+    public async Task Two_processes_on_one_postgre_SQL_database_share_a_client_s_allowance()
     {
-        string database = Databases.NewSetting(Databases.c_postgres);
+        string database = Databases.NewSetting(Databases.PostgresBackend);
         await using TestService a = await TestService.StartOnAsync(database, o => o.registrationsPerMinute = 4);
         await using TestService b = await TestService.StartOnAsync(database, o => o.registrationsPerMinute = 4);
         await TestService.WaitOutMinuteEndAsync();
@@ -137,24 +137,24 @@ public sealed class DeploymentTests
     [InlineData("", false)]
     [InlineData("127.0.0.1", true)]
     [InlineData("127.0.0.2", false)]
-    public async Task A_forwarded_client_address_counts_only_from_a_trusted_proxy(string a_trustedProxies, bool a_clientsApart)
+    public async Task A_forwarded_client_address_counts_only_from_a_trusted_proxy(string trustedProxies, bool clientsApart)
     {
-        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o =>
+        await using TestService s = await TestService.StartAsync(Databases.Sqlite, o =>
         {
             o.registrationsPerMinute = 1;
-            o.trustedProxies = a_trustedProxies;
+            o.trustedProxies = trustedProxies;
         });
         await TestService.WaitOutMinuteEndAsync();
         using var client = new HttpClient();
-        HttpStatusCode Register(string a_name, string a_forwardedFor)
+        HttpStatusCode Register(string name, string forwardedFor)
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, s.service.webPath + $"/account.php?name={a_name}&platform=0");
-            request.Headers.Add("X-Forwarded-For", a_forwardedFor);
+            using var request = new HttpRequestMessage(HttpMethod.Get, s.service.webPath + $"/account.php?name={name}&platform=0");
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
             using HttpResponseMessage response = client.Send(request);
             return response.StatusCode;
         }
         Assert.Equal(HttpStatusCode.OK, Register("First", "203.0.113.1"));
-        Assert.Equal(a_clientsApart ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, Register("Second", "203.0.113.2"));
+        Assert.Equal(clientsApart ? HttpStatusCode.OK : HttpStatusCode.TooManyRequests, Register("Second", "203.0.113.2"));
         // A client naming itself behind the proxy is still the proxy's last hop.
         Assert.Equal(HttpStatusCode.TooManyRequests, Register("Third", "203.0.113.3, 203.0.113.2"));
     }
@@ -162,7 +162,7 @@ public sealed class DeploymentTests
     [Fact]
     public async Task A_limit_counts_a_script_however_its_path_is_written()
     {
-        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o => o.registrationsPerMinute = 3);
+        await using TestService s = await TestService.StartAsync(Databases.Sqlite, o => o.registrationsPerMinute = 3);
         string[] paths = ["/account.php", "/ACCOUNT.PHP", "/account.php/", "/Account.Php/"];
         for (int i = 0; i < paths.Length; i++)
         {
@@ -176,7 +176,7 @@ public sealed class DeploymentTests
     {
         var lines = new ConcurrentQueue<(string category, string line)>();
         string code, email = "secret.person@example.org";
-        await using (TestService s = await TestService.StartAsync(Databases.c_sqlite, o => o.configureLogging = logging =>
+        await using (TestService s = await TestService.StartAsync(Databases.Sqlite, o => o.configureLogging = logging =>
         {
             logging.SetMinimumLevel(LogLevel.Trace);
             logging.AddFilter("Microsoft", LogLevel.Trace);
@@ -208,26 +208,26 @@ public sealed class DeploymentTests
         }
     }
 
-    private sealed class CapturingLoggerProvider(ConcurrentQueue<(string category, string line)> a_lines) : ILoggerProvider
+    private sealed class CapturingLoggerProvider(ConcurrentQueue<(string category, string line)> lines) : ILoggerProvider
     {
-        public ILogger CreateLogger(string a_category) => new CapturingLogger(a_category, a_lines);
+        public ILogger CreateLogger(string category) => new CapturingLogger(category, lines);
 
         public void Dispose()
         {
         }
     }
 
-    private sealed class CapturingLogger(string a_category, ConcurrentQueue<(string category, string line)> a_lines) : ILogger
+    private sealed class CapturingLogger(string category, ConcurrentQueue<(string category, string line)> lines) : ILogger
     {
-        public IDisposable? BeginScope<TState>(TState a_state) where TState : notnull => null;
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
-        public bool IsEnabled(LogLevel a_level) => true;
+        public bool IsEnabled(LogLevel level) => true;
 
-        public void Log<TState>(LogLevel a_level, EventId a_id, TState a_state, Exception? a_exception, Func<TState, Exception?, string> a_formatter)
+        public void Log<TState>(LogLevel level, EventId id, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             // The structured values too: a sink that stores them would keep what the message leaves out.
-            string values = a_state is IEnumerable<KeyValuePair<string, object?>> pairs ? string.Join(" ", pairs.Select(p => $"{p.Key}={p.Value}")) : "";
-            a_lines.Enqueue((a_category, a_formatter(a_state, a_exception) + " " + values + " " + a_exception));
+            string values = state is IEnumerable<KeyValuePair<string, object?>> pairs ? string.Join(" ", pairs.Select(p => $"{p.Key}={p.Value}")) : "";
+            lines.Enqueue((category, formatter(state, exception) + " " + values + " " + exception));
         }
     }
 }

@@ -6,9 +6,9 @@ public sealed class HighscoreTests
 {
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Tables_keep_each_players_best_score_sorted(string a_backend)
+    public async Task Tables_keep_each_players_best_score_sorted(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Anna", 5000, "0_0_v6"));
         await s.SubmitAsync("Anna", 3000, "0_0_v6");
         await s.SubmitAsync("Ben", 6000, "0_0_v6");
@@ -34,14 +34,14 @@ public sealed class HighscoreTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Submissions_that_cannot_be_true_are_refused_and_not_stored(string a_backend)
+    public async Task Submissions_that_cannot_be_true_are_refused_and_not_stored(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         (int score, string table, string? hash, string why)[] cases =
         [
-            (5000, "0_0_v6", HighscoreSalt.CheckValue("5001", TestService.c_salt), "check value of another score"),
+            (5000, "0_0_v6", HighscoreSalt.CheckValue("5001", TestService.Salt), "check value of another score"),
             (5000, "0_0_v6", HighscoreSalt.CheckValue("5000", "ffffffffffffffffffffffffffffffffff"), "check value with another salt"),
-            (5000, "0_0_v6", HighscoreSalt.CheckValue("5000", TestService.c_salt).ToUpperInvariant(), "check value in capitals"),
+            (5000, "0_0_v6", HighscoreSalt.CheckValue("5000", TestService.Salt).ToUpperInvariant(), "check value in capitals"),
             (20001, "0_0_v6", null, "above the highest total"),
             (-10001, "0_0_v6", null, "below the lowest total"),
             (0, "0_0_v6", null, "a trip that earned nothing"),
@@ -54,7 +54,7 @@ public sealed class HighscoreTests
         ];
         foreach ((int score, string table, string? hash, string why) in cases)
         {
-            Assert.True((await s.SubmitAsync("Cheat", score, table, a_hash: hash)).StartsWith("HIGHSCORE_FAILED"), why);
+            Assert.True((await s.SubmitAsync("Cheat", score, table, hash: hash)).StartsWith("HIGHSCORE_FAILED"), why);
         }
         Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Fair", 20000, "0_0_v6"));
         Assert.Equal("HIGHSCORE_OK", await s.SubmitAsync("Fair", 1, "0_8_v6"));

@@ -17,13 +17,13 @@ public sealed class HostileInputTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Every_field_refuses_or_keeps_hostile_values_literally(string a_backend)
+    public async Task Every_field_refuses_or_keeps_hostile_values_literally(string backend)
     {
         // Some hundred requests from one client: more than the limits let through in a minute.
-        await using TestService s = await TestService.StartAsync(a_backend, TestService.WithoutRateLimits);
+        await using TestService s = await TestService.StartAsync(backend, TestService.WithoutRateLimits);
         string code = await s.RegisterAsync("Sentinel");
         await s.SubmitAsync("Sentinel", 4321, "0_0_v6");
-        string hash = Rules.HighscoreSalt.CheckValue("100", TestService.c_salt);
+        string hash = Rules.HighscoreSalt.CheckValue("100", TestService.Salt);
 
         string[] templates =
         [
@@ -74,11 +74,11 @@ public sealed class HostileInputTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Repeated_and_unknown_keys(string a_backend)
+    public async Task Repeated_and_unknown_keys(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         string code = await s.RegisterAsync("Twice");
-        string hash = Rules.HighscoreSalt.CheckValue("100", TestService.c_salt);
+        string hash = Rules.HighscoreSalt.CheckValue("100", TestService.Salt);
 
         (string request, string refusal)[] repeated =
         [

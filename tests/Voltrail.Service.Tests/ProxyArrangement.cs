@@ -10,21 +10,21 @@ namespace Voltrail.Service.Tests;
 /// </summary>
 public sealed class ProxyArrangement : IDisposable
 {
-    public const int c_instances = 2;
+    public const int Instances = 2;
 
     private static readonly string s_program = Path.Combine(AppContext.BaseDirectory, "Voltrail.Service.dll");
 
     private readonly string _folder;
     private readonly Dictionary<string, string> _settings;
-    private readonly Process?[] _instances = new Process?[c_instances];
+    private readonly Process?[] _instances = new Process?[Instances];
     private Process? _nginx;
 
-    private ProxyArrangement(string a_folder, Dictionary<string, string> a_settings, int a_proxyPort, int[] a_instancePorts)
+    private ProxyArrangement(string folder, Dictionary<string, string> settings, int proxyPort, int[] instancePorts)
     {
-        _folder = a_folder;
-        _settings = a_settings;
-        proxyPort = a_proxyPort;
-        instancePorts = a_instancePorts;
+        _folder = folder;
+        _settings = settings;
+        this.proxyPort = proxyPort;
+        this.instancePorts = instancePorts;
     }
 
     public int proxyPort { get; }
@@ -33,35 +33,35 @@ public sealed class ProxyArrangement : IDisposable
 
     public string ProxyBase => $"http://127.0.0.1:{proxyPort}";
 
-    public string InstanceBase(int a_instance) => $"http://127.0.0.1:{instancePorts[a_instance]}";
+    public string InstanceBase(int instance) => $"http://127.0.0.1:{instancePorts[instance]}";
 
     /// <summary>nginx from Debian, or null with what to install.</summary>
     public static string? FindNginx() => new[] { "/usr/sbin/nginx", "/usr/bin/nginx" }.FirstOrDefault(File.Exists);
 
     /// <summary>A file of the checkout (deploy/...), found upwards from the test's folder.</summary>
-    public static string CheckoutFile(string a_relative)
+    public static string CheckoutFile(string relative)
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
         {
-            string candidate = Path.Combine(d.FullName, a_relative);
+            string candidate = Path.Combine(d.FullName, relative);
             if (File.Exists(candidate))
             {
                 return candidate;
             }
         }
-        throw new FileNotFoundException($"{a_relative} was not found above {AppContext.BaseDirectory}.");
+        throw new FileNotFoundException($"{relative} was not found above {AppContext.BaseDirectory}.");
     }
 
     /// <summary>Starts both instances with the deployment's settings (VOLTRAIL_ names) and nginx in front of them.</summary>
-    public static async Task<ProxyArrangement> StartAsync(Dictionary<string, string> a_settings)
+    public static async Task<ProxyArrangement> StartAsync(Dictionary<string, string> settings)
     {
         string nginx = FindNginx() ?? throw new InvalidOperationException("nginx was not found: run tools/setup.sh (Debian's nginx).");
         string folder = Directory.CreateTempSubdirectory("vt-proxy-").FullName;
-        int[] ports = FreePorts(c_instances + 1);
-        var arrangement = new ProxyArrangement(folder, a_settings, ports[0], ports[1..]);
+        int[] ports = FreePorts(Instances + 1);
+        var arrangement = new ProxyArrangement(folder, settings, ports[0], ports[1..]);
         try
         {
-            await Task.WhenAll(Enumerable.Range(0, c_instances).Select(arrangement.StartInstanceAsync));
+            await Task.WhenAll(Enumerable.Range(0, Instances).Select(arrangement.StartInstanceAsync));
             arrangement.StartNginx(nginx);
             await WaitUntilAsync(() => HealthyAsync(arrangement.ProxyBase), "nginx");
         }
@@ -74,20 +74,20 @@ public sealed class ProxyArrangement : IDisposable
     }
 
     /// <summary>kill -9, as a crash or a power cut of the instance's machine would.</summary>
-    public void Kill(int a_instance)
+    public void Kill(int instance)
     {
-        Process? process = _instances[a_instance];
+        Process? process = _instances[instance];
         if (process is not null && !process.HasExited)
         {
             process.Kill();
             process.WaitForExit();
         }
         process?.Dispose();
-        _instances[a_instance] = null;
+        _instances[instance] = null;
     }
 
     /// <summary>Starts the instance on its port and waits for its health check.</summary>
-    public async Task StartInstanceAsync(int a_instance)
+    public async Task StartInstanceAsync(int instance)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(s_program);
@@ -96,30 +96,30 @@ public sealed class ProxyArrangement : IDisposable
         {
             start.Environment[name] = value;
         }
-        start.Environment["VOLTRAIL_URLS"] = InstanceBase(a_instance);
+        start.Environment["VOLTRAIL_URLS"] = InstanceBase(instance);
         Process process = Process.Start(start)!;
         // Drained, so a chatty log never blocks the instance.
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        _instances[a_instance] = process;
-        await WaitUntilAsync(() => HealthyAsync(InstanceBase(a_instance)), "instance " + a_instance);
+        _instances[instance] = process;
+        await WaitUntilAsync(() => HealthyAsync(InstanceBase(instance)), "instance " + instance);
     }
 
     /// <summary>A client whose connections come from the given loopback address, so one test can be many players.</summary>
-    public static HttpClient ClientFrom(IPAddress a_source, int a_connections = 4)
+    public static HttpClient ClientFrom(IPAddress source, int connections = 4)
     {
         var handler = new SocketsHttpHandler
         {
             UseProxy = false,
-            MaxConnectionsPerServer = a_connections,
+            MaxConnectionsPerServer = connections,
             ConnectCallback = async (context, ct) =>
             {
                 var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
                 try
                 {
-                    socket.Bind(new IPEndPoint(a_source, 0));
+                    socket.Bind(new IPEndPoint(source, 0));
                     await socket.ConnectAsync(context.DnsEndPoint, ct);
                     return new NetworkStream(socket, ownsSocket: true);
                 }
@@ -135,7 +135,7 @@ public sealed class ProxyArrangement : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < c_instances; i++)
+        for (int i = 0; i < Instances; i++)
         {
             Kill(i);
         }
@@ -148,7 +148,7 @@ public sealed class ProxyArrangement : IDisposable
         Directory.Delete(_folder, recursive: true);
     }
 
-    private void StartNginx(string a_nginx)
+    private void StartNginx(string nginx)
     {
         // The shipped site as it is, only its ports moved to the free ones of this run.
         string site = File.ReadAllText(CheckoutFile(Path.Combine("deploy", "nginx", "voltrail.conf")))
@@ -182,7 +182,7 @@ public sealed class ProxyArrangement : IDisposable
                 include {{_folder}}/voltrail.conf;
             }
             """);
-        var start = new ProcessStartInfo(a_nginx) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(nginx) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string arg in new[] { "-p", _folder, "-c", Path.Combine(_folder, "nginx.conf") })
         {
             start.ArgumentList.Add(arg);
@@ -194,12 +194,12 @@ public sealed class ProxyArrangement : IDisposable
         _nginx.BeginErrorReadLine();
     }
 
-    private static async Task<bool> HealthyAsync(string a_base)
+    private static async Task<bool> HealthyAsync(string basis)
     {
         using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         try
         {
-            using HttpResponseMessage response = await client.GetAsync(a_base + VoltrailService.c_healthPath);
+            using HttpResponseMessage response = await client.GetAsync(basis + VoltrailService.HealthPath);
             return response.StatusCode == HttpStatusCode.OK;
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
@@ -208,22 +208,22 @@ public sealed class ProxyArrangement : IDisposable
         }
     }
 
-    private static async Task WaitUntilAsync(Func<Task<bool>> a_condition, string a_what)
+    private static async Task WaitUntilAsync(Func<Task<bool>> condition, string what)
     {
         var clock = Stopwatch.StartNew();
-        while (!await a_condition())
+        while (!await condition())
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(60))
             {
-                throw new TimeoutException($"{a_what} did not become healthy in 60 s.");
+                throw new TimeoutException($"{what} did not become healthy in 60 s.");
             }
             await Task.Delay(50);
         }
     }
 
-    private static int[] FreePorts(int a_count)
+    private static int[] FreePorts(int count)
     {
-        var listeners = Enumerable.Range(0, a_count).Select(_ => new TcpListener(IPAddress.Loopback, 0)).ToList();
+        var listeners = Enumerable.Range(0, count).Select(_ => new TcpListener(IPAddress.Loopback, 0)).ToList();
         listeners.ForEach(l => l.Start());
         int[] ports = [.. listeners.Select(l => ((IPEndPoint)l.LocalEndpoint).Port)];
         listeners.ForEach(l => l.Stop());

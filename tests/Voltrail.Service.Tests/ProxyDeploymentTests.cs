@@ -13,27 +13,27 @@ namespace Voltrail.Service.Tests;
 /// PostgreSQL, one instance killed and restarted meanwhile. Every write a client was told
 /// succeeded must be in the tables, and a client's allowance must hold across the instances.
 /// </summary>
-public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
+public sealed class ProxyDeploymentTests(ITestOutputHelper output)
 {
-    private const int c_clients = 16;
-    private const int c_registrationsPerClient = 20;   // under the limit of 30 a minute
-    private const int c_minRequests = 1200;
-    private const int c_maxRequests = 6000;
-    private const int c_registrationLimit = 30;
-    private const int c_routes = 9; // the tables of routes 1 to 9 (a table names route - 1)
-    private const int c_trains = 4;
+    private const int Clients = 16;
+    private const int RegistrationsPerClient = 20;   // under the limit of 30 a minute
+    private const int MinRequests = 1200;
+    private const int MaxRequests = 6000;
+    private const int RegistrationLimit = 30;
+    private const int Routes = 9; // the tables of routes 1 to 9 (a table names route - 1)
+    private const int Trains = 4;
 
     [Fact]
     public async Task Every_acknowledged_write_survives_an_instance_killed_under_load_and_the_limit_holds_across_both()
     {
         Assert.True(ProxyArrangement.FindNginx() is not null, "nginx is needed: run tools/setup.sh");
-        string database = Databases.NewSetting(Databases.c_postgres);
+        string database = Databases.NewSetting(Databases.PostgresBackend);
         using ProxyArrangement deployment = await ProxyArrangement.StartAsync(new Dictionary<string, string>
         {
             ["VOLTRAIL_DATABASE"] = database,
-            ["VOLTRAIL_SALT"] = TestService.c_salt,
+            ["VOLTRAIL_SALT"] = TestService.Salt,
             ["VOLTRAIL_TRUSTEDPROXIES"] = "127.0.0.1",
-            ["VOLTRAIL_REGISTRATIONSPERMINUTE"] = c_registrationLimit.ToString(CultureInfo.InvariantCulture),
+            ["VOLTRAIL_REGISTRATIONSPERMINUTE"] = RegistrationLimit.ToString(CultureInfo.InvariantCulture),
             ["VOLTRAIL_SUBMISSIONSPERMINUTE"] = "100000",
         });
 
@@ -48,8 +48,8 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
         bool Done()
         {
             int n = Volatile.Read(ref sent);
-            return n >= c_maxRequests || clock.Elapsed > TimeSpan.FromSeconds(90)
-                || (n >= c_minRequests && Volatile.Read(ref restarted) && n >= Volatile.Read(ref sentAtRestart) + 300);
+            return n >= MaxRequests || clock.Elapsed > TimeSpan.FromSeconds(90)
+                || (n >= MinRequests && Volatile.Read(ref restarted) && n >= Volatile.Read(ref sentAtRestart) + 300);
         }
 
         Task killer = Task.Run(async () =>
@@ -65,7 +65,7 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
             Volatile.Write(ref restarted, true);
         });
 
-        Task[] clients = [.. Enumerable.Range(0, c_clients).Select(k => Task.Run(async () =>
+        Task[] clients = [.. Enumerable.Range(0, Clients).Select(k => Task.Run(async () =>
         {
             using HttpClient http = ProxyArrangement.ClientFrom(IPAddress.Parse($"127.0.1.{k + 1}"));
             var mine = new List<string>();
@@ -73,7 +73,7 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
             {
                 Interlocked.Increment(ref sent);
                 string name, url;
-                bool registration = mine.Count < c_registrationsPerClient && (mine.Count == 0 || step % 4 == 0);
+                bool registration = mine.Count < RegistrationsPerClient && (mine.Count == 0 || step % 4 == 0);
                 int score = 0;
                 string table = "";
                 if (registration)
@@ -84,13 +84,13 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
                 else
                 {
                     name = mine[step % mine.Count];
-                    table = $"{step % c_trains}_{(step / mine.Count) % c_routes}_v6"; // train, then route
+                    table = $"{step % Trains}_{(step / mine.Count) % Routes}_v6"; // train, then route
                     score = 1 + ((k * 7919 + step * 104729) % 20000);
                     string scoreText = score.ToString(CultureInfo.InvariantCulture);
-                    url = $"/highscore.php?score={scoreText}&scorekg=0&hash={HighscoreSalt.CheckValue(scoreText, TestService.c_salt)}"
+                    url = $"/highscore.php?score={scoreText}&scorekg=0&hash={HighscoreSalt.CheckValue(scoreText, TestService.Salt)}"
                         + $"&name={name}&table={table}&platform=0";
                 }
-                (HttpStatusCode status, string body) = await GetAsync(http, deployment.ProxyBase + VoltrailService.c_path + url);
+                (HttpStatusCode status, string body) = await GetAsync(http, deployment.ProxyBase + VoltrailService.ServicePath + url);
                 if (status == HttpStatusCode.OK)
                 {
                     Interlocked.Increment(ref answered);
@@ -132,40 +132,40 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
         int direct = await CountAcceptedRegistrationsAsync(IPAddress.Parse("127.0.2.1"), i => deployment.InstanceBase(i % 2), "Direct");
         int proxied = await CountAcceptedRegistrationsAsync(IPAddress.Parse("127.0.2.2"), _ => deployment.ProxyBase, "Proxied");
 
-        a_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"flood through nginx, {c_clients} clients, {flood.TotalSeconds:0.0} s, instance 0 killed (-9) after 200 requests and restarted:"));
-        a_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"flood through nginx, {Clients} clients, {flood.TotalSeconds:0.0} s, instance 0 killed (-9) after 200 requests and restarted:"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  sent {sent}, answered {answered}, 502/503/504 or no answer {refusedByProxy}; acknowledged registrations {registered.Count}, found {registered.Count - lostPlayers.Length}; acknowledged submissions {stored.Count} to {expectedScores.Count} player-table pairs, found {expectedScores.Count - lostScores.Length} pairs at or above their best acknowledged score"));
-        a_output.WriteLine($"  answered with a refusal: {refusals.Count} " + string.Join(", ", refusals.GroupBy(r => r).Select(g => $"{g.Count()} \"{g.Key}\"")));
-        a_output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  limit {c_registrationLimit} registrations a minute: accepted {direct} of {2 * c_registrationLimit} sent to the two instances in turn, {proxied} of {2 * c_registrationLimit} through nginx"));
+        output.WriteLine($"  answered with a refusal: {refusals.Count} " + string.Join(", ", refusals.GroupBy(r => r).Select(g => $"{g.Count()} \"{g.Key}\"")));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  limit {RegistrationLimit} registrations a minute: accepted {direct} of {2 * RegistrationLimit} sent to the two instances in turn, {proxied} of {2 * RegistrationLimit} through nginx"));
 
         Assert.Empty(refusals);
         Assert.Empty(lostPlayers);
         Assert.Empty(lostScores);
-        Assert.True(registered.Count > c_clients && expectedScores.Count > 100, $"too little was acknowledged: {registered.Count} registrations, {expectedScores.Count} scores");
-        Assert.Equal(c_registrationLimit, direct);
-        Assert.Equal(c_registrationLimit, proxied);
+        Assert.True(registered.Count > Clients && expectedScores.Count > 100, $"too little was acknowledged: {registered.Count} registrations, {expectedScores.Count} scores");
+        Assert.Equal(RegistrationLimit, direct);
+        Assert.Equal(RegistrationLimit, proxied);
     }
 
-    private static async Task<int> CountAcceptedRegistrationsAsync(IPAddress a_source, Func<int, string> a_base, string a_prefix)
+    private static async Task<int> CountAcceptedRegistrationsAsync(IPAddress source, Func<int, string> basis, string prefix)
     {
-        using HttpClient http = ProxyArrangement.ClientFrom(a_source);
+        using HttpClient http = ProxyArrangement.ClientFrom(source);
         int accepted = 0;
-        for (int i = 0; i < 2 * c_registrationLimit; i++)
+        for (int i = 0; i < 2 * RegistrationLimit; i++)
         {
-            (HttpStatusCode status, _) = await GetAsync(http, a_base(i) + VoltrailService.c_path + $"/account.php?name={a_prefix}{i}&platform=0");
+            (HttpStatusCode status, _) = await GetAsync(http, basis(i) + VoltrailService.ServicePath + $"/account.php?name={prefix}{i}&platform=0");
             Assert.True(status is HttpStatusCode.OK or HttpStatusCode.TooManyRequests, $"registration {i} answered {(int)status}");
             accepted += status == HttpStatusCode.OK ? 1 : 0;
         }
         return accepted;
     }
 
-    private static async Task<(HttpStatusCode status, string body)> GetAsync(HttpClient a_http, string a_url)
+    private static async Task<(HttpStatusCode status, string body)> GetAsync(HttpClient http, string url)
     {
         try
         {
-            using HttpResponseMessage response = await a_http.GetAsync(a_url);
+            using HttpResponseMessage response = await http.GetAsync(url);
             return (response.StatusCode, await response.Content.ReadAsStringAsync());
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
@@ -174,16 +174,16 @@ public sealed class ProxyDeploymentTests(ITestOutputHelper a_output)
         }
     }
 
-    private static async Task<HashSet<string>> QueryAsync(string a_database, string a_sql, Func<NpgsqlDataReader, string> a_read)
+    private static async Task<HashSet<string>> QueryAsync(string database, string sql, Func<NpgsqlDataReader, string> read)
     {
-        await using var connection = new NpgsqlConnection(a_database["postgres:".Length..]);
+        await using var connection = new NpgsqlConnection(database["postgres:".Length..]);
         await connection.OpenAsync();
-        await using var command = new NpgsqlCommand(a_sql, connection);
+        await using var command = new NpgsqlCommand(sql, connection);
         await using NpgsqlDataReader reader = await command.ExecuteReaderAsync();
         var values = new HashSet<string>(StringComparer.Ordinal);
         while (await reader.ReadAsync())
         {
-            values.Add(a_read(reader));
+            values.Add(read(reader));
         }
         return values;
     }

@@ -19,9 +19,9 @@ public sealed class ReplayTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task A_real_replay_is_verified_and_its_row_and_replay_are_the_clients(string a_backend)
+    public async Task A_real_replay_is_verified_and_its_row_and_replay_are_the_clients(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         Replay trip = s_trip.Value;
         Assert.Equal(eGameStatus.FINISH, trip.claimed.status);
         string code = await s.RegisterAsync("Erika");
@@ -39,9 +39,9 @@ public sealed class ReplayTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Forged_edited_and_foreign_replays_never_reach_the_verified_table(string a_backend)
+    public async Task Forged_edited_and_foreign_replays_never_reach_the_verified_table(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend, TestService.WithoutRateLimits);
+        await using TestService s = await TestService.StartAsync(backend, TestService.WithoutRateLimits);
         Replay trip = s_trip.Value;
         int total = trip.claimed.total;
         string code = await s.RegisterAsync("Erika");
@@ -66,7 +66,7 @@ public sealed class ReplayTests
             ("Max", code, total, s_table, real, "no such account"),
             ("Nobody", code, total, s_table, real, "no such account"),
             ("Erika", code, 0, s_table, real, "impossible score"),
-            ("Erika", code, total, s_table, new byte[Contract.ReplayScript.c_maxReplayBytes + 1], "larger than 1024 kB"),
+            ("Erika", code, total, s_table, new byte[Contract.ReplayScript.MaxReplayBytes + 1], "larger than 1024 kB"),
         ];
         foreach (var c in cases)
         {
@@ -80,9 +80,9 @@ public sealed class ReplayTests
 
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task A_verified_only_service_refuses_the_plain_submission_and_shows_verified_rows_on_the_plain_table(string a_backend)
+    public async Task A_verified_only_service_refuses_the_plain_submission_and_shows_verified_rows_on_the_plain_table(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend, o => o.verifiedOnly = true);
+        await using TestService s = await TestService.StartAsync(backend, o => o.verifiedOnly = true);
         Replay trip = s_trip.Value;
         string code = await s.RegisterAsync("Erika");
 
@@ -101,7 +101,7 @@ public sealed class ReplayTests
         string worker = Path.Combine(AppContext.BaseDirectory, "Voltrail.Service");
         try
         {
-            await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o =>
+            await using TestService s = await TestService.StartAsync(Databases.Sqlite, o =>
             {
                 o.redriveTimeoutS = 5;
                 o.redriveSlots = 1;
@@ -121,20 +121,20 @@ public sealed class ReplayTests
         }
     }
 
-    private static Replay With(Replay a_trip, ReplayResult a_claimed, eTrainType? a_train = null) => new()
+    private static Replay With(Replay trip, ReplayResult claimed, eTrainType? train = null) => new()
     {
-        gameVersion = a_trip.gameVersion,
-        routeIndex = a_trip.routeIndex,
-        routeHash = a_trip.routeHash,
-        trainType = a_train ?? a_trip.trainType,
-        startGameTimeS = a_trip.startGameTimeS,
-        startFixedTimeS = a_trip.startFixedTimeS,
-        startClockS = a_trip.startClockS,
-        startSecondsLeft = a_trip.startSecondsLeft,
-        startTripTimeS = a_trip.startTripTimeS,
-        frameS = a_trip.frameS,
-        runs = a_trip.runs,
-        claimed = a_claimed,
-        progressM = a_trip.progressM,
+        gameVersion = trip.gameVersion,
+        routeIndex = trip.routeIndex,
+        routeHash = trip.routeHash,
+        trainType = train ?? trip.trainType,
+        startGameTimeS = trip.startGameTimeS,
+        startFixedTimeS = trip.startFixedTimeS,
+        startClockS = trip.startClockS,
+        startSecondsLeft = trip.startSecondsLeft,
+        startTripTimeS = trip.startTripTimeS,
+        frameS = trip.frameS,
+        runs = trip.runs,
+        claimed = claimed,
+        progressM = trip.progressM,
     };
 }

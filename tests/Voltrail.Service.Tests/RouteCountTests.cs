@@ -8,11 +8,11 @@ public sealed class RouteCountTests
     [Theory]
     [InlineData(null, false)]
     [InlineData(11, true)]
-    public async Task Route_10_has_a_table_only_when_the_service_counts_eleven_routes(int? a_routeCount, bool a_kept)
+    public async Task Route_10_has_a_table_only_when_the_service_counts_eleven_routes(int? routeCount, bool kept)
     {
-        await using TestService s = await TestService.StartAsync(Databases.c_sqlite, o =>
+        await using TestService s = await TestService.StartAsync(Databases.Sqlite, o =>
         {
-            if (a_routeCount is int count)
+            if (routeCount is int count)
             {
                 o.routeCount = count;
             }
@@ -20,8 +20,8 @@ public sealed class RouteCountTests
         // "0_9_v6": train 0, route 9 + 1.
         string answer = await s.SubmitAsync("Anna", 5000, "0_9_v6");
 
-        Assert.Equal(a_kept, answer == "HIGHSCORE_OK");
-        if (a_kept)
+        Assert.Equal(kept, answer == "HIGHSCORE_OK");
+        if (kept)
         {
             Assert.Equal([("Anna", "5000", "1")], await s.TableAsync("0_9_v6"));
         }
@@ -34,7 +34,7 @@ public sealed class RouteCountTests
     [Fact]
     public async Task The_admin_command_checks_a_contest_route_against_the_routes_it_is_given()
     {
-        string database = Databases.NewSetting(Databases.c_sqlite);
+        string database = Databases.NewSetting(Databases.Sqlite);
 
         (int refused, _, string errors) = await Admin.RunAsync(database, s_contest);
         Assert.NotEqual(0, refused);

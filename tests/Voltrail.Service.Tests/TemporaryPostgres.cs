@@ -14,22 +14,22 @@ public sealed class TemporaryPostgres : IDisposable
     private readonly string? _runAs;
     private bool _stopped;
 
-    private TemporaryPostgres(string a_binDir, string a_folder, string? a_runAs)
+    private TemporaryPostgres(string binDir, string folder, string? runAs)
     {
-        _binDir = a_binDir;
-        folder = a_folder;
-        _runAs = a_runAs;
+        _binDir = binDir;
+        this.folder = folder;
+        _runAs = runAs;
     }
 
     /// <summary>The cluster's folder, which also holds its socket.</summary>
     public string folder { get; }
 
     /// <summary>Connection string of the server's "postgres" database.</summary>
-    public string AdminConnectionString(string a_database = "postgres") =>
-        new NpgsqlConnectionStringBuilder { Host = folder, Port = 5432, Username = "postgres", Database = a_database, Pooling = false }.ToString();
+    public string AdminConnectionString(string database = "postgres") =>
+        new NpgsqlConnectionStringBuilder { Host = folder, Port = 5432, Username = "postgres", Database = database, Pooling = false }.ToString();
 
     /// <summary>Makes and starts a cluster; <paramref name="a_durable"/> false turns off flushing to disk (tests), true keeps the defaults (benchmarks).</summary>
-    public static TemporaryPostgres Start(bool a_durable)
+    public static TemporaryPostgres Start(bool durable)
     {
         string binDir = FindBinaries()
             ?? throw new InvalidOperationException("PostgreSQL's initdb was not found: run tools/setup.sh (Debian's postgresql) or set VOLTRAIL_PG_BIN.");
@@ -45,7 +45,7 @@ public sealed class TemporaryPostgres : IDisposable
                 Run("chown", runAs, folder);
             }
             server.RunTool("initdb", "-D", Path.Combine(folder, "data"), "-U", "postgres", "-A", "trust", "-E", "UTF8", "--no-sync", "--locale=C");
-            string settings = $"-k {folder} -c listen_addresses= -p 5432" + (a_durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
+            string settings = $"-k {folder} -c listen_addresses= -p 5432" + (durable ? "" : " -c fsync=off -c synchronous_commit=off -c full_page_writes=off");
             server.RunTool("pg_ctl", "-D", Path.Combine(folder, "data"), "-l", Path.Combine(folder, "server.log"), "-o", settings, "-w", "-t", "60", "start");
         }
         catch
@@ -89,23 +89,23 @@ public sealed class TemporaryPostgres : IDisposable
         }
     }
 
-    private void RunTool(string a_tool, params string[] a_args)
+    private void RunTool(string toolName, params string[] args)
     {
-        string tool = Path.Combine(_binDir, a_tool);
+        string tool = Path.Combine(_binDir, toolName);
         if (_runAs is null)
         {
-            Run(tool, a_args);
+            Run(tool, args);
         }
         else
         {
-            Run("runuser", ["-u", _runAs, "--", tool, .. a_args]);
+            Run("runuser", ["-u", _runAs, "--", tool, .. args]);
         }
     }
 
-    private static void Run(string a_file, params string[] a_args)
+    private static void Run(string file, params string[] args)
     {
-        var start = new ProcessStartInfo(a_file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in a_args)
+        var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
         }
@@ -115,11 +115,11 @@ public sealed class TemporaryPostgres : IDisposable
         if (!process.WaitForExit(120_000))
         {
             process.Kill();
-            throw new InvalidOperationException($"{a_file} did not finish in 120 s.");
+            throw new InvalidOperationException($"{file} did not finish in 120 s.");
         }
         if (process.ExitCode != 0)
         {
-            throw new InvalidOperationException($"{a_file} {string.Join(' ', a_args)} failed ({process.ExitCode}): {output.Result}{errors.Result}");
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({process.ExitCode}): {output.Result}{errors.Result}");
         }
     }
 

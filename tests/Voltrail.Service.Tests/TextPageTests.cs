@@ -6,9 +6,9 @@ public sealed class TextPageTests
 {
     [Theory]
     [MemberData(nameof(Databases.Backends), MemberType = typeof(Databases))]
-    public async Task Pages_by_keyword_and_language(string a_backend)
+    public async Task Pages_by_keyword_and_language(string backend)
     {
-        await using TestService s = await TestService.StartAsync(a_backend);
+        await using TestService s = await TestService.StartAsync(backend);
         string file = Path.GetTempFileName();
         const string page = "<h1>Datenschutz</h1>\nWir speichern deinen Namen.\n<h3>Wettbewerbe</h3>\nAdressen werden gelöscht.";
         await File.WriteAllTextAsync(file, page);

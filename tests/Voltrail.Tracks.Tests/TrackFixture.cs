@@ -8,7 +8,7 @@ namespace Voltrail.Tracks.Tests;
 /// <summary>A fresh host per test and a route-like chain: straights, both curves, a climb and a descent.</summary>
 public abstract class TrackFixture
 {
-    protected readonly GameHost m_host = new();
+    protected readonly GameHost _host = new();
 
     protected static readonly Vector3 s_start = new(120f, 35f, -40f);
     protected static readonly Quaternion s_startRotation = Euler.ToQuaternion(new Vector3(0f, 30f, 0f));

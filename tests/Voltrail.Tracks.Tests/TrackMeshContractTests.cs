@@ -8,9 +8,9 @@ namespace Voltrail.Tracks.Tests;
 
 public sealed class TrackMeshContractTests : TrackFixture
 {
-    private readonly ITestOutputHelper m_out;
+    private readonly ITestOutputHelper _out;
 
-    public TrackMeshContractTests(ITestOutputHelper output) => m_out = output;
+    public TrackMeshContractTests(ITestOutputHelper output) => _out = output;
 
     [Theory]
     [InlineData(TrackShape.Straight, 200f, 0f, 0f)]
@@ -71,12 +71,12 @@ public sealed class TrackMeshContractTests : TrackFixture
     public void Piece_shows_its_mesh_by_itself_and_keeps_it_on_the_curve_when_its_start_turns()
     {
         TrackPiece piece = TrackBuilder.Create(TrackPieceDef.Left(600f, 120f, 15f), s_start, s_startRotation);
-        m_host.RunFrames(1);
+        _host.RunFrames(1);
         Assert.NotNull(piece.meshData);
 
         // Laid onto a climbing route as the route dressing does: the start now has a grade.
         piece.transform.rotation = Voltrail.Engine.Maths.Euler.ToQuaternion(new Vector3(-1.5f, 80f, 0f));
-        m_host.RunFrames(1);
+        _host.RunFrames(1);
 
         Vector3[] v = piece.GetComponent<MeshFilter>()!.sharedMesh!.vertices;
         Vector3 lastFar = piece.transform.position + Vector3.Transform(v[^(TrackLayout.VertsPerSection - TrackLayout.ForwardVertOffset)], piece.transform.rotation);
@@ -107,7 +107,7 @@ public sealed class TrackMeshContractTests : TrackFixture
         }
 
         float perKm = triangles / (pieces.Sum(p => p.length) / 1000f);
-        m_out.WriteLine($"{triangles} triangles over {pieces.Sum(p => p.length):F0} m: {perKm:F0} per km");
+        _out.WriteLine($"{triangles} triangles over {pieces.Sum(p => p.length):F0} m: {perKm:F0} per km");
         // A 3 km route then stays near 55k triangles of track, well inside what the software renderer draws at speed.
         Assert.InRange(perKm, 1000f, 19000f);
     }

@@ -11,41 +11,41 @@ namespace Voltrail.Engine.Raylib.Audio;
 internal sealed unsafe class LoopStream : IDisposable
 {
     /// <summary>Frames per buffer: at 22 kHz about 0.19 s, so frames up to that long keep it fed.</summary>
-    public const int c_bufferFrames = 8192;
+    public const int BufferFrames = 8192;
 
-    private readonly float[] m_samples;
-    private readonly int m_channels;
-    private readonly float[] m_chunk;
-    private readonly Raylib_cs.AudioStream m_stream;
-    private int m_positionFrames;
+    private readonly float[] _samples;
+    private readonly int _channels;
+    private readonly float[] _chunk;
+    private readonly Raylib_cs.AudioStream _stream;
+    private int _positionFrames;
 
-    public LoopStream(float[] a_samples, int a_channels, int a_frequency)
+    public LoopStream(float[] samples, int channels, int frequency)
     {
-        m_samples = a_samples;
-        m_channels = a_channels;
-        m_chunk = new float[c_bufferFrames * a_channels];
+        _samples = samples;
+        _channels = channels;
+        _chunk = new float[BufferFrames * channels];
         // The stream's buffers take their size from this default when made.
-        Rl.SetAudioStreamBufferSizeDefault(c_bufferFrames);
-        m_stream = Rl.LoadAudioStream((uint)a_frequency, 32, (uint)a_channels);
+        Rl.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Rl.LoadAudioStream((uint)frequency, 32, (uint)channels);
         Rl.SetAudioStreamBufferSizeDefault(0);
-        valid = Rl.IsAudioStreamValid(m_stream) && a_samples.Length >= a_channels;
+        valid = Rl.IsAudioStreamValid(_stream) && samples.Length >= channels;
     }
 
     public readonly bool valid;
 
     /// <summary>Starts from <paramref name="a_timeS"/> into the clip.</summary>
-    public void Play(float a_timeS, int a_frequency)
+    public void Play(float timeS, int frequency)
     {
         if (!valid)
         {
             return;
         }
         // Stopped, both buffers wait to be filled: the first two chunks go in before it plays.
-        Rl.StopAudioStream(m_stream);
-        int frames = m_samples.Length / m_channels;
-        m_positionFrames = Math.Clamp((int)(a_timeS * a_frequency), 0, frames - 1);
+        Rl.StopAudioStream(_stream);
+        int frames = _samples.Length / _channels;
+        _positionFrames = Math.Clamp((int)(timeS * frequency), 0, frames - 1);
         Feed();
-        Rl.PlayAudioStream(m_stream);
+        Rl.PlayAudioStream(_stream);
     }
 
     /// <summary>Refills whichever buffer the mixer has finished with; once per frame.</summary>
@@ -55,25 +55,25 @@ internal sealed unsafe class LoopStream : IDisposable
         {
             return;
         }
-        for (int i = 0; i < 2 && Rl.IsAudioStreamProcessed(m_stream); i++)
+        for (int i = 0; i < 2 && Rl.IsAudioStreamProcessed(_stream); i++)
         {
-            int at = m_positionFrames * m_channels;
+            int at = _positionFrames * _channels;
             int written = 0;
-            while (written < m_chunk.Length)
+            while (written < _chunk.Length)
             {
-                int count = Math.Min(m_chunk.Length - written, m_samples.Length - at);
-                m_samples.AsSpan(at, count).CopyTo(m_chunk.AsSpan(written));
+                int count = Math.Min(_chunk.Length - written, _samples.Length - at);
+                _samples.AsSpan(at, count).CopyTo(_chunk.AsSpan(written));
                 written += count;
                 at += count;
-                if (at >= m_samples.Length)
+                if (at >= _samples.Length)
                 {
                     at = 0;
                 }
             }
-            m_positionFrames = at / m_channels;
-            fixed (float* chunk = m_chunk)
+            _positionFrames = at / _channels;
+            fixed (float* chunk = _chunk)
             {
-                Rl.UpdateAudioStream(m_stream, chunk, c_bufferFrames);
+                Rl.UpdateAudioStream(_stream, chunk, BufferFrames);
             }
         }
     }
@@ -82,7 +82,7 @@ internal sealed unsafe class LoopStream : IDisposable
     {
         if (valid)
         {
-            Rl.StopAudioStream(m_stream);
+            Rl.StopAudioStream(_stream);
         }
     }
 
@@ -90,7 +90,7 @@ internal sealed unsafe class LoopStream : IDisposable
     {
         if (valid)
         {
-            Rl.PauseAudioStream(m_stream);
+            Rl.PauseAudioStream(_stream);
         }
     }
 
@@ -98,31 +98,31 @@ internal sealed unsafe class LoopStream : IDisposable
     {
         if (valid)
         {
-            Rl.ResumeAudioStream(m_stream);
+            Rl.ResumeAudioStream(_stream);
         }
     }
 
-    public void SetVolume(float a_volume)
+    public void SetVolume(float volume)
     {
         if (valid)
         {
-            Rl.SetAudioStreamVolume(m_stream, a_volume);
+            Rl.SetAudioStreamVolume(_stream, volume);
         }
     }
 
-    public void SetPitch(float a_pitch)
+    public void SetPitch(float pitch)
     {
         if (valid)
         {
-            Rl.SetAudioStreamPitch(m_stream, a_pitch);
+            Rl.SetAudioStreamPitch(_stream, pitch);
         }
     }
 
     public void Dispose()
     {
-        if (Rl.IsAudioStreamValid(m_stream))
+        if (Rl.IsAudioStreamValid(_stream))
         {
-            Rl.UnloadAudioStream(m_stream);
+            Rl.UnloadAudioStream(_stream);
         }
     }
 }

@@ -14,13 +14,13 @@ namespace Voltrail.Engine.Raylib.Audio;
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
-    private readonly ConditionalWeakTable<AudioClip, ClipSound> m_clips = new();
-    private readonly List<ClipSound> m_allClips = [];
-    private readonly Dictionary<AudioSource, Voice> m_voices = new(ReferenceEqualityComparer.Instance);
-    private readonly List<OneShot> m_oneShots = [];
-    private readonly List<AudioSource> m_gone = [];
-    private float m_masterVolume = 1f;
-    private bool m_listenerPaused;
+    private readonly ConditionalWeakTable<AudioClip, ClipSound> _clips = new();
+    private readonly List<ClipSound> _allClips = [];
+    private readonly Dictionary<AudioSource, Voice> _voices = new(ReferenceEqualityComparer.Instance);
+    private readonly List<OneShot> _oneShots = [];
+    private readonly List<AudioSource> _gone = [];
+    private float _masterVolume = 1f;
+    private bool _listenerPaused;
 
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibAudio? TryOpen()
@@ -54,24 +54,24 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (m_voices.TryGetValue(source, out var voice))
+        if (_voices.TryGetValue(source, out var voice))
         {
             voice.Stop();
         }
-        for (int i = m_oneShots.Count - 1; i >= 0; i--)
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
-            if (ReferenceEquals(m_oneShots[i].owner, source))
+            if (ReferenceEquals(_oneShots[i].owner, source))
             {
-                Rl.StopSound(m_oneShots[i].alias);
-                Rl.UnloadSoundAlias(m_oneShots[i].alias);
-                m_oneShots.RemoveAt(i);
+                Rl.StopSound(_oneShots[i].alias);
+                Rl.UnloadSoundAlias(_oneShots[i].alias);
+                _oneShots.RemoveAt(i);
             }
         }
     }
 
     public void Pause(AudioSource source)
     {
-        if (m_voices.TryGetValue(source, out var voice))
+        if (_voices.TryGetValue(source, out var voice))
         {
             voice.sourcePaused = true;
             voice.Follow();
@@ -80,7 +80,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Resume(AudioSource source)
     {
-        if (m_voices.TryGetValue(source, out var voice))
+        if (_voices.TryGetValue(source, out var voice))
         {
             voice.sourcePaused = false;
             voice.Follow();
@@ -98,7 +98,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         Rl.SetSoundVolume(shot.alias, Math.Clamp(AudioListener.EffectiveVolume(source) * volumeScale, 0f, 1f));
         Rl.SetSoundPitch(shot.alias, ClampPitch(source.pitch));
         Rl.PlaySound(shot.alias);
-        m_oneShots.Add(shot);
+        _oneShots.Add(shot);
         if (Holds(source))
         {
             shot.Hold(true);
@@ -107,7 +107,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Update(AudioSource source)
     {
-        if (source.clip == null || !m_voices.TryGetValue(source, out var voice))
+        if (source.clip == null || !_voices.TryGetValue(source, out var voice))
         {
             return;
         }
@@ -126,57 +126,57 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     public void Tick()
     {
         float master = AudioListener.volume;
-        if (master != m_masterVolume)
+        if (master != _masterVolume)
         {
-            m_masterVolume = master;
+            _masterVolume = master;
             Rl.SetMasterVolume(master);
         }
-        if (AudioListener.pause != m_listenerPaused)
+        if (AudioListener.pause != _listenerPaused)
         {
-            m_listenerPaused = AudioListener.pause;
-            foreach (var (source, voice) in m_voices)
+            _listenerPaused = AudioListener.pause;
+            foreach (var (source, voice) in _voices)
             {
                 voice.held = Holds(source);
                 voice.Follow();
             }
-            foreach (var shot in m_oneShots)
+            foreach (var shot in _oneShots)
             {
                 shot.Hold(Holds(shot.owner));
             }
         }
-        for (int i = m_oneShots.Count - 1; i >= 0; i--)
+        for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             // A held one-shot does not count as playing, yet it is not done.
-            if (!m_oneShots[i].held && !Rl.IsSoundPlaying(m_oneShots[i].alias))
+            if (!_oneShots[i].held && !Rl.IsSoundPlaying(_oneShots[i].alias))
             {
-                Rl.UnloadSoundAlias(m_oneShots[i].alias);
-                m_oneShots.RemoveAt(i);
+                Rl.UnloadSoundAlias(_oneShots[i].alias);
+                _oneShots.RemoveAt(i);
             }
         }
-        m_gone.Clear();
-        foreach (var (source, voice) in m_voices)
+        _gone.Clear();
+        foreach (var (source, voice) in _voices)
         {
             if (source.isDestroyed)
             {
                 voice.Unload();
-                m_gone.Add(source);
+                _gone.Add(source);
             }
             else
             {
                 voice.stream?.Feed();
             }
         }
-        foreach (var source in m_gone)
+        foreach (var source in _gone)
         {
-            m_voices.Remove(source);
+            _voices.Remove(source);
         }
     }
 
-    private bool Holds(AudioSource a_source) => m_listenerPaused && !a_source.ignoreListenerPause;
+    private bool Holds(AudioSource source) => _listenerPaused && !source.ignoreListenerPause;
 
     private Voice VoiceFor(AudioSource source, AudioClip clip)
     {
-        if (m_voices.TryGetValue(source, out var voice))
+        if (_voices.TryGetValue(source, out var voice))
         {
             if (ReferenceEquals(voice.clip, clip) && voice.loops == source.loop)
             {
@@ -188,13 +188,13 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         voice = source.loop
             ? new Voice { clip = clip, loops = true, stream = new LoopStream(sound.samples ??= clip.data.ToArray(), clip.channels, clip.frequency) }
             : new Voice { clip = clip, alias = sound.valid ? Rl.LoadSoundAlias(sound.sound) : default };
-        m_voices[source] = voice;
+        _voices[source] = voice;
         return voice;
     }
 
     private ClipSound SoundFor(AudioClip clip)
     {
-        if (m_clips.TryGetValue(clip, out var entry))
+        if (_clips.TryGetValue(clip, out var entry))
         {
             return entry;
         }
@@ -207,8 +207,8 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             entry.valid = Rl.IsSoundValid(entry.sound);
         }
         Rl.UnloadWave(wave);
-        m_clips.Add(clip, entry);
-        m_allClips.Add(entry);
+        _clips.Add(clip, entry);
+        _allClips.Add(entry);
         return entry;
     }
 
@@ -233,24 +233,24 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var shot in m_oneShots)
+        foreach (var shot in _oneShots)
         {
             Rl.UnloadSoundAlias(shot.alias);
         }
-        m_oneShots.Clear();
-        foreach (var voice in m_voices.Values)
+        _oneShots.Clear();
+        foreach (var voice in _voices.Values)
         {
             voice.Unload();
         }
-        m_voices.Clear();
-        foreach (var clip in m_allClips)
+        _voices.Clear();
+        foreach (var clip in _allClips)
         {
             if (clip.valid)
             {
                 Rl.UnloadSound(clip.sound);
             }
         }
-        m_allClips.Clear();
+        _allClips.Clear();
         Rl.CloseAudioDevice();
     }
 
@@ -262,20 +262,20 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         public float[]? samples;
     }
 
-    private sealed class OneShot(Raylib_cs.Sound a_alias, AudioSource a_owner)
+    private sealed class OneShot(Raylib_cs.Sound alias, AudioSource owner)
     {
-        public readonly Raylib_cs.Sound alias = a_alias;
-        public readonly AudioSource owner = a_owner;
+        public readonly Raylib_cs.Sound alias = alias;
+        public readonly AudioSource owner = owner;
         public bool held;
 
-        public void Hold(bool a_hold)
+        public void Hold(bool hold)
         {
-            if (a_hold == held)
+            if (hold == held)
             {
                 return;
             }
-            held = a_hold;
-            if (a_hold)
+            held = hold;
+            if (hold)
             {
                 Rl.PauseSound(alias);
             }
@@ -298,11 +298,11 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         public bool sourcePaused;
         public bool held;
 
-        public void Play(float a_timeS, int a_frequency)
+        public void Play(float timeS, int frequency)
         {
             if (stream != null)
             {
-                stream.Play(a_timeS, a_frequency);
+                stream.Play(timeS, frequency);
             }
             else
             {
@@ -347,27 +347,27 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             }
         }
 
-        public void SetVolume(float a_volume)
+        public void SetVolume(float volume)
         {
             if (stream != null)
             {
-                stream.SetVolume(a_volume);
+                stream.SetVolume(volume);
             }
             else
             {
-                Rl.SetSoundVolume(alias, a_volume);
+                Rl.SetSoundVolume(alias, volume);
             }
         }
 
-        public void SetPitch(float a_pitch)
+        public void SetPitch(float pitch)
         {
             if (stream != null)
             {
-                stream.SetPitch(a_pitch);
+                stream.SetPitch(pitch);
             }
             else
             {
-                Rl.SetSoundPitch(alias, a_pitch);
+                Rl.SetSoundPitch(alias, pitch);
             }
         }
 

@@ -11,7 +11,7 @@ internal static class KeyMap
     private static readonly Dictionary<RlKey, Key> s_byCode = Pairs.GroupBy(p => p.code).ToDictionary(g => g.Key, g => g.First().key);
 
     /// <summary>The engine's key for a key code, or null for a key the engine does not know.</summary>
-    public static Key? ToKey(RlKey a_code) => s_byCode.TryGetValue(a_code, out Key key) ? key : null;
+    public static Key? ToKey(RlKey code) => s_byCode.TryGetValue(code, out Key key) ? key : null;
 
     private static (Key, RlKey)[] Build()
     {

@@ -10,7 +10,7 @@ namespace Voltrail.Engine.Raylib.Native;
 /// </summary>
 internal static unsafe class AlsaErrors
 {
-    private const string c_library = "libasound.so.2";
+    private const string Library = "libasound.so.2";
 
     private static bool s_silenced;
 
@@ -23,7 +23,7 @@ internal static unsafe class AlsaErrors
         }
         s_silenced = true;
         // Loaded here and never freed: the mixer opens the same copy later, with the handler set.
-        if (!NativeLibrary.TryLoad(c_library, out IntPtr library)
+        if (!NativeLibrary.TryLoad(Library, out IntPtr library)
             || !NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out IntPtr setHandler))
         {
             return;
@@ -35,7 +35,7 @@ internal static unsafe class AlsaErrors
     // The handler is variadic in C; the arguments after the format are never read, so the fixed
     // ones are all it needs to declare.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void Ignore(IntPtr a_file, int a_line, IntPtr a_function, int a_error, IntPtr a_format)
+    private static void Ignore(IntPtr file, int line, IntPtr function, int error, IntPtr format)
     {
     }
 }

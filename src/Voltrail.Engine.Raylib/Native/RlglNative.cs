@@ -5,15 +5,15 @@ namespace Voltrail.Engine.Raylib.Native;
 /// <summary>rlgl entry points the managed binding does not expose.</summary>
 internal static unsafe partial class RlglNative
 {
-    private const string c_lib = Raylib_cs.Raylib.NativeLibName;
+    private const string Lib = Raylib_cs.Raylib.NativeLibName;
 
     /// <summary>Draws the bound vertex array's element buffer (16-bit indices) as triangles.</summary>
-    [LibraryImport(c_lib, EntryPoint = "rlDrawVertexArrayElements")]
+    [LibraryImport(Lib, EntryPoint = "rlDrawVertexArrayElements")]
     internal static partial void DrawVertexArrayElements(int offset, int count, void* buffer);
 
-    [LibraryImport(c_lib, EntryPoint = "rlUnloadVertexArray")]
+    [LibraryImport(Lib, EntryPoint = "rlUnloadVertexArray")]
     internal static partial void UnloadVertexArray(uint vaoId);
 
-    [LibraryImport(c_lib, EntryPoint = "rlUnloadVertexBuffer")]
+    [LibraryImport(Lib, EntryPoint = "rlUnloadVertexBuffer")]
     internal static partial void UnloadVertexBuffer(uint vboId);
 }

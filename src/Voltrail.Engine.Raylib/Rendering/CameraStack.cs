@@ -12,7 +12,7 @@ namespace Voltrail.Engine.Raylib.Rendering;
 internal static class CameraStack
 {
     /// <summary>Share of the depth buffer for each camera in front of the first one.</summary>
-    public const float c_frontSlice = 1f / 64f;
+    public const float FrontSlice = 1f / 64f;
 
     /// <summary>The end of the group that starts at <paramref name="start"/>: the cameras after it that clear only depth.</summary>
     public static int GroupEnd(IReadOnlyList<Camera> cameras, int start)
@@ -35,7 +35,7 @@ internal static class CameraStack
         {
             return (0f, 1f);
         }
-        float slice = MathF.Min(c_frontSlice, 0.5f / (count - 1));
+        float slice = MathF.Min(FrontSlice, 0.5f / (count - 1));
         int fromFront = count - 1 - index;
         float near = fromFront * slice;
         return (near, index == 0 ? 1f : near + slice);

@@ -10,8 +10,8 @@ namespace Voltrail.Engine.Raylib.Rendering;
 internal readonly record struct ChunkLook(MaterialKind kind, int queue, bool doubleSided, Texture2D? texture, Vector2 textureScale,
     Vector2 textureOffset, int layerBit)
 {
-    public static ChunkLook Of(Material a_material, int a_layerBit) => new(a_material.kind, a_material.renderQueue, a_material.doubleSided,
-        a_material.mainTexture, a_material.mainTextureScale, a_material.mainTextureOffset, a_layerBit);
+    public static ChunkLook Of(Material material, int layerBit) => new(material.kind, material.renderQueue, material.doubleSided,
+        material.mainTexture, material.mainTextureScale, material.mainTextureOffset, layerBit);
 
     /// <summary>The material a chunk of this look is drawn with: white, as its vertices carry the colours.</summary>
     public Material ToMaterial() => new(kind, "static chunk")

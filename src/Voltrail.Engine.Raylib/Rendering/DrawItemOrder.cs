@@ -10,9 +10,9 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
     public static readonly Comparison<DrawItem> s_byState = ByState.Compare;
     public static readonly Comparison<DrawItem> s_backToFront = BackToFront.Compare;
 
-    private readonly bool m_byDistance;
+    private readonly bool _byDistance;
 
-    private DrawItemOrder(bool byDistance) => m_byDistance = byDistance;
+    private DrawItemOrder(bool byDistance) => _byDistance = byDistance;
 
     public int Compare(DrawItem a, DrawItem b)
     {
@@ -20,7 +20,7 @@ internal sealed class DrawItemOrder : IComparer<DrawItem>
         {
             return a.queue.CompareTo(b.queue);
         }
-        if (m_byDistance)
+        if (_byDistance)
         {
             return b.distanceSq.CompareTo(a.distanceSq);
         }

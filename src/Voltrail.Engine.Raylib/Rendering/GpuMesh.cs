@@ -9,23 +9,23 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private const int c_glFloat = 0x1406;
-    private const int c_glUnsignedByte = 0x1401;
-    private const int c_maxChunkVertices = 65535;
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+    private const int MaxChunkVertices = 65535;
 
-    private readonly List<Chunk> m_chunks = [];
+    private readonly List<Chunk> _chunks = [];
 
     public int TriangleCount { get; private set; }
 
     /// <summary>The version of the source data last uploaded (kept by the owner of the cache).</summary>
     public int SourceVersion { get; set; } = int.MinValue;
 
-    public bool IsEmpty => m_chunks.Count == 0;
+    public bool IsEmpty => _chunks.Count == 0;
 
     /// <summary>The owner's frame in which this mesh was last drawn.</summary>
     public int LastUsedFrame { get; set; }
 
-    public int ChunkCount => m_chunks.Count;
+    public int ChunkCount => _chunks.Count;
 
     /// <summary>Makes every mesh keep its uploaded data on the CPU too (the frame benchmark merges it).</summary>
     internal static bool KeepCpuCopies { get; set; }
@@ -39,23 +39,23 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Counts uploads: a batch holding a copy of this mesh knows when it is out of date.</summary>
     internal int UploadCount { get; private set; }
 
-    internal bool HasCpuCopy => m_cpuVertices != null;
+    internal bool HasCpuCopy => _cpuVertices != null;
 
-    internal ReadOnlySpan<GpuVertex> CpuVertices => m_cpuVertices.AsSpan(0, m_cpuVertexCount);
+    internal ReadOnlySpan<GpuVertex> CpuVertices => _cpuVertices.AsSpan(0, _cpuVertexCount);
 
-    internal ReadOnlySpan<int> CpuTriangles => m_cpuTriangles.AsSpan(0, m_cpuTriangleCount);
+    internal ReadOnlySpan<int> CpuTriangles => _cpuTriangles.AsSpan(0, _cpuTriangleCount);
 
-    private GpuVertex[]? m_cpuVertices;
-    private int[]? m_cpuTriangles;
-    private int m_cpuVertexCount;
-    private int m_cpuTriangleCount;
+    private GpuVertex[]? _cpuVertices;
+    private int[]? _cpuTriangles;
+    private int _cpuVertexCount;
+    private int _cpuTriangleCount;
 
     // Index data on its way to the GPU; kept, so that an upload in the frame allocates nothing.
     private static ushort[] s_indices = new ushort[4096];
     private static int[] s_remap = [];
     private static int[] s_stamp = [];
-    private static readonly List<GpuVertex> s_chunkVertices = new(c_maxChunkVertices);
-    private static readonly List<ushort> s_chunkIndices = new(c_maxChunkVertices * 2);
+    private static readonly List<GpuVertex> s_chunkVertices = new(MaxChunkVertices);
+    private static readonly List<ushort> s_chunkIndices = new(MaxChunkVertices * 2);
 
     /// <summary>Replaces the GPU data; vertices and triangle indices as given.</summary>
     public void Upload(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
@@ -67,7 +67,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Release();
             return;
         }
-        if (vertices.Length > c_maxChunkVertices)
+        if (vertices.Length > MaxChunkVertices)
         {
             Release();
             UploadSplit(vertices, triangles);
@@ -103,14 +103,14 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// </summary>
     private bool TryUpdateInPlace(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<ushort> indices)
     {
-        if (m_chunks.Count != 1 || indices.Length == 0 || vertices.Length > m_chunks[0].vertexCapacity || indices.Length > m_chunks[0].indexCapacity)
+        if (_chunks.Count != 1 || indices.Length == 0 || vertices.Length > _chunks[0].vertexCapacity || indices.Length > _chunks[0].indexCapacity)
         {
             return false;
         }
-        var chunk = m_chunks[0];
+        var chunk = _chunks[0];
         fixed (GpuVertex* pv = vertices)
         {
-            Rlgl.UpdateVertexBuffer(chunk.vbo, pv, vertices.Length * GpuVertex.c_stride, 0);
+            Rlgl.UpdateVertexBuffer(chunk.vbo, pv, vertices.Length * GpuVertex.Stride, 0);
         }
         Rlgl.EnableVertexArray(chunk.vao);
         fixed (ushort* pi = indices)
@@ -120,7 +120,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.DisableVertexArray();
         chunk.indexCount = indices.Length;
         chunk.vertexCount = vertices.Length;
-        m_chunks[0] = chunk;
+        _chunks[0] = chunk;
         TriangleCount = indices.Length / 3;
         return true;
     }
@@ -148,7 +148,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             {
                 continue;
             }
-            if (chunkVertices.Count + 3 > c_maxChunkVertices)
+            if (chunkVertices.Count + 3 > MaxChunkVertices)
             {
                 AddChunk(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunkVertices),
                     System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chunkIndices));
@@ -191,45 +191,45 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexArray(chunk.vao);
         fixed (GpuVertex* pv = vertices)
         {
-            chunk.vbo = Rlgl.LoadVertexBuffer(pv, vertices.Length * GpuVertex.c_stride, false);
+            chunk.vbo = Rlgl.LoadVertexBuffer(pv, vertices.Length * GpuVertex.Stride, false);
         }
         // Locations follow the binding names rlgl gives the shader's inputs.
-        Rlgl.SetVertexAttribute(0, 3, c_glFloat, false, GpuVertex.c_stride, 0);
+        Rlgl.SetVertexAttribute(0, 3, GlFloat, false, GpuVertex.Stride, 0);
         Rlgl.EnableVertexAttribute(0);
-        Rlgl.SetVertexAttribute(2, 3, c_glFloat, false, GpuVertex.c_stride, 12);
+        Rlgl.SetVertexAttribute(2, 3, GlFloat, false, GpuVertex.Stride, 12);
         Rlgl.EnableVertexAttribute(2);
-        Rlgl.SetVertexAttribute(1, 2, c_glFloat, false, GpuVertex.c_stride, 24);
+        Rlgl.SetVertexAttribute(1, 2, GlFloat, false, GpuVertex.Stride, 24);
         Rlgl.EnableVertexAttribute(1);
-        Rlgl.SetVertexAttribute(3, 4, c_glUnsignedByte, true, GpuVertex.c_stride, 32);
+        Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, GpuVertex.Stride, 32);
         Rlgl.EnableVertexAttribute(3);
         fixed (ushort* pi = indices)
         {
             chunk.ebo = Rlgl.LoadVertexBufferElement(pi, indices.Length * sizeof(ushort), false);
         }
         Rlgl.DisableVertexArray();
-        m_chunks.Add(chunk);
+        _chunks.Add(chunk);
         TriangleCount += indices.Length / 3;
     }
 
     /// <summary>Draws every chunk with the shader and uniforms currently set.</summary>
     public void Draw()
     {
-        for (int i = 0; i < m_chunks.Count; i++)
+        for (int i = 0; i < _chunks.Count; i++)
         {
-            Rlgl.EnableVertexArray(m_chunks[i].vao);
-            RlglNative.DrawVertexArrayElements(0, m_chunks[i].indexCount, null);
+            Rlgl.EnableVertexArray(_chunks[i].vao);
+            RlglNative.DrawVertexArrayElements(0, _chunks[i].indexCount, null);
         }
     }
 
     private void Release()
     {
-        foreach (var chunk in m_chunks)
+        foreach (var chunk in _chunks)
         {
             RlglNative.UnloadVertexArray(chunk.vao);
             RlglNative.UnloadVertexBuffer(chunk.vbo);
             RlglNative.UnloadVertexBuffer(chunk.ebo);
         }
-        m_chunks.Clear();
+        _chunks.Clear();
         TriangleCount = 0;
     }
 
@@ -239,10 +239,10 @@ internal sealed unsafe class GpuMesh : IDisposable
         UploadCount++;
         if (KeepCpuCopies || KeepCpuCopy)
         {
-            Keep(ref m_cpuVertices, vertices);
-            Keep(ref m_cpuTriangles, triangles);
-            m_cpuVertexCount = vertices.Length;
-            m_cpuTriangleCount = triangles.Length;
+            Keep(ref _cpuVertices, vertices);
+            Keep(ref _cpuTriangles, triangles);
+            _cpuVertexCount = vertices.Length;
+            _cpuTriangleCount = triangles.Length;
         }
     }
 

@@ -7,7 +7,7 @@ namespace Voltrail.Engine.Raylib.Rendering;
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct GpuVertex
 {
-    public const int c_stride = 36;
+    public const int Stride = 36;
 
     public Vector3 position;
     public Vector3 normal;

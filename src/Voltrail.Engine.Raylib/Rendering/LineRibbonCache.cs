@@ -11,19 +11,19 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class LineRibbonCache : IDisposable
 {
-    private readonly ConditionalWeakTable<LineRenderer, Entry> m_entries = new();
-    private readonly List<(WeakReference<LineRenderer> line, Entry entry)> m_all = [];
-    private readonly List<GpuVertex> m_vertices = [];
-    private readonly List<int> m_triangles = [];
-    private readonly List<Vector3> m_points = [];
+    private readonly ConditionalWeakTable<LineRenderer, Entry> _entries = new();
+    private readonly List<(WeakReference<LineRenderer> line, Entry entry)> _all = [];
+    private readonly List<GpuVertex> _vertices = [];
+    private readonly List<int> _triangles = [];
+    private readonly List<Vector3> _points = [];
 
     public GpuMesh Get(LineRenderer line, Vector3 cameraPos, Matrix4x4 localToWorld)
     {
-        if (!m_entries.TryGetValue(line, out var entry))
+        if (!_entries.TryGetValue(line, out var entry))
         {
             entry = new Entry();
-            m_entries.Add(line, entry);
-            m_all.Add((new WeakReference<LineRenderer>(line), entry));
+            _entries.Add(line, entry);
+            _all.Add((new WeakReference<LineRenderer>(line), entry));
         }
         bool moved = Vector3.DistanceSquared(entry.cameraPos, cameraPos) > 1e-6f;
         if (entry.version != line.version || moved || (!line.useWorldSpace && entry.localToWorld != localToWorld))
@@ -32,25 +32,25 @@ internal sealed class LineRibbonCache : IDisposable
             entry.cameraPos = cameraPos;
             entry.localToWorld = localToWorld;
             Build(line, cameraPos, localToWorld);
-            entry.mesh.Upload(CollectionsMarshal.AsSpan(m_vertices), CollectionsMarshal.AsSpan(m_triangles));
+            entry.mesh.Upload(CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_triangles));
         }
         return entry.mesh;
     }
 
     private void Build(LineRenderer line, Vector3 cameraPos, Matrix4x4 localToWorld)
     {
-        m_vertices.Clear();
-        m_triangles.Clear();
-        m_points.Clear();
+        _vertices.Clear();
+        _triangles.Clear();
+        _points.Clear();
         foreach (var p in line.positions)
         {
-            m_points.Add(line.useWorldSpace ? p : Vector3.Transform(p, localToWorld));
+            _points.Add(line.useWorldSpace ? p : Vector3.Transform(p, localToWorld));
         }
-        if (line.loop && m_points.Count > 2)
+        if (line.loop && _points.Count > 2)
         {
-            m_points.Add(m_points[0]);
+            _points.Add(_points[0]);
         }
-        int n = m_points.Count;
+        int n = _points.Count;
         if (n < 2)
         {
             return;
@@ -58,18 +58,18 @@ internal sealed class LineRibbonCache : IDisposable
         float total = 0;
         for (int i = 1; i < n; i++)
         {
-            total += Vector3.Distance(m_points[i - 1], m_points[i]);
+            total += Vector3.Distance(_points[i - 1], _points[i]);
         }
         bool tile = line.textureMode == LineTextureMode.Tile;
         float along = 0;
         for (int i = 0; i < n; i++)
         {
-            var p = m_points[i];
+            var p = _points[i];
             if (i > 0)
             {
-                along += Vector3.Distance(m_points[i - 1], p);
+                along += Vector3.Distance(_points[i - 1], p);
             }
-            var tangent = m_points[Math.Min(i + 1, n - 1)] - m_points[Math.Max(i - 1, 0)];
+            var tangent = _points[Math.Min(i + 1, n - 1)] - _points[Math.Max(i - 1, 0)];
             var toCamera = cameraPos - p;
             var side = Vector3.Cross(tangent, toCamera);
             if (side.LengthSquared() < 1e-12f)
@@ -83,35 +83,35 @@ internal sealed class LineRibbonCache : IDisposable
             uint rgba = GpuVertex.PackColor(c.r, c.g, c.b, c.a);
             float u = tile ? along : t;
             var normal = toCamera.LengthSquared() > 0 ? Vector3.Normalize(toCamera) : Vector3.UnitY;
-            m_vertices.Add(new GpuVertex { position = p - side * halfWidth, normal = normal, uv = new(u, 0), rgba = rgba });
-            m_vertices.Add(new GpuVertex { position = p + side * halfWidth, normal = normal, uv = new(u, 1), rgba = rgba });
+            _vertices.Add(new GpuVertex { position = p - side * halfWidth, normal = normal, uv = new(u, 0), rgba = rgba });
+            _vertices.Add(new GpuVertex { position = p + side * halfWidth, normal = normal, uv = new(u, 1), rgba = rgba });
             if (i > 0)
             {
                 int b = (i - 1) * 2;
-                m_triangles.AddRange([b, b + 2, b + 1, b + 1, b + 2, b + 3]);
+                _triangles.AddRange([b, b + 2, b + 1, b + 1, b + 2, b + 3]);
             }
         }
     }
 
     public void Sweep()
     {
-        for (int i = m_all.Count - 1; i >= 0; i--)
+        for (int i = _all.Count - 1; i >= 0; i--)
         {
-            if (!m_all[i].line.TryGetTarget(out _))
+            if (!_all[i].line.TryGetTarget(out _))
             {
-                m_all[i].entry.mesh.Dispose();
-                m_all.RemoveAt(i);
+                _all[i].entry.mesh.Dispose();
+                _all.RemoveAt(i);
             }
         }
     }
 
     public void Dispose()
     {
-        foreach (var (_, entry) in m_all)
+        foreach (var (_, entry) in _all)
         {
             entry.mesh.Dispose();
         }
-        m_all.Clear();
+        _all.Clear();
     }
 
     private sealed class Entry

@@ -10,13 +10,13 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    private readonly ConditionalWeakTable<Mesh, GpuMesh> m_entries = new();
-    private readonly List<(WeakReference<Mesh> mesh, GpuMesh gpu)> m_all = [];
+    private readonly ConditionalWeakTable<Mesh, GpuMesh> _entries = new();
+    private readonly List<(WeakReference<Mesh> mesh, GpuMesh gpu)> _all = [];
 
-    private const int c_idleFramesBeforeRelease = 600;
+    private const int IdleFramesBeforeRelease = 600;
 
     // Vertex data on its way to the GPU, kept: an upload along the line allocates nothing.
-    private GpuVertex[] m_scratch = [];
+    private GpuVertex[] _scratch = [];
 
     public int UploadCount { get; private set; }
 
@@ -25,11 +25,11 @@ internal sealed class MeshCache : IDisposable
 
     public GpuMesh Get(Mesh mesh)
     {
-        if (!m_entries.TryGetValue(mesh, out var gpu))
+        if (!_entries.TryGetValue(mesh, out var gpu))
         {
             gpu = new GpuMesh();
-            m_entries.Add(mesh, gpu);
-            m_all.Add((new WeakReference<Mesh>(mesh), gpu));
+            _entries.Add(mesh, gpu);
+            _all.Add((new WeakReference<Mesh>(mesh), gpu));
         }
         gpu.LastUsedFrame = Frame;
         if (gpu.SourceVersion != mesh.version)
@@ -47,11 +47,11 @@ internal sealed class MeshCache : IDisposable
         var normals = mesh.normals;
         var uvs = mesh.uv;
         var colors = mesh.colors;
-        if (m_scratch.Length < positions.Length)
+        if (_scratch.Length < positions.Length)
         {
-            m_scratch = new GpuVertex[Math.Max(positions.Length, m_scratch.Length * 2)];
+            _scratch = new GpuVertex[Math.Max(positions.Length, _scratch.Length * 2)];
         }
-        var vertices = m_scratch.AsSpan(0, positions.Length);
+        var vertices = _scratch.AsSpan(0, positions.Length);
         uint white = GpuVertex.PackColor(1, 1, 1, 1);
         for (int i = 0; i < positions.Length; i++)
         {
@@ -66,15 +66,15 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Unloads the GPU copies of meshes the game has let go of.</summary>
     public void Sweep()
     {
-        for (int i = m_all.Count - 1; i >= 0; i--)
+        for (int i = _all.Count - 1; i >= 0; i--)
         {
-            var gpu = m_all[i].gpu;
-            if (!m_all[i].mesh.TryGetTarget(out _))
+            var gpu = _all[i].gpu;
+            if (!_all[i].mesh.TryGetTarget(out _))
             {
                 gpu.Dispose();
-                m_all.RemoveAt(i);
+                _all.RemoveAt(i);
             }
-            else if (!gpu.IsEmpty && Frame - gpu.LastUsedFrame > c_idleFramesBeforeRelease)
+            else if (!gpu.IsEmpty && Frame - gpu.LastUsedFrame > IdleFramesBeforeRelease)
             {
                 gpu.Dispose();
                 gpu.SourceVersion = int.MinValue;
@@ -84,10 +84,10 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, gpu) in m_all)
+        foreach (var (_, gpu) in _all)
         {
             gpu.Dispose();
         }
-        m_all.Clear();
+        _all.Clear();
     }
 }

@@ -12,9 +12,9 @@ namespace Voltrail.Engine.Raylib.Rendering;
 internal sealed class RenderEntry
 {
     /// <summary>Frames a renderer stands unchanged before it joins a chunk (doubled each time it leaves one).</summary>
-    public const int c_stableFrames = 30;
+    public const int StableFrames = 30;
 
-    private const int c_maxStableFrames = 1920;
+    private const int MaxStableFrames = 1920;
 
     public readonly Renderer renderer;
     public MeshFilter? filter;
@@ -38,13 +38,13 @@ internal sealed class RenderEntry
     public TextMeshCache.Entry? textMeshes;
 
     public int stableFrames;
-    public int framesToJoin = c_stableFrames;
+    public int framesToJoin = StableFrames;
     public StaticChunk? chunk;
     public int chunkSlot = -1;
     public int chunkVertices;
     public int seenFrame;
 
-    public RenderEntry(Renderer a_renderer) => renderer = a_renderer;
+    public RenderEntry(Renderer renderer) => this.renderer = renderer;
 
     /// <summary>Something about it changed: it starts counting still frames again, out of its chunk.</summary>
     public void Changed()
@@ -53,7 +53,7 @@ internal sealed class RenderEntry
         if (chunk != null)
         {
             chunk.Remove(this);
-            framesToJoin = Math.Min(framesToJoin * 2, c_maxStableFrames);
+            framesToJoin = Math.Min(framesToJoin * 2, MaxStableFrames);
         }
     }
 }

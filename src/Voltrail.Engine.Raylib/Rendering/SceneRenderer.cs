@@ -18,62 +18,62 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 {
-    private const int c_cullFront = 0;
-    private const float c_alphaCutoff = 0.5f;
+    private const int CullFront = 0;
+    private const float AlphaCutoff = 0.5f;
 
-    private readonly SceneShader m_opaqueShader = new();
-    private readonly SceneShader m_cutoutShader = new(alphaTest: true);
-    private readonly SceneShader m_plainShader = new(textured: false);
-    private SceneShader m_shader;
-    private Matrix4x4 m_viewProj;
-    private Vector3 m_cameraPos;
-    private readonly MeshCache m_meshes = new();
-    private readonly TextureCache m_textures = new();
-    private readonly LineRibbonCache m_lines = new();
-    private readonly TextMeshCache m_texts;
-    private readonly SkyDome m_sky = new();
-    private readonly StaticBatcher m_batcher = new();
-    private readonly StaticChunks m_chunks = new();
-    private readonly Dictionary<Renderer, RenderEntry> m_entryOf = new(ReferenceEqualityComparer.Instance);
-    private readonly List<RenderEntry> m_gone = [];
+    private readonly SceneShader _opaqueShader = new();
+    private readonly SceneShader _cutoutShader = new(alphaTest: true);
+    private readonly SceneShader _plainShader = new(textured: false);
+    private SceneShader _shader;
+    private Matrix4x4 _viewProj;
+    private Vector3 _cameraPos;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly LineRibbonCache _lines = new();
+    private readonly TextMeshCache _texts;
+    private readonly SkyDome _sky = new();
+    private readonly StaticBatcher _batcher = new();
+    private readonly StaticChunks _chunks = new();
+    private readonly Dictionary<Renderer, RenderEntry> _entryOf = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderEntry> _gone = [];
 
     // Entries by the renderers' registry slots, so that a still scene needs no look-up.
-    private RenderEntry?[] m_slots = [];
-    private int m_slotCount;
+    private RenderEntry?[] _slots = [];
+    private int _slotCount;
 
     // Renderers drawn one by one this frame: moving, new, not mergeable, or texts and lines.
-    private readonly List<RenderEntry> m_loose = [];
-    private (Vector3 position, float farM)[] m_viewers = [];
-    private readonly Action<Material> m_prepareMaterial;
-    private readonly uint m_white = Rlgl.GetTextureIdDefault();
-    private readonly List<Camera> m_cameras = [];
-    private readonly List<CameraPass> m_passes = [];
-    private CameraPass m_pass = new();
-    private readonly Comparison<Camera> m_cameraOrder = static (a, b) =>
+    private readonly List<RenderEntry> _loose = [];
+    private (Vector3 position, float farM)[] _viewers = [];
+    private readonly Action<Material> _prepareMaterial;
+    private readonly uint _white = Rlgl.GetTextureIdDefault();
+    private readonly List<Camera> _cameras = [];
+    private readonly List<CameraPass> _passes = [];
+    private CameraPass _pass = new();
+    private readonly Comparison<Camera> _cameraOrder = static (a, b) =>
         a.depth != b.depth ? a.depth.CompareTo(b.depth) : a.GetInstanceID().CompareTo(b.GetInstanceID());
 
-    private Light? m_light;
-    private Vector3 m_lightColor;
+    private Light? _light;
+    private Vector3 _lightColor;
 
     // One sun is drawn with its direction; the flash light (lightning) lights what is in its
     // culling mask from everywhere, added to the ambient light.
-    private Light? m_flashLight;
-    private Vector3 m_flashColor;
-    private Vector3 m_ambient;
-    private int m_cullState = -1;
-    private int m_blendState = -1;
-    private int m_frames;
+    private Light? _flashLight;
+    private Vector3 _flashColor;
+    private Vector3 _ambient;
+    private int _cullState = -1;
+    private int _blendState = -1;
+    private int _frames;
 
     public SceneRenderer(FontAtlas regular, FontAtlas? bold)
     {
-        m_shader = m_opaqueShader;
-        m_texts = new TextMeshCache(regular, bold);
+        _shader = _opaqueShader;
+        _texts = new TextMeshCache(regular, bold);
         // A chunk's texture goes up with its mesh, before the chunk comes into view.
-        m_prepareMaterial = material =>
+        _prepareMaterial = material =>
         {
             if (material.mainTexture is { } texture)
             {
-                m_textures.Get(texture);
+                _textures.Get(texture);
             }
         };
     }
@@ -83,15 +83,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     public int DrawCalls { get; private set; }
 
-    public int MeshUploads => m_meshes.UploadCount;
+    public int MeshUploads => _meshes.UploadCount;
 
-    public int TextRebuilds => m_texts.RebuildCount;
+    public int TextRebuilds => _texts.RebuildCount;
 
-    public int BatchRebuilds => m_batcher.Rebuilds;
+    public int BatchRebuilds => _batcher.Rebuilds;
 
-    public int ChunkBuilds => m_chunks.Builds;
+    public int ChunkBuilds => _chunks.Builds;
 
-    internal SceneShader Shader => m_shader;
+    internal SceneShader Shader => _shader;
 
     /// <summary>When set, every draw of a frame is appended here (mesh and model matrix), for the benchmark.</summary>
     internal List<(GpuMesh mesh, Matrix4x4 model)>? RecordedDraws { get; set; }
@@ -99,20 +99,20 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Sets up the program for one camera as a frame would (the benchmark draws with it).</summary>
     internal void BeginCamera(Camera camera)
     {
-        m_light = FindLight(GameHost.Current!);
-        m_lightColor = m_light == null ? Vector3.Zero : ToVector3(m_light.color) * m_light.intensity;
-        m_viewProj = camera.worldToCameraMatrix * camera.projectionMatrix;
-        m_cameraPos = camera.transform.position;
-        Use(m_opaqueShader, force: true);
-        m_shader.SetLightColor(m_lightColor);
-        m_cullState = m_blendState = -1;
+        _light = FindLight(GameHost.Current!);
+        _lightColor = _light == null ? Vector3.Zero : ToVector3(_light.color) * _light.intensity;
+        _viewProj = camera.worldToCameraMatrix * camera.projectionMatrix;
+        _cameraPos = camera.transform.position;
+        Use(_opaqueShader, force: true);
+        _shader.SetLightColor(_lightColor);
+        _cullState = _blendState = -1;
         SetCull(true);
         SetBlend(0);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 
-    internal uint WhiteTexture => m_white;
+    internal uint WhiteTexture => _white;
 
     public void Render(GameHost host)
     {
@@ -120,46 +120,46 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         DrawCalls = 0;
         // Whatever the library has batched so far goes out before the GL state changes under it.
         Rlgl.DrawRenderBatchActive();
-        m_cameras.Clear();
+        _cameras.Clear();
         foreach (var camera in host.Cameras)
         {
             if (camera.isActiveAndEnabled)
             {
-                m_cameras.Add(camera);
+                _cameras.Add(camera);
             }
         }
-        m_cameras.Sort(m_cameraOrder);
-        m_light = FindLight(host);
-        m_lightColor = m_light == null ? Vector3.Zero : ToVector3(m_light.color) * m_light.intensity;
-        m_flashLight = FindFlashLight(m_light);
-        m_flashColor = m_flashLight == null ? Vector3.Zero : ToVector3(m_flashLight.color) * m_flashLight.intensity;
-        m_batcher.BeginFrame();
-        m_frames++;
-        m_meshes.Frame = m_frames;
+        _cameras.Sort(_cameraOrder);
+        _light = FindLight(host);
+        _lightColor = _light == null ? Vector3.Zero : ToVector3(_light.color) * _light.intensity;
+        _flashLight = FindFlashLight(_light);
+        _flashColor = _flashLight == null ? Vector3.Zero : ToVector3(_flashLight.color) * _flashLight.intensity;
+        _batcher.BeginFrame();
+        _frames++;
+        _meshes.Frame = _frames;
         UpdateEntries(host);
         UpdateChunks();
 
-        if (m_cameras.Count == 0 || !CoversScreen(m_cameras[0]))
+        if (_cameras.Count == 0 || !CoversScreen(_cameras[0]))
         {
             // Nothing else would clear what is left of the last frame.
             Rlgl.ClearColor(0, 0, 0, 255);
             Rlgl.ClearScreenBuffers();
         }
         Rlgl.EnableDepthTest();
-        for (int start = 0; start < m_cameras.Count;)
+        for (int start = 0; start < _cameras.Count;)
         {
-            int end = CameraStack.GroupEnd(m_cameras, start);
+            int end = CameraStack.GroupEnd(_cameras, start);
             RenderGroup(host, start, end);
             start = end;
         }
         RestoreLibraryState(host);
-        if (m_frames % 300 == 0)
+        if (_frames % 300 == 0)
         {
             ForgetGoneRenderers();
-            m_meshes.Sweep();
-            m_textures.Sweep();
-            m_texts.Sweep();
-            m_lines.Sweep();
+            _meshes.Sweep();
+            _textures.Sweep();
+            _texts.Sweep();
+            _lines.Sweep();
         }
     }
 
@@ -200,7 +200,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         int count = 0;
         for (int k = start; k < end; k++)
         {
-            var camera = m_cameras[k];
+            var camera = _cameras[k];
             var rect = camera.pixelRect;
             int x = (int)MathF.Round(rect.x), y = (int)MathF.Round(rect.y);
             int w = (int)MathF.Round(rect.width), h = (int)MathF.Round(rect.height);
@@ -208,17 +208,17 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             {
                 continue;
             }
-            if (m_passes.Count == count)
+            if (_passes.Count == count)
             {
-                m_passes.Add(new CameraPass());
+                _passes.Add(new CameraPass());
             }
-            var pass = m_passes[count++];
+            var pass = _passes[count++];
             pass.camera = camera;
             (pass.x, pass.y, pass.w, pass.h) = (x, y, w, h);
             // All clears before any drawing: with a slice of its own, a camera's depth clear
             // cannot wipe what the cameras before it drew. Within the first camera's cleared
             // rectangle there is nothing left to clear.
-            var first = m_passes[0];
+            var first = _passes[0];
             bool cleared = count > 1 && first.camera.clearFlags != CameraClearFlags.Nothing
                 && x >= first.x && y >= first.y && x + w <= first.x + first.w && y + h <= first.y + first.h;
             if (!cleared)
@@ -228,31 +228,31 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         }
         for (int k = 0; k < count; k++)
         {
-            var pass = m_passes[k];
+            var pass = _passes[k];
             var camera = pass.camera;
             var viewProj = camera.worldToCameraMatrix * camera.projectionMatrix;
             var (near, far) = CameraStack.DepthRange(k, count);
             pass.viewProj = viewProj * CameraStack.DepthSlice(near, far);
             pass.position = camera.transform.position;
-            m_pass = pass;
+            _pass = pass;
             Gather(camera, new Frustum(viewProj), pass.position);
         }
         for (int k = count - 1; k >= 0; k--)
         {
-            DrawOpaque(m_passes[k]);
+            DrawOpaque(_passes[k]);
         }
         for (int k = 0; k < count; k++)
         {
-            DrawTranslucent(m_passes[k]);
+            DrawTranslucent(_passes[k]);
         }
     }
 
     private void BeginPass(CameraPass pass)
     {
         Rlgl.Viewport(pass.x, pass.y, pass.w, pass.h);
-        m_viewProj = pass.viewProj;
-        m_cameraPos = pass.position;
-        Use(m_opaqueShader, force: true);
+        _viewProj = pass.viewProj;
+        _cameraPos = pass.position;
+        Use(_opaqueShader, force: true);
     }
 
     private void DrawOpaque(CameraPass pass)
@@ -261,7 +261,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         SetBlend(0);
         Rlgl.EnableDepthMask();
         DrawList(pass.opaque, pass.camera.GetInstanceID());
-        Use(m_opaqueShader, force: false);
+        Use(_opaqueShader, force: false);
         // The sky after the opaque scene: the depth test leaves it only the pixels nothing covers.
         if (pass.camera.clearFlags == CameraClearFlags.Skybox && RenderSettings.skybox is { } skyMaterial)
         {
@@ -316,23 +316,23 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>Makes <paramref name="shader"/> current with this camera's uniforms.</summary>
     private void Use(SceneShader shader, bool force)
     {
-        if (!force && ReferenceEquals(shader, m_shader))
+        if (!force && ReferenceEquals(shader, _shader))
         {
             return;
         }
-        m_shader = shader;
-        m_shader.Begin();
-        m_shader.SetCamera(m_viewProj, m_cameraPos);
+        _shader = shader;
+        _shader.Begin();
+        _shader.SetCamera(_viewProj, _cameraPos);
         SetEnvironment();
-        m_current = null;
-        m_currentTexture = uint.MaxValue;
+        _current = null;
+        _currentTexture = uint.MaxValue;
     }
 
     private void SetEnvironment()
     {
-        var lightDir = m_light != null ? m_light.transform.forward : -Vector3.UnitY;
+        var lightDir = _light != null ? _light.transform.forward : -Vector3.UnitY;
         var ambient = ToVector3(RenderSettings.ambientLight);
-        m_ambient = ambient;
+        _ambient = ambient;
         var fog = Vector4.Zero;
         if (RenderSettings.fog)
         {
@@ -344,7 +344,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             };
             fog = new Vector4(mode, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fogDensity);
         }
-        m_shader.SetEnvironment(lightDir, ambient, fog, ToVector3(RenderSettings.fogColor));
+        _shader.SetEnvironment(lightDir, ambient, fog, ToVector3(RenderSettings.fogColor));
     }
 
     private void DrawSky(Camera camera, Material sky, Vector3 cameraPos)
@@ -357,61 +357,61 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             var horizon = sky.HasProperty("_HorizonColor") ? sky.GetColor("_HorizonColor").ToVector4()
                 : Vector4.Lerp(tint, Vector4.One, 0.55f);
             var ground = sky.HasProperty("_GroundColor") ? sky.GetColor("_GroundColor").ToVector4() : horizon * 0.7f;
-            m_sky.Update(top, horizon, ground);
+            _sky.Update(top, horizon, ground);
             tint = Vector4.One;
         }
         else
         {
-            m_sky.Update(Vector4.One, Vector4.One, Vector4.One);
+            _sky.Update(Vector4.One, Vector4.One, Vector4.One);
         }
-        Use(texture == null ? m_plainShader : m_opaqueShader, force: false);
+        Use(texture == null ? _plainShader : _opaqueShader, force: false);
         float radius = (camera.nearClipPlane + camera.farClipPlane) * 0.5f;
         float rotation = sky.GetFloat("_Rotation") * MathF.PI / 180f;
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateRotationY(rotation) * Matrix4x4.CreateTranslation(cameraPos);
         Rlgl.DisableDepthMask();
         SetCull(false);
         SetBlend(0);
-        m_shader.SetAtFarPlane(true);
-        m_shader.SetMaterial(tint, new Vector4(sky.mainTextureScale, sky.mainTextureOffset.X, sky.mainTextureOffset.Y),
-            new Vector4(0, 0, 0, 0), texture != null ? m_textures.Get(texture) : m_white);
-        m_shader.SetModel(model, Matrix4x4.Identity);
-        m_sky.Mesh.Draw();
-        RecordedDraws?.Add((m_sky.Mesh, model));
-        Count(m_sky.Mesh);
-        m_shader.SetAtFarPlane(false);
+        _shader.SetAtFarPlane(true);
+        _shader.SetMaterial(tint, new Vector4(sky.mainTextureScale, sky.mainTextureOffset.X, sky.mainTextureOffset.Y),
+            new Vector4(0, 0, 0, 0), texture != null ? _textures.Get(texture) : _white);
+        _shader.SetModel(model, Matrix4x4.Identity);
+        _sky.Mesh.Draw();
+        RecordedDraws?.Add((_sky.Mesh, model));
+        Count(_sky.Mesh);
+        _shader.SetAtFarPlane(false);
         Rlgl.EnableDepthMask();
     }
 
     /// <summary>Once a frame, for every camera alike: which renderers draw, where, and which stand still in chunks.</summary>
     private void UpdateEntries(GameHost host)
     {
-        m_loose.Clear();
+        _loose.Clear();
         var renderers = host.Renderers;
         int count = renderers.Count;
-        if (m_slots.Length < count)
+        if (_slots.Length < count)
         {
-            Array.Resize(ref m_slots, Math.Max(count, m_slots.Length * 2));
+            Array.Resize(ref _slots, Math.Max(count, _slots.Length * 2));
         }
-        if (m_slotCount > count)
+        if (_slotCount > count)
         {
-            Array.Clear(m_slots, count, m_slotCount - count);
+            Array.Clear(_slots, count, _slotCount - count);
         }
-        m_slotCount = count;
+        _slotCount = count;
         int chunked = 0;
         for (int i = 0; i < count; i++)
         {
             var renderer = renderers[i];
-            var entry = m_slots[i];
+            var entry = _slots[i];
             if (entry == null || !ReferenceEquals(entry.renderer, renderer))
             {
-                if (!m_entryOf.TryGetValue(renderer, out entry))
+                if (!_entryOf.TryGetValue(renderer, out entry))
                 {
                     entry = new RenderEntry(renderer);
-                    m_entryOf.Add(renderer, entry);
+                    _entryOf.Add(renderer, entry);
                 }
-                m_slots[i] = entry;
+                _slots[i] = entry;
             }
-            entry.seenFrame = m_frames;
+            entry.seenFrame = _frames;
             if (!Refresh(entry))
             {
                 continue;
@@ -422,10 +422,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             }
             else
             {
-                m_loose.Add(entry);
+                _loose.Add(entry);
             }
         }
-        if (chunked != m_chunks.MemberCount())
+        if (chunked != _chunks.MemberCount())
         {
             LeaveChunksOfGoneRenderers();
         }
@@ -486,7 +486,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             {
                 entry.look = ChunkLook.Of(material, layerBit);
                 entry.bakedColor = material.color;
-                m_chunks.Join(entry);
+                _chunks.Join(entry);
             }
             return true;
         }
@@ -498,7 +498,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             entry.transformVersion = int.MinValue;
             return false;
         }
-        var texts = m_texts.Get(text);
+        var texts = _texts.Get(text);
         if (!ReferenceEquals(texts, entry.textMeshes) || transform.version != entry.transformVersion || text.version != entry.meshVersion)
         {
             entry.textMeshes = texts;
@@ -515,15 +515,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     // A renderer removed from the scene is missing from the walk; its chunk must not draw it.
     private void LeaveChunksOfGoneRenderers()
     {
-        foreach (var chunk in m_chunks.All)
+        foreach (var chunk in _chunks.All)
         {
             for (int i = chunk.members.Count - 1; i >= 0; i--)
             {
                 var member = chunk.members[i];
-                if (member.seenFrame != m_frames)
+                if (member.seenFrame != _frames)
                 {
                     member.Changed();
-                    m_entryOf.Remove(member.renderer);
+                    _entryOf.Remove(member.renderer);
                 }
             }
         }
@@ -531,48 +531,48 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     private void ForgetGoneRenderers()
     {
-        m_gone.Clear();
-        foreach (var (renderer, entry) in m_entryOf)
+        _gone.Clear();
+        foreach (var (renderer, entry) in _entryOf)
         {
-            if (entry.seenFrame != m_frames)
+            if (entry.seenFrame != _frames)
             {
-                m_gone.Add(entry);
+                _gone.Add(entry);
             }
         }
-        foreach (var entry in m_gone)
+        foreach (var entry in _gone)
         {
             entry.Changed();
-            m_entryOf.Remove(entry.renderer);
+            _entryOf.Remove(entry.renderer);
         }
     }
 
     private void UpdateChunks()
     {
-        if (m_viewers.Length < m_cameras.Count)
+        if (_viewers.Length < _cameras.Count)
         {
-            m_viewers = new (Vector3, float)[m_cameras.Count * 2];
+            _viewers = new (Vector3, float)[_cameras.Count * 2];
         }
-        for (int k = 0; k < m_cameras.Count; k++)
+        for (int k = 0; k < _cameras.Count; k++)
         {
-            m_viewers[k] = (m_cameras[k].transform.position, m_cameras[k].farClipPlane);
+            _viewers[k] = (_cameras[k].transform.position, _cameras[k].farClipPlane);
         }
-        m_chunks.Update(m_frames, m_viewers.AsSpan(0, m_cameras.Count), m_prepareMaterial);
+        _chunks.Update(_frames, _viewers.AsSpan(0, _cameras.Count), _prepareMaterial);
     }
 
     private void Gather(Camera camera, in Frustum frustum, Vector3 cameraPos)
     {
-        m_pass.opaque.Clear();
-        m_pass.blended.Clear();
-        m_pass.texts.Clear();
-        m_pass.glows.Clear();
+        _pass.opaque.Clear();
+        _pass.blended.Clear();
+        _pass.texts.Clear();
+        _pass.glows.Clear();
         int mask = camera.cullingMask;
-        foreach (var entry in m_loose)
+        foreach (var entry in _loose)
         {
             GatherEntry(entry, mask, frustum, cameraPos);
         }
         // Still scenery is culled by its chunks of ground; a chunk whose mesh is out of date
         // draws its members one by one.
-        foreach (var chunk in m_chunks.All)
+        foreach (var chunk in _chunks.All)
         {
             if ((mask & chunk.layerBit) == 0 || !frustum.Intersects(chunk.bounds))
             {
@@ -589,11 +589,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                 GatherEntry(member, mask, frustum, cameraPos);
             }
         }
-        GroupDistances(m_pass.opaque);
-        m_pass.opaque.Sort(DrawItemOrder.s_byState);
-        m_pass.blended.Sort(DrawItemOrder.s_backToFront);
-        m_pass.texts.Sort(DrawItemOrder.s_backToFront);
-        m_pass.glows.Sort(DrawItemOrder.s_backToFront);
+        GroupDistances(_pass.opaque);
+        _pass.opaque.Sort(DrawItemOrder.s_byState);
+        _pass.blended.Sort(DrawItemOrder.s_backToFront);
+        _pass.texts.Sort(DrawItemOrder.s_backToFront);
+        _pass.glows.Sort(DrawItemOrder.s_backToFront);
     }
 
     private void GatherEntry(RenderEntry entry, int mask, in Frustum frustum, Vector3 cameraPos)
@@ -610,7 +610,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             {
                 return;
             }
-            var ribbon = m_lines.Get(line, cameraPos, line.transform.localToWorldMatrix);
+            var ribbon = _lines.Get(line, cameraPos, line.transform.localToWorldMatrix);
             Add(ribbon, material, Matrix4x4.Identity, entry.layerBit, lineBounds.center, cameraPos, doubleSided: true, isText: false);
             return;
         }
@@ -620,31 +620,31 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         }
         if (entry.mesh is { } mesh)
         {
-            Add(m_meshes.Get(mesh), material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, material.doubleSided, isText: false,
+            Add(_meshes.Get(mesh), material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, material.doubleSided, isText: false,
                 source: mesh, rendererId: entry.renderer.GetInstanceID());
             return;
         }
         var texts = entry.textMeshes!;
-        Add(texts.regular, material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, doubleSided: true, isText: true, m_texts.RegularTexture);
-        Add(texts.bold, material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, doubleSided: true, isText: true, m_texts.BoldTexture);
+        Add(texts.regular, material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, doubleSided: true, isText: true, _texts.RegularTexture);
+        Add(texts.bold, material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, doubleSided: true, isText: true, _texts.BoldTexture);
     }
 
-    private readonly Dictionary<Material, float> m_groupDistances = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, float> _groupDistances = new(ReferenceEqualityComparer.Instance);
 
     private void GroupDistances(List<DrawItem> items)
     {
-        m_groupDistances.Clear();
+        _groupDistances.Clear();
         var span = CollectionsMarshal.AsSpan(items);
         foreach (ref readonly var item in span)
         {
-            if (!m_groupDistances.TryGetValue(item.material!, out float d) || item.distanceSq < d)
+            if (!_groupDistances.TryGetValue(item.material!, out float d) || item.distanceSq < d)
             {
-                m_groupDistances[item.material!] = item.distanceSq;
+                _groupDistances[item.material!] = item.distanceSq;
             }
         }
         foreach (ref var item in span)
         {
-            item.groupDistanceSq = m_groupDistances[item.material!];
+            item.groupDistanceSq = _groupDistances[item.material!];
         }
     }
 
@@ -664,7 +664,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             rendererId = rendererId,
             material = material,
             model = model,
-            textureId = textureOverride != 0 ? textureOverride : material.mainTexture is { } tex ? m_textures.Get(tex) : m_white,
+            textureId = textureOverride != 0 ? textureOverride : material.mainTexture is { } tex ? _textures.Get(tex) : _white,
             queue = material.renderQueue,
             materialKey = RuntimeHelpers.GetHashCode(material),
             layerBit = layerBit,
@@ -674,27 +674,27 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         };
         if (isText)
         {
-            m_pass.texts.Add(item);
+            _pass.texts.Add(item);
         }
         else if (material.kind == MaterialKind.Additive)
         {
-            m_pass.glows.Add(item);
+            _pass.glows.Add(item);
         }
         else if (!StaticChunks.IsOpaque(material))
         {
-            m_pass.blended.Add(item);
+            _pass.blended.Add(item);
         }
         else
         {
-            m_pass.opaque.Add(item);
+            _pass.opaque.Add(item);
         }
     }
 
     /// <summary>Draws a sorted pass; with a camera id, runs of small meshes in one state go as static batches.</summary>
     private void DrawList(List<DrawItem> items, long batchCameraId, bool keepOrder = false)
     {
-        m_current = null;
-        m_currentTexture = uint.MaxValue;
+        _current = null;
+        _currentTexture = uint.MaxValue;
         var span = CollectionsMarshal.AsSpan(items);
         int i = 0;
         while (i < span.Length)
@@ -707,7 +707,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                     j++;
                 }
             }
-            if (j - i >= 2 && m_batcher.Get(span[i..j], batchCameraId, keepOrder) is { } batch)
+            if (j - i >= 2 && _batcher.Get(span[i..j], batchCameraId, keepOrder) is { } batch)
             {
                 Draw(span[i], batch, Matrix4x4.Identity);
             }
@@ -722,29 +722,29 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         }
     }
 
-    private Material? m_current;
-    private uint m_currentTexture;
+    private Material? _current;
+    private uint _currentTexture;
 
     private void Draw(in DrawItem item, GpuMesh mesh, in Matrix4x4 model)
     {
-        Use(item.queue == Material.QueueAlphaTest ? m_cutoutShader : item.textureId == m_white ? m_plainShader : m_opaqueShader, force: false);
+        Use(item.queue == Material.QueueAlphaTest ? _cutoutShader : item.textureId == _white ? _plainShader : _opaqueShader, force: false);
         var material = item.material!;
-        if (!ReferenceEquals(material, m_current) || item.textureId != m_currentTexture)
+        if (!ReferenceEquals(material, _current) || item.textureId != _currentTexture)
         {
-            m_current = material;
-            m_currentTexture = item.textureId;
+            _current = material;
+            _currentTexture = item.textureId;
             ApplyMaterial(material, item.textureId, item.isText);
         }
         SetCull(!item.doubleSided);
         bool lit = !item.isText && (material.kind is MaterialKind.Lit or MaterialKind.Transparent);
         if (lit)
         {
-            bool inLight = m_light != null && (m_light.cullingMask & item.layerBit) != 0;
-            m_shader.SetLightColor(inLight ? m_lightColor : Vector3.Zero);
-            bool inFlash = m_flashLight != null && (m_flashLight.cullingMask & item.layerBit) != 0;
-            m_shader.SetAmbient(inFlash ? m_ambient + m_flashColor : m_ambient);
+            bool inLight = _light != null && (_light.cullingMask & item.layerBit) != 0;
+            _shader.SetLightColor(inLight ? _lightColor : Vector3.Zero);
+            bool inFlash = _flashLight != null && (_flashLight.cullingMask & item.layerBit) != 0;
+            _shader.SetAmbient(inFlash ? _ambient + _flashColor : _ambient);
         }
-        m_shader.SetModel(model, lit ? ClipMatrices.NormalMatrix(model) : model);
+        _shader.SetModel(model, lit ? ClipMatrices.NormalMatrix(model) : model);
         mesh.Draw();
         RecordedDraws?.Add((mesh, model));
         Count(mesh);
@@ -754,26 +754,26 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         var kind = material.kind;
         float lit = !isText && (kind is MaterialKind.Lit or MaterialKind.Transparent) ? 1 : 0;
-        float cutoff = material.renderQueue == Material.QueueAlphaTest ? c_alphaCutoff : 0;
+        float cutoff = material.renderQueue == Material.QueueAlphaTest ? AlphaCutoff : 0;
         float additive = kind == MaterialKind.Additive ? 1 : 0;
         var texST = isText ? new Vector4(1, 1, 0, 0)
             : new Vector4(material.mainTextureScale.X, material.mainTextureScale.Y, material.mainTextureOffset.X, material.mainTextureOffset.Y);
-        m_shader.SetMaterial(material.color.ToVector4(), texST, new Vector4(lit, cutoff, 1, additive), textureId);
+        _shader.SetMaterial(material.color.ToVector4(), texST, new Vector4(lit, cutoff, 1, additive), textureId);
     }
 
     private void SetCull(bool cull)
     {
         int state = cull ? 1 : 0;
-        if (state == m_cullState)
+        if (state == _cullState)
         {
             return;
         }
-        m_cullState = state;
+        _cullState = state;
         if (cull)
         {
             // Front faces are clockwise on screen (left-handed world, unmirrored picture): GL's back faces.
             Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(c_cullFront);
+            Rlgl.SetCullFace(CullFront);
         }
         else
         {
@@ -784,11 +784,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>0 opaque (no blending), 1 alpha blending, 2 additive.</summary>
     private void SetBlend(int state)
     {
-        if (state == m_blendState)
+        if (state == _blendState)
         {
             return;
         }
-        m_blendState = state;
+        _blendState = state;
         if (state == 0)
         {
             Rlgl.DisableColorBlend();
@@ -797,7 +797,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Rlgl.EnableColorBlend();
         // Changing the blend mode flushes the library's batch, which may switch programs.
         Rlgl.SetBlendMode(state == 1 ? Raylib_cs.BlendMode.Alpha : Raylib_cs.BlendMode.Additive);
-        Rlgl.EnableShader(m_shader.Id);
+        Rlgl.EnableShader(_shader.Id);
     }
 
     private void Count(GpuMesh mesh)
@@ -816,10 +816,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         SetCull(false);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
-        m_cullState = -1;
+        _cullState = -1;
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
-        m_blendState = -1;
+        _blendState = -1;
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, host.ScreenWidth, host.ScreenHeight);
@@ -844,15 +844,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
-        m_meshes.Dispose();
-        m_textures.Dispose();
-        m_lines.Dispose();
-        m_texts.Dispose();
-        m_sky.Dispose();
-        m_batcher.Dispose();
-        m_chunks.Dispose();
-        m_opaqueShader.Dispose();
-        m_cutoutShader.Dispose();
-        m_plainShader.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _lines.Dispose();
+        _texts.Dispose();
+        _sky.Dispose();
+        _batcher.Dispose();
+        _chunks.Dispose();
+        _opaqueShader.Dispose();
+        _cutoutShader.Dispose();
+        _plainShader.Dispose();
     }
 }

@@ -10,117 +10,117 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
-    private const int c_vec3 = 2;
-    private const int c_vec4 = 3;
+    private const int Vec3 = 2;
+    private const int Vec4 = 3;
 
-    private readonly Raylib_cs.Shader m_shader;
-    private readonly int m_locModel, m_locNormal, m_locViewProj, m_locTexST, m_locTexture;
-    private readonly int m_locColor, m_locFlags, m_locLightDir, m_locLightColor, m_locAmbient;
-    private readonly int m_locCameraPos, m_locFogParams, m_locFogColor, m_locFarPlane;
+    private readonly Raylib_cs.Shader _shader;
+    private readonly int _locModel, _locNormal, _locViewProj, _locTexST, _locTexture;
+    private readonly int _locColor, _locFlags, _locLightDir, _locLightColor, _locAmbient;
+    private readonly int _locCameraPos, _locFogParams, _locFogColor, _locFarPlane;
 
-    private Vector4 m_texST = new(float.NaN), m_color = new(float.NaN), m_flags = new(float.NaN);
-    private Vector3 m_lightColor = new(float.NaN);
-    private Vector3 m_ambient = new(float.NaN);
-    private uint m_texture = uint.MaxValue;
+    private Vector4 _texST = new(float.NaN), _color = new(float.NaN), _flags = new(float.NaN);
+    private Vector3 _lightColor = new(float.NaN);
+    private Vector3 _ambient = new(float.NaN);
+    private uint _texture = uint.MaxValue;
 
     /// <param name="alphaTest">Discards what falls below the material's cut-off.</param>
     /// <param name="textured">False for draws whose texture is plain white: they skip the texture read.</param>
     public SceneShader(bool alphaTest = false, bool textured = true)
     {
         string defines = (alphaTest ? "#define ALPHA_TEST\n" : "") + (textured ? "" : "#define NO_TEXTURE\n");
-        string fragment = SceneShaderSource.c_fragment.Replace("//DEFINES", defines, StringComparison.Ordinal);
-        m_shader = Rl.LoadShaderFromMemory(SceneShaderSource.c_vertex, fragment);
-        if (m_shader.Id == 0 || m_shader.Id == Rlgl.GetShaderIdDefault())
+        string fragment = SceneShaderSource.Fragment.Replace("//DEFINES", defines, StringComparison.Ordinal);
+        _shader = Rl.LoadShaderFromMemory(SceneShaderSource.Vertex, fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The scene shader did not compile (GLSL 330 needed).");
         }
-        m_locModel = Location("matModel");
-        m_locNormal = Location("matNormal");
-        m_locViewProj = Location("matViewProj");
-        m_locTexST = Location("texST");
-        m_locTexture = Location("texture0");
-        m_locColor = Location("colDiffuse");
-        m_locFlags = Location("materialFlags");
-        m_locLightDir = Location("lightDir");
-        m_locLightColor = Location("lightColor");
-        m_locAmbient = Location("ambient");
-        m_locCameraPos = Location("cameraPos");
-        m_locFogParams = Location("fogParams");
-        m_locFogColor = Location("fogColor");
-        m_locFarPlane = Location("atFarPlane");
+        _locModel = Location("matModel");
+        _locNormal = Location("matNormal");
+        _locViewProj = Location("matViewProj");
+        _locTexST = Location("texST");
+        _locTexture = Location("texture0");
+        _locColor = Location("colDiffuse");
+        _locFlags = Location("materialFlags");
+        _locLightDir = Location("lightDir");
+        _locLightColor = Location("lightColor");
+        _locAmbient = Location("ambient");
+        _locCameraPos = Location("cameraPos");
+        _locFogParams = Location("fogParams");
+        _locFogColor = Location("fogColor");
+        _locFarPlane = Location("atFarPlane");
     }
 
-    public uint Id => m_shader.Id;
+    public uint Id => _shader.Id;
 
-    private int Location(string name) => Rl.GetShaderLocation(m_shader, name);
+    private int Location(string name) => Rl.GetShaderLocation(_shader, name);
 
     /// <summary>Makes the program current and forgets cached values (another pass may have changed them).</summary>
     public void Begin()
     {
-        Rlgl.EnableShader(m_shader.Id);
+        Rlgl.EnableShader(_shader.Id);
         int unit = 0;
-        Rlgl.SetUniform(m_locTexture, &unit, 4, 1);
+        Rlgl.SetUniform(_locTexture, &unit, 4, 1);
         float notAtFar = 0;
-        Rlgl.SetUniform(m_locFarPlane, &notAtFar, 0, 1);
-        m_texST = m_color = m_flags = new Vector4(float.NaN);
-        m_lightColor = new Vector3(float.NaN);
-        m_texture = uint.MaxValue;
+        Rlgl.SetUniform(_locFarPlane, &notAtFar, 0, 1);
+        _texST = _color = _flags = new Vector4(float.NaN);
+        _lightColor = new Vector3(float.NaN);
+        _texture = uint.MaxValue;
     }
 
     public void SetCamera(in Matrix4x4 viewProj, Vector3 cameraPos)
     {
-        Rlgl.SetUniformMatrix(m_locViewProj, viewProj);
-        SetVec3(m_locCameraPos, cameraPos);
+        Rlgl.SetUniformMatrix(_locViewProj, viewProj);
+        SetVec3(_locCameraPos, cameraPos);
     }
 
     public void SetEnvironment(Vector3 lightDir, Vector3 ambient, Vector4 fogParams, Vector3 fogColor)
     {
-        SetVec3(m_locLightDir, lightDir);
-        SetVec3(m_locAmbient, ambient);
-        m_ambient = ambient;
-        SetVec4(m_locFogParams, fogParams);
-        SetVec3(m_locFogColor, fogColor);
+        SetVec3(_locLightDir, lightDir);
+        SetVec3(_locAmbient, ambient);
+        _ambient = ambient;
+        SetVec4(_locFogParams, fogParams);
+        SetVec3(_locFogColor, fogColor);
     }
 
     /// <summary>The ambient light of the next draws (the environment's, or more under a flash).</summary>
     public void SetAmbient(Vector3 ambient)
     {
-        if (ambient != m_ambient)
+        if (ambient != _ambient)
         {
-            m_ambient = ambient;
-            SetVec3(m_locAmbient, ambient);
+            _ambient = ambient;
+            SetVec3(_locAmbient, ambient);
         }
     }
 
     public void SetLightColor(Vector3 color)
     {
-        if (color != m_lightColor)
+        if (color != _lightColor)
         {
-            m_lightColor = color;
-            SetVec3(m_locLightColor, color);
+            _lightColor = color;
+            SetVec3(_locLightColor, color);
         }
     }
 
     public void SetMaterial(Vector4 color, Vector4 texST, Vector4 flags, uint textureId)
     {
-        if (color != m_color)
+        if (color != _color)
         {
-            m_color = color;
-            SetVec4(m_locColor, color);
+            _color = color;
+            SetVec4(_locColor, color);
         }
-        if (texST != m_texST)
+        if (texST != _texST)
         {
-            m_texST = texST;
-            SetVec4(m_locTexST, texST);
+            _texST = texST;
+            SetVec4(_locTexST, texST);
         }
-        if (flags != m_flags)
+        if (flags != _flags)
         {
-            m_flags = flags;
-            SetVec4(m_locFlags, flags);
+            _flags = flags;
+            SetVec4(_locFlags, flags);
         }
-        if (textureId != m_texture)
+        if (textureId != _texture)
         {
-            m_texture = textureId;
+            _texture = textureId;
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(textureId);
         }
@@ -130,18 +130,18 @@ internal sealed unsafe class SceneShader : IDisposable
     public void SetAtFarPlane(bool atFar)
     {
         float v = atFar ? 1 : 0;
-        Rlgl.SetUniform(m_locFarPlane, &v, 0, 1);
+        Rlgl.SetUniform(_locFarPlane, &v, 0, 1);
     }
 
     public void SetModel(in Matrix4x4 model, in Matrix4x4 normalMatrix)
     {
-        Rlgl.SetUniformMatrix(m_locModel, model);
-        Rlgl.SetUniformMatrix(m_locNormal, normalMatrix);
+        Rlgl.SetUniformMatrix(_locModel, model);
+        Rlgl.SetUniformMatrix(_locNormal, normalMatrix);
     }
 
-    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, c_vec3, 1);
+    private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, Vec3, 1);
 
-    private static void SetVec4(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, c_vec4, 1);
+    private static void SetVec4(int loc, Vector4 v) => Rlgl.SetUniform(loc, &v, Vec4, 1);
 
-    public void Dispose() => Rl.UnloadShader(m_shader);
+    public void Dispose() => Rl.UnloadShader(_shader);
 }

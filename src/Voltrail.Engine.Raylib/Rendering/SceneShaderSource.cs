@@ -10,7 +10,7 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// </summary>
 internal static class SceneShaderSource
 {
-    public const string c_vertex = """
+    public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -41,7 +41,7 @@ internal static class SceneShaderSource
         }
         """;
 
-    public const string c_fragment = """
+    public const string Fragment = """
         #version 330
         //DEFINES
         in vec3 fragWorldPos;

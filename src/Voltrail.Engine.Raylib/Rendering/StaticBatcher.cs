@@ -13,25 +13,25 @@ namespace Voltrail.Engine.Raylib.Rendering;
 internal sealed class StaticBatcher : IDisposable
 {
     /// <summary>Meshes above this size are drawn on their own: merging them would gain little.</summary>
-    public const int c_maxMemberVertices = 4096;
+    public const int MaxMemberVertices = 4096;
 
-    private const int c_unstableRebuilds = 3;
-    private const int c_rebuildWindowFrames = 8;
-    private const int c_cooldownFrames = 120;
-    private const int c_idleFramesBeforeRelease = 300;
+    private const int UnstableRebuilds = 3;
+    private const int RebuildWindowFrames = 8;
+    private const int CooldownFrames = 120;
+    private const int IdleFramesBeforeRelease = 300;
 
-    private readonly Upload m_upload;
-    private readonly Dictionary<Key, Batch> m_batches = new();
-    private readonly List<Key> m_stale = [];
-    private readonly List<GpuVertex> m_vertices = [];
-    private readonly List<int> m_triangles = [];
-    private readonly List<(float distanceSq, int index)> m_order = [];
-    private int m_frame;
+    private readonly Upload _upload;
+    private readonly Dictionary<Key, Batch> _batches = new();
+    private readonly List<Key> _stale = [];
+    private readonly List<GpuVertex> _vertices = [];
+    private readonly List<int> _triangles = [];
+    private readonly List<(float distanceSq, int index)> _order = [];
+    private int _frame;
 
     /// <param name="upload">Puts a merged mesh on the GPU; by default <see cref="GpuMesh.Upload"/>.</param>
     public StaticBatcher(Upload? upload = null)
     {
-        m_upload = upload ?? ((mesh, vertices, triangles) => mesh.Upload(vertices, triangles));
+        _upload = upload ?? ((mesh, vertices, triangles) => mesh.Upload(vertices, triangles));
     }
 
     /// <summary>Puts the merged data of a batch into its mesh (headless tests take the data instead).</summary>
@@ -40,8 +40,8 @@ internal sealed class StaticBatcher : IDisposable
     public int Rebuilds { get; private set; }
 
     public static bool CanJoin(in DrawItem item) => item.isText
-        ? item.mesh.HasCpuCopy && item.mesh.CpuVertices.Length <= c_maxMemberVertices
-        : item.source != null && item.source.vertexCount <= c_maxMemberVertices;
+        ? item.mesh.HasCpuCopy && item.mesh.CpuVertices.Length <= MaxMemberVertices
+        : item.source != null && item.source.vertexCount <= MaxMemberVertices;
 
     // A layer only picks the lights of a lit draw; texts are never lit, so texts of all layers join.
     public static bool SameState(in DrawItem a, in DrawItem b) =>
@@ -54,23 +54,23 @@ internal sealed class StaticBatcher : IDisposable
 
     public void BeginFrame()
     {
-        m_frame++;
-        if (m_frame % 60 != 0)
+        _frame++;
+        if (_frame % 60 != 0)
         {
             return;
         }
-        m_stale.Clear();
-        foreach (var (key, batch) in m_batches)
+        _stale.Clear();
+        foreach (var (key, batch) in _batches)
         {
-            if (m_frame - batch.lastUsedFrame > c_idleFramesBeforeRelease)
+            if (_frame - batch.lastUsedFrame > IdleFramesBeforeRelease)
             {
-                m_stale.Add(key);
+                _stale.Add(key);
             }
         }
-        foreach (var key in m_stale)
+        foreach (var key in _stale)
         {
-            m_batches[key].mesh.Dispose();
-            m_batches.Remove(key);
+            _batches[key].mesh.Dispose();
+            _batches.Remove(key);
         }
     }
 
@@ -82,12 +82,12 @@ internal sealed class StaticBatcher : IDisposable
     public GpuMesh? Get(ReadOnlySpan<DrawItem> run, long cameraId, bool keepOrder = false)
     {
         var key = new Key(run[0].material!, run[0].layerBit, run[0].doubleSided, run[0].textureId, cameraId, keepOrder);
-        if (!m_batches.TryGetValue(key, out var batch))
+        if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch();
-            m_batches.Add(key, batch);
+            _batches.Add(key, batch);
         }
-        batch.lastUsedFrame = m_frame;
+        batch.lastUsedFrame = _frame;
         if (batch.Matches(run))
         {
             return batch.mesh;
@@ -99,21 +99,21 @@ internal sealed class StaticBatcher : IDisposable
             Build(run, batch, keepOrder);
             return batch.mesh;
         }
-        if (m_frame < batch.cooldownUntil)
+        if (_frame < batch.cooldownUntil)
         {
             return null;
         }
         for (int i = batch.rebuildFrames.Count - 1; i >= 0; i--)
         {
-            if (m_frame - batch.rebuildFrames[i] > c_rebuildWindowFrames)
+            if (_frame - batch.rebuildFrames[i] > RebuildWindowFrames)
             {
                 batch.rebuildFrames.RemoveAt(i);
             }
         }
-        batch.rebuildFrames.Add(m_frame);
-        if (batch.rebuildFrames.Count >= c_unstableRebuilds)
+        batch.rebuildFrames.Add(_frame);
+        if (batch.rebuildFrames.Count >= UnstableRebuilds)
         {
-            batch.cooldownUntil = m_frame + c_cooldownFrames;
+            batch.cooldownUntil = _frame + CooldownFrames;
             batch.rebuildFrames.Clear();
             batch.Forget();
             return null;
@@ -125,19 +125,19 @@ internal sealed class StaticBatcher : IDisposable
     private void Build(ReadOnlySpan<DrawItem> run, Batch batch, bool keepOrder)
     {
         Rebuilds++;
-        m_vertices.Clear();
-        m_triangles.Clear();
+        _vertices.Clear();
+        _triangles.Clear();
         batch.members.Clear();
-        m_order.Clear();
+        _order.Clear();
         for (int k = 0; k < run.Length; k++)
         {
             batch.members.Add(Batch.Member(run[k]));
-            m_order.Add((keepOrder ? k : run[k].distanceSq, k));
+            _order.Add((keepOrder ? k : run[k].distanceSq, k));
         }
         // Opaque members nearest the camera first, so that the depth test spares what they cover
         // behind them (a desk behind the panels on it); the order is kept as long as the batch is.
-        m_order.Sort();
-        foreach (var (_, k) in m_order)
+        _order.Sort();
+        foreach (var (_, k) in _order)
         {
             ref readonly var item = ref run[k];
             if (item.source is not { } mesh)
@@ -145,10 +145,10 @@ internal sealed class StaticBatcher : IDisposable
                 AddUploaded(item.mesh, item.model, ClipMatrices.NormalMatrix(item.model));
                 continue;
             }
-            AppendWorld(mesh, item.model, Color.white, m_vertices, m_triangles);
+            AppendWorld(mesh, item.model, Color.white, _vertices, _triangles);
         }
-        m_upload(batch.mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_vertices),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_triangles));
+        _upload(batch.mesh, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_vertices),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles));
     }
 
     /// <summary>
@@ -184,28 +184,28 @@ internal sealed class StaticBatcher : IDisposable
     // A member known only by its uploaded data (a text block).
     private void AddUploaded(GpuMesh mesh, in Matrix4x4 model, in Matrix4x4 normalMatrix)
     {
-        int b = m_vertices.Count;
+        int b = _vertices.Count;
         foreach (var vertex in mesh.CpuVertices)
         {
             var world = vertex;
             world.position = Vector3.Transform(vertex.position, model);
             var n = Vector3.TransformNormal(vertex.normal, normalMatrix);
             world.normal = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-            m_vertices.Add(world);
+            _vertices.Add(world);
         }
         foreach (int t in mesh.CpuTriangles)
         {
-            m_triangles.Add(b + t);
+            _triangles.Add(b + t);
         }
     }
 
     public void Dispose()
     {
-        foreach (var batch in m_batches.Values)
+        foreach (var batch in _batches.Values)
         {
             batch.mesh.Dispose();
         }
-        m_batches.Clear();
+        _batches.Clear();
     }
 
     private readonly record struct Key(Material material, int layerBit, bool doubleSided, uint texture, long camera, bool keepOrder);

@@ -8,17 +8,17 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// drawn with one call. Until its mesh holds exactly its members (after a member joined or left)
 /// they are drawn one by one.
 /// </summary>
-internal sealed class StaticChunk(int a_cellX, int a_cellZ, ChunkLook a_look, long a_id)
+internal sealed class StaticChunk(int cellX, int cellZ, ChunkLook look, long id)
 {
-    public readonly int cellX = a_cellX;
-    public readonly int cellZ = a_cellZ;
-    public readonly ChunkLook look = a_look;
-    public readonly Material material = a_look.ToMaterial();
+    public readonly int cellX = cellX;
+    public readonly int cellZ = cellZ;
+    public readonly ChunkLook look = look;
+    public readonly Material material = look.ToMaterial();
     public int layerBit => look.layerBit;
     public bool doubleSided => look.doubleSided;
 
     /// <summary>Stands in for a renderer id in the draw order (negative, clear of the renderers' own).</summary>
-    public readonly long id = a_id;
+    public readonly long id = id;
     public readonly List<RenderEntry> members = [];
     public GpuMesh? mesh;
 
@@ -30,37 +30,37 @@ internal sealed class StaticChunk(int a_cellX, int a_cellZ, ChunkLook a_look, lo
     /// <summary>The mesh holds the members as they stand.</summary>
     public bool ready;
 
-    public void Add(RenderEntry a_entry)
+    public void Add(RenderEntry entry)
     {
         if (members.Count == 0)
         {
-            bounds = a_entry.bounds;
+            bounds = entry.bounds;
         }
         else
         {
-            bounds.Encapsulate(a_entry.bounds);
+            bounds.Encapsulate(entry.bounds);
         }
-        a_entry.chunk = this;
-        a_entry.chunkSlot = members.Count;
-        members.Add(a_entry);
-        a_entry.chunkVertices = a_entry.mesh!.vertexCount;
-        vertexCount += a_entry.chunkVertices;
+        entry.chunk = this;
+        entry.chunkSlot = members.Count;
+        members.Add(entry);
+        entry.chunkVertices = entry.mesh!.vertexCount;
+        vertexCount += entry.chunkVertices;
         ready = false;
     }
 
-    public void Remove(RenderEntry a_entry)
+    public void Remove(RenderEntry entry)
     {
         int last = members.Count - 1;
-        int slot = a_entry.chunkSlot;
+        int slot = entry.chunkSlot;
         if (slot != last)
         {
             members[slot] = members[last];
             members[slot].chunkSlot = slot;
         }
         members.RemoveAt(last);
-        vertexCount -= a_entry.chunkVertices;
-        a_entry.chunk = null;
-        a_entry.chunkSlot = -1;
+        vertexCount -= entry.chunkVertices;
+        entry.chunk = null;
+        entry.chunkSlot = -1;
         ready = false;
     }
 

@@ -12,32 +12,32 @@ namespace Voltrail.Engine.Raylib.Rendering;
 internal sealed class StaticChunks : IDisposable
 {
     /// <summary>Side of a chunk's square of ground, metres.</summary>
-    public const float c_cellM = 320f;
+    public const float CellM = 320f;
 
     /// <summary>Chunks this far beyond a camera's far plane are built before they come into view, metres.</summary>
-    private const float c_aheadM = 400f;
+    private const float AheadM = 400f;
 
     /// <summary>Materials from this render queue up are blended, drawn back to front.</summary>
-    public const int c_firstBlendedQueue = 2500;
+    public const int FirstBlendedQueue = 2500;
 
-    private const int c_buildVerticesPerFrame = 30000;
-    private const int c_idleFramesBeforeRelease = 600;
+    private const int BuildVerticesPerFrame = 30000;
+    private const int IdleFramesBeforeRelease = 600;
 
-    private readonly Dictionary<Key, StaticChunk> m_byKey = [];
-    private readonly List<StaticChunk> m_all = [];
-    private readonly List<(float distanceSq, StaticChunk chunk)> m_candidates = [];
-    private readonly List<GpuVertex> m_vertices = [];
-    private readonly List<int> m_triangles = [];
-    private readonly StaticBatcher.Upload m_upload;
-    private long m_nextId = -1;
+    private readonly Dictionary<Key, StaticChunk> _byKey = [];
+    private readonly List<StaticChunk> _all = [];
+    private readonly List<(float distanceSq, StaticChunk chunk)> _candidates = [];
+    private readonly List<GpuVertex> _vertices = [];
+    private readonly List<int> _triangles = [];
+    private readonly StaticBatcher.Upload _upload;
+    private long _nextId = -1;
 
     /// <param name="a_upload">Puts a merged mesh on the GPU; by default <see cref="GpuMesh.Upload"/>.</param>
-    public StaticChunks(StaticBatcher.Upload? a_upload = null)
+    public StaticChunks(StaticBatcher.Upload? upload = null)
     {
-        m_upload = a_upload ?? ((mesh, vertices, triangles) => mesh.Upload(vertices, triangles));
+        _upload = upload ?? ((mesh, vertices, triangles) => mesh.Upload(vertices, triangles));
     }
 
-    public List<StaticChunk> All => m_all;
+    public List<StaticChunk> All => _all;
 
     public int Builds { get; private set; }
 
@@ -45,7 +45,7 @@ internal sealed class StaticChunks : IDisposable
     public int MemberCount()
     {
         int count = 0;
-        foreach (var chunk in m_all)
+        foreach (var chunk in _all)
         {
             count += chunk.members.Count;
         }
@@ -53,106 +53,106 @@ internal sealed class StaticChunks : IDisposable
     }
 
     /// <summary>A renderer that may stand in a chunk: an opaque mesh.</summary>
-    public static bool CanJoin(RenderEntry a_entry) => a_entry.mesh != null && a_entry.material is { } material && IsOpaque(material);
+    public static bool CanJoin(RenderEntry entry) => entry.mesh != null && entry.material is { } material && IsOpaque(material);
 
-    public static bool IsOpaque(Material a_material) =>
-        a_material.kind is not (MaterialKind.Transparent or MaterialKind.Additive) && a_material.renderQueue < c_firstBlendedQueue;
+    public static bool IsOpaque(Material material) =>
+        material.kind is not (MaterialKind.Transparent or MaterialKind.Additive) && material.renderQueue < FirstBlendedQueue;
 
-    public void Join(RenderEntry a_entry)
+    public void Join(RenderEntry entry)
     {
-        var c = a_entry.bounds.center;
-        var key = new Key((int)MathF.Floor(c.X / c_cellM), (int)MathF.Floor(c.Z / c_cellM), a_entry.look);
-        if (!m_byKey.TryGetValue(key, out var chunk))
+        var c = entry.bounds.center;
+        var key = new Key((int)MathF.Floor(c.X / CellM), (int)MathF.Floor(c.Z / CellM), entry.look);
+        if (!_byKey.TryGetValue(key, out var chunk))
         {
-            chunk = new StaticChunk(key.x, key.z, key.look, m_nextId--);
-            m_byKey.Add(key, chunk);
-            m_all.Add(chunk);
+            chunk = new StaticChunk(key.x, key.z, key.look, _nextId--);
+            _byKey.Add(key, chunk);
+            _all.Add(chunk);
         }
-        chunk.Add(a_entry);
+        chunk.Add(entry);
     }
 
     /// <summary>Builds what the cameras at <paramref name="a_viewers"/> (position, far plane) will soon see; lets go of what none came near.</summary>
-    public void Update(int a_frame, ReadOnlySpan<(Vector3 position, float farM)> a_viewers, Action<Material> a_prepare)
+    public void Update(int frame, ReadOnlySpan<(Vector3 position, float farM)> viewers, Action<Material> prepare)
     {
-        m_candidates.Clear();
-        for (int i = m_all.Count - 1; i >= 0; i--)
+        _candidates.Clear();
+        for (int i = _all.Count - 1; i >= 0; i--)
         {
-            var chunk = m_all[i];
+            var chunk = _all[i];
             if (chunk.members.Count == 0)
             {
                 // Its scene is gone, or all of it moved: nothing keeps its material alive.
                 chunk.Release();
-                m_byKey.Remove(new Key(chunk.cellX, chunk.cellZ, chunk.look));
-                m_all[i] = m_all[^1];
-                m_all.RemoveAt(m_all.Count - 1);
+                _byKey.Remove(new Key(chunk.cellX, chunk.cellZ, chunk.look));
+                _all[i] = _all[^1];
+                _all.RemoveAt(_all.Count - 1);
                 continue;
             }
             float nearest = float.MaxValue;
             bool near = false;
-            foreach (var (position, farM) in a_viewers)
+            foreach (var (position, farM) in viewers)
             {
                 float d = DistanceSq(chunk.bounds, position);
-                float reach = farM + c_aheadM;
+                float reach = farM + AheadM;
                 near |= d <= reach * reach;
                 nearest = MathF.Min(nearest, d);
             }
             if (near)
             {
-                chunk.lastNearFrame = a_frame;
+                chunk.lastNearFrame = frame;
             }
-            else if (chunk.mesh != null && a_frame - chunk.lastNearFrame > c_idleFramesBeforeRelease)
+            else if (chunk.mesh != null && frame - chunk.lastNearFrame > IdleFramesBeforeRelease)
             {
                 chunk.Release();
             }
             if (near && !chunk.ready)
             {
-                m_candidates.Add((nearest, chunk));
+                _candidates.Add((nearest, chunk));
             }
         }
-        if (m_candidates.Count == 0)
+        if (_candidates.Count == 0)
         {
             return;
         }
-        m_candidates.Sort(static (a, b) => a.distanceSq.CompareTo(b.distanceSq));
-        int budget = c_buildVerticesPerFrame;
-        foreach (var (_, chunk) in m_candidates)
+        _candidates.Sort(static (a, b) => a.distanceSq.CompareTo(b.distanceSq));
+        int budget = BuildVerticesPerFrame;
+        foreach (var (_, chunk) in _candidates)
         {
             if (budget <= 0)
             {
                 break;
             }
             budget -= chunk.vertexCount;
-            a_prepare(chunk.material);
+            prepare(chunk.material);
             Build(chunk);
         }
     }
 
-    private void Build(StaticChunk a_chunk)
+    private void Build(StaticChunk chunk)
     {
         Builds++;
-        m_vertices.Clear();
-        m_triangles.Clear();
-        var members = a_chunk.members;
-        a_chunk.bounds = members[0].bounds;
+        _vertices.Clear();
+        _triangles.Clear();
+        var members = chunk.members;
+        chunk.bounds = members[0].bounds;
         foreach (var entry in members)
         {
-            a_chunk.bounds.Encapsulate(entry.bounds);
-            StaticBatcher.AppendWorld(entry.mesh!, entry.model, entry.bakedColor, m_vertices, m_triangles);
+            chunk.bounds.Encapsulate(entry.bounds);
+            StaticBatcher.AppendWorld(entry.mesh!, entry.model, entry.bakedColor, _vertices, _triangles);
         }
-        a_chunk.mesh ??= new GpuMesh();
-        m_upload(a_chunk.mesh, CollectionsMarshal.AsSpan(m_vertices), CollectionsMarshal.AsSpan(m_triangles));
-        a_chunk.ready = true;
+        chunk.mesh ??= new GpuMesh();
+        _upload(chunk.mesh, CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_triangles));
+        chunk.ready = true;
     }
 
-    private static float DistanceSq(in Bounds a_bounds, Vector3 a_point)
+    private static float DistanceSq(in Bounds bounds, Vector3 point)
     {
-        var outside = Vector3.Max(Vector3.Zero, Vector3.Abs(a_point - a_bounds.center) - a_bounds.extents);
+        var outside = Vector3.Max(Vector3.Zero, Vector3.Abs(point - bounds.center) - bounds.extents);
         return outside.LengthSquared();
     }
 
     public void Dispose()
     {
-        foreach (var chunk in m_all)
+        foreach (var chunk in _all)
         {
             chunk.Release();
         }

@@ -10,17 +10,17 @@ namespace Voltrail.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private readonly ConditionalWeakTable<Texture2D, Entry> m_entries = new();
-    private readonly List<(WeakReference<Texture2D> texture, Entry entry)> m_all = [];
+    private readonly ConditionalWeakTable<Texture2D, Entry> _entries = new();
+    private readonly List<(WeakReference<Texture2D> texture, Entry entry)> _all = [];
 
     /// <summary>The GL id of <paramref name="texture"/>, uploading it if new or changed.</summary>
     public uint Get(Texture2D texture)
     {
-        if (!m_entries.TryGetValue(texture, out var entry))
+        if (!_entries.TryGetValue(texture, out var entry))
         {
             entry = new Entry();
-            m_entries.Add(texture, entry);
-            m_all.Add((new WeakReference<Texture2D>(texture), entry));
+            _entries.Add(texture, entry);
+            _all.Add((new WeakReference<Texture2D>(texture), entry));
         }
         if (entry.id == 0 || entry.version != texture.version)
         {
@@ -65,22 +65,22 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Unloads the GPU copies of textures the game has let go of.</summary>
     public void Sweep()
     {
-        for (int i = m_all.Count - 1; i >= 0; i--)
+        for (int i = _all.Count - 1; i >= 0; i--)
         {
-            if (!m_all[i].texture.TryGetTarget(out _))
+            if (!_all[i].texture.TryGetTarget(out _))
             {
-                if (m_all[i].entry.id != 0)
+                if (_all[i].entry.id != 0)
                 {
-                    Rlgl.UnloadTexture(m_all[i].entry.id);
+                    Rlgl.UnloadTexture(_all[i].entry.id);
                 }
-                m_all.RemoveAt(i);
+                _all.RemoveAt(i);
             }
         }
     }
 
     public void Dispose()
     {
-        foreach (var (_, entry) in m_all)
+        foreach (var (_, entry) in _all)
         {
             if (entry.id != 0)
             {
@@ -88,7 +88,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 entry.id = 0;
             }
         }
-        m_all.Clear();
+        _all.Clear();
     }
 
     private sealed class Entry

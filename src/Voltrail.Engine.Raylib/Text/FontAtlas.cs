@@ -8,14 +8,14 @@ namespace Voltrail.Engine.Raylib.Text;
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 {
-    private readonly Raylib_cs.Font m_font;
-    private readonly bool m_owned; // false: the built-in font, which the library keeps
-    private readonly Dictionary<int, GlyphMetrics> m_glyphs = new();
+    private readonly Raylib_cs.Font _font;
+    private readonly bool _owned; // false: the built-in font, which the library keeps
+    private readonly Dictionary<int, GlyphMetrics> _glyphs = new();
 
     private FontAtlas(Raylib_cs.Font font, bool owned)
     {
-        m_font = font;
-        m_owned = owned;
+        _font = font;
+        _owned = owned;
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var info = font.Glyphs[i];
@@ -26,22 +26,22 @@ internal sealed unsafe class FontAtlas : IGlyphSource, IDisposable
             {
                 continue;
             }
-            m_glyphs.TryAdd(info.Value, new GlyphMetrics(rec.X, rec.Y, rec.Width, rec.Height, info.OffsetX, info.OffsetY,
+            _glyphs.TryAdd(info.Value, new GlyphMetrics(rec.X, rec.Y, rec.Width, rec.Height, info.OffsetX, info.OffsetY,
                 advance > 0 ? advance : font.BaseSize * 0.3f));
         }
     }
 
-    public uint TextureId => m_font.Texture.Id;
+    public uint TextureId => _font.Texture.Id;
 
-    public int BaseSize => m_font.BaseSize;
+    public int BaseSize => _font.BaseSize;
 
-    public int AtlasWidth => m_font.Texture.Width;
+    public int AtlasWidth => _font.Texture.Width;
 
-    public int AtlasHeight => m_font.Texture.Height;
+    public int AtlasHeight => _font.Texture.Height;
 
-    public int GlyphPadding => m_font.GlyphPadding;
+    public int GlyphPadding => _font.GlyphPadding;
 
-    public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph) => m_glyphs.TryGetValue(codepoint, out glyph);
+    public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Loads a TrueType face, or null when the file cannot be read as one.</summary>
     public static FontAtlas? Load(string path, int pixelSize, int[] codepoints)
@@ -63,9 +63,9 @@ internal sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 
     public void Dispose()
     {
-        if (m_owned)
+        if (_owned)
         {
-            Rl.UnloadFont(m_font);
+            Rl.UnloadFont(_font);
         }
     }
 }

@@ -11,15 +11,15 @@ namespace Voltrail.Engine.Raylib.Text;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly IGlyphSource m_regular;
-    private readonly IGlyphSource? m_bold;
-    private readonly List<Placed> m_placed = [];
-    private readonly List<(int first, int count, float width)> m_lines = [];
+    private readonly IGlyphSource _regular;
+    private readonly IGlyphSource? _bold;
+    private readonly List<Placed> _placed = [];
+    private readonly List<(int first, int count, float width)> _lines = [];
 
     public TextLayout(IGlyphSource regular, IGlyphSource? bold)
     {
-        m_regular = regular;
-        m_bold = bold;
+        _regular = regular;
+        _bold = bold;
     }
 
     public List<GpuVertex> RegularVertices { get; } = [];
@@ -43,8 +43,8 @@ public sealed class TextLayout
         RegularTriangles.Clear();
         BoldVertices.Clear();
         BoldTriangles.Clear();
-        m_placed.Clear();
-        m_lines.Clear();
+        _placed.Clear();
+        _lines.Clear();
 
         float pen = 0;
         int lineStart = 0;
@@ -52,14 +52,14 @@ public sealed class TextLayout
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            bool useBoldFace = run.bold && m_bold != null;
-            var face = useBoldFace ? m_bold! : m_regular;
+            bool useBoldFace = run.bold && _bold != null;
+            var face = useBoldFace ? _bold! : _regular;
             foreach (Rune rune in (run.text ?? "").EnumerateRunes())
             {
                 if (rune.Value == '\n')
                 {
-                    m_lines.Add((lineStart, m_placed.Count - lineStart, pen));
-                    lineStart = m_placed.Count;
+                    _lines.Add((lineStart, _placed.Count - lineStart, pen));
+                    lineStart = _placed.Count;
                     pen = 0;
                     continue;
                 }
@@ -85,29 +85,29 @@ public sealed class TextLayout
                 }
             }
         }
-        m_lines.Add((lineStart, m_placed.Count - lineStart, pen));
+        _lines.Add((lineStart, _placed.Count - lineStart, pen));
 
-        float lineHeight = m_regular.BaseSize * (lineSpacing > 0 ? lineSpacing : 1f);
+        float lineHeight = _regular.BaseSize * (lineSpacing > 0 ? lineSpacing : 1f);
         float blockWidth = 0;
-        foreach (var line in m_lines)
+        foreach (var line in _lines)
         {
             blockWidth = MathF.Max(blockWidth, line.width);
         }
-        float blockHeight = lineHeight * (m_lines.Count - 1) + m_regular.BaseSize;
+        float blockHeight = lineHeight * (_lines.Count - 1) + _regular.BaseSize;
         // Block origin (top-left) relative to the anchor, in pixels with y up.
         float left = anchorColumn switch { 1 => -blockWidth / 2, 2 => -blockWidth, _ => 0 };
         float top = anchorRow switch { 1 => blockHeight / 2, 2 => blockHeight, _ => 0 };
         BlockSize = new Vector2(blockWidth, blockHeight) * unitsPerPixel;
         BlockTopLeft = new Vector2(left, top) * unitsPerPixel;
 
-        for (int l = 0; l < m_lines.Count; l++)
+        for (int l = 0; l < _lines.Count; l++)
         {
-            var (first, count, width) = m_lines[l];
+            var (first, count, width) = _lines[l];
             float x0 = left + alignment switch { 1 => (blockWidth - width) / 2, 2 => blockWidth - width, _ => 0 };
             float y0 = top - l * lineHeight;
             for (int i = first; i < first + count; i++)
             {
-                Emit(m_placed[i], x0, y0, unitsPerPixel);
+                Emit(_placed[i], x0, y0, unitsPerPixel);
             }
         }
     }
@@ -116,18 +116,18 @@ public sealed class TextLayout
     {
         if (glyph.width > 0 && glyph.height > 0)
         {
-            m_placed.Add(new Placed(glyph, pen, run.rgba, boldFace, false));
+            _placed.Add(new Placed(glyph, pen, run.rgba, boldFace, false));
             if (run.bold && !boldFace)
             {
-                m_placed.Add(new Placed(glyph, pen + MathF.Max(1f, m_regular.BaseSize / 28f), run.rgba, false, true));
+                _placed.Add(new Placed(glyph, pen + MathF.Max(1f, _regular.BaseSize / 28f), run.rgba, false, true));
             }
         }
-        return pen + glyph.advance + (run.bold && !boldFace ? MathF.Max(1f, m_regular.BaseSize / 28f) : 0);
+        return pen + glyph.advance + (run.bold && !boldFace ? MathF.Max(1f, _regular.BaseSize / 28f) : 0);
     }
 
     private void Emit(in Placed p, float lineX, float lineTop, float scale)
     {
-        var face = p.boldFace ? m_bold! : m_regular;
+        var face = p.boldFace ? _bold! : _regular;
         var vertices = p.boldFace ? BoldVertices : RegularVertices;
         var triangles = p.boldFace ? BoldTriangles : RegularTriangles;
         var g = p.glyph;

@@ -11,33 +11,33 @@ namespace Voltrail.Engine.Raylib.Text;
 /// </summary>
 internal sealed class TextMeshCache : IDisposable
 {
-    private readonly FontAtlas m_regular;
-    private readonly FontAtlas? m_bold;
-    private readonly TextLayout m_layout;
-    private readonly List<TextRun> m_runs = [];
-    private readonly ConditionalWeakTable<TextMesh, Entry> m_entries = new();
-    private readonly List<(WeakReference<TextMesh> text, Entry entry)> m_all = [];
+    private readonly FontAtlas _regular;
+    private readonly FontAtlas? _bold;
+    private readonly TextLayout _layout;
+    private readonly List<TextRun> _runs = [];
+    private readonly ConditionalWeakTable<TextMesh, Entry> _entries = new();
+    private readonly List<(WeakReference<TextMesh> text, Entry entry)> _all = [];
 
     public TextMeshCache(FontAtlas regular, FontAtlas? bold)
     {
-        m_regular = regular;
-        m_bold = bold;
-        m_layout = new TextLayout(regular, bold);
+        _regular = regular;
+        _bold = bold;
+        _layout = new TextLayout(regular, bold);
     }
 
-    public uint RegularTexture => m_regular.TextureId;
+    public uint RegularTexture => _regular.TextureId;
 
-    public uint BoldTexture => m_bold?.TextureId ?? m_regular.TextureId;
+    public uint BoldTexture => _bold?.TextureId ?? _regular.TextureId;
 
     public int RebuildCount { get; private set; }
 
     public Entry Get(TextMesh text)
     {
-        if (!m_entries.TryGetValue(text, out var entry))
+        if (!_entries.TryGetValue(text, out var entry))
         {
             entry = new Entry();
-            m_entries.Add(text, entry);
-            m_all.Add((new WeakReference<TextMesh>(text), entry));
+            _entries.Add(text, entry);
+            _all.Add((new WeakReference<TextMesh>(text), entry));
         }
         if (entry.version != text.version)
         {
@@ -50,7 +50,7 @@ internal sealed class TextMeshCache : IDisposable
     private void Rebuild(TextMesh text, Entry entry)
     {
         RebuildCount++;
-        m_runs.Clear();
+        _runs.Clear();
         var baseColor = text.color;
         // Text without a tag is one plain run: parsing it would only make garbage (a clock, a speed).
         if (text.richText && text.text.Contains('<', StringComparison.Ordinal))
@@ -58,44 +58,44 @@ internal sealed class TextMeshCache : IDisposable
             foreach (var run in RichText.Parse(text.text))
             {
                 var c = run.color ?? baseColor;
-                m_runs.Add(new TextRun(run.text, GpuVertex.PackColor(c.r, c.g, c.b, c.a), run.bold || text.bold));
+                _runs.Add(new TextRun(run.text, GpuVertex.PackColor(c.r, c.g, c.b, c.a), run.bold || text.bold));
             }
         }
         else
         {
-            m_runs.Add(new TextRun(text.text, GpuVertex.PackColor(baseColor.r, baseColor.g, baseColor.b, baseColor.a), text.bold));
+            _runs.Add(new TextRun(text.text, GpuVertex.PackColor(baseColor.r, baseColor.g, baseColor.b, baseColor.a), text.bold));
         }
-        float unitsPerPixel = text.lineHeight / m_regular.BaseSize;
+        float unitsPerPixel = text.lineHeight / _regular.BaseSize;
         int anchor = (int)text.anchor;
-        m_layout.Build(m_runs, unitsPerPixel, anchor % 3, anchor / 3, (int)text.alignment, text.lineSpacing);
-        entry.regular.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_layout.RegularVertices),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_layout.RegularTriangles));
-        entry.bold.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_layout.BoldVertices),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_layout.BoldTriangles));
-        var topLeft = m_layout.BlockTopLeft;
-        var size = m_layout.BlockSize;
+        _layout.Build(_runs, unitsPerPixel, anchor % 3, anchor / 3, (int)text.alignment, text.lineSpacing);
+        entry.regular.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layout.RegularVertices),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layout.RegularTriangles));
+        entry.bold.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layout.BoldVertices),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layout.BoldTriangles));
+        var topLeft = _layout.BlockTopLeft;
+        var size = _layout.BlockSize;
         entry.localBounds = new Bounds(new Vector3(topLeft.X + size.X / 2, topLeft.Y - size.Y / 2, 0), new Vector3(size.X, size.Y, 0));
     }
 
     public void Sweep()
     {
-        for (int i = m_all.Count - 1; i >= 0; i--)
+        for (int i = _all.Count - 1; i >= 0; i--)
         {
-            if (!m_all[i].text.TryGetTarget(out _))
+            if (!_all[i].text.TryGetTarget(out _))
             {
-                m_all[i].entry.Dispose();
-                m_all.RemoveAt(i);
+                _all[i].entry.Dispose();
+                _all.RemoveAt(i);
             }
         }
     }
 
     public void Dispose()
     {
-        foreach (var (_, entry) in m_all)
+        foreach (var (_, entry) in _all)
         {
             entry.Dispose();
         }
-        m_all.Clear();
+        _all.Clear();
     }
 
     internal sealed class Entry : IDisposable

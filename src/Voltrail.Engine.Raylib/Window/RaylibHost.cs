@@ -17,22 +17,22 @@ namespace Voltrail.Engine.Raylib.Window;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    private readonly GameHost m_host;
-    private readonly WindowSettings m_settings;
-    private readonly SceneRenderer m_renderer;
-    private readonly FontAtlas m_regular;
-    private readonly FontAtlas? m_bold;
-    private readonly RaylibAudio? m_audio;
-    private readonly Stopwatch m_clock = new();
-    private int m_targetFps = int.MinValue;
-    private double m_lastFrameS;
-    private bool m_disposed;
+    private readonly GameHost _host;
+    private readonly WindowSettings _settings;
+    private readonly SceneRenderer _renderer;
+    private readonly FontAtlas _regular;
+    private readonly FontAtlas? _bold;
+    private readonly RaylibAudio? _audio;
+    private readonly Stopwatch _clock = new();
+    private int _targetFps = int.MinValue;
+    private double _lastFrameS;
+    private bool _disposed;
 
     /// <summary>Opens the window. Check <see cref="DisplayCheck"/> first: without a display the library aborts.</summary>
     public RaylibHost(GameHost host, WindowSettings settings)
     {
-        m_host = host;
-        m_settings = settings;
+        _host = host;
+        _settings = settings;
         QualitySettings.SetQualityLevel(settings.quality);
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         var flags = Raylib_cs.ConfigFlags.ResizableWindow;
@@ -57,30 +57,30 @@ public sealed class RaylibHost : IDisposable
         // Escape belongs to the game (menus), not to closing the window.
         Rl.SetExitKey(RlKey.Null);
 
-        (m_regular, m_bold) = LoadFonts(settings);
-        m_renderer = new SceneRenderer(m_regular, m_bold);
-        m_audio = RaylibAudio.TryOpen();
+        (_regular, _bold) = LoadFonts(settings);
+        _renderer = new SceneRenderer(_regular, _bold);
+        _audio = RaylibAudio.TryOpen();
 
-        host.Renderer = m_renderer;
+        host.Renderer = _renderer;
         host.InputSource = new RaylibInput();
         Clipboard.Reader = Rl.GetClipboardText_;
         Clipboard.Writer = Rl.SetClipboardText;
-        host.Audio = m_audio;
+        host.Audio = _audio;
         UpdateScreen();
-        m_clock.Start();
+        _clock.Start();
     }
 
-    public GameHost Host => m_host;
+    public GameHost Host => _host;
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
     /// <summary>Triangles the renderer submitted in the last frame.</summary>
-    public int TrianglesDrawn => m_renderer.TrianglesDrawn;
+    public int TrianglesDrawn => _renderer.TrianglesDrawn;
 
-    public int DrawCalls => m_renderer.DrawCalls;
+    public int DrawCalls => _renderer.DrawCalls;
 
-    internal SceneRenderer Renderer => m_renderer;
+    internal SceneRenderer Renderer => _renderer;
 
     /// <summary>
     /// Runs until the window closes, the game quits, or <paramref name="frameLimit"/> frames are
@@ -111,13 +111,13 @@ public sealed class RaylibHost : IDisposable
         HandleWindowKeys();
         UpdateScreen();
         UpdateTargetFrameRate();
-        double now = m_clock.Elapsed.TotalSeconds;
-        float dt = FramesDrawn == 0 ? 1f / 60f : (float)(now - m_lastFrameS);
-        m_lastFrameS = now;
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = FramesDrawn == 0 ? 1f / 60f : (float)(now - _lastFrameS);
+        _lastFrameS = now;
 
         Rl.BeginDrawing();
-        m_host.Frame(dt);
-        if (m_settings.showFrameRate)
+        _host.Frame(dt);
+        if (_settings.showFrameRate)
         {
             Rl.DrawFPS(8, 8);
         }
@@ -125,7 +125,7 @@ public sealed class RaylibHost : IDisposable
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
         Rl.EndDrawing();
-        m_audio?.Tick();
+        _audio?.Tick();
         FramesDrawn++;
         return saved;
     }
@@ -134,9 +134,9 @@ public sealed class RaylibHost : IDisposable
     {
         if (Rl.IsKeyPressed(RlKey.F11))
         {
-            m_host.FullScreen = !Rl.IsWindowFullscreen();
+            _host.FullScreen = !Rl.IsWindowFullscreen();
         }
-        if (m_host.FullScreen != Rl.IsWindowFullscreen())
+        if (_host.FullScreen != Rl.IsWindowFullscreen())
         {
             Rl.ToggleFullscreen();
         }
@@ -144,16 +144,16 @@ public sealed class RaylibHost : IDisposable
 
     private void UpdateScreen()
     {
-        m_host.ScreenWidth = Math.Max(1, Rl.GetRenderWidth());
-        m_host.ScreenHeight = Math.Max(1, Rl.GetRenderHeight());
+        _host.ScreenWidth = Math.Max(1, Rl.GetRenderWidth());
+        _host.ScreenHeight = Math.Max(1, Rl.GetRenderHeight());
     }
 
     private void UpdateTargetFrameRate()
     {
         int fps = Math.Max(0, Application.targetFrameRate);
-        if (fps != m_targetFps)
+        if (fps != _targetFps)
         {
-            m_targetFps = fps;
+            _targetFps = fps;
             Rl.SetTargetFPS(fps);
         }
     }
@@ -211,20 +211,20 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
-        if (m_disposed)
+        if (_disposed)
         {
             return;
         }
-        m_disposed = true;
-        if (ReferenceEquals(m_host.Renderer, m_renderer))
+        _disposed = true;
+        if (ReferenceEquals(_host.Renderer, _renderer))
         {
-            m_host.Renderer = null;
+            _host.Renderer = null;
         }
-        m_host.Audio = null;
-        m_renderer.Dispose();
-        m_bold?.Dispose();
-        m_regular.Dispose();
-        m_audio?.Dispose();
+        _host.Audio = null;
+        _renderer.Dispose();
+        _bold?.Dispose();
+        _regular.Dispose();
+        _audio?.Dispose();
         Clipboard.UseInMemory();
         Rl.CloseWindow();
     }

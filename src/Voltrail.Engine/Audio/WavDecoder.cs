@@ -8,8 +8,8 @@ namespace Voltrail.Engine.Audio;
 /// </summary>
 public static class WavDecoder
 {
-    private const int c_formatPcm = 1;
-    private const int c_formatImaAdpcm = 0x11;
+    private const int FormatPcm = 1;
+    private const int FormatImaAdpcm = 0x11;
 
     private static readonly int[] s_stepTable =
     [
@@ -23,27 +23,27 @@ public static class WavDecoder
     private static readonly int[] s_indexTable = [-1, -1, -1, -1, 2, 4, 6, 8, -1, -1, -1, -1, 2, 4, 6, 8];
 
     /// <summary>The clip in <paramref name="a_wav"/>; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
-    public static AudioClip Decode(string a_name, ReadOnlySpan<byte> a_wav)
+    public static AudioClip Decode(string name, ReadOnlySpan<byte> wav)
     {
-        if (a_wav.Length < 12 || !a_wav[..4].SequenceEqual("RIFF"u8) || !a_wav[8..12].SequenceEqual("WAVE"u8))
+        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav[8..12].SequenceEqual("WAVE"u8))
         {
-            throw new InvalidDataException(a_name + ": not a WAV file.");
+            throw new InvalidDataException(name + ": not a WAV file.");
         }
         int format = 0, channels = 0, rate = 0, blockAlign = 0, bits = 0, frames = -1;
         ReadOnlySpan<byte> data = default;
         bool hasData = false;
         int at = 12;
-        while (at + 8 <= a_wav.Length)
+        while (at + 8 <= wav.Length)
         {
-            ReadOnlySpan<byte> id = a_wav.Slice(at, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(a_wav[(at + 4)..]);
+            ReadOnlySpan<byte> id = wav.Slice(at, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(wav[(at + 4)..]);
             int body = at + 8;
-            if (size < 0 || body + size > a_wav.Length)
+            if (size < 0 || body + size > wav.Length)
             {
                 // A writer that could not seek back leaves the data size open: take what is there.
-                size = a_wav.Length - body;
+                size = wav.Length - body;
             }
-            ReadOnlySpan<byte> chunk = a_wav.Slice(body, size);
+            ReadOnlySpan<byte> chunk = wav.Slice(body, size);
             if (id.SequenceEqual("fmt "u8) && size >= 16)
             {
                 format = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
@@ -66,60 +66,60 @@ public static class WavDecoder
         }
         if (!hasData || channels < 1 || rate < 1)
         {
-            throw new InvalidDataException(a_name + ": the WAV file has no format or no data chunk.");
+            throw new InvalidDataException(name + ": the WAV file has no format or no data chunk.");
         }
         float[] samples = format switch
         {
-            c_formatPcm when bits == 16 => Pcm16(data, channels),
-            c_formatImaAdpcm when bits == 4 && blockAlign > 4 * channels => ImaAdpcm(data, channels, blockAlign, frames),
-            _ => throw new InvalidDataException(a_name + ": WAV format " + format + " with " + bits + " bits is not read (16-bit PCM or IMA ADPCM)."),
+            FormatPcm when bits == 16 => Pcm16(data, channels),
+            FormatImaAdpcm when bits == 4 && blockAlign > 4 * channels => ImaAdpcm(data, channels, blockAlign, frames),
+            _ => throw new InvalidDataException(name + ": WAV format " + format + " with " + bits + " bits is not read (16-bit PCM or IMA ADPCM)."),
         };
-        return AudioClip.Create(a_name, samples, channels, rate);
+        return AudioClip.Create(name, samples, channels, rate);
     }
 
-    private static float[] Pcm16(ReadOnlySpan<byte> a_data, int a_channels)
+    private static float[] Pcm16(ReadOnlySpan<byte> data, int channels)
     {
-        int frames = a_data.Length / (2 * a_channels);
-        var samples = new float[frames * a_channels];
+        int frames = data.Length / (2 * channels);
+        var samples = new float[frames * channels];
         for (int i = 0; i < samples.Length; i++)
         {
-            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(a_data[(2 * i)..]) / 32768f;
+            samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(2 * i)..]) / 32768f;
         }
         return samples;
     }
 
     // Each block starts, per channel, with the first sample and the step index; then groups of
     // four bytes (eight samples) per channel, interleaved, low nibble first.
-    private static float[] ImaAdpcm(ReadOnlySpan<byte> a_data, int a_channels, int a_blockAlign, int a_frames)
+    private static float[] ImaAdpcm(ReadOnlySpan<byte> data, int channels, int blockAlign, int frameCount)
     {
-        int framesPerBlock = (a_blockAlign - 4 * a_channels) * 2 / a_channels + 1;
-        int blocks = (a_data.Length + a_blockAlign - 1) / a_blockAlign;
+        int framesPerBlock = (blockAlign - 4 * channels) * 2 / channels + 1;
+        int blocks = (data.Length + blockAlign - 1) / blockAlign;
         int most = blocks * framesPerBlock;
-        int frames = a_frames >= 0 ? Math.Min(a_frames, most) : most;
-        var samples = new float[frames * a_channels];
-        var predictor = new int[a_channels];
-        var index = new int[a_channels];
+        int frames = frameCount >= 0 ? Math.Min(frameCount, most) : most;
+        var samples = new float[frames * channels];
+        var predictor = new int[channels];
+        var index = new int[channels];
         int frame = 0;
         for (int b = 0; b < blocks && frame < frames; b++)
         {
-            ReadOnlySpan<byte> block = a_data.Slice(b * a_blockAlign, Math.Min(a_blockAlign, a_data.Length - b * a_blockAlign));
-            if (block.Length < 4 * a_channels)
+            ReadOnlySpan<byte> block = data.Slice(b * blockAlign, Math.Min(blockAlign, data.Length - b * blockAlign));
+            if (block.Length < 4 * channels)
             {
                 break;
             }
-            for (int c = 0; c < a_channels; c++)
+            for (int c = 0; c < channels; c++)
             {
                 predictor[c] = BinaryPrimitives.ReadInt16LittleEndian(block[(4 * c)..]);
                 index[c] = Math.Clamp((int)block[4 * c + 2], 0, s_stepTable.Length - 1);
-                samples[frame * a_channels + c] = predictor[c] / 32768f;
+                samples[frame * channels + c] = predictor[c] / 32768f;
             }
             int blockStart = frame + 1;
-            int groups = (block.Length - 4 * a_channels) / (4 * a_channels);
+            int groups = (block.Length - 4 * channels) / (4 * channels);
             for (int g = 0; g < groups; g++)
             {
-                for (int c = 0; c < a_channels; c++)
+                for (int c = 0; c < channels; c++)
                 {
-                    int offset = 4 * a_channels + (g * a_channels + c) * 4;
+                    int offset = 4 * channels + (g * channels + c) * 4;
                     for (int n = 0; n < 8; n++)
                     {
                         int f = blockStart + g * 8 + n;
@@ -127,7 +127,7 @@ public static class WavDecoder
                         int sample = Step(code, ref predictor[c], ref index[c]);
                         if (f < frames)
                         {
-                            samples[f * a_channels + c] = sample / 32768f;
+                            samples[f * channels + c] = sample / 32768f;
                         }
                     }
                 }
@@ -137,24 +137,24 @@ public static class WavDecoder
         return samples;
     }
 
-    private static int Step(int a_code, ref int a_predictor, ref int a_index)
+    private static int Step(int code, ref int predictor, ref int index)
     {
-        int step = s_stepTable[a_index];
+        int step = s_stepTable[index];
         int diff = step >> 3;
-        if ((a_code & 4) != 0)
+        if ((code & 4) != 0)
         {
             diff += step;
         }
-        if ((a_code & 2) != 0)
+        if ((code & 2) != 0)
         {
             diff += step >> 1;
         }
-        if ((a_code & 1) != 0)
+        if ((code & 1) != 0)
         {
             diff += step >> 2;
         }
-        a_predictor = Math.Clamp((a_code & 8) != 0 ? a_predictor - diff : a_predictor + diff, -32768, 32767);
-        a_index = Math.Clamp(a_index + s_indexTable[a_code], 0, s_stepTable.Length - 1);
-        return a_predictor;
+        predictor = Math.Clamp((code & 8) != 0 ? predictor - diff : predictor + diff, -32768, 32767);
+        index = Math.Clamp(index + s_indexTable[code], 0, s_stepTable.Length - 1);
+        return predictor;
     }
 }

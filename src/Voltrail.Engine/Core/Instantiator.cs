@@ -14,7 +14,7 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 internal static class Instantiator
 {
-    private const BindingFlags c_fieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags FieldFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
@@ -168,7 +168,7 @@ internal static class Instantiator
             var fields = new List<FieldInfo>();
             for (var level = t; level != null && level != typeof(Component) && level != typeof(Behaviour); level = level.BaseType)
             {
-                foreach (var field in level.GetFields(c_fieldFlags))
+                foreach (var field in level.GetFields(FieldFlags))
                 {
                     if (!field.IsLiteral && !field.IsDefined(typeof(NonSerializedAttribute), false))
                     {

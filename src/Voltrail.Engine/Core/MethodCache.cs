@@ -6,7 +6,7 @@ namespace Voltrail.Engine.Core;
 /// <summary>Methods called by name (messages, delayed calls), looked up once per type and name.</summary>
 internal static class MethodCache
 {
-    private const BindingFlags c_flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+    private const BindingFlags Flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
 
     private static readonly ConcurrentDictionary<(Type, string, int), MethodInfo?> s_methods = new();
 
@@ -17,7 +17,7 @@ internal static class MethodCache
         {
             for (var t = key.Item1; t != null && t != typeof(Behaviour); t = t.BaseType)
             {
-                foreach (var method in t.GetMethods(c_flags))
+                foreach (var method in t.GetMethods(Flags))
                 {
                     if (method.Name == key.Item2 && method.GetParameters().Length == key.Item3 && !method.IsGenericMethodDefinition)
                     {

@@ -14,9 +14,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<int> _channels = new();
     private readonly HashSet<int> _touched = new();
 
-    private const int c_pointer = -1;
-    private const int c_text = -2;
-    private const int c_gamepad = -1000;
+    private const int Pointer = -1;
+    private const int Text = -2;
+    private const int Gamepad = -1000;
 
     /// <summary>Moves the pointer and presses a button there; it stays held until <see cref="Release"/>.</summary>
     public void Press(int button, Vector2 pos)
@@ -36,7 +36,7 @@ public sealed class ScriptedInput : IInputSource
         Release(button);
     }
 
-    public void MoveTo(Vector2 pos) => Enqueue(c_pointer, s => s.mousePosition = pos);
+    public void MoveTo(Vector2 pos) => Enqueue(Pointer, s => s.mousePosition = pos);
 
     /// <summary>Presses a key; Backspace and Enter also type '\b' and '\n', as a keyboard does.</summary>
     public void PressKey(Key key)
@@ -72,16 +72,16 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Holds or lets go a gamepad button (a scripted gamepad is connected from its first use).</summary>
     public void SetGamepadButton(GamepadButton button, bool held) =>
-        Enqueue(c_gamepad - (int)button, s => { s.gamepadConnected = true; s.SetGamepadButton(button, held); });
+        Enqueue(Gamepad - (int)button, s => { s.gamepadConnected = true; s.SetGamepadButton(button, held); });
 
     /// <summary>Moves a gamepad stick or trigger.</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value) =>
-        Enqueue(c_gamepad - 100 - (int)axis, s => { s.gamepadConnected = true; s.SetGamepadAxis(axis, value); });
+        Enqueue(Gamepad - 100 - (int)axis, s => { s.gamepadConnected = true; s.SetGamepadAxis(axis, value); });
 
     /// <summary>Types text in the next frame ('\b' is a backspace, '\n' enter).</summary>
-    public void Type(string text) => Enqueue(c_text, s => s.AppendText(text));
+    public void Type(string text) => Enqueue(Text, s => s.AppendText(text));
 
-    public void Scroll(float delta) => Enqueue(c_text - 1, s => s.scrollDelta += delta);
+    public void Scroll(float delta) => Enqueue(Text - 1, s => s.scrollDelta += delta);
 
     /// <summary>Number of queued changes not yet delivered.</summary>
     public int Pending => _queue.Count;
@@ -96,7 +96,7 @@ public sealed class ScriptedInput : IInputSource
             // Pointer moves may follow each other within a frame, but wait once a button has
             // changed, so a release happens where the press was; buttons, keys and text change
             // at most once per frame.
-            if (channel == c_pointer ? buttonChanged : !_touched.Add(channel))
+            if (channel == Pointer ? buttonChanged : !_touched.Add(channel))
             {
                 break;
             }

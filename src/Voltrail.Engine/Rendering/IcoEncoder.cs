@@ -6,10 +6,10 @@ namespace Voltrail.Engine.Rendering;
 public static class IcoEncoder
 {
     /// <summary>An .ico of square RGBA images, one per size, each given row by row from the top.</summary>
-    public static byte[] Encode(IReadOnlyList<(int size, byte[] rgba)> a_images)
+    public static byte[] Encode(IReadOnlyList<(int size, byte[] rgba)> images)
     {
-        ArgumentOutOfRangeException.ThrowIfZero(a_images.Count);
-        byte[][] pngs = [.. a_images.Select(i => PngEncoder.Encode(i.size, i.size, i.rgba))];
+        ArgumentOutOfRangeException.ThrowIfZero(images.Count);
+        byte[][] pngs = [.. images.Select(i => PngEncoder.Encode(i.size, i.size, i.rgba))];
         using var file = new MemoryStream();
         Span<byte> header = stackalloc byte[6];
         BinaryPrimitives.WriteUInt16LittleEndian(header[2..], 1); // an icon, not a cursor
@@ -19,10 +19,10 @@ public static class IcoEncoder
         Span<byte> entry = stackalloc byte[16];
         for (int i = 0; i < pngs.Length; i++)
         {
-            int size = a_images[i].size;
+            int size = images[i].size;
             if (size is < 1 or > 256)
             {
-                throw new ArgumentOutOfRangeException(nameof(a_images), size, "An icon image is 1 to 256 pixels wide.");
+                throw new ArgumentOutOfRangeException(nameof(images), size, "An icon image is 1 to 256 pixels wide.");
             }
             entry.Clear();
             entry[0] = (byte)(size == 256 ? 0 : size); // 0 stands for 256

@@ -57,26 +57,26 @@ public static class PngEncoder
         return Encode(texture.width, texture.height, topDown);
     }
 
-    private static void WriteChunk(Stream a_file, string a_type, ReadOnlySpan<byte> a_data)
+    private static void WriteChunk(Stream file, string chunkType, ReadOnlySpan<byte> data)
     {
         Span<byte> word = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(word, a_data.Length);
-        a_file.Write(word);
-        byte[] type = Encoding.ASCII.GetBytes(a_type);
-        a_file.Write(type);
-        a_file.Write(a_data);
-        uint crc = Crc(Crc(0xFFFFFFFFu, type), a_data) ^ 0xFFFFFFFFu;
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        file.Write(word);
+        byte[] type = Encoding.ASCII.GetBytes(chunkType);
+        file.Write(type);
+        file.Write(data);
+        uint crc = Crc(Crc(0xFFFFFFFFu, type), data) ^ 0xFFFFFFFFu;
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
-        a_file.Write(word);
+        file.Write(word);
     }
 
-    private static uint Crc(uint a_crc, ReadOnlySpan<byte> a_bytes)
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
     {
-        foreach (byte b in a_bytes)
+        foreach (byte b in bytes)
         {
-            a_crc = s_crcTable[(a_crc ^ b) & 0xFF] ^ (a_crc >> 8);
+            crc = s_crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
-        return a_crc;
+        return crc;
     }
 
     private static uint[] MakeCrcTable()

@@ -12,7 +12,7 @@ namespace Voltrail.Engine.Rendering;
 /// </summary>
 internal static class Visibility
 {
-    [ThreadStatic] private static List<(Camera camera, int mask, Frustum frustum)>? t_cameras;
+    [ThreadStatic] private static List<(Camera camera, int mask, Frustum frustum)>? s_cameras;
 
     public static void Update(GameHost host)
     {
@@ -98,7 +98,7 @@ internal static class Visibility
 
     private static List<(Camera camera, int mask, Frustum frustum)> EnabledCameras(GameHost host)
     {
-        var cameras = t_cameras ??= new();
+        var cameras = s_cameras ??= new();
         cameras.Clear();
         foreach (var camera in host.Cameras)
         {

@@ -11,21 +11,21 @@ public sealed class ContestScript
 {
     private readonly IServiceStore _store;
 
-    public ContestScript(IServiceStore a_store)
+    public ContestScript(IServiceStore store)
     {
-        _store = a_store;
+        _store = store;
     }
 
-    public async Task<ScriptAnswer> AnswerAsync(CancellationToken a_ct)
+    public async Task<ScriptAnswer> AnswerAsync(CancellationToken ct)
     {
-        IReadOnlyList<ContestRecord> running = await _store.ListContestsAsync(a_includeEnded: false, a_ct).ConfigureAwait(false);
+        IReadOnlyList<ContestRecord> running = await _store.ListContestsAsync(includeEnded: false, ct).ConfigureAwait(false);
         return ScriptAnswer.Text(string.Join(';', running.Select(Fields)));
     }
 
     /// <summary>The six fields of one contest in the order the game reads them.</summary>
-    public static string Fields(ContestRecord a_c)
+    public static string Fields(ContestRecord c)
     {
-        return string.Join(';', a_c.id.ToString(CultureInfo.InvariantCulture), a_c.keyword, a_c.type.ToString(CultureInfo.InvariantCulture),
-            a_c.intro, a_c.message, a_c.levelIndex.ToString(CultureInfo.InvariantCulture));
+        return string.Join(';', c.id.ToString(CultureInfo.InvariantCulture), c.keyword, c.type.ToString(CultureInfo.InvariantCulture),
+            c.intro, c.message, c.levelIndex.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -14,12 +14,12 @@ namespace Voltrail.Service.Contract;
 /// </summary>
 public sealed class HighscoreScript
 {
-    public const int c_minScore = -10000;
-    public const int c_maxScore = 20000;
-    public const int c_tableRows = 10;
-    public const string c_submissionFailed = "HIGHSCORE_FAILED";
-    public const string c_tableFailed = "TABLE_FAILED";
-    public const string c_emailFailed = "EMAIL_FAILED";
+    public const int MinScore = -10000;
+    public const int MaxScore = 20000;
+    public const int TableRows = 10;
+    public const string SubmissionFailed = "HIGHSCORE_FAILED";
+    public const string TableFailed = "TABLE_FAILED";
+    public const string EmailFailed = "EMAIL_FAILED";
 
     private readonly IServiceStore _store;
     private readonly HighscoreTables _tables;
@@ -28,170 +28,170 @@ public sealed class HighscoreScript
     private readonly bool _verifiedOnly;
     private readonly ILogger _log;
 
-    public HighscoreScript(IServiceStore a_store, HighscoreTables a_tables, TableCache a_cache, ServiceOptions a_options, ILogger<HighscoreScript> a_log)
+    public HighscoreScript(IServiceStore store, HighscoreTables tables, TableCache cache, ServiceOptions options, ILogger<HighscoreScript> log)
     {
-        _store = a_store;
-        _tables = a_tables;
-        _cache = a_cache;
-        _salt = a_options.salt;
-        _verifiedOnly = a_options.verifiedOnly;
-        _log = a_log;
+        _store = store;
+        _tables = tables;
+        _cache = cache;
+        _salt = options.salt;
+        _verifiedOnly = options.verifiedOnly;
+        _log = log;
     }
 
-    public Task<ScriptAnswer> AnswerAsync(RequestQuery a_q, CancellationToken a_ct)
+    public Task<ScriptAnswer> AnswerAsync(RequestQuery q, CancellationToken ct)
     {
-        if (a_q.Has("email"))
+        if (q.Has("email"))
         {
-            return EmailAsync(a_q, a_ct);
+            return EmailAsync(q, ct);
         }
-        if (a_q.Has("score"))
+        if (q.Has("score"))
         {
-            return SubmitAsync(a_q, a_ct);
+            return SubmitAsync(q, ct);
         }
-        if (a_q.Has("table"))
+        if (q.Has("table"))
         {
-            return ReadTableAsync(a_q, a_ct);
+            return ReadTableAsync(q, ct);
         }
-        return Task.FromResult(ScriptAnswer.Text(c_submissionFailed + " unknown request"));
+        return Task.FromResult(ScriptAnswer.Text(SubmissionFailed + " unknown request"));
     }
 
-    private async Task<ScriptAnswer> SubmitAsync(RequestQuery a_q, CancellationToken a_ct)
+    private async Task<ScriptAnswer> SubmitAsync(RequestQuery q, CancellationToken ct)
     {
         if (_verifiedOnly)
         {
-            return Refuse(c_submissionFailed, "this service takes only scores with their replay");
+            return Refuse(SubmissionFailed, "this service takes only scores with their replay");
         }
-        if (a_q.HasRepeatedKey)
+        if (q.HasRepeatedKey)
         {
-            return Refuse(c_submissionFailed, "repeated key");
+            return Refuse(SubmissionFailed, "repeated key");
         }
-        string? scoreText = a_q.Get("score");
+        string? scoreText = q.Get("score");
         // The game submits only trips that earned points; a score of 0 or less is nobody's highscore.
-        if (!HighscoreTables.TryParseCanonical(scoreText, out int score) || score < 1 || score > c_maxScore)
+        if (!HighscoreTables.TryParseCanonical(scoreText, out int score) || score < 1 || score > MaxScore)
         {
-            return Refuse(c_submissionFailed, "impossible score");
+            return Refuse(SubmissionFailed, "impossible score");
         }
-        string? hash = a_q.Get("hash");
+        string? hash = q.Get("hash");
         string expected = HighscoreSalt.CheckValue(scoreText!, _salt);
         if (hash is null || !TransferCodes.SameDigest(hash, expected))
         {
             _log.LogInformation("Submission with a wrong check value refused");
-            return Refuse(c_submissionFailed, "wrong check value");
+            return Refuse(SubmissionFailed, "wrong check value");
         }
-        string? name = a_q.Get("name");
+        string? name = q.Get("name");
         if (PlayerNames.Problem(name) is string nameProblem)
         {
-            return Refuse(c_submissionFailed, nameProblem);
+            return Refuse(SubmissionFailed, nameProblem);
         }
-        string? table = a_q.Get("table");
+        string? table = q.Get("table");
         if (_tables.RouteOf(table) is not int route)
         {
-            return Refuse(c_submissionFailed, "unknown table");
+            return Refuse(SubmissionFailed, "unknown table");
         }
 
         ContestRecord? contest = null;
-        if (a_q.Has("contestid"))
+        if (q.Has("contestid"))
         {
-            if (!TryParseId(a_q.Get("contestid"), out long contestId))
+            if (!TryParseId(q.Get("contestid"), out long contestId))
             {
-                return Refuse(c_submissionFailed, "unknown contest");
+                return Refuse(SubmissionFailed, "unknown contest");
             }
             // A score of another route, or one that arrives after the end, still counts for the normal table.
-            contest = await _store.FindContestAsync(contestId, a_ct).ConfigureAwait(false);
+            contest = await _store.FindContestAsync(contestId, ct).ConfigureAwait(false);
             if (contest is null || contest.ended || contest.levelIndex != route)
             {
                 contest = null;
             }
         }
 
-        string? entryId = await _store.SubmitScoreAsync(table!, name!, score, contest?.id, a_ct).ConfigureAwait(false);
+        string? entryId = await _store.SubmitScoreAsync(table!, name!, score, contest?.id, ct).ConfigureAwait(false);
         _cache.Invalidate();
         _log.LogInformation("Score stored in table {Table}{Contest}", table, contest is null ? "" : " and its contest table");
         // The game takes the fourth word of this answer as the entry to attach the address to.
         return ScriptAnswer.Text(contest is { collectsEmail: true } && entryId is not null ? "HIGHSCORE_OK collect email " + entryId : "HIGHSCORE_OK");
     }
 
-    private async Task<ScriptAnswer> ReadTableAsync(RequestQuery a_q, CancellationToken a_ct)
+    private async Task<ScriptAnswer> ReadTableAsync(RequestQuery q, CancellationToken ct)
     {
-        if (a_q.HasRepeatedKey)
+        if (q.HasRepeatedKey)
         {
-            return Refuse(c_tableFailed, "repeated key");
+            return Refuse(TableFailed, "repeated key");
         }
-        string? table = a_q.Get("table");
+        string? table = q.Get("table");
         if (_tables.RouteOf(table) is not int route)
         {
-            return Refuse(c_tableFailed, "unknown table");
+            return Refuse(TableFailed, "unknown table");
         }
-        string key = table + " " + a_q.Get("contestid");
+        string key = table + " " + q.Get("contestid");
         if (_cache.TryGet(key, out string kept))
         {
             return ScriptAnswer.Text(kept);
         }
         long generation = _cache.generation;
         long contestId = 0;
-        if (a_q.Has("contestid"))
+        if (q.Has("contestid"))
         {
-            ContestRecord? contest = TryParseId(a_q.Get("contestid"), out long id) ? await _store.FindContestAsync(id, a_ct).ConfigureAwait(false) : null;
+            ContestRecord? contest = TryParseId(q.Get("contestid"), out long id) ? await _store.FindContestAsync(id, ct).ConfigureAwait(false) : null;
             if (contest is null || contest.levelIndex != route)
             {
-                return Refuse(c_tableFailed, "unknown contest");
+                return Refuse(TableFailed, "unknown contest");
             }
             contestId = contest.id;
         }
 
         // A service that trusts only re-driven scores shows only those, also to a client that knows no other table.
         IReadOnlyList<TableRow> rows = _verifiedOnly && contestId == 0
-            ? await _store.ReadVerifiedTableAsync(table!, c_tableRows, a_ct).ConfigureAwait(false)
-            : await _store.ReadTableAsync(table!, contestId, c_tableRows, a_ct).ConfigureAwait(false);
+            ? await _store.ReadVerifiedTableAsync(table!, TableRows, ct).ConfigureAwait(false)
+            : await _store.ReadTableAsync(table!, contestId, TableRows, ct).ConfigureAwait(false);
         string body = TableBody(rows);
         _cache.Put(key, body, generation);
         return ScriptAnswer.Text(body);
     }
 
     /// <summary>The answer of a table read: a row "name;best score;submissions;" per entry, empty rows filling a short table.</summary>
-    public static string TableBody(IReadOnlyList<TableRow> a_rows)
+    public static string TableBody(IReadOnlyList<TableRow> rows)
     {
-        var body = new StringBuilder(c_tableRows * 24);
-        foreach (TableRow row in a_rows)
+        var body = new StringBuilder(TableRows * 24);
+        foreach (TableRow row in rows)
         {
             body.Append(row.player).Append(';')
                 .Append(row.score.ToString(CultureInfo.InvariantCulture)).Append(';')
                 .Append(row.submissions.ToString(CultureInfo.InvariantCulture)).Append(';');
         }
-        for (int i = a_rows.Count; i < c_tableRows; i++)
+        for (int i = rows.Count; i < TableRows; i++)
         {
             body.Append(";;;");
         }
         return body.ToString();
     }
 
-    private async Task<ScriptAnswer> EmailAsync(RequestQuery a_q, CancellationToken a_ct)
+    private async Task<ScriptAnswer> EmailAsync(RequestQuery q, CancellationToken ct)
     {
-        if (a_q.HasRepeatedKey)
+        if (q.HasRepeatedKey)
         {
-            return Refuse(c_emailFailed, "repeated key");
+            return Refuse(EmailFailed, "repeated key");
         }
-        string? email = a_q.Get("email");
-        string? entryId = a_q.Get("id");
+        string? email = q.Get("email");
+        string? entryId = q.Get("id");
         if (!EmailAddresses.IsValid(email))
         {
-            return Refuse(c_emailFailed, "not an e-mail address");
+            return Refuse(EmailFailed, "not an e-mail address");
         }
         if (entryId is not { Length: 32 } || !entryId.All(char.IsAsciiHexDigitLower)
-            || !await _store.SetContestEmailAsync(entryId, email!, a_ct).ConfigureAwait(false))
+            || !await _store.SetContestEmailAsync(entryId, email!, ct).ConfigureAwait(false))
         {
-            return Refuse(c_emailFailed, "no running contest collects an address for this entry, or it has one");
+            return Refuse(EmailFailed, "no running contest collects an address for this entry, or it has one");
         }
         _log.LogInformation("Contest e-mail address stored");
         return ScriptAnswer.Text("EMAIL_OK");
     }
 
-    private static bool TryParseId(string? a_text, out long a_id)
+    private static bool TryParseId(string? text, out long id)
     {
-        a_id = 0;
-        return a_text is { Length: > 0 and <= 18 } && a_text.All(char.IsAsciiDigit)
-            && long.TryParse(a_text, NumberStyles.None, CultureInfo.InvariantCulture, out a_id) && a_id > 0;
+        id = 0;
+        return text is { Length: > 0 and <= 18 } && text.All(char.IsAsciiDigit)
+            && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out id) && id > 0;
     }
 
-    private static ScriptAnswer Refuse(string a_word, string a_reason) => ScriptAnswer.Text(a_word + " " + a_reason);
+    private static ScriptAnswer Refuse(string word, string reason) => ScriptAnswer.Text(word + " " + reason);
 }

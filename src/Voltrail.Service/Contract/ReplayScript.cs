@@ -15,11 +15,11 @@ namespace Voltrail.Service.Contract;
 /// </summary>
 public sealed class ReplayScript
 {
-    public const string c_failed = "REPLAY_FAILED";
-    public const string c_verified = "REPLAY_OK verified";
+    public const string Failed = "REPLAY_FAILED";
+    public const string Verified = "REPLAY_OK verified";
 
     /// <summary>Largest replay taken: a trip of an hour at 60 frames a second is about 900 kB.</summary>
-    public const int c_maxReplayBytes = 1024 * 1024;
+    public const int MaxReplayBytes = 1024 * 1024;
 
     private readonly IServiceStore _store;
     private readonly HighscoreTables _tables;
@@ -28,40 +28,40 @@ public sealed class ReplayScript
     private readonly ReplayVerifier _verifier;
     private readonly ILogger _log;
 
-    public ReplayScript(IServiceStore a_store, HighscoreTables a_tables, TableCache a_cache, AccountScript a_accounts,
-        ReplayVerifier a_verifier, ILogger<ReplayScript> a_log)
+    public ReplayScript(IServiceStore store, HighscoreTables tables, TableCache cache, AccountScript accounts,
+        ReplayVerifier verifier, ILogger<ReplayScript> log)
     {
-        _store = a_store;
-        _tables = a_tables;
-        _cache = a_cache;
-        _accounts = a_accounts;
-        _verifier = a_verifier;
-        _log = a_log;
+        _store = store;
+        _tables = tables;
+        _cache = cache;
+        _accounts = accounts;
+        _verifier = verifier;
+        _log = log;
     }
 
-    public async Task<ScriptAnswer> SubmitAsync(RequestQuery a_q, byte[]? a_body, CancellationToken a_ct)
+    public async Task<ScriptAnswer> SubmitAsync(RequestQuery q, byte[]? body, CancellationToken ct)
     {
-        if (a_body is null)
+        if (body is null)
         {
-            return Refuse("the replay is larger than " + c_maxReplayBytes / 1024 + " kB");
+            return Refuse("the replay is larger than " + MaxReplayBytes / 1024 + " kB");
         }
-        if (await _accounts.LoginAsync(a_q, a_ct).ConfigureAwait(false) is string noAccount)
+        if (await _accounts.LoginAsync(q, ct).ConfigureAwait(false) is string noAccount)
         {
             return Refuse(noAccount);
         }
-        string table = a_q.Get("table") ?? "";
+        string table = q.Get("table") ?? "";
         if (_tables.RouteOf(table) is null)
         {
             return Refuse("unknown table");
         }
-        if (!HighscoreTables.TryParseCanonical(a_q.Get("score"), out int score) || score <= 0 || score > HighscoreScript.c_maxScore)
+        if (!HighscoreTables.TryParseCanonical(q.Get("score"), out int score) || score <= 0 || score > HighscoreScript.MaxScore)
         {
             return Refuse("impossible score");
         }
         Replay replay;
         try
         {
-            replay = ReplayFile.Read(a_body);
+            replay = ReplayFile.Read(body);
         }
         catch (ReplayFileException e)
         {
@@ -76,7 +76,7 @@ public sealed class ReplayScript
             return Refuse("the replay claims another result than the score");
         }
 
-        (ReplayResult? result, string problem) = await _verifier.RedriveAsync(a_body, a_ct).ConfigureAwait(false);
+        (ReplayResult? result, string problem) = await _verifier.RedriveAsync(body, ct).ConfigureAwait(false);
         if (result is null)
         {
             return Refuse(problem);
@@ -86,23 +86,23 @@ public sealed class ReplayScript
             _log.LogInformation("Replay refused: it re-drives to {Total}, not to the {Claimed} it claims", result.total, replay.claimed.total);
             return Refuse("the replay re-drives to " + result.total + ", not to " + replay.claimed.total);
         }
-        await _store.SubmitVerifiedAsync(table, a_q.Get("name")!, score, a_body, a_ct).ConfigureAwait(false);
+        await _store.SubmitVerifiedAsync(table, q.Get("name")!, score, body, ct).ConfigureAwait(false);
         _cache.Invalidate();
         _log.LogInformation("Verified score stored in table {Table}", table);
-        return ScriptAnswer.Text(c_verified);
+        return ScriptAnswer.Text(Verified);
     }
 
-    public async Task<ScriptAnswer> ReadAsync(RequestQuery a_q, CancellationToken a_ct)
+    public async Task<ScriptAnswer> ReadAsync(RequestQuery q, CancellationToken ct)
     {
-        string? table = a_q.HasRepeatedKey ? null : a_q.Get("table");
+        string? table = q.HasRepeatedKey ? null : q.Get("table");
         if (_tables.RouteOf(table) is null)
         {
             return Refuse("unknown table");
         }
-        if (a_q.Has("name"))
+        if (q.Has("name"))
         {
-            byte[]? replay = PlayerNames.Problem(a_q.Get("name")) is null
-                ? await _store.FindVerifiedReplayAsync(table!, a_q.Get("name")!, a_ct).ConfigureAwait(false)
+            byte[]? replay = PlayerNames.Problem(q.Get("name")) is null
+                ? await _store.FindVerifiedReplayAsync(table!, q.Get("name")!, ct).ConfigureAwait(false)
                 : null;
             return replay is null ? Refuse("no verified entry of that name") : ScriptAnswer.Text(Convert.ToBase64String(replay));
         }
@@ -112,10 +112,10 @@ public sealed class ReplayScript
             return ScriptAnswer.Text(kept);
         }
         long generation = _cache.generation;
-        string body = HighscoreScript.TableBody(await _store.ReadVerifiedTableAsync(table!, HighscoreScript.c_tableRows, a_ct).ConfigureAwait(false));
+        string body = HighscoreScript.TableBody(await _store.ReadVerifiedTableAsync(table!, HighscoreScript.TableRows, ct).ConfigureAwait(false));
         _cache.Put(key, body, generation);
         return ScriptAnswer.Text(body);
     }
 
-    private static ScriptAnswer Refuse(string a_reason) => ScriptAnswer.Text(c_failed + " " + a_reason);
+    private static ScriptAnswer Refuse(string reason) => ScriptAnswer.Text(Failed + " " + reason);
 }

@@ -25,20 +25,20 @@ public sealed class ReplayVerifier : IDisposable
     // after a while, so that nothing a long run gathers can grow without end.
     private readonly ConcurrentBag<Process> _idle = [];
     private readonly ConcurrentDictionary<int, int> _served = new();
-    private const int c_replaysPerWorker = 50;
+    private const int ReplaysPerWorker = 50;
 
-    public ReplayVerifier(ServiceOptions a_options)
+    public ReplayVerifier(ServiceOptions options)
     {
-        _command = a_options.redriveCommand is { Length: > 0 } command ? command : OwnCommand();
-        int slots = Math.Max(1, a_options.redriveSlots);
+        _command = options.redriveCommand is { Length: > 0 } command ? command : OwnCommand();
+        int slots = Math.Max(1, options.redriveSlots);
         _slots = new SemaphoreSlim(slots, slots);
         _queueLimit = 4 * slots;
-        _timeout = TimeSpan.FromSeconds(Math.Max(1, a_options.redriveTimeoutS));
-        _memoryMb = Math.Max(64, a_options.redriveMemoryMb);
+        _timeout = TimeSpan.FromSeconds(Math.Max(1, options.redriveTimeoutS));
+        _memoryMb = Math.Max(64, options.redriveMemoryMb);
     }
 
     /// <summary>The result the replay re-drives to, or null with the reason in the answer's second part.</summary>
-    public async Task<(ReplayResult? result, string problem)> RedriveAsync(byte[] a_replay, CancellationToken a_ct)
+    public async Task<(ReplayResult? result, string problem)> RedriveAsync(byte[] replay, CancellationToken ct)
     {
         if (Interlocked.Increment(ref _waiting) > _queueLimit)
         {
@@ -47,7 +47,7 @@ public sealed class ReplayVerifier : IDisposable
         }
         try
         {
-            await _slots.WaitAsync(a_ct).ConfigureAwait(false);
+            await _slots.WaitAsync(ct).ConfigureAwait(false);
         }
         finally
         {
@@ -55,7 +55,7 @@ public sealed class ReplayVerifier : IDisposable
         }
         try
         {
-            return await RunWorkerAsync(a_replay, a_ct).ConfigureAwait(false);
+            return await RunWorkerAsync(replay, ct).ConfigureAwait(false);
         }
         finally
         {
@@ -78,7 +78,7 @@ public sealed class ReplayVerifier : IDisposable
         _slots.Dispose();
     }
 
-    private async Task<(ReplayResult?, string)> RunWorkerAsync(byte[] a_replay, CancellationToken a_ct)
+    private async Task<(ReplayResult?, string)> RunWorkerAsync(byte[] replay, CancellationToken ct)
     {
         Process worker;
         try
@@ -89,19 +89,19 @@ public sealed class ReplayVerifier : IDisposable
         {
             return (null, "the re-drive could not start: " + e.Message);
         }
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(a_ct);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(ct);
         deadline.CancelAfter(_timeout);
         bool reusable = false;
         try
         {
-            await worker.StandardInput.BaseStream.WriteAsync(ReplayWorker.Frame(a_replay), deadline.Token).ConfigureAwait(false);
+            await worker.StandardInput.BaseStream.WriteAsync(ReplayWorker.Frame(replay), deadline.Token).ConfigureAwait(false);
             await worker.StandardInput.BaseStream.FlushAsync(deadline.Token).ConfigureAwait(false);
             string? line = await worker.StandardOutput.ReadLineAsync(deadline.Token).ConfigureAwait(false);
             ReplayResult? result = ReplayWorker.Parse(line, out string problem);
-            reusable = line != null && ++_served[worker.Id] < c_replaysPerWorker;
+            reusable = line != null && ++_served[worker.Id] < ReplaysPerWorker;
             return (result, problem);
         }
-        catch (OperationCanceledException) when (!a_ct.IsCancellationRequested)
+        catch (OperationCanceledException) when (!ct.IsCancellationRequested)
         {
             return (null, "the re-drive took longer than " + _timeout.TotalSeconds + " s");
         }
@@ -155,11 +155,11 @@ public sealed class ReplayVerifier : IDisposable
         return worker;
     }
 
-    private static bool HasExited(Process a_worker)
+    private static bool HasExited(Process worker)
     {
         try
         {
-            return a_worker.HasExited;
+            return worker.HasExited;
         }
         catch (InvalidOperationException)
         {
@@ -167,13 +167,13 @@ public sealed class ReplayVerifier : IDisposable
         }
     }
 
-    private static void StopIfRunning(Process a_worker)
+    private static void StopIfRunning(Process worker)
     {
         try
         {
-            if (!a_worker.HasExited)
+            if (!worker.HasExited)
             {
-                a_worker.Kill(entireProcessTree: true);
+                worker.Kill(entireProcessTree: true);
             }
         }
         catch (InvalidOperationException)

@@ -7,16 +7,16 @@ public sealed class RequestQuery
 {
     private readonly IQueryCollection _query;
 
-    public RequestQuery(IQueryCollection a_query)
+    public RequestQuery(IQueryCollection query)
     {
-        _query = a_query;
+        _query = query;
     }
 
-    public bool Has(string a_key) => _query.ContainsKey(a_key);
+    public bool Has(string key) => _query.ContainsKey(key);
 
     /// <summary>True when some key is given more than once: such a request is refused whole, never half-read.</summary>
     public bool HasRepeatedKey => _query.Any(pair => pair.Value.Count > 1);
 
     /// <summary>The value of a key given once, else null.</summary>
-    public string? Get(string a_key) => _query.TryGetValue(a_key, out var values) && values.Count == 1 ? values[0] : null;
+    public string? Get(string key) => _query.TryGetValue(key, out var values) && values.Count == 1 ? values[0] : null;
 }

@@ -14,30 +14,30 @@ public sealed class TableCache
     private readonly long _lifetimeMs;
     private long _generation;
 
-    public TableCache(ServiceOptions a_options)
+    public TableCache(ServiceOptions options)
     {
-        _lifetimeMs = a_options.tableCacheMs;
+        _lifetimeMs = options.tableCacheMs;
     }
 
     /// <summary>Taken before reading the database; an answer is kept only if no submission came in between.</summary>
     public long generation => Interlocked.Read(ref _generation);
 
-    public bool TryGet(string a_key, out string a_body)
+    public bool TryGet(string key, out string body)
     {
-        if (_answers.TryGetValue(a_key, out var kept) && Environment.TickCount64 < kept.expiresMs)
+        if (_answers.TryGetValue(key, out var kept) && Environment.TickCount64 < kept.expiresMs)
         {
-            a_body = kept.body;
+            body = kept.body;
             return true;
         }
-        a_body = "";
+        body = "";
         return false;
     }
 
-    public void Put(string a_key, string a_body, long a_generationBeforeRead)
+    public void Put(string key, string body, long generationBeforeRead)
     {
-        if (_lifetimeMs > 0 && a_generationBeforeRead == generation)
+        if (_lifetimeMs > 0 && generationBeforeRead == generation)
         {
-            _answers[a_key] = (a_body, Environment.TickCount64 + _lifetimeMs);
+            _answers[key] = (body, Environment.TickCount64 + _lifetimeMs);
         }
     }
 

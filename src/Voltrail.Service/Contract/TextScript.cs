@@ -14,24 +14,24 @@ public sealed class TextScript
 {
     private readonly IServiceStore _store;
 
-    public TextScript(IServiceStore a_store)
+    public TextScript(IServiceStore store)
     {
-        _store = a_store;
+        _store = store;
     }
 
-    public async Task<ScriptAnswer> AnswerAsync(RequestQuery a_q, CancellationToken a_ct)
+    public async Task<ScriptAnswer> AnswerAsync(RequestQuery q, CancellationToken ct)
     {
-        string? keyword = a_q.HasRepeatedKey ? null : a_q.Get("keyword");
+        string? keyword = q.HasRepeatedKey ? null : q.Get("keyword");
         if (!Keywords.IsPageKeyword(keyword))
         {
-            return new ScriptAnswer(400, "TEXT_FAILED bad keyword", ScriptAnswer.c_plainText);
+            return new ScriptAnswer(400, "TEXT_FAILED bad keyword", ScriptAnswer.PlainText);
         }
-        string? page = await _store.FindTextPageAsync(keyword!, a_ct).ConfigureAwait(false);
+        string? page = await _store.FindTextPageAsync(keyword!, ct).ConfigureAwait(false);
         if (page is null)
         {
-            return new ScriptAnswer(404, "TEXT_NOT_FOUND", ScriptAnswer.c_plainText);
+            return new ScriptAnswer(404, "TEXT_NOT_FOUND", ScriptAnswer.PlainText);
         }
-        if (a_q.Get("textonly") == "1")
+        if (q.Get("textonly") == "1")
         {
             return ScriptAnswer.Text(page);
         }

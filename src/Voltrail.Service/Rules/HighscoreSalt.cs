@@ -8,42 +8,42 @@ namespace Voltrail.Service.Rules;
 /// </summary>
 public static class HighscoreSalt
 {
-    public const string c_environmentVariable = "VOLTRAIL_HIGHSCORE_SALT";
-    public const int c_length = 34;
+    public const string EnvironmentVariable = "VOLTRAIL_HIGHSCORE_SALT";
+    public const int Length = 34;
 
-    public static bool IsValid(string? a_salt)
+    public static bool IsValid(string? salt)
     {
-        return a_salt is { Length: c_length } && a_salt.All(char.IsAsciiHexDigit);
+        return salt is { Length: Length } && salt.All(char.IsAsciiHexDigit);
     }
 
     /// <summary>
     /// The configured salt: the command-line value when given, else the environment's. Null when
     /// neither is set; <paramref name="a_problem"/> explains a value that is set but not valid.
     /// </summary>
-    public static string? FromSettings(string? a_commandLineValue, out string? a_problem)
+    public static string? FromSettings(string? commandLineValue, out string? problem)
     {
-        string? value = !string.IsNullOrEmpty(a_commandLineValue)
-            ? a_commandLineValue
-            : Environment.GetEnvironmentVariable(c_environmentVariable);
-        a_problem = null;
+        string? value = !string.IsNullOrEmpty(commandLineValue)
+            ? commandLineValue
+            : Environment.GetEnvironmentVariable(EnvironmentVariable);
+        problem = null;
         if (string.IsNullOrEmpty(value))
         {
             return null;
         }
         if (!IsValid(value))
         {
-            a_problem = $"The highscore salt must be exactly {c_length} hexadecimal characters (0-9, a-f).";
+            problem = $"The highscore salt must be exactly {Length} hexadecimal characters (0-9, a-f).";
             return null;
         }
         return value;
     }
 
     /// <summary>A new random salt, for an installation that has none yet.</summary>
-    public static string Generate() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(c_length / 2));
+    public static string Generate() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(Length / 2));
 
     /// <summary>The check value the game sends with a score: MD5 of the score text followed by the salt.</summary>
-    public static string CheckValue(string a_scoreText, string a_salt)
+    public static string CheckValue(string scoreText, string salt)
     {
-        return Convert.ToHexStringLower(MD5.HashData(System.Text.Encoding.UTF8.GetBytes(a_scoreText + a_salt)));
+        return Convert.ToHexStringLower(MD5.HashData(System.Text.Encoding.UTF8.GetBytes(scoreText + salt)));
     }
 }

@@ -8,45 +8,45 @@ namespace Voltrail.Service.Rules;
 /// </summary>
 public sealed class HighscoreTables
 {
-    public const string c_suffix = "_v6";
-    public const int c_trainTypes = 4;
+    public const string Suffix = "_v6";
+    public const int TrainTypes = 4;
 
-    public HighscoreTables(int a_routeCount)
+    public HighscoreTables(int routeCount)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(a_routeCount, 1);
-        routeCount = a_routeCount;
+        ArgumentOutOfRangeException.ThrowIfLessThan(routeCount, 1);
+        this.routeCount = routeCount;
     }
 
     /// <summary>Routes the game has, the tutorial route 0 included.</summary>
     public int routeCount { get; }
 
-    public static string NameOf(int a_trainType, int a_routeIndex)
+    public static string NameOf(int trainType, int routeIndex)
     {
-        return string.Create(CultureInfo.InvariantCulture, $"{a_trainType}_{a_routeIndex - 1}{c_suffix}");
+        return string.Create(CultureInfo.InvariantCulture, $"{trainType}_{routeIndex - 1}{Suffix}");
     }
 
     /// <summary>The route index of an existing table, or null when no table has that name.</summary>
-    public int? RouteOf(string? a_table)
+    public int? RouteOf(string? table)
     {
-        if (a_table is null || !a_table.EndsWith(c_suffix, StringComparison.Ordinal))
+        if (table is null || !table.EndsWith(Suffix, StringComparison.Ordinal))
         {
             return null;
         }
-        string[] parts = a_table[..^c_suffix.Length].Split('_');
+        string[] parts = table[..^Suffix.Length].Split('_');
         if (parts.Length != 2 || !TryParseCanonical(parts[0], out int train) || !TryParseCanonical(parts[1], out int routeMinusOne))
         {
             return null;
         }
         int route = routeMinusOne + 1;
-        return train is >= 0 and < c_trainTypes && route >= 0 && route < routeCount ? route : null;
+        return train is >= 0 and < TrainTypes && route >= 0 && route < routeCount ? route : null;
     }
 
     /// <summary>Parses an integer only in the form the game writes it (no "+", no leading zeros, no blanks).</summary>
-    public static bool TryParseCanonical(string? a_text, out int a_value)
+    public static bool TryParseCanonical(string? text, out int value)
     {
-        a_value = 0;
-        return a_text is { Length: > 0 and <= 11 }
-            && int.TryParse(a_text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out a_value)
-            && a_value.ToString(CultureInfo.InvariantCulture) == a_text;
+        value = 0;
+        return text is { Length: > 0 and <= 11 }
+            && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value)
+            && value.ToString(CultureInfo.InvariantCulture) == text;
     }
 }

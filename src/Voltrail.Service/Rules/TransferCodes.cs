@@ -10,47 +10,47 @@ namespace Voltrail.Service.Rules;
 /// </summary>
 public static class TransferCodes
 {
-    public const int c_length = 16;
-    private const string c_alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
+    public const int Length = 16;
+    private const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
 
-    public static string NewCode() => RandomNumberGenerator.GetString(c_alphabet, c_length);
+    public static string NewCode() => RandomNumberGenerator.GetString(Alphabet, Length);
 
     /// <summary>
     /// The code as the service compares it: blanks and dashes dropped, letters upper case; null
     /// when it cannot be a code at all.
     /// </summary>
-    public static string? Normalize(string? a_typed)
+    public static string? Normalize(string? typed)
     {
-        if (a_typed is null || a_typed.Length > 64)
+        if (typed is null || typed.Length > 64)
         {
             return null;
         }
-        var code = new StringBuilder(c_length);
-        foreach (char c in a_typed)
+        var code = new StringBuilder(Length);
+        foreach (char c in typed)
         {
             if (c is ' ' or '-')
             {
                 continue;
             }
             char upper = char.ToUpperInvariant(c);
-            if (!c_alphabet.Contains(upper, StringComparison.Ordinal))
+            if (!Alphabet.Contains(upper, StringComparison.Ordinal))
             {
                 return null;
             }
             code.Append(upper);
         }
-        return code.Length == c_length ? code.ToString() : null;
+        return code.Length == Length ? code.ToString() : null;
     }
 
     /// <summary>Digest of a normalized code, as lowercase hexadecimal text.</summary>
-    public static string Digest(string a_normalizedCode)
+    public static string Digest(string normalizedCode)
     {
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(a_normalizedCode)));
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.ASCII.GetBytes(normalizedCode)));
     }
 
     /// <summary>Compares two digests in time that does not depend on where they differ.</summary>
-    public static bool SameDigest(string a_left, string a_right)
+    public static bool SameDigest(string left, string right)
     {
-        return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(a_left), Encoding.ASCII.GetBytes(a_right));
+        return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(left), Encoding.ASCII.GetBytes(right));
     }
 }

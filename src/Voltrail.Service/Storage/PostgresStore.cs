@@ -7,14 +7,14 @@ namespace Voltrail.Service.Storage;
 public sealed class PostgresStore : SqlStore
 {
     // Any fixed number works; it only has to be the same in every process of this service.
-    private const long c_migrationLockKey = 0x566f6c747261696c;
+    private const long MigrationLockKey = 0x566f6c747261696c;
 
     private readonly NpgsqlDataSource _dataSource;
 
-    public PostgresStore(string a_connectionString)
+    public PostgresStore(string connectionString)
     {
         // The service sends the same few statements over and over: prepared once per connection, they skip planning.
-        var settings = new NpgsqlConnectionStringBuilder(a_connectionString);
+        var settings = new NpgsqlConnectionStringBuilder(connectionString);
         if (settings.MaxAutoPrepare == 0)
         {
             settings.MaxAutoPrepare = 32;
@@ -30,26 +30,26 @@ public sealed class PostgresStore : SqlStore
 
     protected override string ShareLockOfContest => " FOR SHARE OF c";
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken a_ct)
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
-        return await _dataSource.OpenConnectionAsync(a_ct).ConfigureAwait(false);
+        return await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
     }
 
-    protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection a_connection, CancellationToken a_ct)
+    protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct)
     {
-        return a_connection.BeginTransactionAsync(a_ct);
+        return connection.BeginTransactionAsync(ct);
     }
 
-    protected override async Task LockForMigrationAsync(DbConnection a_connection, DbTransaction a_tx, CancellationToken a_ct)
+    protected override async Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct)
     {
-        await using DbCommand cmd = a_connection.CreateCommand();
-        cmd.Transaction = a_tx;
+        await using DbCommand cmd = connection.CreateCommand();
+        cmd.Transaction = tx;
         cmd.CommandText = "SELECT pg_advisory_xact_lock(@k)";
         DbParameter key = cmd.CreateParameter();
         key.ParameterName = "k";
-        key.Value = c_migrationLockKey;
+        key.Value = MigrationLockKey;
         cmd.Parameters.Add(key);
-        await cmd.ExecuteNonQueryAsync(a_ct).ConfigureAwait(false);
+        await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();

@@ -44,7 +44,7 @@ public abstract class SqlStore : IServiceStore
         ],
     ];
 
-    private const string c_requestKeyName = "request_counts";
+    private const string RequestKeyName = "request_counts";
 
     /// <summary>Work of a schema step that SQL alone cannot do, run right after the step's statements.</summary>
     private static readonly Dictionary<int, Func<DbConnection, DbTransaction, CancellationToken, Task>> s_stepsInCode = new()
@@ -64,30 +64,30 @@ public abstract class SqlStore : IServiceStore
     /// <summary>What makes a read inside a write transaction hold the contest row until the end (empty where writers are serial anyway).</summary>
     protected abstract string ShareLockOfContest { get; }
 
-    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken a_ct);
+    protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
     /// <summary>A transaction that holds the write lock from its start (SQLite) or is a plain one (PostgreSQL).</summary>
-    protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection a_connection, CancellationToken a_ct);
+    protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
 
     /// <summary>Keeps a second process from migrating at the same time; runs inside the migration transaction.</summary>
-    protected abstract Task LockForMigrationAsync(DbConnection a_connection, DbTransaction a_tx, CancellationToken a_ct);
+    protected abstract Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct);
 
     /// <summary>Waits for this process's turn to write (SQLite has one writer at a time); null where writers need no queue.</summary>
-    protected virtual ValueTask<IDisposable?> EnterWriterAsync(CancellationToken a_ct) => ValueTask.FromResult<IDisposable?>(null);
+    protected virtual ValueTask<IDisposable?> EnterWriterAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable?>(null);
 
     /// <summary>Settings of the database that must be made outside a transaction, before the migration.</summary>
-    protected virtual Task PrepareAsync(DbConnection a_connection, CancellationToken a_ct) => Task.CompletedTask;
+    protected virtual Task PrepareAsync(DbConnection connection, CancellationToken ct) => Task.CompletedTask;
 
     public abstract ValueTask DisposeAsync();
 
-    public async Task MigrateAsync(CancellationToken a_ct)
+    public async Task MigrateAsync(CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await PrepareAsync(c, a_ct).ConfigureAwait(false);
-        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
-        await LockForMigrationAsync(c, tx, a_ct).ConfigureAwait(false);
-        await ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", a_ct).ConfigureAwait(false);
-        object? stored = await ScalarAsync(c, tx, "SELECT MAX(version) FROM schema_version", a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
+        await PrepareAsync(c, ct).ConfigureAwait(false);
+        await using DbTransaction tx = await BeginWriteAsync(c, ct).ConfigureAwait(false);
+        await LockForMigrationAsync(c, tx, ct).ConfigureAwait(false);
+        await ExecuteAsync(c, tx, "CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL)", ct).ConfigureAwait(false);
+        object? stored = await ScalarAsync(c, tx, "SELECT MAX(version) FROM schema_version", ct).ConfigureAwait(false);
         long version = stored is null or DBNull ? 0 : Convert.ToInt64(stored, System.Globalization.CultureInfo.InvariantCulture);
         if (version > s_migrations.Length)
         {
@@ -100,71 +100,71 @@ public abstract class SqlStore : IServiceStore
                 string sql = statement.Replace("{identity}", IdentityColumn, StringComparison.Ordinal)
                     .Replace("{unlogged}", UnloggedTable, StringComparison.Ordinal)
                     .Replace("{blob}", BlobColumn, StringComparison.Ordinal);
-                await ExecuteAsync(c, tx, sql, a_ct).ConfigureAwait(false);
+                await ExecuteAsync(c, tx, sql, ct).ConfigureAwait(false);
             }
             if (s_stepsInCode.TryGetValue((int)v + 1, out var step))
             {
-                await step(c, tx, a_ct).ConfigureAwait(false);
+                await step(c, tx, ct).ConfigureAwait(false);
             }
         }
         if (version < s_migrations.Length)
         {
-            await ExecuteAsync(c, tx, "DELETE FROM schema_version", a_ct).ConfigureAwait(false);
-            await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", a_ct, ("v", (long)s_migrations.Length)).ConfigureAwait(false);
+            await ExecuteAsync(c, tx, "DELETE FROM schema_version", ct).ConfigureAwait(false);
+            await ExecuteAsync(c, tx, "INSERT INTO schema_version (version) VALUES (@v)", ct, ("v", (long)s_migrations.Length)).ConfigureAwait(false);
         }
         // The first process of a deployment makes its key; every later one finds it.
-        await ExecuteAsync(c, tx, "INSERT INTO service_keys (name, value) VALUES (@n, @v) ON CONFLICT DO NOTHING", a_ct,
-            ("n", c_requestKeyName), ("v", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)))).ConfigureAwait(false);
-        await tx.CommitAsync(a_ct).ConfigureAwait(false);
+        await ExecuteAsync(c, tx, "INSERT INTO service_keys (name, value) VALUES (@n, @v) ON CONFLICT DO NOTHING", ct,
+            ("n", RequestKeyName), ("v", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)))).ConfigureAwait(false);
+        await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
-    public async Task<StoreHealth> CheckHealthAsync(CancellationToken a_ct)
+    public async Task<StoreHealth> CheckHealthAsync(CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        object? stored = await ScalarAsync(c, null, "SELECT MAX(version) FROM schema_version", a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
+        object? stored = await ScalarAsync(c, null, "SELECT MAX(version) FROM schema_version", ct).ConfigureAwait(false);
         long version = stored is null or DBNull ? 0 : Convert.ToInt64(stored, System.Globalization.CultureInfo.InvariantCulture);
         return new StoreHealth(version, s_migrations.Length);
     }
 
-    public async Task<byte[]> RequestKeyAsync(CancellationToken a_ct)
+    public async Task<byte[]> RequestKeyAsync(CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        object? key = await ScalarAsync(c, null, "SELECT value FROM service_keys WHERE name = @n", a_ct, ("n", c_requestKeyName)).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
+        object? key = await ScalarAsync(c, null, "SELECT value FROM service_keys WHERE name = @n", ct, ("n", RequestKeyName)).ConfigureAwait(false);
         return Convert.FromHexString(key as string ?? throw new InvalidOperationException("The database has no request key: the service's migration did not run."));
     }
 
-    public async Task<long> CountRequestAsync(string a_bucket, long a_windowMin, CancellationToken a_ct)
+    public async Task<long> CountRequestAsync(string bucket, long windowMin, CancellationToken ct)
     {
         object? count = await WriteAsync((c, tx) => ScalarAsync(c, tx,
             "INSERT INTO request_counts (bucket, window_min, requests) VALUES (@b, @w, 1) "
-            + "ON CONFLICT (bucket) DO UPDATE SET requests = request_counts.requests + 1 RETURNING requests", a_ct,
-            ("b", a_bucket), ("w", a_windowMin)), a_ct).ConfigureAwait(false);
+            + "ON CONFLICT (bucket) DO UPDATE SET requests = request_counts.requests + 1 RETURNING requests", ct,
+            ("b", bucket), ("w", windowMin)), ct).ConfigureAwait(false);
         return Convert.ToInt64(count, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public Task ForgetRequestCountsAsync(long a_beforeWindowMin, CancellationToken a_ct)
+    public Task ForgetRequestCountsAsync(long beforeWindowMin, CancellationToken ct)
     {
-        return WriteAsync((c, tx) => ExecuteAsync(c, tx, "DELETE FROM request_counts WHERE window_min < @w", a_ct, ("w", a_beforeWindowMin)), a_ct);
+        return WriteAsync((c, tx) => ExecuteAsync(c, tx, "DELETE FROM request_counts WHERE window_min < @w", ct, ("w", beforeWindowMin)), ct);
     }
 
-    public async Task<bool> TryAddPlayerAsync(string a_name, string a_nameKey, string a_codeDigest, string a_stats, CancellationToken a_ct)
+    public async Task<bool> TryAddPlayerAsync(string name, string nameKey, string codeDigest, string stats, CancellationToken ct)
     {
         // Refused by either key: the name itself or its look-alike key.
         int added = await WriteAsync((c, tx) => ExecuteAsync(c, tx,
-            "INSERT INTO players (name, name_key, code_digest, stats, created_ms) VALUES (@n, @k, @d, @s, @t) ON CONFLICT DO NOTHING", a_ct,
-            ("n", a_name), ("k", a_nameKey), ("d", a_codeDigest), ("s", a_stats), ("t", NowMs())), a_ct).ConfigureAwait(false);
+            "INSERT INTO players (name, name_key, code_digest, stats, created_ms) VALUES (@n, @k, @d, @s, @t) ON CONFLICT DO NOTHING", ct,
+            ("n", name), ("k", nameKey), ("d", codeDigest), ("s", stats), ("t", NowMs())), ct).ConfigureAwait(false);
         return added == 1;
     }
 
     // Names kept before the key existed get theirs; of existing twins only the oldest holds the key, and
     // the others keep working without one.
-    private static async Task FillNameKeysAsync(DbConnection a_c, DbTransaction a_tx, CancellationToken a_ct)
+    private static async Task FillNameKeysAsync(DbConnection c, DbTransaction tx, CancellationToken ct)
     {
         var names = new List<string>();
-        await using (DbCommand read = Command(a_c, a_tx, "SELECT name FROM players ORDER BY created_ms, name"))
-        await using (DbDataReader r = await read.ExecuteReaderAsync(a_ct).ConfigureAwait(false))
+        await using (DbCommand read = Command(c, tx, "SELECT name FROM players ORDER BY created_ms, name"))
+        await using (DbDataReader r = await read.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
-            while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+            while (await r.ReadAsync(ct).ConfigureAwait(false))
             {
                 names.Add(r.GetString(0));
             }
@@ -175,42 +175,42 @@ public abstract class SqlStore : IServiceStore
             string key = Rules.PlayerNames.Key(name);
             if (taken.Add(key))
             {
-                await ExecuteAsync(a_c, a_tx, "UPDATE players SET name_key = @k WHERE name = @n", a_ct, ("k", key), ("n", name)).ConfigureAwait(false);
+                await ExecuteAsync(c, tx, "UPDATE players SET name_key = @k WHERE name = @n", ct, ("k", key), ("n", name)).ConfigureAwait(false);
             }
         }
-        await ExecuteAsync(a_c, a_tx, "CREATE UNIQUE INDEX players_name_key ON players (name_key)", a_ct).ConfigureAwait(false);
+        await ExecuteAsync(c, tx, "CREATE UNIQUE INDEX players_name_key ON players (name_key)", ct).ConfigureAwait(false);
     }
 
-    public Task<PlayerRecord?> FindPlayerByNameAsync(string a_name, CancellationToken a_ct)
+    public Task<PlayerRecord?> FindPlayerByNameAsync(string name, CancellationToken ct)
     {
-        return FindPlayerAsync("SELECT name, code_digest, stats FROM players WHERE name = @v", a_name, a_ct);
+        return FindPlayerAsync("SELECT name, code_digest, stats FROM players WHERE name = @v", name, ct);
     }
 
-    public Task<PlayerRecord?> FindPlayerByCodeAsync(string a_codeDigest, CancellationToken a_ct)
+    public Task<PlayerRecord?> FindPlayerByCodeAsync(string codeDigest, CancellationToken ct)
     {
-        return FindPlayerAsync("SELECT name, code_digest, stats FROM players WHERE code_digest = @v", a_codeDigest, a_ct);
+        return FindPlayerAsync("SELECT name, code_digest, stats FROM players WHERE code_digest = @v", codeDigest, ct);
     }
 
-    public Task SetStatsAsync(string a_name, string a_stats, CancellationToken a_ct)
+    public Task SetStatsAsync(string name, string stats, CancellationToken ct)
     {
-        return WriteAsync((c, tx) => ExecuteAsync(c, tx, "UPDATE players SET stats = @s WHERE name = @n", a_ct, ("s", a_stats), ("n", a_name)), a_ct);
+        return WriteAsync((c, tx) => ExecuteAsync(c, tx, "UPDATE players SET stats = @s WHERE name = @n", ct, ("s", stats), ("n", name)), ct);
     }
 
-    public Task<bool> DeletePlayerAsync(string a_name, CancellationToken a_ct)
+    public Task<bool> DeletePlayerAsync(string name, CancellationToken ct)
     {
         return WriteAsync(async (c, tx) =>
         {
             await ExecuteAsync(c, tx,
                 "DELETE FROM contest_emails WHERE entry_id IN (SELECT entry_id FROM scores WHERE player_name = @n AND entry_id IS NOT NULL)",
-                a_ct, ("n", a_name)).ConfigureAwait(false);
-            int scores = await ExecuteAsync(c, tx, "DELETE FROM scores WHERE player_name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
-            scores += await ExecuteAsync(c, tx, "DELETE FROM verified_scores WHERE player_name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
-            int players = await ExecuteAsync(c, tx, "DELETE FROM players WHERE name = @n", a_ct, ("n", a_name)).ConfigureAwait(false);
+                ct, ("n", name)).ConfigureAwait(false);
+            int scores = await ExecuteAsync(c, tx, "DELETE FROM scores WHERE player_name = @n", ct, ("n", name)).ConfigureAwait(false);
+            scores += await ExecuteAsync(c, tx, "DELETE FROM verified_scores WHERE player_name = @n", ct, ("n", name)).ConfigureAwait(false);
+            int players = await ExecuteAsync(c, tx, "DELETE FROM players WHERE name = @n", ct, ("n", name)).ConfigureAwait(false);
             return scores + players > 0;
-        }, a_ct);
+        }, ct);
     }
 
-    public async Task<string?> SubmitScoreAsync(string a_table, string a_player, int a_score, long? a_contestId, CancellationToken a_ct)
+    public async Task<string?> SubmitScoreAsync(string table, string player, int score, long? contestId, CancellationToken ct)
     {
         // One statement per table: the best score wins, so concurrent submissions of one player
         // (several processes on one database) cannot lose the higher one.
@@ -225,35 +225,35 @@ public abstract class SqlStore : IServiceStore
         long now = NowMs();
         return await WriteAsync(async (c, tx) =>
         {
-            await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", 0L), ("p", a_player), ("s", (long)a_score), ("now", now), ("e", null))
+            await ScalarAsync(c, tx, upsert, ct, ("t", table), ("c", 0L), ("p", player), ("s", (long)score), ("now", now), ("e", null))
                 .ConfigureAwait(false);
-            if (a_contestId is not long contest)
+            if (contestId is not long contest)
             {
                 return null;
             }
-            return await ScalarAsync(c, tx, upsert, a_ct, ("t", a_table), ("c", contest), ("p", a_player), ("s", (long)a_score),
+            return await ScalarAsync(c, tx, upsert, ct, ("t", table), ("c", contest), ("p", player), ("s", (long)score),
                 ("now", now), ("e", Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16))))
                 .ConfigureAwait(false) as string;
-        }, a_ct).ConfigureAwait(false);
+        }, ct).ConfigureAwait(false);
     }
 
-    public async Task<IReadOnlyList<TableRow>> ReadTableAsync(string a_table, long a_contestId, int a_rows, CancellationToken a_ct)
+    public async Task<IReadOnlyList<TableRow>> ReadTableAsync(string table, long contestId, int rowCount, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
         await using DbCommand cmd = Command(c, null,
             "SELECT player_name, score, submissions FROM scores WHERE table_name = @t AND contest_id = @c "
             + "ORDER BY score DESC, achieved_ms, player_name LIMIT @n",
-            ("t", a_table), ("c", a_contestId), ("n", (long)a_rows));
-        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
-        var rows = new List<TableRow>(a_rows);
-        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+            ("t", table), ("c", contestId), ("n", (long)rowCount));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var rows = new List<TableRow>(rowCount);
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
         {
             rows.Add(new TableRow(r.GetString(0), (int)r.GetInt64(1), (int)r.GetInt64(2)));
         }
         return rows;
     }
 
-    public async Task<bool> SubmitVerifiedAsync(string a_table, string a_player, int a_score, byte[] a_replay, CancellationToken a_ct)
+    public async Task<bool> SubmitVerifiedAsync(string table, string player, int score, byte[] replay, CancellationToken ct)
     {
         // As in the plain table the best score wins; its replay comes with it.
         const string upsert =
@@ -264,90 +264,90 @@ public abstract class SqlStore : IServiceStore
             + "replay = CASE WHEN excluded.score > verified_scores.score THEN excluded.replay ELSE verified_scores.replay END, "
             + "score = CASE WHEN excluded.score > verified_scores.score THEN excluded.score ELSE verified_scores.score END "
             + "RETURNING score";
-        object? best = await WriteAsync((c, tx) => ScalarAsync(c, tx, upsert, a_ct,
-            ("t", a_table), ("p", a_player), ("s", (long)a_score), ("now", NowMs()), ("r", a_replay)), a_ct).ConfigureAwait(false);
-        return Convert.ToInt64(best, System.Globalization.CultureInfo.InvariantCulture) == a_score;
+        object? best = await WriteAsync((c, tx) => ScalarAsync(c, tx, upsert, ct,
+            ("t", table), ("p", player), ("s", (long)score), ("now", NowMs()), ("r", replay)), ct).ConfigureAwait(false);
+        return Convert.ToInt64(best, System.Globalization.CultureInfo.InvariantCulture) == score;
     }
 
-    public async Task<IReadOnlyList<TableRow>> ReadVerifiedTableAsync(string a_table, int a_rows, CancellationToken a_ct)
+    public async Task<IReadOnlyList<TableRow>> ReadVerifiedTableAsync(string table, int rowCount, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
         await using DbCommand cmd = Command(c, null,
             "SELECT player_name, score, submissions FROM verified_scores WHERE table_name = @t "
             + "ORDER BY score DESC, achieved_ms, player_name LIMIT @n",
-            ("t", a_table), ("n", (long)a_rows));
-        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
-        var rows = new List<TableRow>(a_rows);
-        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+            ("t", table), ("n", (long)rowCount));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var rows = new List<TableRow>(rowCount);
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
         {
             rows.Add(new TableRow(r.GetString(0), (int)r.GetInt64(1), (int)r.GetInt64(2)));
         }
         return rows;
     }
 
-    public async Task<byte[]?> FindVerifiedReplayAsync(string a_table, string a_player, CancellationToken a_ct)
+    public async Task<byte[]?> FindVerifiedReplayAsync(string table, string player, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        return await ScalarAsync(c, null, "SELECT replay FROM verified_scores WHERE table_name = @t AND player_name = @p", a_ct,
-            ("t", a_table), ("p", a_player)).ConfigureAwait(false) as byte[];
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
+        return await ScalarAsync(c, null, "SELECT replay FROM verified_scores WHERE table_name = @t AND player_name = @p", ct,
+            ("t", table), ("p", player)).ConfigureAwait(false) as byte[];
     }
 
-    public async Task<long> AddContestAsync(ContestRecord a_contest, CancellationToken a_ct)
+    public async Task<long> AddContestAsync(ContestRecord contest, CancellationToken ct)
     {
         object? id = await WriteAsync((c, tx) => ScalarAsync(c, tx,
             "INSERT INTO contests (keyword, type, intro, message, level_index, collects_email, ended_ms) "
-            + "VALUES (@k, @ty, @i, @m, @l, @e, NULL) RETURNING id", a_ct,
-            ("k", a_contest.keyword), ("ty", (long)a_contest.type), ("i", a_contest.intro), ("m", a_contest.message),
-            ("l", (long)a_contest.levelIndex), ("e", a_contest.collectsEmail ? 1L : 0L)), a_ct).ConfigureAwait(false);
+            + "VALUES (@k, @ty, @i, @m, @l, @e, NULL) RETURNING id", ct,
+            ("k", contest.keyword), ("ty", (long)contest.type), ("i", contest.intro), ("m", contest.message),
+            ("l", (long)contest.levelIndex), ("e", contest.collectsEmail ? 1L : 0L)), ct).ConfigureAwait(false);
         return Convert.ToInt64(id, System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public async Task<IReadOnlyList<ContestRecord>> ListContestsAsync(bool a_includeEnded, CancellationToken a_ct)
+    public async Task<IReadOnlyList<ContestRecord>> ListContestsAsync(bool includeEnded, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
         string sql = "SELECT id, keyword, type, intro, message, level_index, collects_email, ended_ms FROM contests"
-            + (a_includeEnded ? "" : " WHERE ended_ms IS NULL") + " ORDER BY id";
+            + (includeEnded ? "" : " WHERE ended_ms IS NULL") + " ORDER BY id";
         await using DbCommand cmd = Command(c, null, sql);
-        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
         var contests = new List<ContestRecord>();
-        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
         {
             contests.Add(ReadContest(r));
         }
         return contests;
     }
 
-    public async Task<ContestRecord?> FindContestAsync(long a_id, CancellationToken a_ct)
+    public async Task<ContestRecord?> FindContestAsync(long id, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
         await using DbCommand cmd = Command(c, null,
-            "SELECT id, keyword, type, intro, message, level_index, collects_email, ended_ms FROM contests WHERE id = @id", ("id", a_id));
-        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
-        return await r.ReadAsync(a_ct).ConfigureAwait(false) ? ReadContest(r) : null;
+            "SELECT id, keyword, type, intro, message, level_index, collects_email, ended_ms FROM contests WHERE id = @id", ("id", id));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        return await r.ReadAsync(ct).ConfigureAwait(false) ? ReadContest(r) : null;
     }
 
-    public Task<int?> EndContestAsync(long a_id, CancellationToken a_ct)
+    public Task<int?> EndContestAsync(long id, CancellationToken ct)
     {
         return WriteAsync<int?>(async (c, tx) =>
         {
             // Marking the contest first locks its row, so an address arriving meanwhile waits and then finds it ended.
-            int ended = await ExecuteAsync(c, tx, "UPDATE contests SET ended_ms = @t WHERE id = @id AND ended_ms IS NULL", a_ct,
-                ("t", NowMs()), ("id", a_id)).ConfigureAwait(false);
+            int ended = await ExecuteAsync(c, tx, "UPDATE contests SET ended_ms = @t WHERE id = @id AND ended_ms IS NULL", ct,
+                ("t", NowMs()), ("id", id)).ConfigureAwait(false);
             if (ended == 0)
             {
                 return null;
             }
-            return await ExecuteAsync(c, tx, "DELETE FROM contest_emails WHERE contest_id = @id", a_ct, ("id", a_id)).ConfigureAwait(false);
-        }, a_ct);
+            return await ExecuteAsync(c, tx, "DELETE FROM contest_emails WHERE contest_id = @id", ct, ("id", id)).ConfigureAwait(false);
+        }, ct);
     }
 
-    public Task<bool> SetContestEmailAsync(string a_entryId, string a_email, CancellationToken a_ct)
+    public Task<bool> SetContestEmailAsync(string entryId, string email, CancellationToken ct)
     {
         return WriteAsync(async (c, tx) =>
         {
             object? contest = await ScalarAsync(c, tx,
                 "SELECT c.id FROM scores s JOIN contests c ON c.id = s.contest_id "
-                + "WHERE s.entry_id = @e AND c.ended_ms IS NULL AND c.collects_email = 1" + ShareLockOfContest, a_ct, ("e", a_entryId))
+                + "WHERE s.entry_id = @e AND c.ended_ms IS NULL AND c.collects_email = 1" + ShareLockOfContest, ct, ("e", entryId))
                 .ConfigureAwait(false);
             if (contest is null or DBNull)
             {
@@ -356,73 +356,73 @@ public abstract class SqlStore : IServiceStore
             // The first address of an entry stays: a later request for the same entry cannot replace it.
             int added = await ExecuteAsync(c, tx,
                 "INSERT INTO contest_emails (entry_id, contest_id, email) VALUES (@e, @c, @m) ON CONFLICT (entry_id) DO NOTHING",
-                a_ct, ("e", a_entryId), ("c", Convert.ToInt64(contest, System.Globalization.CultureInfo.InvariantCulture)), ("m", a_email))
+                ct, ("e", entryId), ("c", Convert.ToInt64(contest, System.Globalization.CultureInfo.InvariantCulture)), ("m", email))
                 .ConfigureAwait(false);
             return added == 1;
-        }, a_ct);
+        }, ct);
     }
 
-    public async Task<IReadOnlyList<ContestEmail>> ListContestEmailsAsync(long a_contestId, CancellationToken a_ct)
+    public async Task<IReadOnlyList<ContestEmail>> ListContestEmailsAsync(long contestId, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
         await using DbCommand cmd = Command(c, null,
             "SELECT s.player_name, s.score, m.email FROM contest_emails m JOIN scores s ON s.entry_id = m.entry_id "
-            + "WHERE m.contest_id = @c ORDER BY s.score DESC, s.achieved_ms", ("c", a_contestId));
-        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
+            + "WHERE m.contest_id = @c ORDER BY s.score DESC, s.achieved_ms", ("c", contestId));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
         var emails = new List<ContestEmail>();
-        while (await r.ReadAsync(a_ct).ConfigureAwait(false))
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
         {
             emails.Add(new ContestEmail(r.GetString(0), (int)r.GetInt64(1), r.GetString(2)));
         }
         return emails;
     }
 
-    public Task SetTextPageAsync(string a_keyword, string a_text, CancellationToken a_ct)
+    public Task SetTextPageAsync(string keyword, string text, CancellationToken ct)
     {
         return WriteAsync((c, tx) => ExecuteAsync(c, tx,
-            "INSERT INTO text_pages (keyword, body) VALUES (@k, @b) ON CONFLICT (keyword) DO UPDATE SET body = excluded.body", a_ct,
-            ("k", a_keyword), ("b", a_text)), a_ct);
+            "INSERT INTO text_pages (keyword, body) VALUES (@k, @b) ON CONFLICT (keyword) DO UPDATE SET body = excluded.body", ct,
+            ("k", keyword), ("b", text)), ct);
     }
 
-    public async Task<string?> FindTextPageAsync(string a_keyword, CancellationToken a_ct)
+    public async Task<string?> FindTextPageAsync(string keyword, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        return await ScalarAsync(c, null, "SELECT body FROM text_pages WHERE keyword = @k", a_ct, ("k", a_keyword)).ConfigureAwait(false) as string;
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
+        return await ScalarAsync(c, null, "SELECT body FROM text_pages WHERE keyword = @k", ct, ("k", keyword)).ConfigureAwait(false) as string;
     }
 
     /// <summary>One write step in its own transaction, committed when the step returns.</summary>
-    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> a_step, CancellationToken a_ct)
+    private async Task<T> WriteAsync<T>(Func<DbConnection, DbTransaction, Task<T>> step, CancellationToken ct)
     {
-        using IDisposable? turn = await EnterWriterAsync(a_ct).ConfigureAwait(false);
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await using DbTransaction tx = await BeginWriteAsync(c, a_ct).ConfigureAwait(false);
-        T result = await a_step(c, tx).ConfigureAwait(false);
-        await tx.CommitAsync(a_ct).ConfigureAwait(false);
+        using IDisposable? turn = await EnterWriterAsync(ct).ConfigureAwait(false);
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
+        await using DbTransaction tx = await BeginWriteAsync(c, ct).ConfigureAwait(false);
+        T result = await step(c, tx).ConfigureAwait(false);
+        await tx.CommitAsync(ct).ConfigureAwait(false);
         return result;
     }
 
-    private async Task<PlayerRecord?> FindPlayerAsync(string a_sql, string a_value, CancellationToken a_ct)
+    private async Task<PlayerRecord?> FindPlayerAsync(string sql, string value, CancellationToken ct)
     {
-        await using DbConnection c = await OpenAsync(a_ct).ConfigureAwait(false);
-        await using DbCommand cmd = Command(c, null, a_sql, ("v", a_value));
-        await using DbDataReader r = await cmd.ExecuteReaderAsync(a_ct).ConfigureAwait(false);
-        return await r.ReadAsync(a_ct).ConfigureAwait(false) ? new PlayerRecord(r.GetString(0), r.GetString(1), r.GetString(2)) : null;
+        await using DbConnection c = await OpenAsync(ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, null, sql, ("v", value));
+        await using DbDataReader r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        return await r.ReadAsync(ct).ConfigureAwait(false) ? new PlayerRecord(r.GetString(0), r.GetString(1), r.GetString(2)) : null;
     }
 
-    private static ContestRecord ReadContest(DbDataReader a_r)
+    private static ContestRecord ReadContest(DbDataReader r)
     {
-        return new ContestRecord(a_r.GetInt64(0), a_r.GetString(1), (int)a_r.GetInt64(2), a_r.GetString(3), a_r.GetString(4),
-            (int)a_r.GetInt64(5), a_r.GetInt64(6) != 0, !a_r.IsDBNull(7));
+        return new ContestRecord(r.GetInt64(0), r.GetString(1), (int)r.GetInt64(2), r.GetString(3), r.GetString(4),
+            (int)r.GetInt64(5), r.GetInt64(6) != 0, !r.IsDBNull(7));
     }
 
     private static long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
 
-    private static DbCommand Command(DbConnection a_c, DbTransaction? a_tx, string a_sql, params (string name, object? value)[] a_parameters)
+    private static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string name, object? value)[] parameters)
     {
-        DbCommand cmd = a_c.CreateCommand();
-        cmd.CommandText = a_sql;
-        cmd.Transaction = a_tx;
-        foreach ((string name, object? value) in a_parameters)
+        DbCommand cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = tx;
+        foreach ((string name, object? value) in parameters)
         {
             DbParameter p = cmd.CreateParameter();
             p.ParameterName = name;
@@ -432,17 +432,17 @@ public abstract class SqlStore : IServiceStore
         return cmd;
     }
 
-    private static async Task<int> ExecuteAsync(DbConnection a_c, DbTransaction? a_tx, string a_sql, CancellationToken a_ct,
-        params (string name, object? value)[] a_parameters)
+    private static async Task<int> ExecuteAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct,
+        params (string name, object? value)[] parameters)
     {
-        await using DbCommand cmd = Command(a_c, a_tx, a_sql, a_parameters);
-        return await cmd.ExecuteNonQueryAsync(a_ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, tx, sql, parameters);
+        return await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
-    private static async Task<object?> ScalarAsync(DbConnection a_c, DbTransaction? a_tx, string a_sql, CancellationToken a_ct,
-        params (string name, object? value)[] a_parameters)
+    private static async Task<object?> ScalarAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct,
+        params (string name, object? value)[] parameters)
     {
-        await using DbCommand cmd = Command(a_c, a_tx, a_sql, a_parameters);
-        return await cmd.ExecuteScalarAsync(a_ct).ConfigureAwait(false);
+        await using DbCommand cmd = Command(c, tx, sql, parameters);
+        return await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
     }
 }

@@ -9,9 +9,9 @@ public sealed class SqliteStore : SqlStore
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteStore(string a_path)
+    public SqliteStore(string path)
     {
-        string full = Path.GetFullPath(a_path);
+        string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -29,49 +29,49 @@ public sealed class SqliteStore : SqlStore
 
     protected override string ShareLockOfContest => "";
 
-    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken a_ct)
+    protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
         var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(a_ct).ConfigureAwait(false);
+        await connection.OpenAsync(ct).ConfigureAwait(false);
         return connection;
     }
 
-    protected override async ValueTask<IDisposable?> EnterWriterAsync(CancellationToken a_ct)
+    protected override async ValueTask<IDisposable?> EnterWriterAsync(CancellationToken ct)
     {
         // Writers of this process take turns here instead of in SQLite's busy loop, which sleeps far longer than a write takes.
-        await _writer.WaitAsync(a_ct).ConfigureAwait(false);
+        await _writer.WaitAsync(ct).ConfigureAwait(false);
         return new Turn(_writer);
     }
 
-    private sealed class Turn(SemaphoreSlim a_writer) : IDisposable
+    private sealed class Turn(SemaphoreSlim writer) : IDisposable
     {
-        public void Dispose() => a_writer.Release();
+        public void Dispose() => writer.Release();
     }
 
-    protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection a_connection, CancellationToken a_ct)
+    protected override async ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct)
     {
-        await using (DbCommand settings = a_connection.CreateCommand())
+        await using (DbCommand settings = connection.CreateCommand())
         {
             // Only writers need these (readers never wait in write-ahead-log mode). A commit waits for
             // the disk, so an answered submission survives a power cut. Another process's writer is
             // waited for by SQLite itself.
             settings.CommandText = "PRAGMA synchronous = FULL; PRAGMA busy_timeout = 30000";
-            await settings.ExecuteNonQueryAsync(a_ct).ConfigureAwait(false);
+            await settings.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
         // BEGIN IMMEDIATE: the write lock is taken at the start, so two writers never deadlock on an upgrade.
-        return ((SqliteConnection)a_connection).BeginTransaction(deferred: false);
+        return ((SqliteConnection)connection).BeginTransaction(deferred: false);
     }
 
-    protected override async Task PrepareAsync(DbConnection a_connection, CancellationToken a_ct)
+    protected override async Task PrepareAsync(DbConnection connection, CancellationToken ct)
     {
         // The log mode is a property of the file and cannot change inside a transaction.
-        await using DbCommand cmd = a_connection.CreateCommand();
+        await using DbCommand cmd = connection.CreateCommand();
         cmd.CommandText = "PRAGMA journal_mode = WAL";
-        await cmd.ExecuteNonQueryAsync(a_ct).ConfigureAwait(false);
+        await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
     // The immediate transaction already keeps every other writer out.
-    protected override Task LockForMigrationAsync(DbConnection a_connection, DbTransaction a_tx, CancellationToken a_ct) => Task.CompletedTask;
+    protected override Task LockForMigrationAsync(DbConnection connection, DbTransaction tx, CancellationToken ct) => Task.CompletedTask;
 
     public override ValueTask DisposeAsync()
     {

@@ -14,14 +14,14 @@ namespace Voltrail.Tracks.Geometry;
 /// </remarks>
 public sealed class ArcCurve : TrackCurve
 {
-    private readonly float m_lengthM;
-    private readonly double m_planLengthM;
-    private readonly double m_signedCurvature;   // 1/R, positive to the right, 0 on a straight
-    private readonly double m_startGrade;
-    private readonly double m_endGrade;
-    private readonly double m_gradeRate;         // change of grade per plan metre in the transition
-    private readonly double m_transitionM;       // plan length of the transition (unbounded by the piece)
-    private readonly Quaternion m_frameToLocal;
+    private readonly float _lengthM;
+    private readonly double _planLengthM;
+    private readonly double _signedCurvature;   // 1/R, positive to the right, 0 on a straight
+    private readonly double _startGrade;
+    private readonly double _endGrade;
+    private readonly double _gradeRate;         // change of grade per plan metre in the transition
+    private readonly double _transitionM;       // plan length of the transition (unbounded by the piece)
+    private readonly Quaternion _frameToLocal;
 
     /// <param name="lengthM">Length along the track (3D).</param>
     /// <param name="signedRadiusM">Radius in plan; positive turns right, negative left, 0 or infinite is straight.</param>
@@ -31,74 +31,74 @@ public sealed class ArcCurve : TrackCurve
     /// <param name="frameToLocal">Rotation from the level start frame into the piece's local frame.</param>
     public ArcCurve(float lengthM, float signedRadiusM, float startGrade, float targetGrade, float verticalRadiusM, Quaternion frameToLocal)
     {
-        m_lengthM = Math.Max(0f, lengthM);
-        m_signedCurvature = float.IsFinite(signedRadiusM) && signedRadiusM != 0f ? 1.0 / signedRadiusM : 0.0;
-        m_startGrade = startGrade;
-        m_frameToLocal = Quaternion.Normalize(frameToLocal);
+        _lengthM = Math.Max(0f, lengthM);
+        _signedCurvature = float.IsFinite(signedRadiusM) && signedRadiusM != 0f ? 1.0 / signedRadiusM : 0.0;
+        _startGrade = startGrade;
+        _frameToLocal = Quaternion.Normalize(frameToLocal);
         double delta = (double)targetGrade - startGrade;
         if (Math.Abs(delta) < 1e-9 || !(verticalRadiusM > 0f))
         {
-            m_gradeRate = 0;
-            m_transitionM = 0;
-            m_startGrade = targetGrade;
+            _gradeRate = 0;
+            _transitionM = 0;
+            _startGrade = targetGrade;
         }
         else
         {
-            m_gradeRate = Math.Sign(delta) / (double)verticalRadiusM;
-            m_transitionM = Math.Abs(delta) * verticalRadiusM;
+            _gradeRate = Math.Sign(delta) / (double)verticalRadiusM;
+            _transitionM = Math.Abs(delta) * verticalRadiusM;
         }
 
-        m_planLengthM = PlanDistanceAt(m_lengthM);
-        m_endGrade = GradeAt(m_planLengthM);
+        _planLengthM = PlanDistanceAt(_lengthM);
+        _endGrade = GradeAt(_planLengthM);
     }
 
-    public override float length => m_lengthM;
+    public override float length => _lengthM;
 
     /// <summary>Grade (rise per plan metre) at the end of the curve.</summary>
-    public float endGrade => (float)m_endGrade;
+    public float endGrade => (float)_endGrade;
 
     /// <summary>Turn in plan over the whole curve, degrees; positive to the right.</summary>
-    public float turnDeg => (float)(m_planLengthM * m_signedCurvature * 180.0 / Math.PI);
+    public float turnDeg => (float)(_planLengthM * _signedCurvature * 180.0 / Math.PI);
 
     public override Vector3 GetPoint(float s)
     {
         double h = PlanDistanceAt(ClampS(s));
         double x, z;
-        if (m_signedCurvature == 0)
+        if (_signedCurvature == 0)
         {
             x = 0;
             z = h;
         }
         else
         {
-            double theta = h * m_signedCurvature;
-            x = (1 - Math.Cos(theta)) / m_signedCurvature;
-            z = Math.Sin(theta) / m_signedCurvature;
+            double theta = h * _signedCurvature;
+            x = (1 - Math.Cos(theta)) / _signedCurvature;
+            z = Math.Sin(theta) / _signedCurvature;
         }
 
-        return Vector3.Transform(new Vector3((float)x, (float)HeightAt(h), (float)z), m_frameToLocal);
+        return Vector3.Transform(new Vector3((float)x, (float)HeightAt(h), (float)z), _frameToLocal);
     }
 
     public override Vector3 GetTangent(float s)
     {
         double h = PlanDistanceAt(ClampS(s));
-        double theta = h * m_signedCurvature;
+        double theta = h * _signedCurvature;
         var t = new Vector3((float)Math.Sin(theta), (float)GradeAt(h), (float)Math.Cos(theta));
-        return Vector3.Transform(Vector3.Normalize(t), m_frameToLocal);
+        return Vector3.Transform(Vector3.Normalize(t), _frameToLocal);
     }
 
     private double GradeAt(double h) =>
-        h < m_transitionM ? m_startGrade + m_gradeRate * h : m_startGrade + m_gradeRate * m_transitionM;
+        h < _transitionM ? _startGrade + _gradeRate * h : _startGrade + _gradeRate * _transitionM;
 
     private double HeightAt(double h)
     {
-        if (h <= m_transitionM)
+        if (h <= _transitionM)
         {
-            return m_startGrade * h + 0.5 * m_gradeRate * h * h;
+            return _startGrade * h + 0.5 * _gradeRate * h * h;
         }
 
-        double hT = m_transitionM;
-        return m_startGrade * hT + 0.5 * m_gradeRate * hT * hT + GradeAt(hT) * (h - hT);
+        double hT = _transitionM;
+        return _startGrade * hT + 0.5 * _gradeRate * hT * hT + GradeAt(hT) * (h - hT);
     }
 
     // Antiderivative of sqrt(1 + u^2).
@@ -106,17 +106,17 @@ public sealed class ArcCurve : TrackCurve
 
     private double ArcLengthAt(double h)
     {
-        if (m_gradeRate == 0)
+        if (_gradeRate == 0)
         {
-            return h * Math.Sqrt(1 + m_startGrade * m_startGrade);
+            return h * Math.Sqrt(1 + _startGrade * _startGrade);
         }
 
-        double hT = Math.Min(h, m_transitionM);
-        double len = (G(m_startGrade + m_gradeRate * hT) - G(m_startGrade)) / m_gradeRate;
-        if (h > m_transitionM)
+        double hT = Math.Min(h, _transitionM);
+        double len = (G(_startGrade + _gradeRate * hT) - G(_startGrade)) / _gradeRate;
+        if (h > _transitionM)
         {
-            double g = GradeAt(m_transitionM);
-            len += (h - m_transitionM) * Math.Sqrt(1 + g * g);
+            double g = GradeAt(_transitionM);
+            len += (h - _transitionM) * Math.Sqrt(1 + g * g);
         }
 
         return len;
@@ -124,25 +124,25 @@ public sealed class ArcCurve : TrackCurve
 
     private double PlanDistanceAt(double s)
     {
-        if (m_gradeRate == 0)
+        if (_gradeRate == 0)
         {
-            return s / Math.Sqrt(1 + m_startGrade * m_startGrade);
+            return s / Math.Sqrt(1 + _startGrade * _startGrade);
         }
 
-        double lenT = ArcLengthAt(m_transitionM);
+        double lenT = ArcLengthAt(_transitionM);
         if (s >= lenT)
         {
-            double g = GradeAt(m_transitionM);
-            return m_transitionM + (s - lenT) / Math.Sqrt(1 + g * g);
+            double g = GradeAt(_transitionM);
+            return _transitionM + (s - lenT) / Math.Sqrt(1 + g * g);
         }
 
         // Inside the vertical curve the arc length is nearly linear in h: Newton converges in a few steps.
-        double h = s / Math.Sqrt(1 + m_startGrade * m_startGrade);
+        double h = s / Math.Sqrt(1 + _startGrade * _startGrade);
         for (int i = 0; i < 8; i++)
         {
-            double g = m_startGrade + m_gradeRate * h;
+            double g = _startGrade + _gradeRate * h;
             double step = (ArcLengthAt(h) - s) / Math.Sqrt(1 + g * g);
-            h = Math.Clamp(h - step, 0, m_transitionM);
+            h = Math.Clamp(h - step, 0, _transitionM);
             if (Math.Abs(step) < 1e-9)
             {
                 break;

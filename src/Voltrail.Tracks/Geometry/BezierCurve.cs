@@ -10,28 +10,28 @@ public sealed class BezierCurve : TrackCurve
     private const int MinSamples = 32;
     private const int MaxSamples = 40000;
 
-    private readonly Vector3 m_p0, m_p1, m_p2, m_p3;
-    private readonly double[] m_cumulative;
-    private readonly float m_length;
+    private readonly Vector3 _p0, _p1, _p2, _p3;
+    private readonly double[] _cumulative;
+    private readonly float _length;
 
     public BezierCurve(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
     {
-        m_p0 = p0;
-        m_p1 = p1;
-        m_p2 = p2;
-        m_p3 = p3;
+        _p0 = p0;
+        _p1 = p1;
+        _p2 = p2;
+        _p3 = p3;
         float hull = Vector3.Distance(p0, p1) + Vector3.Distance(p1, p2) + Vector3.Distance(p2, p3);
         int samples = (int)Math.Clamp(MathF.Ceiling(hull / SampleSpacingM), MinSamples, MaxSamples);
-        m_cumulative = new double[samples + 1];
+        _cumulative = new double[samples + 1];
         Vector3 last = p0;
         for (int i = 1; i <= samples; i++)
         {
             Vector3 p = Evaluate((float)i / samples);
-            m_cumulative[i] = m_cumulative[i - 1] + Vector3.Distance(last, p);
+            _cumulative[i] = _cumulative[i - 1] + Vector3.Distance(last, p);
             last = p;
         }
 
-        m_length = (float)m_cumulative[samples];
+        _length = (float)_cumulative[samples];
     }
 
     /// <summary>
@@ -62,15 +62,15 @@ public sealed class BezierCurve : TrackCurve
         return new BezierCurve(start, start + t0 * handle, end - t3 * handle, end);
     }
 
-    public Vector3 p0 => m_p0;
+    public Vector3 p0 => _p0;
 
-    public Vector3 p1 => m_p1;
+    public Vector3 p1 => _p1;
 
-    public Vector3 p2 => m_p2;
+    public Vector3 p2 => _p2;
 
-    public Vector3 p3 => m_p3;
+    public Vector3 p3 => _p3;
 
-    public override float length => m_length;
+    public override float length => _length;
 
     public override Vector3 GetPoint(float s) => Evaluate(ParameterAt(ClampS(s)));
 
@@ -90,19 +90,19 @@ public sealed class BezierCurve : TrackCurve
     public Vector3 Evaluate(float u)
     {
         float v = 1f - u;
-        return v * v * v * m_p0 + 3f * v * v * u * m_p1 + 3f * v * u * u * m_p2 + u * u * u * m_p3;
+        return v * v * v * _p0 + 3f * v * v * u * _p1 + 3f * v * u * u * _p2 + u * u * u * _p3;
     }
 
     private Vector3 Derivative(float u)
     {
         float v = 1f - u;
-        return 3f * v * v * (m_p1 - m_p0) + 6f * v * u * (m_p2 - m_p1) + 3f * u * u * (m_p3 - m_p2);
+        return 3f * v * v * (_p1 - _p0) + 6f * v * u * (_p2 - _p1) + 3f * u * u * (_p3 - _p2);
     }
 
     private float ParameterAt(float s)
     {
-        int n = m_cumulative.Length - 1;
-        if (m_length <= 0f)
+        int n = _cumulative.Length - 1;
+        if (_length <= 0f)
         {
             return 0f;
         }
@@ -111,7 +111,7 @@ public sealed class BezierCurve : TrackCurve
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (m_cumulative[mid] <= s)
+            if (_cumulative[mid] <= s)
             {
                 lo = mid;
             }
@@ -121,8 +121,8 @@ public sealed class BezierCurve : TrackCurve
             }
         }
 
-        double span = m_cumulative[hi] - m_cumulative[lo];
-        double f = span > 0 ? (s - m_cumulative[lo]) / span : 0;
+        double span = _cumulative[hi] - _cumulative[lo];
+        double f = span > 0 ? (s - _cumulative[lo]) / span : 0;
         return (float)((lo + Math.Clamp(f, 0, 1)) / n);
     }
 

@@ -93,9 +93,9 @@ public static class TrackMeshBuilder
         public readonly Vector3[] normals;
         public readonly Vector2[] uv;
         public readonly int[] triangles;
-        private readonly Vector3 m_up;
-        private int m_tri;
-        private int m_next;
+        private readonly Vector3 _up;
+        private int _tri;
+        private int _next;
 
         public Writer(int sections, Vector3 up)
         {
@@ -103,15 +103,15 @@ public static class TrackMeshBuilder
             normals = new Vector3[vertices.Length];
             uv = new Vector2[vertices.Length];
             triangles = new int[sections * TrianglesPerSection * 3];
-            m_up = up;
+            _up = up;
         }
 
         public void BuildSection(TrackCurve curve, int k, float s0, float s1)
         {
             int b = k * TrackLayout.VertsPerSection;
-            m_next = b + 4;
-            var near = new Frame(curve, s0, m_up);
-            var far = new Frame(curve, s1, m_up);
+            _next = b + 4;
+            var near = new Frame(curve, s0, _up);
+            var far = new Frame(curve, s1, _up);
             float v0 = s0 / TextureRepeatM, v1 = s1 / TextureRepeatM;
 
             BuildRail(b, near, far, v0, v1, right: true);
@@ -120,7 +120,7 @@ public static class TrackMeshBuilder
             for (int i = 0; i < TrackLayout.SleepersPerSection; i++)
             {
                 float s = s0 + (i + 0.5f) * (s1 - s0) / TrackLayout.SleepersPerSection;
-                BuildSleeper(new Frame(curve, s, m_up));
+                BuildSleeper(new Frame(curve, s, _up));
             }
         }
 
@@ -140,8 +140,8 @@ public static class TrackMeshBuilder
                 }
                 else
                 {
-                    nearIdx[p] = m_next++;
-                    farIdx[p] = m_next++;
+                    nearIdx[p] = _next++;
+                    farIdx[p] = _next++;
                 }
 
                 float x = centre + side * s_railProfile[p].X;
@@ -172,7 +172,7 @@ public static class TrackMeshBuilder
 
             void Face(float xa, float ya, float ua, float xb, float yb, float ub, Vector2 n)
             {
-                int a0 = m_next++, a1 = m_next++, b1 = m_next++, b0 = m_next++;
+                int a0 = _next++, a1 = _next++, b1 = _next++, b0 = _next++;
                 Put(a0, near.At(xa, ya), near.Dir(n.X, n.Y), new Vector2(ua, v0));
                 Put(a1, far.At(xa, ya), far.Dir(n.X, n.Y), new Vector2(ua, v1));
                 Put(b1, far.At(xb, yb), far.Dir(n.X, n.Y), new Vector2(ub, v1));
@@ -207,7 +207,7 @@ public static class TrackMeshBuilder
 
         private int Add(Vector3 pos, Vector3 normal, Vector2 tex)
         {
-            int i = m_next++;
+            int i = _next++;
             Put(i, pos, normal, tex);
             return i;
         }
@@ -229,12 +229,12 @@ public static class TrackMeshBuilder
                 (b, d) = (d, b);
             }
 
-            triangles[m_tri++] = a;
-            triangles[m_tri++] = b;
-            triangles[m_tri++] = c;
-            triangles[m_tri++] = a;
-            triangles[m_tri++] = c;
-            triangles[m_tri++] = d;
+            triangles[_tri++] = a;
+            triangles[_tri++] = b;
+            triangles[_tri++] = c;
+            triangles[_tri++] = a;
+            triangles[_tri++] = c;
+            triangles[_tri++] = d;
         }
     }
 }

@@ -6,23 +6,23 @@ namespace Voltrail.Engine.Raylib.Tests.Audio;
 /// A recording of what the game played (mono, 16-bit) and what a listener would measure in it:
 /// levels in dBFS, the level of a band, runs of exact silence, where a clip is heard.
 /// </summary>
-internal sealed class Capture(short[] a_samples, int a_rate)
+internal sealed class Capture(short[] samples, int rate)
 {
     /// <summary>A run of exact silence at least this long inside a sound is a dropout, not a quiet passage.</summary>
-    public const float c_gapMinS = 0.001f;
+    public const float GapMinS = 0.001f;
 
     /// <summary>What counts as no level at all, dBFS.</summary>
-    public const double c_silenceDb = -120;
+    public const double SilenceDb = -120;
 
-    public readonly short[] samples = a_samples;
-    public readonly int rate = a_rate;
+    public readonly short[] samples = samples;
+    public readonly int rate = rate;
 
     public float LengthS => (float)samples.Length / rate;
 
     /// <summary>RMS level of the span, dBFS (a full-scale sine is -3).</summary>
-    public double LevelDb(float a_fromS, float a_toS)
+    public double LevelDb(float fromS, float toS)
     {
-        var (from, to) = Span(a_fromS, a_toS);
+        var (from, to) = Span(fromS, toS);
         double sum = 0;
         for (int i = from; i < to; i++)
         {
@@ -33,15 +33,15 @@ internal sealed class Capture(short[] a_samples, int a_rate)
     }
 
     /// <summary>RMS level of the span in the band <paramref name="a_lowHz"/> to <paramref name="a_highHz"/>, dBFS, from Hann-windowed spectra.</summary>
-    public double BandLevelDb(float a_fromS, float a_toS, float a_lowHz, float a_highHz)
+    public double BandLevelDb(float fromS, float toS, float lowHz, float highHz)
     {
         const int size = 2048;
-        var (from, to) = Span(a_fromS, a_toS);
+        var (from, to) = Span(fromS, toS);
         var frame = new Complex[size];
         double power = 0;
         int frames = 0;
-        int low = (int)Math.Ceiling(a_lowHz * size / rate);
-        int high = (int)Math.Floor(a_highHz * size / rate);
+        int low = (int)Math.Ceiling(lowHz * size / rate);
+        int high = (int)Math.Floor(highHz * size / rate);
         for (int start = from; start + size <= to; start += size / 2)
         {
             for (int i = 0; i < size; i++)
@@ -63,9 +63,9 @@ internal sealed class Capture(short[] a_samples, int a_rate)
     }
 
     /// <summary>Writes the recording as a 16-bit mono WAV file, to be listened to.</summary>
-    public void Save(string a_path)
+    public void Save(string path)
     {
-        using var file = new BinaryWriter(File.Create(a_path));
+        using var file = new BinaryWriter(File.Create(path));
         int bytes = samples.Length * 2;
         file.Write("RIFF"u8);
         file.Write(36 + bytes);
@@ -86,9 +86,9 @@ internal sealed class Capture(short[] a_samples, int a_rate)
     }
 
     /// <summary>Starts and lengths in seconds of the runs of exact digital silence (|sample| at most one step) in the span, from <see cref="c_gapMinS"/> up.</summary>
-    public List<(float atS, float lengthS)> SilentRuns(float a_fromS, float a_toS)
+    public List<(float atS, float lengthS)> SilentRuns(float fromS, float toS)
     {
-        var (from, to) = Span(a_fromS, a_toS);
+        var (from, to) = Span(fromS, toS);
         var runs = new List<(float, float)>();
         int run = 0;
         for (int i = from; i <= to; i++)
@@ -99,7 +99,7 @@ internal sealed class Capture(short[] a_samples, int a_rate)
                 continue;
             }
             // A run that touches the edge of the span may be longer: it is counted too.
-            if (run >= c_gapMinS * rate)
+            if (run >= GapMinS * rate)
             {
                 runs.Add(((float)(i - run) / rate, (float)run / rate));
             }
@@ -109,17 +109,17 @@ internal sealed class Capture(short[] a_samples, int a_rate)
     }
 
     /// <summary>
-    /// Where <paramref name="a_clip"/> (resampled to the capture's rate) is heard best in the span:
+    /// Where <paramref name="sought"/> (resampled to the capture's rate) is heard best in the span:
     /// the start in seconds and the normalised correlation there (1 = the clip alone, as it is).
     /// </summary>
-    public (float atS, double correlation) Find(float[] a_clip, int a_clipRate, float a_fromS, float a_toS)
+    public (float atS, double correlation) Find(float[] sought, int clipRate, float fromS, float toS)
     {
-        float[] clip = Resample(a_clip, a_clipRate, rate);
-        var (from, to) = Span(a_fromS, a_toS);
+        float[] clip = Resample(sought, clipRate, rate);
+        var (from, to) = Span(fromS, toS);
         int length = to - from;
         if (length < clip.Length || clip.Length == 0)
         {
-            return (a_fromS, 0);
+            return (fromS, 0);
         }
         int size = (int)BitOperations.RoundUpToPowerOf2((uint)(length + clip.Length));
         var a = new Complex[size];
@@ -168,35 +168,35 @@ internal sealed class Capture(short[] a_samples, int a_rate)
     }
 
     // Linear interpolation: what the mixer does to a clip of another rate.
-    private static float[] Resample(float[] a_clip, int a_fromRate, int a_toRate)
+    private static float[] Resample(float[] clip, int fromRate, int toRate)
     {
-        if (a_fromRate == a_toRate)
+        if (fromRate == toRate)
         {
-            return a_clip;
+            return clip;
         }
-        var result = new float[(int)((long)a_clip.Length * a_toRate / a_fromRate)];
+        var result = new float[(int)((long)clip.Length * toRate / fromRate)];
         for (int i = 0; i < result.Length; i++)
         {
-            double at = (double)i * a_fromRate / a_toRate;
+            double at = (double)i * fromRate / toRate;
             int j = (int)at;
             float f = (float)(at - j);
-            float next = j + 1 < a_clip.Length ? a_clip[j + 1] : a_clip[j];
-            result[i] = a_clip[j] + (next - a_clip[j]) * f;
+            float next = j + 1 < clip.Length ? clip[j + 1] : clip[j];
+            result[i] = clip[j] + (next - clip[j]) * f;
         }
         return result;
     }
 
-    private (int from, int to) Span(float a_fromS, float a_toS) =>
-        (Math.Clamp((int)(a_fromS * rate), 0, samples.Length), Math.Clamp((int)(a_toS * rate), 0, samples.Length));
+    private (int from, int to) Span(float fromS, float toS) =>
+        (Math.Clamp((int)(fromS * rate), 0, samples.Length), Math.Clamp((int)(toS * rate), 0, samples.Length));
 
-    private static double Db(double a_meanSquare) => a_meanSquare > 0 ? Math.Max(c_silenceDb, 10 * Math.Log10(a_meanSquare)) : c_silenceDb;
+    private static double Db(double meanSquare) => meanSquare > 0 ? Math.Max(SilenceDb, 10 * Math.Log10(meanSquare)) : SilenceDb;
 
     /// <summary>An iterative radix-2 FFT in place; the inverse is left unscaled.</summary>
     private static class Fft
     {
-        public static void Transform(Complex[] a_data, bool a_inverse)
+        public static void Transform(Complex[] data, bool inverse)
         {
-            int n = a_data.Length;
+            int n = data.Length;
             for (int i = 1, j = 0; i < n; i++)
             {
                 int bit = n >> 1;
@@ -207,22 +207,22 @@ internal sealed class Capture(short[] a_samples, int a_rate)
                 j ^= bit;
                 if (i < j)
                 {
-                    (a_data[i], a_data[j]) = (a_data[j], a_data[i]);
+                    (data[i], data[j]) = (data[j], data[i]);
                 }
             }
             for (int len = 2; len <= n; len <<= 1)
             {
-                double angle = 2 * Math.PI / len * (a_inverse ? 1 : -1);
+                double angle = 2 * Math.PI / len * (inverse ? 1 : -1);
                 var step = new Complex(Math.Cos(angle), Math.Sin(angle));
                 for (int i = 0; i < n; i += len)
                 {
                     Complex w = Complex.One;
                     for (int k = 0; k < len / 2; k++)
                     {
-                        Complex u = a_data[i + k];
-                        Complex v = a_data[i + k + len / 2] * w;
-                        a_data[i + k] = u + v;
-                        a_data[i + k + len / 2] = u - v;
+                        Complex u = data[i + k];
+                        Complex v = data[i + k + len / 2] * w;
+                        data[i + k] = u + v;
+                        data[i + k + len / 2] = u - v;
                         w *= step;
                     }
                 }

@@ -10,12 +10,12 @@ namespace Voltrail.Engine.Raylib.Tests.Audio;
 /// Listens to a short drive of the real game, recorded from a null sink of the sound server:
 /// a stand, a run up to speed with the welcome announcement and a pause in it, half and full brake.
 /// </summary>
-[Collection(EngineStatics.c_name)]
-public partial class HearingTests(ITestOutputHelper a_output)
+[Collection(EngineStatics.Name)]
+public partial class HearingTests(ITestOutputHelper output)
 {
     // Seconds from the first frame of the drive: a stand, full traction (the welcome begins at
     // 100 m, near second 21), a pause in the welcome, coasting, half brake, full brake, brake off.
-    private const string c_keys = "W@4+2,Escape@22,Escape@26,S@31+2,D@35+0.8,D@37.8+0.8,A@40.5+1.6,quit@43";
+    private const string Keys = "W@4+2,Escape@22,Escape@26,S@31+2,D@35+0.8,D@37.8+0.8,A@40.5+1.6,quit@43";
 
     [SkippableFact]
     public void A_drive_sounds_right_from_the_stand_to_full_brake()
@@ -30,7 +30,7 @@ public partial class HearingTests(ITestOutputHelper a_output)
         (int exit, string stdout, string stderr) run;
         try
         {
-            run = VoltrailProcess.Run(["--route", "1", "--train", "FALCON", "--via-menu", "--keys", c_keys, "--data-dir", data],
+            run = VoltrailProcess.Run(["--route", "1", "--train", "FALCON", "--via-menu", "--keys", Keys, "--data-dir", data],
                 info =>
                 {
                     info.Environment["PULSE_SINK"] = sink.name;
@@ -51,12 +51,12 @@ public partial class HearingTests(ITestOutputHelper a_output)
         Capture capture = recorder.Stop();
         Assert.True(run.exit == 0, $"exit {run.exit}\n{run.stdout}\n{run.stderr}");
         Dictionary<string, float> at = Steps(run.stdout, recorder.StartMs);
-        a_output.WriteLine(run.stdout);
+        output.WriteLine(run.stdout);
         float t0 = at["drive started"];
-        float S(float a_driveS) => t0 + a_driveS;
+        float S(float driveS) => t0 + driveS;
 
         var figures = new List<string>();
-        void Figure(string a_name, double a_value, string a_unit) => figures.Add(a_name + ": " + a_value.ToString("0.0", CultureInfo.InvariantCulture) + " " + a_unit);
+        void Figure(string name, double value, string unit) => figures.Add(name + ": " + value.ToString("0.0", CultureInfo.InvariantCulture) + " " + unit);
 
         // Rolling from set-off to the pause, and after it until the brake is off.
         List<(float atS, float lengthS)> gaps = [.. capture.SilentRuns(S(7f), S(21.9f)), .. capture.SilentRuns(S(26.4f), S(40.4f))];
@@ -76,21 +76,21 @@ public partial class HearingTests(ITestOutputHelper a_output)
         Figure("2-8 kHz full brake", full, "dBFS");
         // The pause comes within a second of the welcome's start: its beginning is heard before
         // the pause, its end after it.
-        var (welcomeS, welcome) = Heard(capture, "announce_welcome", S(4f), S(22f), 0f, c_welcomeHeadS);
-        var (restS, rest) = Heard(capture, "announce_welcome", S(26f), S(30f), c_welcomeRestS, float.PositiveInfinity);
+        var (welcomeS, welcome) = Heard(capture, "announce_welcome", S(4f), S(22f), 0f, WelcomeHeadS);
+        var (restS, rest) = Heard(capture, "announce_welcome", S(26f), S(30f), WelcomeRestS, float.PositiveInfinity);
         var (finalS, final) = Heard(capture, "Talheim", restS, S(33f));
         Figure("welcome begins at drive s", welcomeS - t0, "s, correlation " + welcome.ToString("0.00", CultureInfo.InvariantCulture));
         Figure("its end after the pause at drive s", restS - t0, "s, correlation " + rest.ToString("0.00", CultureInfo.InvariantCulture));
         Figure("destination heard at drive s", finalS - t0, "s, correlation " + final.ToString("0.00", CultureInfo.InvariantCulture));
         string report = string.Join("\n", figures);
-        a_output.WriteLine(report);
+        output.WriteLine(report);
 
         var faults = new List<string>();
-        void Check(bool a_ok, string a_fault)
+        void Check(bool ok, string fault)
         {
-            if (!a_ok)
+            if (!ok)
             {
-                faults.Add(a_fault);
+                faults.Add(fault);
             }
         }
         Check(gaps.Count == 0, "A looped sound stops and starts again with a gap of silence.");
@@ -109,22 +109,22 @@ public partial class HearingTests(ITestOutputHelper a_output)
         }
     }
 
-    private const float c_welcomeHeadS = 0.6f;
-    private const float c_welcomeRestS = 1.4f;
+    private const float WelcomeHeadS = 0.6f;
+    private const float WelcomeRestS = 1.4f;
 
-    // The best match of a clip (or of its part from a_partFromS to a_partToS) in either language between the two times.
-    private static (float atS, double correlation) Heard(Capture a_capture, string a_clip, float a_fromS, float a_toS,
-        float a_partFromS = 0f, float a_partToS = float.PositiveInfinity)
+    // The best match of a clip (or of its part from partFromS to partToS) in either language between the two times.
+    private static (float atS, double correlation) Heard(Capture capture, string clipName, float fromS, float toS,
+        float partFromS = 0f, float partToS = float.PositiveInfinity)
     {
         string folder = Path.Combine(Path.GetDirectoryName(VoltrailProcess.AssemblyPath)!, "content", "sounds");
-        (float, double) best = (a_fromS, 0);
+        (float, double) best = (fromS, 0);
         foreach (string language in new[] { "de", "en" })
         {
-            AudioClip clip = WavDecoder.Decode(a_clip, File.ReadAllBytes(Path.Combine(folder, a_clip + "_" + language + ".wav")));
+            AudioClip clip = WavDecoder.Decode(clipName, File.ReadAllBytes(Path.Combine(folder, clipName + "_" + language + ".wav")));
             float[] samples = clip.data.ToArray();
-            int from = Math.Min(samples.Length, (int)(a_partFromS * clip.frequency));
-            int to = (int)Math.Min(samples.Length, a_partToS * clip.frequency);
-            var found = a_capture.Find(samples[from..to], clip.frequency, a_fromS, a_toS);
+            int from = Math.Min(samples.Length, (int)(partFromS * clip.frequency));
+            int to = (int)Math.Min(samples.Length, partToS * clip.frequency);
+            var found = capture.Find(samples[from..to], clip.frequency, fromS, toS);
             if (found.correlation > best.Item2)
             {
                 best = found;
@@ -134,14 +134,14 @@ public partial class HearingTests(ITestOutputHelper a_output)
     }
 
     // "keys: W down clock 1799096264192 ms, ..." for every step, in seconds of the capture (the first time each is said).
-    private static Dictionary<string, float> Steps(string a_stdout, long a_captureStartMs)
+    private static Dictionary<string, float> Steps(string stdout, long captureStartMs)
     {
         var steps = new Dictionary<string, float>();
-        foreach (Match m in StepLine().Matches(a_stdout))
+        foreach (Match m in StepLine().Matches(stdout))
         {
-            steps.TryAdd(m.Groups[1].Value, (long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) - a_captureStartMs) / 1000f);
+            steps.TryAdd(m.Groups[1].Value, (long.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) - captureStartMs) / 1000f);
         }
-        Assert.True(steps.ContainsKey("drive started") && steps.ContainsKey("quit"), "The drive did not run its keys:\n" + a_stdout);
+        Assert.True(steps.ContainsKey("drive started") && steps.ContainsKey("quit"), "The drive did not run its keys:\n" + stdout);
         return steps;
     }
 

@@ -8,7 +8,7 @@ namespace Voltrail.Engine.Raylib.Tests.Audio;
 /// </summary>
 internal static class SoundServer
 {
-    public const int c_rate = 44100;
+    public const int Rate = 44100;
 
     /// <summary>Null when a server answers; else why the hearing test cannot run here.</summary>
     public static string? Unavailable()
@@ -24,59 +24,59 @@ internal static class SoundServer
     /// <summary>A null sink of its own, so no other program's sound is in the recording; unloaded on dispose.</summary>
     public sealed class Sink : IDisposable
     {
-        private readonly string m_module;
+        private readonly string _module;
 
         public Sink()
         {
             name = "voltrail_hearing_" + Guid.NewGuid().ToString("N")[..12];
-            var (exit, output) = Run("pactl", "load-module", "module-null-sink", "sink_name=" + name, "rate=" + c_rate, "channels=2");
+            var (exit, output) = Run("pactl", "load-module", "module-null-sink", "sink_name=" + name, "rate=" + Rate, "channels=2");
             Assert.True(exit == 0, "pactl could not make a null sink: " + output);
-            m_module = output.Trim();
+            _module = output.Trim();
         }
 
         public readonly string name;
 
-        public void Dispose() => Run("pactl", "unload-module", m_module);
+        public void Dispose() => Run("pactl", "unload-module", _module);
     }
 
     /// <summary>Records the sink's monitor, mono 16-bit, until stopped; knows the wall clock of its first sample.</summary>
     public sealed class Recorder : IDisposable
     {
-        private readonly Process m_process;
-        private readonly Task m_reading;
-        private readonly MemoryStream m_bytes = new();
-        private long m_startMs = long.MaxValue;
+        private readonly Process _process;
+        private readonly Task _reading;
+        private readonly MemoryStream _bytes = new();
+        private long _startMs = long.MaxValue;
 
-        public Recorder(Sink a_sink)
+        public Recorder(Sink sink)
         {
             var info = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string arg in new[] { "--device=" + a_sink.name + ".monitor", "--rate=" + c_rate, "--channels=1", "--format=s16le", "--latency-msec=20", "--raw" })
+            foreach (string arg in new[] { "--device=" + sink.name + ".monitor", "--rate=" + Rate, "--channels=1", "--format=s16le", "--latency-msec=20", "--raw" })
             {
                 info.ArgumentList.Add(arg);
             }
-            m_process = Process.Start(info) ?? throw new InvalidOperationException("parec did not start");
-            m_reading = Task.Run(Read);
+            _process = Process.Start(info) ?? throw new InvalidOperationException("parec did not start");
+            _reading = Task.Run(Read);
         }
 
         /// <summary>The wall clock, Unix milliseconds, of the first sample.</summary>
-        public long StartMs => Interlocked.Read(ref m_startMs);
+        public long StartMs => Interlocked.Read(ref _startMs);
 
         private async Task Read()
         {
             var buffer = new byte[8192];
-            Stream stream = m_process.StandardOutput.BaseStream;
+            Stream stream = _process.StandardOutput.BaseStream;
             int read;
             while ((read = await stream.ReadAsync(buffer)) > 0)
             {
                 long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-                lock (m_bytes)
+                lock (_bytes)
                 {
-                    m_bytes.Write(buffer, 0, read);
+                    _bytes.Write(buffer, 0, read);
                     // A chunk arrives late by the recorder's latency, never early: the earliest estimate is the best.
-                    long start = now - m_bytes.Length * 1000 / (2 * c_rate);
+                    long start = now - _bytes.Length * 1000 / (2 * Rate);
                     if (start < StartMs)
                     {
-                        Interlocked.Exchange(ref m_startMs, start);
+                        Interlocked.Exchange(ref _startMs, start);
                     }
                 }
             }
@@ -84,33 +84,33 @@ internal static class SoundServer
 
         public Capture Stop()
         {
-            m_process.Kill();
-            m_process.WaitForExit();
-            m_reading.Wait(5000);
+            _process.Kill();
+            _process.WaitForExit();
+            _reading.Wait(5000);
             byte[] bytes;
-            lock (m_bytes)
+            lock (_bytes)
             {
-                bytes = m_bytes.ToArray();
+                bytes = _bytes.ToArray();
             }
             var samples = new short[bytes.Length / 2];
             Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
-            return new Capture(samples, c_rate);
+            return new Capture(samples, Rate);
         }
 
         public void Dispose()
         {
-            if (!m_process.HasExited)
+            if (!_process.HasExited)
             {
-                m_process.Kill();
+                _process.Kill();
             }
-            m_process.Dispose();
+            _process.Dispose();
         }
     }
 
-    private static (int exit, string output) Run(string a_program, params string[] a_args)
+    private static (int exit, string output) Run(string program, params string[] args)
     {
-        var info = new ProcessStartInfo(a_program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string arg in a_args)
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string arg in args)
         {
             info.ArgumentList.Add(arg);
         }
@@ -121,13 +121,13 @@ internal static class SoundServer
             if (!process.WaitForExit(10_000))
             {
                 process.Kill();
-                return (-1, a_program + " did not answer within 10 s");
+                return (-1, program + " did not answer within 10 s");
             }
             return (process.ExitCode, output);
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            return (-1, a_program + " cannot be run: " + e.Message);
+            return (-1, program + " cannot be run: " + e.Message);
         }
     }
 }

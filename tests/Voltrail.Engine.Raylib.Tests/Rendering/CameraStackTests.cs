@@ -6,23 +6,23 @@ using Voltrail.Engine.Rendering;
 namespace Voltrail.Engine.Raylib.Tests.Rendering;
 
 /// <summary>Cameras stacked in depth slices: which ones share a group, and that the slices keep every later camera in front.</summary>
-[Collection(EngineStatics.c_name)]
+[Collection(EngineStatics.Name)]
 public class CameraStackTests
 {
-    private static Camera NewCamera(CameraClearFlags a_flags, bool a_orthographic = false, float a_near = 0.3f, float a_far = 1000f)
+    private static Camera NewCamera(CameraClearFlags flags, bool orthographic = false, float near = 0.3f, float far = 1000f)
     {
         Camera camera = new SceneObject("camera").AddComponent<Camera>();
-        camera.clearFlags = a_flags;
-        camera.orthographic = a_orthographic;
-        camera.nearClipPlane = a_near;
-        camera.farClipPlane = a_far;
+        camera.clearFlags = flags;
+        camera.orthographic = orthographic;
+        camera.nearClipPlane = near;
+        camera.farClipPlane = far;
         return camera;
     }
 
     // The window depth (0 near .. 1 far) of a point straight ahead of the camera at distance z.
-    private static float WindowDepth(Camera a_camera, float a_z, (float near, float far) a_range)
+    private static float WindowDepth(Camera camera, float z, (float near, float far) range)
     {
-        var clip = Vector4.Transform(new Vector4(0f, 0f, a_z, 1f), a_camera.projectionMatrix * CameraStack.DepthSlice(a_range.near, a_range.far));
+        var clip = Vector4.Transform(new Vector4(0f, 0f, z, 1f), camera.projectionMatrix * CameraStack.DepthSlice(range.near, range.far));
         return (clip.Z / clip.W + 1f) / 2f;
     }
 
@@ -33,10 +33,10 @@ public class CameraStackTests
     [InlineData("S N D", "1 2")]
     [InlineData("C", "1")]
     [InlineData("D D", "2")]
-    public void CamerasThatClearOnlyDepthJoinTheGroupBeforeThem(string a_flags, string a_groupSizes)
+    public void Cameras_that_clear_only_depth_join_the_group_before_them(string flags, string groupSizes)
     {
         _ = new GameHost();
-        List<Camera> cameras = a_flags.Split(' ').Select(f => NewCamera(f switch
+        List<Camera> cameras = flags.Split(' ').Select(f => NewCamera(f switch
         {
             "S" => CameraClearFlags.Skybox,
             "C" => CameraClearFlags.SolidColor,
@@ -52,16 +52,16 @@ public class CameraStackTests
             start = end;
         }
 
-        Assert.Equal(a_groupSizes, string.Join(' ', sizes));
+        Assert.Equal(groupSizes, string.Join(' ', sizes));
     }
 
     [Fact]
-    public void EachLaterCameraLiesWhollyInFrontOfTheOnesBefore_AndKeepsItsOwnOrder()
+    public void Each_later_camera_lies_wholly_in_front_of_the_ones_before_and_keeps_its_own_order()
     {
         _ = new GameHost { ScreenWidth = 1280, ScreenHeight = 720 };
         Camera world = NewCamera(CameraClearFlags.Skybox);
-        Camera desk = NewCamera(CameraClearFlags.Depth, a_orthographic: true, a_near: 0.1f, a_far: 40f);
-        Camera log = NewCamera(CameraClearFlags.Depth, a_orthographic: true, a_near: 0.1f, a_far: 40f);
+        Camera desk = NewCamera(CameraClearFlags.Depth, orthographic: true, near: 0.1f, far: 40f);
+        Camera log = NewCamera(CameraClearFlags.Depth, orthographic: true, near: 0.1f, far: 40f);
         Camera[] stack = [world, desk, log];
 
         for (int i = 0; i < stack.Length; i++)
@@ -81,7 +81,7 @@ public class CameraStackTests
         }
         // The first camera keeps the far end, where the sky is pinned, and nearly all of the buffer.
         Assert.Equal(1f, CameraStack.DepthRange(0, 3).far);
-        Assert.True(CameraStack.DepthRange(0, 3).near <= 2 * CameraStack.c_frontSlice);
+        Assert.True(CameraStack.DepthRange(0, 3).near <= 2 * CameraStack.FrontSlice);
         Assert.Equal((0f, 1f), CameraStack.DepthRange(0, 1));
     }
 }

@@ -10,27 +10,27 @@ public class DrawItemOrderTests
     private static readonly Material s_stone = new(MaterialKind.Lit, "stone");
     private static readonly Material s_grass = new(MaterialKind.Lit, "grass");
 
-    private static DrawItem Item(string a_name, float a_distanceM, Material a_material, int a_queue = Material.QueueGeometry, float a_groupM = 0f) => new()
+    private static DrawItem Item(string name, float distanceM, Material material, int queue = Material.QueueGeometry, float groupM = 0f) => new()
     {
         mesh = new GpuMesh(),
-        material = a_material,
-        queue = a_queue,
-        distanceSq = a_distanceM * a_distanceM,
-        groupDistanceSq = a_groupM * a_groupM,
-        materialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(a_material),
-        rendererId = a_name.GetHashCode(StringComparison.Ordinal),
+        material = material,
+        queue = queue,
+        distanceSq = distanceM * distanceM,
+        groupDistanceSq = groupM * groupM,
+        materialKey = System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(material),
+        rendererId = name.GetHashCode(StringComparison.Ordinal),
         textureId = 1,
     };
 
-    private static string Sorted(DrawItemOrder a_order, params (string name, DrawItem item)[] a_items)
+    private static string Sorted(DrawItemOrder order, params (string name, DrawItem item)[] items)
     {
-        var list = a_items.ToList();
-        list.Sort((a, b) => a_order.Compare(a.item, b.item));
+        var list = items.ToList();
+        list.Sort((a, b) => order.Compare(a.item, b.item));
         return string.Join(" ", list.Select(i => i.name));
     }
 
     [Fact]
-    public void BlendedDrawsGoBackToFront_ALowerQueueFirstWhateverItsDistance()
+    public void Blended_draws_go_back_to_front_a_lower_queue_first_whatever_its_distance()
     {
         string order = Sorted(DrawItemOrder.BackToFront,
             ("near", Item("near", 5f, s_glass, Material.QueueTransparent)),
@@ -43,14 +43,14 @@ public class DrawItemOrderTests
     }
 
     [Fact]
-    public void OpaqueDrawsKeepEachMaterialTogether_TheNearestMaterialFirst()
+    public void Opaque_draws_keep_each_material_together_the_nearest_material_first()
     {
         // The grass has the nearest item (2 m), so all grass goes before any stone, whatever each item's own distance.
         string order = Sorted(DrawItemOrder.ByState,
-            ("stone1", Item("stone1", 10f, s_stone, a_groupM: 10f)),
-            ("grass1", Item("grass1", 300f, s_grass, a_groupM: 2f)),
-            ("stone2", Item("stone2", 50f, s_stone, a_groupM: 10f)),
-            ("grass2", Item("grass2", 2f, s_grass, a_groupM: 2f)));
+            ("stone1", Item("stone1", 10f, s_stone, groupM: 10f)),
+            ("grass1", Item("grass1", 300f, s_grass, groupM: 2f)),
+            ("stone2", Item("stone2", 50f, s_stone, groupM: 10f)),
+            ("grass2", Item("grass2", 2f, s_grass, groupM: 2f)));
 
         Assert.StartsWith("grass", order.Split(' ')[0]);
         Assert.StartsWith("grass", order.Split(' ')[1]);
@@ -58,9 +58,9 @@ public class DrawItemOrderTests
         Assert.StartsWith("stone", order.Split(' ')[3]);
         // Within a material the order is by renderer, so a static batch sees the same run every frame.
         Assert.Equal(order, Sorted(DrawItemOrder.ByState,
-            ("grass2", Item("grass2", 2f, s_grass, a_groupM: 2f)),
-            ("stone2", Item("stone2", 50f, s_stone, a_groupM: 10f)),
-            ("grass1", Item("grass1", 300f, s_grass, a_groupM: 2f)),
-            ("stone1", Item("stone1", 10f, s_stone, a_groupM: 10f))));
+            ("grass2", Item("grass2", 2f, s_grass, groupM: 2f)),
+            ("stone2", Item("stone2", 50f, s_stone, groupM: 10f)),
+            ("grass1", Item("grass1", 300f, s_grass, groupM: 2f)),
+            ("stone1", Item("stone1", 10f, s_stone, groupM: 10f))));
     }
 }

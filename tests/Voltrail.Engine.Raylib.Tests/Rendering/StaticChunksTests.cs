@@ -8,25 +8,25 @@ namespace Voltrail.Engine.Raylib.Tests.Rendering;
 /// <summary>The still scenery's chunks headless: what they merge, which they build first, and when they let go.</summary>
 public class StaticChunksTests
 {
-    private const float c_farM = 1000f;
+    private const float FarM = 1000f;
 
-    private readonly List<(GpuVertex[] vertices, int[] triangles)> m_uploads = [];
-    private readonly StaticChunks m_chunks;
-    private readonly Action<Material> m_prepared;
-    private readonly List<Material> m_preparedMaterials = [];
+    private readonly List<(GpuVertex[] vertices, int[] triangles)> _uploads = [];
+    private readonly StaticChunks _chunks;
+    private readonly Action<Material> _prepared;
+    private readonly List<Material> _preparedMaterials = [];
 
     public StaticChunksTests()
     {
         _ = new GameHost();
-        m_chunks = new StaticChunks((_, vertices, triangles) => m_uploads.Add((vertices.ToArray(), triangles.ToArray())));
-        m_prepared = m_preparedMaterials.Add;
+        _chunks = new StaticChunks((_, vertices, triangles) => _uploads.Add((vertices.ToArray(), triangles.ToArray())));
+        _prepared = _preparedMaterials.Add;
     }
 
     // A triangle of one metre at a place, in a material, as the renderer would hand it over.
-    private static RenderEntry Entry(Vector3 a_at, Material a_material, Color? a_vertexColor = null)
+    private static RenderEntry Entry(Vector3 at, Material material, Color? vertexColor = null)
     {
         var mesh = new Mesh("tri") { vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX] };
-        if (a_vertexColor is Color c)
+        if (vertexColor is Color c)
         {
             mesh.colors = [c, c, c];
         }
@@ -35,35 +35,35 @@ public class StaticChunksTests
         var entry = new RenderEntry(renderer)
         {
             mesh = mesh,
-            material = a_material,
+            material = material,
             layerBit = 1,
-            model = Matrix4x4.CreateTranslation(a_at),
-            look = ChunkLook.Of(a_material, 1),
-            bakedColor = a_material.color,
+            model = Matrix4x4.CreateTranslation(at),
+            look = ChunkLook.Of(material, 1),
+            bakedColor = material.color,
         };
         entry.bounds = mesh.bounds.Transformed(entry.model);
         return entry;
     }
 
-    private void Update(int a_frame, Vector3 a_camera) => m_chunks.Update(a_frame, [(a_camera, c_farM)], m_prepared);
+    private void Update(int frame, Vector3 camera) => _chunks.Update(frame, [(camera, FarM)], _prepared);
 
     [Fact]
     public void Renderers_alike_on_one_piece_of_ground_become_one_mesh_with_their_colours_in_it()
     {
         var red = new Material(MaterialKind.Lit, "red") { color = new Color(1f, 0f, 0f) };
         var grey = new Material(MaterialKind.Lit, "grey") { color = new Color(0.5f, 0.5f, 0.5f) };
-        m_chunks.Join(Entry(new Vector3(10, 0, 10), red));
-        m_chunks.Join(Entry(new Vector3(20, 0, 10), grey, a_vertexColor: new Color(1f, 1f, 0f)));
+        _chunks.Join(Entry(new Vector3(10, 0, 10), red));
+        _chunks.Join(Entry(new Vector3(20, 0, 10), grey, vertexColor: new Color(1f, 1f, 0f)));
         // Beyond the chunk's square of ground: a chunk of its own.
-        m_chunks.Join(Entry(new Vector3(10 + StaticChunks.c_cellM, 0, 10), red));
+        _chunks.Join(Entry(new Vector3(10 + StaticChunks.CellM, 0, 10), red));
 
         Update(1, Vector3.Zero);
 
-        Assert.Equal(2, m_chunks.All.Count);
-        StaticChunk near = m_chunks.All.Single(c => c.members.Count == 2);
+        Assert.Equal(2, _chunks.All.Count);
+        StaticChunk near = _chunks.All.Single(c => c.members.Count == 2);
         Assert.True(near.ready);
         Assert.Equal(Color.white, near.material.color);
-        var (vertices, triangles) = m_uploads.Single(u => u.vertices.Length == 6);
+        var (vertices, triangles) = _uploads.Single(u => u.vertices.Length == 6);
         Assert.Equal([0, 1, 2, 3, 4, 5], triangles);
         // World space, and each material's colour times its vertex colours: red; grey times yellow.
         Assert.Contains(vertices, v => v.position == new Vector3(20, 0, 10) && v.rgba == GpuVertex.PackColor(0.5f, 0.5f, 0f, 1f));
@@ -77,10 +77,10 @@ public class StaticChunksTests
     {
         var stone = new Material(MaterialKind.Lit, "stone");
         RenderEntry a = Entry(new Vector3(1, 0, 1), stone), b = Entry(new Vector3(2, 0, 1), stone);
-        m_chunks.Join(a);
-        m_chunks.Join(b);
+        _chunks.Join(a);
+        _chunks.Join(b);
         Update(1, Vector3.Zero);
-        StaticChunk chunk = m_chunks.All.Single();
+        StaticChunk chunk = _chunks.All.Single();
         Assert.True(chunk.ready);
 
         b.Changed();
@@ -88,33 +88,33 @@ public class StaticChunksTests
         Assert.False(chunk.ready);
         Assert.Null(b.chunk);
         Assert.Same(a, chunk.members.Single());
-        Assert.Equal(2 * RenderEntry.c_stableFrames, b.framesToJoin);
+        Assert.Equal(2 * RenderEntry.StableFrames, b.framesToJoin);
         Update(2, Vector3.Zero);
         Assert.True(chunk.ready);
-        Assert.Equal(3, m_uploads[^1].vertices.Length);
+        Assert.Equal(3, _uploads[^1].vertices.Length);
 
         // The last one gone, the chunk goes too (and no longer holds its material).
         a.Changed();
         Update(3, Vector3.Zero);
-        Assert.Empty(m_chunks.All);
+        Assert.Empty(_chunks.All);
     }
 
     [Fact]
     public void Chunks_are_built_ahead_of_the_camera_nearest_first_and_let_go_once_it_is_long_gone()
     {
         var stone = new Material(MaterialKind.Lit, "stone") { mainTexture = new Texture2D(1, 1) };
-        float beyondReachM = c_farM + 1000f;
-        m_chunks.Join(Entry(new Vector3(c_farM + 100f, 0, 0), stone));
-        m_chunks.Join(Entry(new Vector3(beyondReachM, 0, 0), stone));
+        float beyondReachM = FarM + 1000f;
+        _chunks.Join(Entry(new Vector3(FarM + 100f, 0, 0), stone));
+        _chunks.Join(Entry(new Vector3(beyondReachM, 0, 0), stone));
 
         Update(1, Vector3.Zero);
 
-        StaticChunk ahead = m_chunks.All.Single(c => c.bounds.min.X < beyondReachM);
-        StaticChunk far = m_chunks.All.Single(c => c.bounds.min.X >= beyondReachM);
+        StaticChunk ahead = _chunks.All.Single(c => c.bounds.min.X < beyondReachM);
+        StaticChunk far = _chunks.All.Single(c => c.bounds.min.X >= beyondReachM);
         Assert.True(ahead.ready);
         Assert.False(far.ready);
         // Its texture went up with it.
-        Assert.Same(stone.mainTexture, m_preparedMaterials.Single().mainTexture);
+        Assert.Same(stone.mainTexture, _preparedMaterials.Single().mainTexture);
 
         // The camera comes to the far one: it is built; then the camera leaves both far behind, and the
         // first one, last near in frame 2, is let go 600 frames later.

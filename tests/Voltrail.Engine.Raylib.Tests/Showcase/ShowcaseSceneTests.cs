@@ -5,7 +5,7 @@ using Voltrail.Showcase;
 
 namespace Voltrail.Engine.Raylib.Tests.Showcase;
 
-[Collection(EngineStatics.c_name)]
+[Collection(EngineStatics.Name)]
 public class ShowcaseSceneTests
 {
     private static (GameHost host, SceneObject widget, Camera gui) Start()

@@ -4,15 +4,15 @@ namespace Voltrail.Engine.Raylib.Tests.Text;
 
 public sealed class FontLocatorTests : IDisposable
 {
-    private readonly string m_root = Path.Combine(Path.GetTempPath(), "voltrail-fonts-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "voltrail-fonts-" + Guid.NewGuid().ToString("N"));
 
-    public FontLocatorTests() => Directory.CreateDirectory(m_root);
+    public FontLocatorTests() => Directory.CreateDirectory(_root);
 
-    public void Dispose() => Directory.Delete(m_root, recursive: true);
+    public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private string Touch(string relative)
     {
-        string path = Path.Combine(m_root, relative);
+        string path = Path.Combine(_root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, [0]);
         return path;
@@ -25,7 +25,7 @@ public sealed class FontLocatorTests : IDisposable
         string noto = Touch("opentype/noto/NotoSans-Regular.ttf");
         string notoBold = Touch("opentype/noto/NotoSans-Bold.ttf");
 
-        var choice = FontLocator.Find(null, [m_root], null);
+        var choice = FontLocator.Find(null, [_root], null);
 
         Assert.Equal(noto, choice.RegularPath);
         Assert.Equal(notoBold, choice.BoldPath);
@@ -39,7 +39,7 @@ public sealed class FontLocatorTests : IDisposable
         string mine = Touch("custom/Mine-Regular.ttf");
         string mineBold = Touch("custom/Mine-Bold.ttf");
 
-        var choice = FontLocator.Find(mine, [m_root], null);
+        var choice = FontLocator.Find(mine, [_root], null);
 
         Assert.Equal((mine, mineBold), (choice.RegularPath, choice.BoldPath));
     }
@@ -49,7 +49,7 @@ public sealed class FontLocatorTests : IDisposable
     {
         string dejavu = Touch("dejavu/DejaVuSans.ttf");
 
-        var choice = FontLocator.Find(Path.Combine(m_root, "nope.ttf"), [m_root], null);
+        var choice = FontLocator.Find(Path.Combine(_root, "nope.ttf"), [_root], null);
 
         Assert.Equal(dejavu, choice.RegularPath);
         Assert.Null(choice.BoldPath);
@@ -63,7 +63,7 @@ public sealed class FontLocatorTests : IDisposable
         string matched = Touch("elsewhere/Sans.ttf");
         var asked = new List<string>();
 
-        var choice = FontLocator.Find(null, [m_root, Path.Combine(m_root, "missing")], pattern =>
+        var choice = FontLocator.Find(null, [_root, Path.Combine(_root, "missing")], pattern =>
         {
             asked.Add(pattern);
             return pattern == "DejaVu Sans" ? matched : null;
@@ -77,7 +77,7 @@ public sealed class FontLocatorTests : IDisposable
     [Fact]
     public void Without_any_font_the_built_in_one_is_chosen_with_a_warning()
     {
-        var choice = FontLocator.Find(null, [m_root], _ => null);
+        var choice = FontLocator.Find(null, [_root], _ => null);
 
         Assert.Null(choice.RegularPath);
         Assert.Equal("built-in", choice.Source);

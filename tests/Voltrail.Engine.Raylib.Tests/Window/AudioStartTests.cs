@@ -1,11 +1,11 @@
 namespace Voltrail.Engine.Raylib.Tests.Window;
 
 /// <summary>What the executable says about sound when it starts, on a machine with or without a sound card.</summary>
-[Collection(EngineStatics.c_name)]
+[Collection(EngineStatics.Name)]
 public class AudioStartTests
 {
     [Fact]
-    public void TheSoundLibrariesPrintNothing_AndAMachineWithoutSoundGetsTheGamesOneLine()
+    public void The_sound_libraries_print_nothing_and_a_machine_without_sound_gets_the_games_one_line()
     {
         VoltrailProcess.RequireDisplay();
         string data = Path.Combine(Path.GetTempPath(), "voltrail-audio-" + Guid.NewGuid().ToString("N"));

@@ -7,25 +7,25 @@ namespace Voltrail.Engine.Raylib.Tests.Window;
 /// developer option: its card is where the layout puts it, whole on the screen at 16:9, 4:3 and
 /// 21:9, and the other card is not shown.
 /// </summary>
-[Collection(EngineStatics.c_name)]
+[Collection(EngineStatics.Name)]
 public sealed class MenuWindowTests
 {
     // The header band's top colour and the card's, as painted (the band's gradient runs darker downwards).
     private static readonly (int r, int g, int b) s_header = (28, 107, 92);
     private static readonly (int r, int g, int b) s_card = (23, 31, 43);
 
-    private static PngImage Shot(string a_window, int a_width, int a_height)
+    private static PngImage Shot(string window, int width, int height)
     {
         VoltrailProcess.RequireDisplay();
         string dir = Path.Combine(Path.GetTempPath(), "voltrail-menu-" + Guid.NewGuid().ToString("N"));
         string png = dir + ".png";
         try
         {
-            var (exit, output, errors) = VoltrailProcess.Run(["--menu-window", a_window, "--data-dir", dir, "--windowed", $"{a_width}x{a_height}", "--frames", "60", "--screenshot", png],
+            var (exit, output, errors) = VoltrailProcess.Run(["--menu-window", window, "--data-dir", dir, "--windowed", $"{width}x{height}", "--frames", "60", "--screenshot", png],
                 info => info.Environment["LANG"] = "de_DE.UTF-8");
             Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
             PngImage image = PngImage.Load(png);
-            Assert.Equal((a_width, a_height), (image.Width, image.Height));
+            Assert.Equal((width, height), (image.Width, image.Height));
             return image;
         }
         finally
@@ -38,16 +38,16 @@ public sealed class MenuWindowTests
         }
     }
 
-    private static bool Near((byte r, byte g, byte b) a_pixel, (int r, int g, int b) a_color, int a_tolerance) =>
-        Math.Abs(a_pixel.r - a_color.r) <= a_tolerance && Math.Abs(a_pixel.g - a_color.g) <= a_tolerance && Math.Abs(a_pixel.b - a_color.b) <= a_tolerance;
+    private static bool Near((byte r, byte g, byte b) pixel, (int r, int g, int b) color, int tolerance) =>
+        Math.Abs(pixel.r - color.r) <= tolerance && Math.Abs(pixel.g - color.g) <= tolerance && Math.Abs(pixel.b - color.b) <= tolerance;
 
     /// <summary>How many pixels of a column between two rows match.</summary>
-    private static int CountColumn(PngImage a_image, int a_x, int a_fromRow, int a_toRow, Func<(byte r, byte g, byte b), bool> a_match)
+    private static int CountColumn(PngImage image, int x, int fromRow, int toRow, Func<(byte r, byte g, byte b), bool> match)
     {
         int n = 0;
-        for (int y = a_fromRow; y < a_toRow; y++)
+        for (int y = fromRow; y < toRow; y++)
         {
-            n += a_match(a_image[a_x, y]) ? 1 : 0;
+            n += match(image[x, y]) ? 1 : 0;
         }
         return n;
     }
@@ -58,9 +58,9 @@ public sealed class MenuWindowTests
     [InlineData("options", 1680, 720, true)]
     [InlineData("login", 1280, 720, false)]
     [InlineData("paused", 1280, 720, false)]
-    public void The_window_shows_its_card_whole_and_only_its_card(string a_window, int a_width, int a_height, bool a_large)
+    public void The_window_shows_its_card_whole_and_only_its_card(string window, int width, int height, bool large)
     {
-        PngImage image = Shot(a_window, a_width, a_height);
+        PngImage image = Shot(window, width, height);
         var colours = new HashSet<(byte, byte, byte)>();
         for (int y = 0; y < image.Height; y += 9)
         {
@@ -72,11 +72,11 @@ public sealed class MenuWindowTests
         Assert.True(colours.Count > 150, $"Only {colours.Count} colours: the picture is (nearly) blank.");
 
         // Where the GUI camera puts the card's edges on this screen.
-        float unitsToPx = a_height / (2f * MenuCameraFit.Size((float)a_width / a_height));
-        float halfWidth = a_large ? MenuLayout.c_contentHalfWidth : MenuLayout.c_miniHalfWidth;
-        int centre = a_width / 2;
+        float unitsToPx = height / (2f * MenuCameraFit.Size((float)width / height));
+        float halfWidth = large ? MenuLayout.c_contentHalfWidth : MenuLayout.c_miniHalfWidth;
+        int centre = width / 2;
         int outside = (int)(halfWidth * unitsToPx) + 14;
-        Assert.True(centre + outside < a_width, "The card reaches the screen's edge.");
+        Assert.True(centre + outside < width, "The card reaches the screen's edge.");
         int headerTop = (int)((MenuLayout.c_viewHalfHeight - MenuLayout.c_cardTop + 0.35f) * unitsToPx);
         int headerRows = (int)(0.4f * unitsToPx);
 
@@ -92,13 +92,13 @@ public sealed class MenuWindowTests
             int header = CountColumn(image, x, headerTop, headerTop + headerRows, p => Near(p, s_header, 24));
             Assert.True(header < headerRows / 4, $"Header colour beside the card at x {x} ({header} rows).");
         }
-        if (!a_large)
+        if (!large)
         {
             // The large card of the other windows is hidden: its width shows the backdrop.
             int wide = (int)((MenuLayout.c_contentHalfWidth - 0.5f) * unitsToPx);
             int rows = (int)(2f * unitsToPx);
-            int card = CountColumn(image, centre - wide, a_height / 2 - rows / 2, a_height / 2 + rows / 2, p => Near(p, s_card, 14));
-            Assert.True(card < rows / 2, $"The large card shows in the {a_window} window ({card} of {rows} rows).");
+            int card = CountColumn(image, centre - wide, height / 2 - rows / 2, height / 2 + rows / 2, p => Near(p, s_card, 14));
+            Assert.True(card < rows / 2, $"The large card shows in the {window} window ({card} of {rows} rows).");
         }
     }
 }

@@ -6,17 +6,17 @@ using Voltrail.Showcase;
 namespace Voltrail.Engine.Raylib.Tests.Window;
 
 /// <summary>The real window under a display (Xvfb in CI): what a player sees of the showcase.</summary>
-[Collection(EngineStatics.c_name)]
+[Collection(EngineStatics.Name)]
 public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture<ShowcaseScreenshot>
 {
-    private const int c_width = 1280, c_height = 720;
+    private const int Width = 1280, Height = 720;
 
     private PngImage Image()
     {
         VoltrailProcess.RequireDisplay();
         Assert.True(shot.ExitCode == 0, $"Voltrail exited with {shot.ExitCode}.\n{shot.Output}\n{shot.Errors}");
         Assert.NotNull(shot.Image);
-        Assert.Equal((c_width, c_height), (shot.Image!.Width, shot.Image.Height));
+        Assert.Equal((Width, Height), (shot.Image!.Width, shot.Image.Height));
         return shot.Image;
     }
 
@@ -24,15 +24,15 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     private static (int x, int row) Project(string objectName, bool guiCamera)
     {
         var host = new GameHost();
-        host.ScreenWidth = c_width;
-        host.ScreenHeight = c_height;
+        host.ScreenWidth = Width;
+        host.ScreenHeight = Height;
         ShowcaseScene.Register(0);
         SceneManager.LoadScene(0);
         host.RunFrames(1);
         var target = SceneObject.Find(objectName)!;
         var camera = guiCamera ? SceneObject.Find(ShowcaseScene.c_widgetName)!.GetComponent<PressableWidget>()!.guiCamera! : Camera.main!;
         var screen = camera.WorldToScreenPoint(target.transform.position);
-        return ((int)screen.X, c_height - 1 - (int)screen.Y);
+        return ((int)screen.X, Height - 1 - (int)screen.Y);
     }
 
     private static bool Near((byte r, byte g, byte b) pixel, Color expected, int tolerance) =>
@@ -86,7 +86,7 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
         // The label sits in the middle of the button; sample its body above and below the label.
         int body = Count(image, x - 100, row - 40, x + 100, row + 40, p => Near(p, idle, 12));
         Assert.True(body > 4000, $"Widget colour at ({x}, {row}): only {body} pixels.");
-        int mirrored = Count(image, c_width - x - 100, row - 40, c_width - x + 100, row + 40, p => Near(p, idle, 12));
+        int mirrored = Count(image, Width - x - 100, row - 40, Width - x + 100, row + 40, p => Near(p, idle, 12));
         Assert.True(mirrored < 100, $"The widget colour shows on the mirrored side too ({mirrored} pixels).");
         int label = Count(image, x - 100, row - 20, x + 100, row + 20, p => p.r > 220 && p.g > 220 && p.b > 220);
         Assert.True(label > 150, $"The white label on the widget has only {label} pixels.");

@@ -2,18 +2,18 @@ namespace Voltrail.Engine.Raylib.Tests.Window;
 
 public class SimulateChartTests : IDisposable
 {
-    private readonly string m_folder = Directory.CreateTempSubdirectory("voltrail-chart-").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("voltrail-chart-").FullName;
 
     public void Dispose()
     {
-        Directory.Delete(m_folder, true);
+        Directory.Delete(_folder, true);
         GC.SuppressFinalize(this);
     }
 
     [Fact]
-    public void HeadlessTripWritesItsChart()
+    public void Headless_trip_writes_its_chart()
     {
-        string path = Path.Combine(m_folder, "route1.png");
+        string path = Path.Combine(_folder, "route1.png");
 
         (int exitCode, string stdout, string stderr) = VoltrailProcess.Run(["simulate", "--route", "1", "--train", "FALCON", "--chart", path]);
 
@@ -27,7 +27,7 @@ public class SimulateChartTests : IDisposable
     }
 
     [Fact]
-    public void ChartWithoutAFileNameIsABadCommandLine()
+    public void Chart_without_a_file_name_is_a_bad_command_line()
     {
         (int exitCode, _, string stderr) = VoltrailProcess.Run(["simulate", "--route", "1", "--chart"]);
 
@@ -35,13 +35,13 @@ public class SimulateChartTests : IDisposable
         Assert.Contains("--chart needs the name of the PNG file", stderr);
     }
 
-    private static bool HasPixel(PngImage a_image, (byte r, byte g, byte b) a_color)
+    private static bool HasPixel(PngImage image, (byte r, byte g, byte b) color)
     {
-        for (int y = 0; y < a_image.Height; y++)
+        for (int y = 0; y < image.Height; y++)
         {
-            for (int x = 0; x < a_image.Width; x++)
+            for (int x = 0; x < image.Width; x++)
             {
-                if (a_image[x, y] == a_color)
+                if (image[x, y] == color)
                 {
                     return true;
                 }

@@ -8,8 +8,8 @@ public class WavDecoderTests
     // A stereo chirp at 8 kHz written as IMA ADPCM, and the same file decoded to 16-bit PCM by
     // another decoder (sox): both fixtures were made once, from a synthesised sound of 0.2 s. The
     // other decoder plays the last block to its end; the file's sample count ends the clip.
-    private static byte[] Fixture(string a_file, [CallerFilePath] string a_source = "") =>
-        File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(a_source)!, "Fixtures", a_file));
+    private static byte[] Fixture(string file, [CallerFilePath] string source = "") =>
+        File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(source)!, "Fixtures", file));
 
     [Fact]
     public void Adpcm_decodes_to_the_same_samples_as_an_independent_decoder()
@@ -45,16 +45,16 @@ public class WavDecoderTests
     [InlineData("not a wav", "not a WAV file")]
     [InlineData("no data", "no format or no data chunk")]
     [InlineData("8-bit", "is not read")]
-    public void Bad_files_are_refused_with_the_reason(string a_case, string a_reason)
+    public void Bad_files_are_refused_with_the_reason(string example, string reason)
     {
-        byte[] wav = a_case switch
+        byte[] wav = example switch
         {
             "not a wav" => "OggS and more bytes"u8.ToArray(),
             "no data" => Pcm16Wav([0f], 1, 1000)[..36],
             _ => EightBit(),
         };
         var e = Assert.Throws<InvalidDataException>(() => WavDecoder.Decode("clip", wav));
-        Assert.Contains(a_reason, e.Message);
+        Assert.Contains(reason, e.Message);
         Assert.StartsWith("clip:", e.Message);
     }
 
@@ -65,23 +65,23 @@ public class WavDecoderTests
         return wav;
     }
 
-    private static byte[] Pcm16Wav(float[] a_samples, int a_channels, int a_rate)
+    private static byte[] Pcm16Wav(float[] samples, int channels, int rate)
     {
         using var stream = new MemoryStream();
         using var w = new BinaryWriter(stream);
         w.Write("RIFF"u8);
-        w.Write(36 + a_samples.Length * 2);
+        w.Write(36 + samples.Length * 2);
         w.Write("WAVEfmt "u8);
         w.Write(16);
         w.Write((short)1);
-        w.Write((short)a_channels);
-        w.Write(a_rate);
-        w.Write(a_rate * a_channels * 2);
-        w.Write((short)(a_channels * 2));
+        w.Write((short)channels);
+        w.Write(rate);
+        w.Write(rate * channels * 2);
+        w.Write((short)(channels * 2));
         w.Write((short)16);
         w.Write("data"u8);
-        w.Write(a_samples.Length * 2);
-        foreach (float s in a_samples)
+        w.Write(samples.Length * 2);
+        foreach (float s in samples)
         {
             w.Write((short)MathF.Round(s * 32767f));
         }

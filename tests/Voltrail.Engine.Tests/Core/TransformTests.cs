@@ -90,7 +90,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookAt_Rotate_and_Translate()
+    public void Look_at_rotate_and_translate()
     {
         _ = new GameHost();
         var t = new SceneObject().transform;

@@ -11,14 +11,14 @@ namespace Voltrail.Engine.Tests.Rendering;
 /// </summary>
 public class FrustumTests
 {
-    private static Camera NewCamera(bool a_orthographic = false)
+    private static Camera NewCamera(bool orthographic = false)
     {
         var host = new GameHost { ScreenWidth = 400, ScreenHeight = 400 };
         Camera camera = new SceneObject("camera").AddComponent<Camera>();
         camera.fieldOfView = 90f;
         camera.nearClipPlane = 1f;
         camera.farClipPlane = 100f;
-        camera.orthographic = a_orthographic;
+        camera.orthographic = orthographic;
         camera.orthographicSize = 5f;
         host.RunFrames(1);
         return camera;
@@ -38,11 +38,11 @@ public class FrustumTests
     [InlineData(11.1f, 0f, 10f, false)]      // wholly right of it
     [InlineData(0f, 11.1f, 10f, false)]      // above the top plane
     [InlineData(0f, -11.1f, 10f, false)]     // below the bottom plane
-    public void APerspectiveCameraSeesTheBoxesInsideItsViewVolume(float a_x, float a_y, float a_z, bool a_seen)
+    public void A_perspective_camera_sees_the_boxes_inside_its_view_volume(float x, float y, float z, bool seen)
     {
         Frustum frustum = NewCamera().frustum;
 
-        Assert.Equal(a_seen, frustum.Intersects(new Bounds(new Vector3(a_x, a_y, a_z), Vector3.One)));
+        Assert.Equal(seen, frustum.Intersects(new Bounds(new Vector3(x, y, z), Vector3.One)));
     }
 
     [Theory]
@@ -50,15 +50,15 @@ public class FrustumTests
     [InlineData(5.4f, 0f, 50f, true)]
     [InlineData(5.6f, 0f, 50f, false)]       // the orthographic volume is 5 m either side, at any distance
     [InlineData(0f, 5.6f, 90f, false)]
-    public void AnOrthographicCameraSeesABoxOfItsOwnWidthAtAnyDistance(float a_x, float a_y, float a_z, bool a_seen)
+    public void An_orthographic_camera_sees_a_box_of_its_own_width_at_any_distance(float x, float y, float z, bool seen)
     {
-        Frustum frustum = NewCamera(a_orthographic: true).frustum;
+        Frustum frustum = NewCamera(orthographic: true).frustum;
 
-        Assert.Equal(a_seen, frustum.Intersects(new Bounds(new Vector3(a_x, a_y, a_z), Vector3.One)));
+        Assert.Equal(seen, frustum.Intersects(new Bounds(new Vector3(x, y, z), Vector3.One)));
     }
 
     [Fact]
-    public void TheVolumeTurnsAndMovesWithTheCamera()
+    public void The_volume_turns_and_moves_with_the_camera()
     {
         Camera camera = NewCamera();
         var ahead = new Bounds(new Vector3(0f, 0f, 10f), Vector3.One);

@@ -8,7 +8,7 @@ namespace Voltrail.Engine.Tests.Rendering;
 public class PngEncoderTests
 {
     [Fact]
-    public void ChunksCarryTheirChecksumsAndThePixelsInflateBackRowByRow()
+    public void Chunks_carry_their_checksums_and_the_pixels_inflate_back_row_by_row()
     {
         // 2×2: red, green / blue, half-transparent white.
         byte[] rgba = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255, 255, 255, 255, 128];
@@ -34,7 +34,7 @@ public class PngEncoderTests
     }
 
     [Fact]
-    public void TextureRowsAreWrittenTopFirst()
+    public void Texture_rows_are_written_top_first()
     {
         var texture = new Texture2D(1, 2);
         // Row 0 of a texture is its bottom row.
@@ -47,20 +47,20 @@ public class PngEncoderTests
     }
 
     [Fact]
-    public void WrongPixelCountIsRefused()
+    public void Wrong_pixel_count_is_refused()
     {
         Assert.Throws<ArgumentException>(() => PngEncoder.Encode(2, 2, new byte[15]));
     }
 
-    private static List<(string type, byte[] data, uint crc)> Chunks(byte[] a_png)
+    private static List<(string type, byte[] data, uint crc)> Chunks(byte[] png)
     {
         var chunks = new List<(string, byte[], uint)>();
-        for (int pos = 8; pos < a_png.Length;)
+        for (int pos = 8; pos < png.Length;)
         {
-            int length = BinaryPrimitives.ReadInt32BigEndian(a_png.AsSpan(pos));
-            string type = Encoding.ASCII.GetString(a_png, pos + 4, 4);
-            byte[] data = a_png.AsSpan(pos + 8, length).ToArray();
-            uint crc = BinaryPrimitives.ReadUInt32BigEndian(a_png.AsSpan(pos + 8 + length));
+            int length = BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(pos));
+            string type = Encoding.ASCII.GetString(png, pos + 4, 4);
+            byte[] data = png.AsSpan(pos + 8, length).ToArray();
+            uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(pos + 8 + length));
             chunks.Add((type, data, crc));
             pos += 12 + length;
         }
@@ -68,10 +68,10 @@ public class PngEncoderTests
     }
 
     // Bit by bit, without a table: a second way to the same checksum.
-    private static uint Crc32(byte[] a_bytes)
+    private static uint Crc32(byte[] bytes)
     {
         uint crc = 0xFFFFFFFFu;
-        foreach (byte b in a_bytes)
+        foreach (byte b in bytes)
         {
             crc ^= b;
             for (int k = 0; k < 8; k++)

@@ -11,7 +11,7 @@ namespace Voltrail.Engine.Tests.Storage;
 /// </summary>
 public sealed class SettingsFuzzTests : IDisposable
 {
-    private const int c_cases = 250;
+    private const int Cases = 250;
 
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
@@ -136,7 +136,7 @@ public sealed class SettingsFuzzTests : IDisposable
     public void Clean_entries_survive_any_mix_of_damaged_entries_and_harmless_noise()
     {
         int seed = Fuzz.BaseSeed(0);
-        for (int c = 0; c < c_cases; c++)
+        for (int c = 0; c < Cases; c++)
         {
             int caseSeed = seed + c;
             var rng = new Random(caseSeed);
@@ -163,11 +163,11 @@ public sealed class SettingsFuzzTests : IDisposable
         }
     }
 
-    private static void AssertHolds(List<Entry> a_clean, string a_when)
+    private static void AssertHolds(List<Entry> clean, string when)
     {
-        foreach (Entry e in a_clean)
+        foreach (Entry e in clean)
         {
-            Assert.True(StoredSettings.Current.Values.TryGetValue(e.Key!, out SettingValue v), e.KeyJson + " is missing " + a_when);
+            Assert.True(StoredSettings.Current.Values.TryGetValue(e.Key!, out SettingValue v), e.KeyJson + " is missing " + when);
             SettingValue expected = e.Value!.Value;
             Assert.Equal(expected.Kind, v.Kind);
             Assert.Equal(expected.IntValue, v.IntValue);
@@ -182,7 +182,7 @@ public sealed class SettingsFuzzTests : IDisposable
     public void Byte_mutations_never_crash_and_keep_every_entry_before_the_first_change()
     {
         int seed = Fuzz.BaseSeed(100000);
-        for (int c = 0; c < c_cases; c++)
+        for (int c = 0; c < Cases; c++)
         {
             int caseSeed = seed + c;
             var rng = new Random(caseSeed);
@@ -248,25 +248,25 @@ public sealed class SettingsFuzzTests : IDisposable
     }
 
     // The value text of an entry as the writer put it (indented file: up to the line's end).
-    private static string ValueText(string a_file, Entry a_entry)
+    private static string ValueText(string file, Entry entry)
     {
-        int start = a_file.IndexOf(a_entry.KeyJson + ": ", StringComparison.Ordinal) + a_entry.KeyJson.Length + 2;
-        int end = a_file.IndexOfAny([',', '\n'], start);
-        return a_file[start..end].TrimEnd();
+        int start = file.IndexOf(entry.KeyJson + ": ", StringComparison.Ordinal) + entry.KeyJson.Length + 2;
+        int end = file.IndexOfAny([',', '\n'], start);
+        return file[start..end].TrimEnd();
     }
 
-    private static void SetValue(string a_key, SettingValue a_value)
+    private static void SetValue(string key, SettingValue value)
     {
-        switch (a_value.Kind)
+        switch (value.Kind)
         {
             case SettingKind.Int:
-                StoredSettings.SetInt(a_key, a_value.IntValue);
+                StoredSettings.SetInt(key, value.IntValue);
                 break;
             case SettingKind.Float:
-                StoredSettings.SetFloat(a_key, a_value.FloatValue);
+                StoredSettings.SetFloat(key, value.FloatValue);
                 break;
             default:
-                StoredSettings.SetString(a_key, a_value.StringValue!);
+                StoredSettings.SetString(key, value.StringValue!);
                 break;
         }
     }

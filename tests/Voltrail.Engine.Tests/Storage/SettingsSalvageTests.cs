@@ -26,61 +26,61 @@ public sealed class SettingsSalvageTests : IDisposable
     }
 
     // The player's entries that must outlive any one bad entry beside them.
-    private const string c_cleanInts = "\"prefLevelsFinished\": 3, \"prefSecondsPlayed\": 7200";
-    private const string c_cleanFloats = "\"prefDistanceDriven\": 12345.5";
-    private const string c_cleanStrings = "\"prefPlayerName\": \"Anna\", \"prefPlayerCode\": \"K7Q2\"";
+    private const string CleanInts = "\"prefLevelsFinished\": 3, \"prefSecondsPlayed\": 7200";
+    private const string CleanFloats = "\"prefDistanceDriven\": 12345.5";
+    private const string CleanStrings = "\"prefPlayerName\": \"Anna\", \"prefPlayerCode\": \"K7Q2\"";
 
-    private static byte[] FileWith(string a_extraInt = "", string a_extraFloat = "", string a_extraString = "") =>
-        Encoding.UTF8.GetBytes("{\"version\": 1,\n \"ints\": {" + c_cleanInts + a_extraInt + "},\n \"floats\": {"
-            + c_cleanFloats + a_extraFloat + "},\n \"strings\": {" + c_cleanStrings + a_extraString + "}}");
+    private static byte[] FileWith(string extraInt = "", string extraFloat = "", string extraString = "") =>
+        Encoding.UTF8.GetBytes("{\"version\": 1,\n \"ints\": {" + CleanInts + extraInt + "},\n \"floats\": {"
+            + CleanFloats + extraFloat + "},\n \"strings\": {" + CleanStrings + extraString + "}}");
 
-    private static void AssertCleanEntriesKept(string a_case)
+    private static void AssertCleanEntriesKept(string example)
     {
-        Assert.True(3 == StoredSettings.GetInt("prefLevelsFinished"), a_case);
-        Assert.True(7200 == StoredSettings.GetInt("prefSecondsPlayed"), a_case);
-        Assert.True(12345.5f == StoredSettings.GetFloat("prefDistanceDriven"), a_case);
-        Assert.True("Anna" == StoredSettings.GetString("prefPlayerName"), a_case);
-        Assert.True("K7Q2" == StoredSettings.GetString("prefPlayerCode"), a_case);
+        Assert.True(3 == StoredSettings.GetInt("prefLevelsFinished"), example);
+        Assert.True(7200 == StoredSettings.GetInt("prefSecondsPlayed"), example);
+        Assert.True(12345.5f == StoredSettings.GetFloat("prefDistanceDriven"), example);
+        Assert.True("Anna" == StoredSettings.GetString("prefPlayerName"), example);
+        Assert.True("K7Q2" == StoredSettings.GetString("prefPlayerCode"), example);
     }
 
     public static TheoryData<string, byte[], string> OneBadEntry => new()
     {
-        { "int given as text", FileWith(a_extraInt: ", \"bad\": \"5\""), "bad" },
-        { "3.0 for an int", FileWith(a_extraInt: ", \"bad\": 3.0"), "bad" },
-        { "int beyond 32 bits", FileWith(a_extraInt: ", \"bad\": 4294967296"), "bad" },
-        { "nan as float", FileWith(a_extraFloat: ", \"bad\": \"nan\""), "bad" },
-        { "float beyond float range", FileWith(a_extraFloat: ", \"bad\": 1e39"), "bad" },
-        { "object for a string", FileWith(a_extraString: ", \"bad\": {\"x\": [1]}"), "bad" },
-        { "lone surrogate in a value", FileWith(a_extraString: ", \"bad\": \"x\\ud800y\""), "bad" },
-        { "lone surrogate in a key", FileWith(a_extraString: ", \"b\\udc00ad\": \"x\""), "b\\udc00ad" },
-        { "duplicate key", FileWith(a_extraString: ", \"prefLevelsFinished\": \"again\""), "prefLevelsFinished" },
+        { "int given as text", FileWith(extraInt: ", \"bad\": \"5\""), "bad" },
+        { "3.0 for an int", FileWith(extraInt: ", \"bad\": 3.0"), "bad" },
+        { "int beyond 32 bits", FileWith(extraInt: ", \"bad\": 4294967296"), "bad" },
+        { "nan as float", FileWith(extraFloat: ", \"bad\": \"nan\""), "bad" },
+        { "float beyond float range", FileWith(extraFloat: ", \"bad\": 1e39"), "bad" },
+        { "object for a string", FileWith(extraString: ", \"bad\": {\"x\": [1]}"), "bad" },
+        { "lone surrogate in a value", FileWith(extraString: ", \"bad\": \"x\\ud800y\""), "bad" },
+        { "lone surrogate in a key", FileWith(extraString: ", \"b\\udc00ad\": \"x\""), "b\\udc00ad" },
+        { "duplicate key", FileWith(extraString: ", \"prefLevelsFinished\": \"again\""), "prefLevelsFinished" },
         {
             "invalid UTF-8 in a value",
-            [.. FileWith(a_extraString: ", \"bad\": \"").SkipLast(2), 0xC3, 0x28, (byte)'"', (byte)'}', (byte)'}'],
+            [.. FileWith(extraString: ", \"bad\": \"").SkipLast(2), 0xC3, 0x28, (byte)'"', (byte)'}', (byte)'}'],
             "bad"
         },
     };
 
     [Theory]
     [MemberData(nameof(OneBadEntry))]
-    public void One_bad_entry_is_dropped_by_name_and_every_clean_entry_stays(string a_case, byte[] a_file, string a_dropped)
+    public void One_bad_entry_is_dropped_by_name_and_every_clean_entry_stays(string example, byte[] file, string dropped)
     {
-        File.WriteAllBytes(_path, a_file);
+        File.WriteAllBytes(_path, file);
 
         StoredSettings.Open(_path);
 
-        AssertCleanEntriesKept(a_case);
-        Assert.False(StoredSettings.HasKey("bad"), a_case);
+        AssertCleanEntriesKept(example);
+        Assert.False(StoredSettings.HasKey("bad"), example);
         string warning = Assert.Single(_log.OfType(LogType.Warning));
         Assert.Contains(_path, warning, StringComparison.Ordinal);
-        Assert.Contains("\"" + a_dropped + "\"", warning, StringComparison.Ordinal);
+        Assert.Contains("\"" + dropped + "\"", warning, StringComparison.Ordinal);
         // The damaged file itself is kept, byte for byte, beside the one the game goes on with.
         string aside = Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.damaged-*"));
-        Assert.Equal(a_file, File.ReadAllBytes(aside));
+        Assert.Equal(file, File.ReadAllBytes(aside));
 
-        Assert.True(StoredSettings.Save(), a_case);
+        Assert.True(StoredSettings.Save(), example);
         StoredSettings.Open(_path);
-        AssertCleanEntriesKept(a_case);
+        AssertCleanEntriesKept(example);
         Assert.Single(_log.OfType(LogType.Warning));
     }
 
@@ -88,18 +88,18 @@ public sealed class SettingsSalvageTests : IDisposable
     {
         { "byte-order mark", [0xEF, 0xBB, 0xBF, .. FileWith()] },
         { "comment", Encoding.UTF8.GetBytes("// written by hand\n" + Encoding.UTF8.GetString(FileWith())) },
-        { "trailing comma", FileWith(a_extraString: ",") },
+        { "trailing comma", FileWith(extraString: ",") },
     };
 
     [Theory]
     [MemberData(nameof(HarmlessForms))]
-    public void Forms_that_lose_no_entry_are_read_without_a_warning(string a_case, byte[] a_file)
+    public void Forms_that_lose_no_entry_are_read_without_a_warning(string example, byte[] file)
     {
-        File.WriteAllBytes(_path, a_file);
+        File.WriteAllBytes(_path, file);
 
         StoredSettings.Open(_path);
 
-        AssertCleanEntriesKept(a_case);
+        AssertCleanEntriesKept(example);
         Assert.Empty(_log.Messages);
     }
 
@@ -139,15 +139,15 @@ public sealed class SettingsSalvageTests : IDisposable
     [Theory]
     [InlineData(float.PositiveInfinity, float.MaxValue)]
     [InlineData(float.NegativeInfinity, float.MinValue)]
-    public void A_float_beyond_range_is_saved_as_the_largest_float_the_next_start_reads(float a_value, float a_readBack)
+    public void A_float_beyond_range_is_saved_as_the_largest_float_the_next_start_reads(float value, float readBack)
     {
         StoredSettings.Open(_path);
-        StoredSettings.SetFloat("prefDistanceDriven", a_value);
+        StoredSettings.SetFloat("prefDistanceDriven", value);
         Assert.True(StoredSettings.Save());
 
         Assert.DoesNotContain("Infinity", File.ReadAllText(_path), StringComparison.Ordinal);
         StoredSettings.Open(_path);
-        Assert.Equal(a_readBack, StoredSettings.GetFloat("prefDistanceDriven"));
+        Assert.Equal(readBack, StoredSettings.GetFloat("prefDistanceDriven"));
         Assert.Empty(_log.Messages);
     }
 
@@ -210,13 +210,13 @@ public sealed class SettingsSalvageTests : IDisposable
     [Theory]
     [InlineData("/dev/zero")]
     [InlineData("/dev/urandom")]
-    public async Task A_settings_file_linked_to_a_device_is_refused_at_once(string a_device)
+    public async Task A_settings_file_linked_to_a_device_is_refused_at_once(string device)
     {
-        if (!File.Exists(a_device))
+        if (!File.Exists(device))
         {
             return;
         }
-        File.CreateSymbolicLink(_path, a_device);
+        File.CreateSymbolicLink(_path, device);
 
         await OpensWithin(TimeSpan.FromSeconds(10));
 
@@ -240,10 +240,10 @@ public sealed class SettingsSalvageTests : IDisposable
         Assert.True(StoredSettings.Save());
     }
 
-    private async Task OpensWithin(TimeSpan a_limit)
+    private async Task OpensWithin(TimeSpan limit)
     {
         Task opening = Task.Run(() => StoredSettings.Open(_path));
-        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(a_limit)));
+        Assert.Same(opening, await Task.WhenAny(opening, Task.Delay(limit)));
         await opening;
     }
 }

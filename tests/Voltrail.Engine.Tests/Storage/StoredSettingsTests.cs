@@ -49,7 +49,7 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Unsaved_changes_do_not_reach_the_file_and_DeleteAll_is_saved_too()
+    public void Unsaved_changes_do_not_reach_the_file_and_delete_all_is_saved_too()
     {
         StoredSettings.Open(_path);
         StoredSettings.SetInt("a", 1);

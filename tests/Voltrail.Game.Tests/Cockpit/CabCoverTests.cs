@@ -37,7 +37,7 @@ public sealed class CabCoverTests : IDisposable
     [InlineData(1280, 1024)]
     [InlineData(2560, 1080)]
     [InlineData(1200, 500)]
-    public void NothingCoversAnythingAtLaunch(int a_width, int a_height)
+    public void Nothing_covers_anything_at_launch(int a_width, int a_height)
     {
         Start(a_width, a_height);
         AssertNothingCovered(a_width, a_height);
@@ -48,7 +48,7 @@ public sealed class CabCoverTests : IDisposable
     [InlineData(1920, 1080, 800, 600)]
     [InlineData(800, 600, 2560, 1080)]
     [InlineData(1200, 500, 1024, 768)]
-    public void NothingCoversAnythingAfterALiveResize(int a_fromWidth, int a_fromHeight, int a_toWidth, int a_toHeight)
+    public void Nothing_covers_anything_after_a_live_resize(int a_fromWidth, int a_fromHeight, int a_toWidth, int a_toHeight)
     {
         Start(a_fromWidth, a_fromHeight);
         m_game.host.ScreenWidth = a_toWidth;

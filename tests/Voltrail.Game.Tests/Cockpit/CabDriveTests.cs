@@ -42,7 +42,7 @@ public sealed class CabDriveTests : IDisposable
     }
 
     [Fact]
-    public void PointerOnDriveMovesTheTrainAndPointerOnBrakeStopsItAgain()
+    public void Pointer_on_drive_moves_the_train_and_pointer_on_brake_stops_it_again()
     {
         RouteSceneObjects route = LoadFirstRoute();
         Global.gameStatus = eGameStatus.INGAME;
@@ -81,7 +81,7 @@ public sealed class CabDriveTests : IDisposable
     }
 
     [Fact]
-    public void InTheCabOnlyTheDeskAdvancesTheTripTimeAndThePanelLeavesTheSecondsLeftAlone()
+    public void In_the_cab_only_the_desk_advances_the_trip_time_and_the_panel_leaves_the_seconds_left_alone()
     {
         RouteSceneObjects route = LoadFirstRoute();
         GuiControls panel = route.cab.touchPanel;
@@ -102,7 +102,7 @@ public sealed class CabDriveTests : IDisposable
     [InlineData(GuiControlsCockpit.c_btnBefehl)]
     [InlineData(GuiControlsCockpit.c_btnDoors)]
     [InlineData(CabGuiBuilder.c_btnSifa)]
-    public void EachButtonOfTheCabAnswersAPressOnItsPicture(string a_button)
+    public void Each_button_of_the_cab_answers_a_press_on_its_picture(string a_button)
     {
         RouteSceneObjects route = LoadFirstRoute();
         GuiControlsCockpit cockpit = route.cab.cockpit;
@@ -127,7 +127,7 @@ public sealed class CabDriveTests : IDisposable
     [InlineData(1280, 720, 0.002f)]
     [InlineData(2560, 1080, 0.002f)]
     [InlineData(1024, 768, 0.012f)]
-    public void LeverKnobsStayUnderThePointerWhileDragged(int a_width, int a_height, float a_tolerance)
+    public void Lever_knobs_stay_under_the_pointer_while_dragged(int a_width, int a_height, float a_tolerance)
     {
         RouteSceneObjects route = LoadFirstRoute(a_width, a_height);
         Camera gui = route.cab.camera;
@@ -152,7 +152,7 @@ public sealed class CabDriveTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
-    public void PanelsAndWidgetsStayOnScreenAndApart(int a_width, int a_height)
+    public void Panels_and_widgets_stay_on_screen_and_apart(int a_width, int a_height)
     {
         RouteSceneObjects route = LoadFirstRoute(a_width, a_height);
         Camera gui = route.cab.camera;

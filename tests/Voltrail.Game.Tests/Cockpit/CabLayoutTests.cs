@@ -39,7 +39,7 @@ public sealed class CabLayoutTests : IDisposable
     [InlineData(1000, 1000)]
     [InlineData(2560, 1080)]
     [InlineData(1280, 500)]
-    public void AtLaunchEverythingIsWholeAndTheBoxesSitInTheirCorners(int a_width, int a_height)
+    public void At_launch_everything_is_whole_and_the_boxes_sit_in_their_corners(int a_width, int a_height)
     {
         CabGui cab = Launch(a_width, a_height);
         AssertWholeAndCornered(cab, a_width, a_height);
@@ -50,7 +50,7 @@ public sealed class CabLayoutTests : IDisposable
     [InlineData(1920, 1080, 1280, 500)]
     [InlineData(800, 600, 2560, 1080)]
     [InlineData(1280, 500, 1024, 700)]
-    public void AfterAResizeTheLayoutIsTheOneALaunchAtThatSizeGives(int a_fromWidth, int a_fromHeight, int a_toWidth, int a_toHeight)
+    public void After_a_resize_the_layout_is_the_one_a_launch_at_that_size_gives(int a_fromWidth, int a_fromHeight, int a_toWidth, int a_toHeight)
     {
         CabGui launched = Launch(a_toWidth, a_toHeight);
         Dictionary<string, Bounds> atLaunch = PanelBounds(launched);
@@ -66,7 +66,7 @@ public sealed class CabLayoutTests : IDisposable
     }
 
     [Fact]
-    public void AtTheDesignShapeTheDeskKeepsItsSizeSoTheLeversMatchThePointerBand()
+    public void At_the_design_shape_the_desk_keeps_its_size_so_the_levers_match_the_pointer_band()
     {
         CabGui cab = Launch(1920, 1080);
         Assert.Equal(1f, cab.root.GetComponent<Voltrail.Game.Cockpit.CabLayout>()!.DeskScale);

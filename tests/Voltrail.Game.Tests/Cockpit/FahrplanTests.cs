@@ -34,7 +34,7 @@ public sealed class FahrplanTests
     private static int LineOf(Fahrplan a_panel, string a_name) => Array.IndexOf(Lines(a_panel, 2), a_name);
 
     [Fact]
-    public void TheTableListsStartSignalsAndStationsWithTheirTimesAndTheCaptionNamesTheDestination()
+    public void The_table_lists_start_signals_and_stations_with_their_times_and_the_caption_names_the_destination()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)
@@ -53,7 +53,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void LimitsCloseTogetherGetRowsOfTheirOwnAndALimitAtTheStartOnlyTheStartSpeed()
+    public void Limits_close_together_get_rows_of_their_own_and_a_limit_at_the_start_only_the_start_speed()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute(a_limits: [new(125f, 0f), new(165f, 1000f), new(85f, 1030f)]);
         using (rig)
@@ -76,7 +76,7 @@ public sealed class FahrplanTests
     [InlineData("Kleinfeldaus", 0, "Kleinfeldaus", "10:04", "10:05")]
     [InlineData("Kleinfeld", 1, "Kleinfeld Hp", "", "10:04")]
     [InlineData("Fu_rstenau", 0, "Fürstenau Hp", "10:04", "10:05")]
-    public void StationNamesAndTimes(string a_name, int a_behaviour, string a_shown, string a_arrival, string a_departure)
+    public void Station_names_and_times(string a_name, int a_behaviour, string a_shown, string a_arrival, string a_departure)
     {
         (GuideRig rig, Fahrplan panel) = DayRoute(a_specials: [GuideRig.Station(2400f, a_behaviour), GuideRig.Station(5800f)], a_names: [a_name, "Talheim"]);
         using (rig)
@@ -89,7 +89,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void PassedRowsGoOneAFrameInTheirOrder()
+    public void Passed_rows_go_one_a_frame_in_their_order()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)
@@ -110,7 +110,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void ThePanelShowsNoMoreRowsThanItHasRoomFor()
+    public void The_panel_shows_no_more_rows_than_it_has_room_for()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)
@@ -127,7 +127,7 @@ public sealed class FahrplanTests
     [InlineData("de", 2460f, "2,5")]
     [InlineData("de", 0f, "0,0")]
     [InlineData("en", 12449f, "12.4")]
-    public void KilometresHaveOneDecimal(string a_language, float a_pos, string a_text)
+    public void Kilometres_have_one_decimal(string a_language, float a_pos, string a_text)
     {
         Global.language = a_language;
         Assert.Equal(a_text, Fahrplan.PosToStr(a_pos));
@@ -135,7 +135,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void TheCaptionAlternatesWithTheNextLimitInRedWhenItIsLower()
+    public void The_caption_alternates_with_the_next_limit_in_red_when_it_is_lower()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)
@@ -165,7 +165,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void TheClockRunsOnTheBudgetWithTheTrainNameAndMinutesDoNotCarry()
+    public void The_clock_runs_on_the_budget_with_the_train_name_and_minutes_do_not_carry()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)
@@ -184,7 +184,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void WithTheMenuTheClockShowsTheTrainTheMenuNames()
+    public void With_the_menu_the_clock_shows_the_train_the_menu_names()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute(a_alsoInScene: () => new SceneObject("Menu").AddComponent<MenuStub>());
         using (rig)
@@ -194,7 +194,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void TheNeedleTravelsTheProfileWithTheTrainAndTheProfileFollowsTheHeights()
+    public void The_needle_travels_the_profile_with_the_train_and_the_profile_follows_the_heights()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)
@@ -209,7 +209,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void TheProfileTakesOnePointPerThirtiethAndAtMostOnePerWaypoint()
+    public void The_profile_takes_one_point_per_thirtieth_and_at_most_one_per_waypoint()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)
@@ -232,7 +232,7 @@ public sealed class FahrplanTests
     [InlineData(0, false, true)]
     [InlineData(1, true, true)]
     [InlineData(2, true, false)]
-    public void TheArrowBlinksOnceEarlyExceptOnTheTutorialRouteAndTheLegendShowsOnTheFirstRoutes(int a_levelId, bool a_blinks, bool a_legend)
+    public void The_arrow_blinks_once_early_except_on_the_tutorial_route_and_the_legend_shows_on_the_first_routes(int a_levelId, bool a_blinks, bool a_legend)
     {
         (GuideRig rig, Fahrplan panel) = DayRoute(a_levelId);
         using (rig)
@@ -253,7 +253,7 @@ public sealed class FahrplanTests
     }
 
     [Fact]
-    public void AClickTogglesOnceWithinHalfASecondAndThePanelSlidesThere()
+    public void A_click_toggles_once_within_half_a_second_and_the_panel_slides_there()
     {
         (GuideRig rig, Fahrplan panel) = DayRoute();
         using (rig)

@@ -39,7 +39,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     private void At(float a_m, float a_speedMps, int a_frames = 1) => m_rig.At(a_m, a_speedMps, a_frames);
 
     [Fact]
-    public void AMainSignalPassedAtStop()
+    public void A_main_signal_passed_at_stop()
     {
         At(1400f, 20f);
         Assert.False(m_panel.activeSelf);
@@ -52,7 +52,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     }
 
     [Fact]
-    public void AFaultyMainSignalPassedWithoutBefehl()
+    public void A_faulty_main_signal_passed_without_Befehl()
     {
         m_rig.SkipSignalsBefore(3000f);
         At(3001f, 10f, 2);
@@ -61,7 +61,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     }
 
     [Fact]
-    public void TooFastForTheLimit()
+    public void Too_fast_for_the_limit()
     {
         m_rig.SkipSignalsBefore(2500f);
         At(2400f, 30f);
@@ -75,7 +75,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     }
 
     [Fact]
-    public void WachsamMissedAfterAWarningSignal()
+    public void Wachsam_missed_after_a_warning_signal()
     {
         m_rig.SkipSignalsBefore(2000f);
         At(2001f, 20f);
@@ -86,7 +86,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     }
 
     [Fact]
-    public void VigilanceButtonMissed()
+    public void Vigilance_button_missed()
     {
         var panelObject = new SceneObject("TouchPanel");
         panelObject.AddComponent<GuiControls>();
@@ -101,7 +101,7 @@ public sealed class ForcedStopExplainerTests : IDisposable
     }
 
     [Fact]
-    public void OnlyTheStartOfAStopCountsAndTheLineGoesWhenItIsReleased()
+    public void Only_the_start_of_a_stop_counts_and_the_line_goes_when_it_is_released()
     {
         At(1501f, 20f, 2);
         // Still braking, and now too fast as well: still the one stop, for its first reason.

@@ -27,7 +27,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void PressOfAUnitWidgetGrowsInThreeFramesTo1244ThenShrinksBackIntoTheRestBand()
+    public void Press_of_a_unit_widget_grows_in_three_frames_to_1244_then_shrinks_back_into_the_rest_band()
     {
         GUI3dButton button = NewButton(1f);
         m_rig.host.ScriptedInput.Press(0, m_rig.ScreenPoint(button.gameObject));
@@ -49,7 +49,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void HalfScaleWidgetDoesNotGrowButStillClicks()
+    public void Half_scale_widget_does_not_grow_but_still_clicks()
     {
         GUI3dButton button = NewButton(0.5f);
         m_rig.host.ScriptedInput.Press(0, m_rig.ScreenPoint(button.gameObject));
@@ -63,7 +63,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void AnimateDuringTheShrinkStartsANewGrowthFromTheCurrentScale()
+    public void Animate_during_the_shrink_starts_a_new_growth_from_the_current_scale()
     {
         GUI3dButton button = NewButton(1f);
         m_rig.host.RunFrames(1);
@@ -79,7 +79,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void LandscapeScreenWithPortraitDesignSpreadsAlongXAndDrawsInAlongY()
+    public void Landscape_screen_with_portrait_design_spreads_along_x_and_draws_in_along_y()
     {
         m_rig.master.m_designResX = 9;
         m_rig.master.m_designResY = 16;
@@ -108,7 +108,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAMasterInTheSceneAWidgetKeepsItsPlace()
+    public void Without_a_master_in_the_scene_a_widget_keeps_its_place()
     {
         SceneObject.DestroyImmediate(m_rig.master.gameObject);
         var widget = new SceneObject("btn_alone");
@@ -133,7 +133,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void DropShadowReplacesAnOldShadowAndMirrorsLaterTextChanges()
+    public void Drop_shadow_replaces_an_old_shadow_and_mirrors_later_text_changes()
     {
         GUI3dText text = NewText("Zugkraft");
         var stale = new SceneObject(GUI3dText.c_shadowName);
@@ -162,7 +162,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void ShadowFollowsTheTextsPressAnimation()
+    public void Shadow_follows_the_texts_press_animation()
     {
         GUI3dText text = NewText("Bremse");
         text.m_dropShadow = true;
@@ -177,7 +177,7 @@ public sealed class GUI3dButtonTests : IDisposable
     [Theory]
     [InlineData("de", "Wachsam")]
     [InlineData("en", "Vigilant")]
-    public void LanguageKeyReplacesTheText(string a_language, string a_expected)
+    public void Language_key_replaces_the_text(string a_language, string a_expected)
     {
         Global.language = a_language;
         Voltrail.Game.Text.LNG.Init();
@@ -190,7 +190,7 @@ public sealed class GUI3dButtonTests : IDisposable
     }
 
     [Fact]
-    public void ButtonSoundClicksOnlyWithASource()
+    public void Button_sound_clicks_only_with_a_source()
     {
         SceneObject widget = WidgetRig.NewWidget("btn_sound", new Vector3(2f, 1f, 10f));
         GUIButtonSound silent = widget.AddComponent<GUIButtonSound>();

@@ -20,7 +20,7 @@ public sealed class GUI3dMasterTests : IDisposable
     public void Dispose() => m_rig.Dispose();
 
     [Fact]
-    public void NameHoldsWhileTheButtonIsHeldAndClearsInTheFirstFrameAfterRelease()
+    public void Name_holds_while_the_button_is_held_and_clears_in_the_first_frame_after_release()
     {
         SceneObject widget = WidgetRig.NewWidget("btn_fahrplan", new Vector3(2f, 1f, 10f));
         AnimateProbe animations = widget.AddComponent<AnimateProbe>();
@@ -39,7 +39,7 @@ public sealed class GUI3dMasterTests : IDisposable
     }
 
     [Fact]
-    public void PressStartingOnEmptySpaceStaysEmptyWhenItSlidesOverAWidget()
+    public void Press_starting_on_empty_Space_stays_empty_when_it_slides_over_a_widget()
     {
         SceneObject widget = WidgetRig.NewWidget("btn_fahrplan", new Vector3(2f, 1f, 10f));
         AnimateProbe animations = widget.AddComponent<AnimateProbe>();
@@ -55,7 +55,7 @@ public sealed class GUI3dMasterTests : IDisposable
     }
 
     [Fact]
-    public void PressAtTheScreenOriginIsIgnoredEvenOverAWidget()
+    public void Press_at_the_screen_origin_is_ignored_even_over_a_widget()
     {
         // The widget covers the lower left corner of the screen.
         SceneObject widget = WidgetRig.NewWidget("btn_corner", new Vector3(-8.89f, -5f, 10f), a_size: 2f);
@@ -74,7 +74,7 @@ public sealed class GUI3dMasterTests : IDisposable
     }
 
     [Fact]
-    public void WhenTwoCamerasHitBothWidgetsAnimateAndTheLaterCameraNamesThePress()
+    public void When_two_cameras_hit_both_widgets_animate_and_the_later_camera_names_the_press()
     {
         Camera second = WidgetRig.NewCamera("SecondGuiCamera", new Vector3(100f, 0f, 0f));
         m_rig.master.m_cameras.Add(second);
@@ -91,7 +91,7 @@ public sealed class GUI3dMasterTests : IDisposable
     }
 
     [Fact]
-    public void RightButtonNamesAWidgetOnlyTogetherWithAPressOfTheLeftButton()
+    public void Right_button_names_a_widget_only_together_with_a_press_of_the_left_button()
     {
         SceneObject widget = WidgetRig.NewWidget("btn_fahrplan", new Vector3(2f, 1f, 10f));
         AnimateProbe animations = widget.AddComponent<AnimateProbe>();
@@ -115,7 +115,7 @@ public sealed class GUI3dMasterTests : IDisposable
     }
 
     [Fact]
-    public void WidgetsOnOtherLayersAndBeyondTheRayLengthAreNotFound()
+    public void Widgets_on_other_layers_and_beyond_the_ray_length_are_not_found()
     {
         SceneObject onWorldLayer = WidgetRig.NewWidget("btn_world", new Vector3(2f, 1f, 10f));
         onWorldLayer.layer = 0;
@@ -137,7 +137,7 @@ public sealed class GUI3dMasterTests : IDisposable
     [InlineData(1280, 720, 9, 16, 3.1604938f)]
     [InlineData(1024, 768, 16, 9, 0.75f)]
     [InlineData(2560, 1080, 16, 9, 1.3333334f)]
-    public void RatioMultiplierComparesTheScreenWithTheDesignAspect(int a_width, int a_height, int a_designX, int a_designY, float a_expected)
+    public void Ratio_multiplier_compares_the_screen_with_the_design_aspect(int a_width, int a_height, int a_designX, int a_designY, float a_expected)
     {
         using var rig = new WidgetRig(a_width, a_height);
         rig.master.m_designResX = a_designX;

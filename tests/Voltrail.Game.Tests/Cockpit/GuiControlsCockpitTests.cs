@@ -33,7 +33,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     [InlineData(0.165f, 0.5f, 0f, -11.65f)]
     [InlineData(0.05f, 0f, -1.6f, -12.75f)]
     [InlineData(0.30f, 1f, 1.6f, -10.55f)]
-    public void TractionFollowsThePointersHeightInsideTheBand(float a_height, float a_traction, float a_knobY, float a_stickY)
+    public void Traction_follows_the_pointers_height_inside_the_band(float a_height, float a_traction, float a_knobY, float a_stickY)
     {
         m_desk.host.ScriptedInput.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnDrive, a_height));
         m_desk.host.RunFrames(1);
@@ -48,7 +48,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     [InlineData(0.165f, 0.5f, 0f, -11.65f)]
     [InlineData(0.05f, 1f, -1.6f, -12.75f)]
     [InlineData(0.30f, 0f, 1.6f, -10.55f)]
-    public void BrakeIsFullWithThePointerAtTheBottomOfTheBand(float a_height, float a_brake, float a_knobY, float a_stickY)
+    public void Brake_is_full_with_the_pointer_at_the_bottom_of_the_band(float a_height, float a_brake, float a_knobY, float a_stickY)
     {
         m_desk.host.ScriptedInput.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnBrake, a_height));
         m_desk.host.RunFrames(1);
@@ -59,7 +59,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void DragContinuesWhenThePointerLeavesTheKnob()
+    public void Drag_continues_when_the_pointer_leaves_the_knob()
     {
         var input = m_desk.host.ScriptedInput;
         input.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnDrive, 0.1f));
@@ -71,7 +71,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void AfterBrakingTractionIsBlockedAndBlinksUntilBothLeversWereAtZero()
+    public void After_braking_traction_is_blocked_and_blinks_until_both_levers_were_at_zero()
     {
         StartTrip();
         m_desk.Drag(GuiControlsCockpit.c_btnDrive, 0.8f);
@@ -101,7 +101,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void BlockIsOnlyLiftedInGame()
+    public void Block_is_only_lifted_in_game()
     {
         m_desk.Drag(GuiControlsCockpit.c_btnBrake, 0.5f);
         m_desk.Drag(GuiControlsCockpit.c_btnBrake, 1f);
@@ -114,7 +114,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void WithBothLeversSetBrakingWins()
+    public void With_both_levers_set_braking_wins()
     {
         m_cockpit.SetDriveLever(0.9f, false);
         m_cockpit.SetBrakeLever(0.25f, false);
@@ -123,7 +123,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void ForcedBrakingPullsTractionToZeroEveryFrameEvenWhileDragged()
+    public void Forced_braking_pulls_traction_to_zero_every_frame_even_while_dragged()
     {
         StartTrip();
         Global.automaticTrainStop = true;
@@ -146,7 +146,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void TractionBlinksUntilTheTrainHasMoved()
+    public void Traction_blinks_until_the_train_has_moved()
     {
         StartTrip(a_tripCounterM: 0f);
         var standing = new HashSet<int>();
@@ -168,7 +168,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void BlinkPhaseIsOnInTheFirstHalfOfEachSecond()
+    public void Blink_phase_is_on_in_the_first_half_of_each_second()
     {
         var phases = new List<int>();
         for (int i = 0; i < 8; i++)
@@ -182,7 +182,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void DoorButtonBlinksWhileBoardingAndTheDoorPictureStaysAfterTheStop()
+    public void Door_button_blinks_while_boarding_and_the_door_picture_stays_after_the_stop()
     {
         StartTrip();
         m_cockpit.SetDoorState(1);
@@ -210,7 +210,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void DoorButtonShowsPressedOnlyWhileNotHighlighted()
+    public void Door_button_shows_pressed_only_while_not_highlighted()
     {
         var input = m_desk.host.ScriptedInput;
         input.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnDoors, 0.5f));
@@ -224,7 +224,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void ProtectionButtonsAreHeldFlagsWithTheirPictures()
+    public void Protection_buttons_are_held_flags_with_their_pictures()
     {
         var input = m_desk.host.ScriptedInput;
         input.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnWachsam, 0.5f));
@@ -244,7 +244,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void HighlightsBlinkThePictureOfTheirButton()
+    public void Highlights_blink_the_picture_of_their_button()
     {
         StartTrip();
         m_cockpit.HighlightFrei(true);
@@ -263,7 +263,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void EnergyAndSpeedReadOutsAreTruncated()
+    public void Energy_and_speed_read_outs_are_truncated()
     {
         m_cockpit.SetEnergyValues(12.9f, 3.99f);
         Global.currentSpeed = 27.7f;
@@ -281,7 +281,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     [InlineData(38.888889f, "140")]
     [InlineData(44.444447f, "160")]
     [InlineData(69.4f, "249")]
-    public void AWholeSpeedReadsWhole_DespiteTheFloatsRounding(float a_speedMps, string a_expected)
+    public void A_whole_speed_reads_whole_despite_the_floats_rounding(float a_speedMps, string a_expected)
     {
         Global.currentSpeed = a_speedMps;
         m_desk.host.RunFrames(1);
@@ -290,7 +290,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void TripTimeRunsOnlyInGame()
+    public void Trip_time_runs_only_in_game()
     {
         Global.tripTime = 0f;
         m_desk.host.RunFrames(30);
@@ -302,7 +302,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void LockedLeverIgnoresDragsAndKeysUntilThePointerIsReleased()
+    public void Locked_lever_ignores_drags_and_keys_until_the_pointer_is_released()
     {
         var input = m_desk.host.ScriptedInput;
         input.Press(0, m_desk.PointOn(GuiControlsCockpit.c_btnBrake, 0.5f));
@@ -327,7 +327,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     [InlineData(eGameStatus.MENU, false)]
     [InlineData(eGameStatus.PAUSED, true)]
     [InlineData(eGameStatus.INGAME, true)]
-    public void KeysAndPressesReachTheCabOnlyOutsideTheMenu(eGameStatus a_status, bool a_moves)
+    public void Keys_and_presses_reach_the_cab_only_outside_the_menu(eGameStatus a_status, bool a_moves)
     {
         Global.gameStatus = a_status;
         m_desk.host.ScriptedInput.PressKey(Key.Up);
@@ -342,7 +342,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void ALeverLockedAgainEveryFrameHoldsAgainstTheKeysWithNoPointerDown()
+    public void A_lever_locked_again_every_frame_holds_against_the_keys_with_no_pointer_down()
     {
         var input = m_desk.host.ScriptedInput;
         input.PressKey(Key.D);
@@ -357,7 +357,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void KeysMoveTheLeversAndHoldTheButtons()
+    public void Keys_move_the_levers_and_hold_the_buttons()
     {
         var input = m_desk.host.ScriptedInput;
         input.PressKey(Key.W);
@@ -385,7 +385,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void QuickTapsBetweenFramesActOnceEach()
+    public void Quick_taps_between_frames_act_once_each()
     {
         var input = m_desk.host.ScriptedInput;
         m_cockpit.SetDriveLever(0.5f, false);
@@ -409,7 +409,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void WideScreenLeavesTheDeskAndItsBoxesAsDesigned()
+    public void Wide_screen_leaves_the_desk_and_its_boxes_as_designed()
     {
         Assert.Equal(Vector3.One, m_cockpit.transform.localScale);
         Assert.Equal(4.5f, m_cockpit.transform.localPosition.Y);
@@ -419,7 +419,7 @@ public sealed class GuiControlsCockpitTests : IDisposable
     }
 
     [Fact]
-    public void OnA4To3ScreenTheDeskShrinksAndRisesAndTheBoxesComeIn()
+    public void On_a_4_to_3_screen_the_desk_shrinks_and_rises_and_the_boxes_come_in()
     {
         using var narrow = new CockpitRig(1024, 768);
         narrow.host.RunFrames(1);

@@ -96,7 +96,7 @@ public sealed class GuiControlsTests : IDisposable
     [InlineData(0.165f, 0f, -6.8f, -6.8f)]
     [InlineData(0.25f, 1f, -4.8f, -5.46f)]
     [InlineData(0.02f, -1f, -8.8f, -8.14f)]
-    public void KnobAndArmFollowThePointer(float a_height, float a_lever, float a_knobY, float a_armY)
+    public void Knob_and_arm_follow_the_pointer(float a_height, float a_lever, float a_knobY, float a_armY)
     {
         m_rig.host.ScriptedInput.Press(0, PointAt(c_knobColumnX, a_height));
         m_rig.host.RunFrames(1);
@@ -113,7 +113,7 @@ public sealed class GuiControlsTests : IDisposable
     [InlineData(0f, 131f, 6000f, -45f)]
     [InlineData(20f, 65.96f, -3000f, 45f)]
     [InlineData(0f, 131f, 12000f, -90f)]
-    public void NeedlesTurnWithSpeedAndPower(float a_speedMps, float a_speedDeg, float a_powerKw, float a_powerDeg)
+    public void Needles_turn_with_speed_and_power(float a_speedMps, float a_speedDeg, float a_powerKw, float a_powerDeg)
     {
         Global.currentSpeed = a_speedMps;
         Global.currentPower = a_powerKw;
@@ -130,7 +130,7 @@ public sealed class GuiControlsTests : IDisposable
     [InlineData(0f, "0,0,0,0")]
     [InlineData(9999.9f, "9,9,9,9")]
     [InlineData(120000f, "1,2,0,0")]
-    public void DistanceCounterShowsFourDigits(float a_tripCounterM, string a_digits)
+    public void Distance_counter_shows_four_digits(float a_tripCounterM, string a_digits)
     {
         Global.tripCounter = a_tripCounterM;
         m_rig.host.RunFrames(1);
@@ -139,7 +139,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void CountdownGoesNegativeAndTheTripIsOutOfTimeAtMinusFive()
+    public void Countdown_goes_negative_and_the_trip_is_out_of_time_at_minus_five()
     {
         m_rig.host.RunFrames(1);
         Global.gameStatus = eGameStatus.INGAME;
@@ -157,7 +157,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void CountdownShowsMinutesAndSecondsOfTheBudget()
+    public void Countdown_shows_minutes_and_seconds_of_the_budget()
     {
         m_rig.host.RunFrames(1);
         Global.tripTime = 74.99f;
@@ -168,7 +168,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void AloneThePanelResetsTheTripTimeAndStartsItWithTheFirstDrag()
+    public void Alone_the_panel_resets_the_trip_time_and_starts_it_with_the_first_drag()
     {
         Global.tripTime = 99f;
         Global.gameStatus = eGameStatus.INGAME;
@@ -190,7 +190,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void BesideTheCockpitThePanelCountsTheRoutesBudgetAndLeavesTheSharedValuesToTheirOwners()
+    public void Beside_the_cockpit_the_panel_counts_the_routes_budget_and_leaves_the_shared_values_to_their_owners()
     {
         var route = new SceneObject("Route").AddComponent<TrackTopology>();
         route.m_trackDuration = route.m_timeLeft = 600.06f;
@@ -221,7 +221,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void ForcedStopPinsTheLeverAtFullBrakeAndIgnoresDrags()
+    public void Forced_stop_pins_the_lever_at_full_brake_and_ignores_drags()
     {
         m_panel.SetLever(0.8f);
         Assert.Equal(0.6f, m_panel.GetLeverInput(), 4);
@@ -241,7 +241,7 @@ public sealed class GuiControlsTests : IDisposable
     [Theory]
     [InlineData(eGameStatus.MENU, false)]
     [InlineData(eGameStatus.INGAME, true)]
-    public void ThePanelTakesPressesAndKeysOnlyOutsideTheMenu(eGameStatus a_status, bool a_taken)
+    public void The_panel_takes_presses_and_keys_only_outside_the_menu(eGameStatus a_status, bool a_taken)
     {
         Global.gameStatus = a_status;
         m_rig.host.ScriptedInput.Press(0, PointAt(c_knobColumnX, 0.25f));
@@ -255,7 +255,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void SifaButtonShowsPressedAndHighlightedPictures()
+    public void Sifa_button_shows_pressed_and_highlighted_pictures()
     {
         m_rig.host.RunFrames(1);
         Renderer sifa = m_panel.m_btnSifa!.GetComponent<Renderer>()!;
@@ -282,7 +282,7 @@ public sealed class GuiControlsTests : IDisposable
     [InlineData(3, 0.25f, true)]
     [InlineData(0, 0.75f, false)]
     [InlineData(-1, 0.75f, false)]
-    public void DoorIndicatorRowFollowsTheDoorState(int a_state, float a_row, bool a_highlighted)
+    public void Door_indicator_row_follows_the_door_state(int a_state, float a_row, bool a_highlighted)
     {
         m_panel.SetDoorState(a_state);
         m_rig.host.RunFrames(1);
@@ -293,7 +293,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void DoorStateTwoBlinksTheDoorButtonWithItsOwnPicture()
+    public void Door_state_two_blinks_the_door_button_with_its_own_picture()
     {
         m_panel.SetDoorState(2);
         var pictures = new HashSet<Material?>();
@@ -311,7 +311,7 @@ public sealed class GuiControlsTests : IDisposable
     [InlineData(1280, 720, 0.9f, 1.075f)]
     [InlineData(2560, 1080, 0.9f, 1.075f)]
     [InlineData(1024, 768, -0.9f, 0.875f)]
-    public void PanelIsPlacedForTheScreensShape(int a_width, int a_height, float a_y, float a_scale)
+    public void Panel_is_placed_for_the_screens_shape(int a_width, int a_height, float a_y, float a_scale)
     {
         Rebuild(a_width, a_height);
         m_panel.transform.localPosition = new Vector3(3f, 2f, 10f);
@@ -322,7 +322,7 @@ public sealed class GuiControlsTests : IDisposable
     }
 
     [Fact]
-    public void PanelOfA3To2ScreenStaysWhereItIs()
+    public void Panel_of_a_3_to_2_screen_stays_where_it_is()
     {
         Rebuild(1080, 720);
         m_panel.transform.localPosition = new Vector3(3f, 2f, 10f);

@@ -50,7 +50,7 @@ public sealed class GuiTutorialTests : IDisposable
     private void At(float a_m, float a_speedMps = 10f, int a_frames = 1) => m_rig.At(a_m, a_speedMps, a_frames);
 
     [Fact]
-    public void TheIntroductionPausesTheGameThenTheStartBoxRunsWithTheFingerOverTraction()
+    public void The_introduction_pauses_the_game_then_the_start_box_runs_with_the_finger_over_traction()
     {
         m_rig.host.RunFrames(2);
         Assert.Equal(eGameStatus.PAUSED, Global.gameStatus);
@@ -91,7 +91,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void DrivingOnTheStepsComeInTheirOrderAtTheirDistancesEachPausedUntilDismissed()
+    public void Driving_on_the_steps_come_in_their_order_at_their_distances_each_paused_until_dismissed()
     {
         PastTheStart();
         var seen = new List<(string key, float atM)>();
@@ -119,7 +119,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void AJumpPastSeveralPlacesShowsTheTimetableFirstThoughTheHectometerStepIsTestedFirst()
+    public void A_jump_past_several_places_shows_the_timetable_first_though_the_hectometer_step_is_tested_first()
     {
         PastTheStart();
         At(15f);
@@ -134,7 +134,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheStepsOnlyComeWhenTheirPlaceIsReached()
+    public void The_steps_only_come_when_their_place_is_reached()
     {
         PastTheStart();
         At(10f);
@@ -149,7 +149,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheProtectionStepWaitsUntilTheTrainIsSlow()
+    public void The_protection_step_waits_until_the_train_is_slow()
     {
         PastTheStart();
         m_tutorial.m_drivetableFlag = m_tutorial.m_topografieFlag = m_tutorial.m_speedChangeFlag = true;
@@ -161,7 +161,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheHandOnTheLevers()
+    public void The_hand_on_the_levers()
     {
         PastTheStart();
         // Moving off: full traction until 10 m.
@@ -196,7 +196,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void NearTheEndTheBrakeStepThenTheTutorialBrakesAndTheFingerShowsTheBrake()
+    public void Near_the_end_the_brake_step_then_the_tutorial_brakes_and_the_finger_shows_the_brake()
     {
         PastTheStart();
         m_tutorial.m_drivetableFlag = m_tutorial.m_topografieFlag = m_tutorial.m_speedChangeFlag = true;
@@ -217,7 +217,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void FastUnderTractionTheCoastStepThenTractionIsTakenBack()
+    public void Fast_under_traction_the_coast_step_then_traction_is_taken_back()
     {
         PastTheStart();
         m_tutorial.m_drivetableFlag = m_tutorial.m_topografieFlag = m_tutorial.m_speedChangeFlag = m_tutorial.m_hektometerFlag = true;
@@ -235,7 +235,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void WhileWachsamBlinksTheFingerPressesIt()
+    public void While_Wachsam_blinks_the_finger_presses_it()
     {
         PastTheStart();
         m_tutorial.m_drivetableFlag = m_tutorial.m_topografieFlag = m_tutorial.m_speedChangeFlag = m_tutorial.m_hektometerFlag = true;
@@ -246,7 +246,7 @@ public sealed class GuiTutorialTests : IDisposable
     }
 
     [Fact]
-    public void OnAnyOtherRouteTheTutorialAndItsFingerGo()
+    public void On_any_other_route_the_tutorial_and_its_finger_go()
     {
         using var other = new GuiTutorialTests(1);
         other.m_rig.host.RunFrames(3);

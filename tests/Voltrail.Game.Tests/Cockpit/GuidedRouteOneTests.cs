@@ -23,7 +23,7 @@ public sealed partial class GuidedRouteOneTests : IDisposable
     public void Dispose() => m_game.Dispose();
 
     [Fact]
-    public void AFirstTimerWhoDoesWhatTheCabSaysPassesRouteOneWithFalcon()
+    public void A_first_timer_who_does_what_the_cab_says_passes_route_one_with_falcon()
     {
         Global.language = "en";
         LNG.Init();

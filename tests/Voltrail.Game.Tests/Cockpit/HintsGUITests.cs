@@ -38,7 +38,7 @@ public sealed class HintsGUITests : IDisposable
     private void At(float a_tripCounterM, float a_speedMps, int a_frames = 1) => m_rig.At(a_tripCounterM, a_speedMps, a_frames);
 
     [Fact]
-    public void AForcedStopAsksForFreiOnceStandingAndTheNextFrameMayShowATip()
+    public void A_forced_stop_asks_for_Frei_once_standing_and_the_next_frame_may_show_a_tip()
     {
         Global.automaticTrainStop = true;
         At(400f, 20f);
@@ -62,7 +62,7 @@ public sealed class HintsGUITests : IDisposable
     [InlineData(eTrainType.HERON, 0.36f, true)]
     [InlineData(eTrainType.WREN, 0.21f, true)]
     [InlineData(eTrainType.WREN, 0.23f, false)]
-    public void AStandingTrainWithTooWeakALeverIsToldSoAtOnce(eTrainType a_train, float a_lever, bool a_told)
+    public void A_standing_train_with_too_weak_a_lever_is_told_so_at_once(eTrainType a_train, float a_lever, bool a_told)
     {
         Global.trainType = a_train;
         m_hints.m_train = GuideRig.IdleTrain();
@@ -78,7 +78,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void UrgentHintsIgnoreTheHoldAndTipsWaitEightSeconds()
+    public void Urgent_hints_ignore_the_hold_and_tips_wait_eight_seconds()
     {
         At(400f, 15f);
         Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_0"), Shown);
@@ -105,7 +105,7 @@ public sealed class HintsGUITests : IDisposable
     [Theory]
     [InlineData(2550f, true)]
     [InlineData(2350f, false)]
-    public void StoppedShortOfARedMainSignalAsksToDriveUp(float a_stoppedAtM, bool a_shown)
+    public void Stopped_short_of_a_red_main_signal_asks_to_drive_up(float a_stoppedAtM, bool a_shown)
     {
         m_rig.SkipSignalsBefore(2000f);
         // Ten seconds after the last forced stop (none: the start of the game).
@@ -115,7 +115,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void StoppedShortOfARedSignalRightAfterAForcedStopSaysNothingYet()
+    public void Stopped_short_of_a_red_signal_right_after_a_forced_stop_says_nothing_yet()
     {
         m_rig.SkipSignalsBefore(2000f);
         Global.automaticTrainStop = true;
@@ -128,7 +128,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void WithinBrakingDistanceOfARedSignalTheBrakeTipComesOnce()
+    public void Within_braking_distance_of_a_red_signal_the_brake_tip_comes_once()
     {
         m_rig.SkipSignalsBefore(2000f);
         // 20 m/s: 200 + 100 m to brake, more than the 280 m to the signal.
@@ -141,7 +141,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void AfterTheLongBrakeTipTheShortOneIsNeverShownButNotConversely()
+    public void After_the_long_brake_tip_the_short_one_is_never_shown_but_not_conversely()
     {
         Assert.Equal(LNG.Get("ENERGY_SAVING_HINT_8b"), m_hints.GetHintOnce("ENERGY_SAVING_HINT_8b"));
         Assert.Equal("", m_hints.GetHintOnce("ENERGY_SAVING_HINT_8"));
@@ -154,7 +154,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void NearTheEndTheBrakeTipComesAndTheTutorialIsToldToBrake()
+    public void Near_the_end_the_brake_tip_comes_and_the_tutorial_is_told_to_brake()
     {
         m_rig.SkipSignalsBefore(2700f);
         // 20 m/s: 300 m to brake, the end 250 m away; more than 250 m to brake: the long tip.
@@ -164,7 +164,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void AtAClearedStationSignalStandingWithTheBrakeOnTheLeversToZeroTipComesOnceThenTheDepartureTip()
+    public void At_a_cleared_station_signal_standing_with_the_brake_on_the_levers_to_zero_tip_comes_once_then_the_departure_tip()
     {
         m_rig.topology.m_signals[2]!.m_state = 1;
         m_rig.SkipSignalsBefore(2000f);
@@ -177,7 +177,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void AtAStopWithPassengersToHandleTheDoorTipComes()
+    public void At_a_stop_with_passengers_to_handle_the_door_tip_comes()
     {
         m_rig.SkipSignalsBefore(2000f);
         m_hints.m_train = GuideRig.IdleTrain();
@@ -187,7 +187,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void WarningSignalTipIsReleasedByWachsam()
+    public void Warning_signal_tip_is_released_by_Wachsam()
     {
         m_rig.SkipSignalsBefore(1000f);
         At(1400f, 15f);
@@ -199,7 +199,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void ClimbingUnderTractionTheCrestTipComesOnce()
+    public void Climbing_under_traction_the_crest_tip_comes_once()
     {
         m_rig.SkipSignalsBefore(1600f);
         m_hints.m_train = GuideRig.IdleTrain();
@@ -210,7 +210,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void TwoSpacesBecomeOneInOnePass()
+    public void Two_spaces_become_one_in_one_pass()
     {
         m_hints.SetInfoBox("Levers  to zero   now", false);
         Assert.Equal("Levers to zero  now", Shown);
@@ -218,7 +218,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void OutsideTheGameTheBoxIsHidden()
+    public void Outside_the_game_the_box_is_hidden()
     {
         At(400f, 15f);
         Assert.True(m_hints.m_bg!.activeSelf);
@@ -229,7 +229,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void OnRoutesAboveSixTheTipsAreSilentButTheUrgentHintsRemain()
+    public void On_routes_above_six_the_tips_are_silent_but_the_urgent_hints_remain()
     {
         using var late = new HintsGUITests(7);
         late.At(400f, 15f);
@@ -246,7 +246,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void OnRouteThreeTheEndOfSpeedHintsIsAnnouncedAtTheStart()
+    public void On_route_three_the_end_of_speed_hints_is_announced_at_the_start()
     {
         using var third = new HintsGUITests(3);
         third.At(0f, 0f);
@@ -261,7 +261,7 @@ public sealed class HintsGUITests : IDisposable
     }
 
     [Fact]
-    public void AContestOnThisRouteIsIntroducedAtTheStartInItsOwnColours()
+    public void A_contest_on_this_route_is_introduced_at_the_start_in_its_own_colours()
     {
         Global.contestId = "17";
         new SceneObject("Contests").AddComponent<ContestStub>();

@@ -27,7 +27,7 @@ public sealed class NewcomerTutorialTests : IDisposable
     [InlineData(eTrainType.HERON)]
     [InlineData(eTrainType.WREN)]
     [InlineData(eTrainType.KESTREL)]
-    public void ANewcomerWhoDoesWhatTheBoxesSayFinishesTheTutorialOnTime(eTrainType a_train)
+    public void A_newcomer_who_does_what_the_boxes_say_finishes_the_tutorial_on_time(eTrainType a_train)
     {
         Global.language = "en";
         LNG.Init();

@@ -34,7 +34,7 @@ public sealed class SmileyGUITests : IDisposable
     private void At(float a_m, float a_speedMps, int a_frames = 1) => m_rig.At(a_m, a_speedMps, a_frames);
 
     [Fact]
-    public void StoppingAtThePlatformWithoutTractionPraisesTheBrakingAndTheClearSignalTheStopOnceEach()
+    public void Stopping_at_the_platform_without_traction_praises_the_braking_and_the_clear_signal_the_stop_once_each()
     {
         Route(1);
         Global.currentPower = 500f;
@@ -54,7 +54,7 @@ public sealed class SmileyGUITests : IDisposable
     }
 
     [Fact]
-    public void StoppingUnderTractionMeansNoBrakingPraiseAndNoSecondChance()
+    public void Stopping_under_traction_means_no_braking_praise_and_no_second_chance()
     {
         Route(1, a_stationSignalState: 0);
         Global.currentPower = 500f;
@@ -75,7 +75,7 @@ public sealed class SmileyGUITests : IDisposable
     [InlineData(4, true)]
     [InlineData(7, true)]
     [InlineData(8, false)]
-    public void BriskAccelerationOnTheFlatIsPraisedOnItsRoutes(int a_levelId, bool a_praised)
+    public void Brisk_acceleration_on_the_flat_is_praised_on_its_routes(int a_levelId, bool a_praised)
     {
         Route(a_levelId);
         m_face.m_train = GuideRig.IdleTrain();
@@ -87,7 +87,7 @@ public sealed class SmileyGUITests : IDisposable
     [Theory]
     [InlineData(0.5f, true)]
     [InlineData(0.4f, false)]
-    public void HalfWayWithHalfTheBudgetLeftIsOnTime(float a_leftShare, bool a_praised)
+    public void Half_way_with_half_the_budget_left_is_on_time(float a_leftShare, bool a_praised)
     {
         Route(3);
         // The route's clock owns the seconds left.
@@ -103,7 +103,7 @@ public sealed class SmileyGUITests : IDisposable
     }
 
     [Fact]
-    public void ThirtySecondsLateIsReportedSadOnce()
+    public void Thirty_seconds_late_is_reported_sad_once()
     {
         Route(3);
         m_rig.topology.m_timeLeft = -29.9f;
@@ -118,7 +118,7 @@ public sealed class SmileyGUITests : IDisposable
     [Theory]
     [InlineData("de", 2, "Maximal 80 km/h\nab km 3,2")]
     [InlineData("en", 0, "Maximum 80 km/h\nfrom km 3.2")]
-    public void OnTheFirstRoutesANewLimitWithinAKilometreIsAnnouncedWithTheWarningFace(string a_language, int a_levelId, string a_text)
+    public void On_the_first_routes_a_new_limit_within_a_kilometre_is_announced_with_the_warning_face(string a_language, int a_levelId, string a_text)
     {
         Route(a_levelId);
         Global.language = a_language;
@@ -133,7 +133,7 @@ public sealed class SmileyGUITests : IDisposable
     }
 
     [Fact]
-    public void NoLimitNoticeFromRouteThreeOnOrBeforeARedMainSignal()
+    public void No_limit_notice_from_route_three_on_or_before_a_red_main_signal()
     {
         Route(3);
         m_rig.topology.m_nextSignalIndex = 2;

@@ -11,7 +11,7 @@ namespace Voltrail.Game.Tests.Cockpit;
 public sealed class TutorialFromTheMenuTests
 {
     [Fact]
-    public void ChosenInTheMenuTheTutorialPausesForItsIntroductionAndTheTripEndsInTheScoreWindow()
+    public void Chosen_in_the_menu_the_tutorial_pauses_for_its_introduction_and_the_trip_ends_in_the_score_window()
     {
         using var game = new RealMenu();
         game.RunUntilWindow(eActiveGuiWindow.login);

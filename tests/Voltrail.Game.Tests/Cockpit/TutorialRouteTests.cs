@@ -21,7 +21,7 @@ public sealed class TutorialRouteTests : IDisposable
     public void Dispose() => m_game.Dispose();
 
     [Fact]
-    public void APlayerWhoClosesEveryBoxAndFollowsTheFingerFinishesTheTutorial()
+    public void A_player_who_closes_every_box_and_follows_the_finger_finishes_the_tutorial()
     {
         AutopilotTrip.StartRoute(m_game.host, 0, eTrainType.FALCON);
         m_game.RunFrames(2);

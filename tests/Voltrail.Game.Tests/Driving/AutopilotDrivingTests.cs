@@ -11,7 +11,7 @@ public class AutopilotDrivingTests : AutopilotFixture
     [Theory]
     [InlineData(eDriverStyle.FAST)]
     [InlineData(eDriverStyle.ECO)]
-    public void KeepsEveryLimit_AndStopsWithinTheLast70Metres(eDriverStyle a_style)
+    public void Keeps_every_limit_and_stops_within_the_last_70_metres(eDriverStyle a_style)
     {
         BuildRoute(3000f,
             [Signal(eSignal.Hp, 0f, 1), Signal(eSignal.Lf6, 1300f, 5), Signal(eSignal.Lf7, 1500f, 5), Signal(eSignal.Hp, 3000f, 0)],
@@ -27,7 +27,7 @@ public class AutopilotDrivingTests : AutopilotFixture
     }
 
     [Fact]
-    public void AcknowledgesWachsamAndTheVigilanceDevice_AndPassesAFaultySignalWithBefehl()
+    public void Acknowledges_Wachsam_and_the_vigilance_device_and_passes_a_faulty_signal_with_Befehl()
     {
         TrackSignal faulty = Signal(eSignal.Hp, 2000f, 3);
         BuildRoute(3000f,
@@ -53,7 +53,7 @@ public class AutopilotDrivingTests : AutopilotFixture
     }
 
     [Fact]
-    public void StopsBeforeAMainSignalShowingStop()
+    public void Stops_before_a_main_signal_showing_stop()
     {
         BuildRoute(3000f,
             [Signal(eSignal.Hp, 0f, 1), Signal(eSignal.Hp, 1500f, 0), Signal(eSignal.Hp, 3000f, 0)],
@@ -67,7 +67,7 @@ public class AutopilotDrivingTests : AutopilotFixture
     }
 
     [Fact]
-    public void AMissedWachsam_StopsTheTrain_FreiReleasesItAtStandstill_AndTheTripGoesOn()
+    public void A_missed_Wachsam_stops_the_train_Frei_releases_it_at_standstill_and_the_trip_goes_on()
     {
         BuildRoute(3000f,
             [Signal(eSignal.Hp, 0f, 1), Signal(eSignal.Vr, 800f, 0), Signal(eSignal.Vr, 1800f, 0), Signal(eSignal.Hp, 3000f, 0)],
@@ -97,7 +97,7 @@ public class AutopilotDrivingTests : AutopilotFixture
     [InlineData(eDriverStyle.ECO, 0, 1, 0)]
     [InlineData(eDriverStyle.FAST, 0, 1, 0)]
     [InlineData(eDriverStyle.ECO, 2, 3, 1)]
-    public void StopsInTheStopArea_WorksTheDoors_LeavesOnTheClearedSignal_AndFinishes(eDriverStyle a_style, int a_departureState, int a_expectedState, int a_expectedBefehl)
+    public void Stops_in_the_stop_area_works_the_doors_leaves_on_the_cleared_signal_and_finishes(eDriverStyle a_style, int a_departureState, int a_expectedState, int a_expectedBefehl)
     {
         TrackSignal departure = Signal(eSignal.Hp, 1200f, a_departureState);
         BuildRoute(3000f,

@@ -24,7 +24,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
     [InlineData(7, eTrainType.KESTREL)]
     [InlineData(8, eTrainType.HERON)]
     [InlineData(9, eTrainType.FALCON)]
-    public void TheEcoDriver_FinishesTheRoute_WithEveryStopMade_NoForcedStop_InTime_AndUnderTheBaseline(int a_route, eTrainType a_train)
+    public void The_eco_driver_finishes_the_route_with_every_stop_made_no_forced_stop_in_time_and_under_the_baseline(int a_route, eTrainType a_train)
     {
         AutopilotTripResult result = AutopilotTrip.Run(a_route, a_train, eDriverStyle.ECO);
         a_output.WriteLine(result.ToString());
@@ -58,7 +58,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
     }
 
     [Fact]
-    public void AComponentThrowingDuringTheTrip_FailsTheTrip_AndTheSameTripWithoutItPasses()
+    public void A_component_throwing_during_the_trip_fails_the_trip_and_the_same_trip_without_it_passes()
     {
         // A trip lets the fault escape, as every test host does.
         var escaped = Assert.Throws<InvalidOperationException>(() => AutopilotTrip.Run(0, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (_, _) => AddFaultHalfway()));
@@ -85,7 +85,7 @@ public sealed class AutopilotRouteTests(ITestOutputHelper a_output)
     }
 
     [Fact]
-    public void AMissedWachsam_ForcesAStop_FreiReleasesItAtStandstill_AndTheTripStillFinishes()
+    public void A_missed_Wachsam_forces_a_stop_Frei_releases_it_at_standstill_and_the_trip_still_finishes()
     {
         bool freiBlinked = false;
         float releasedAtMps = -1f;

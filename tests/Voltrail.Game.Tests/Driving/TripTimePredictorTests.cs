@@ -5,7 +5,7 @@ namespace Voltrail.Game.Tests.Driving;
 public class TripTimePredictorTests
 {
     [Fact]
-    public void TheFit_FollowsTheAccelerationSeen()
+    public void The_fit_follows_the_acceleration_seen()
     {
         var predictor = new TripTimePredictor();
         for (int i = 0; i < 400; i++)
@@ -26,7 +26,7 @@ public class TripTimePredictorTests
     [Theory]
     [InlineData(1000f, 0f, 80f)]
     [InlineData(500f, 1000f, 2 * 54.8f + TripTimePredictor.c_dwellS)]
-    public void RemainingTime_IsAccelerationCruiseBrakingAndDwell(float a_firstStopM, float a_secondStopM, float a_expectedS)
+    public void Remaining_time_is_acceleration_cruise_braking_and_dwell(float a_firstStopM, float a_secondStopM, float a_expectedS)
     {
         var predictor = new TripTimePredictor();
         for (int i = 0; i < 100; i++)

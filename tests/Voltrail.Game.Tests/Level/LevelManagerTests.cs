@@ -28,7 +28,7 @@ public class LevelManagerTests : LevelFixture
     // Outside the lists: length 0 and no stops, 0.75 × m × 1.5.
     [InlineData(eTrainType.FALCON, -1, 64.1925f)]
     [InlineData(eTrainType.FALCON, 2, 64.1925f)]
-    public void EnergyBaseline_PricesLengthStartAndStops(eTrainType a_type, int a_levelId, float a_expectedKwh)
+    public void Energy_baseline_prices_length_start_and_stops(eTrainType a_type, int a_levelId, float a_expectedKwh)
     {
         LevelManager manager = Manager([1500f, 10000f], [0, 2]);
 
@@ -36,7 +36,7 @@ public class LevelManagerTests : LevelFixture
     }
 
     [Fact]
-    public void EnergyBaseline_WithoutARoute_UsesTheLoadedOne()
+    public void Energy_baseline_without_a_route_uses_the_loaded_one()
     {
         LevelManager manager = Manager([1500f, 10000f], [0, 2]);
         Assert.Equal(manager.GetMaxEnergyWaste(eTrainType.WREN, -1), manager.GetMaxEnergyWaste(eTrainType.WREN));
@@ -46,7 +46,7 @@ public class LevelManagerTests : LevelFixture
     }
 
     [Fact]
-    public void InitTrack_LoadsTheRouteSceneAndUnloadsTheOthers()
+    public void Init_track_loads_the_route_scene_and_unloads_the_others()
     {
         var builds = new int[3];
         for (int i = 0; i < builds.Length; i++)
@@ -141,7 +141,7 @@ public class LevelManagerTests : LevelFixture
     }
 
     [Fact]
-    public void TrackReady_ByDay_TakesTheRoutesDaySkyAndRemovesTheGlows()
+    public void Track_ready_by_day_takes_the_routes_day_sky_and_removes_the_glows()
     {
         Dressing d = Dress(a_levelId: 4, a_isNight: false, a_isRaining: false);
 
@@ -157,7 +157,7 @@ public class LevelManagerTests : LevelFixture
     }
 
     [Fact]
-    public void TrackReady_AtNight_DimsTheSunAndDropsTheTreeLines()
+    public void Track_ready_at_night_dims_the_sun_and_drops_the_tree_lines()
     {
         Dressing d = Dress(a_levelId: 2, a_isNight: true, a_isRaining: false);
 
@@ -176,7 +176,7 @@ public class LevelManagerTests : LevelFixture
     [InlineData(false, "rain", 0.8f)]
     // Night wins over rain for sky and sun; the storm still runs.
     [InlineData(true, "night", 0.4f)]
-    public void TrackReady_InRain_StartsTheStorm(bool a_isNight, string a_expectedSky, float a_expectedSunIntensity)
+    public void Track_ready_in_rain_starts_the_storm(bool a_isNight, string a_expectedSky, float a_expectedSunIntensity)
     {
         Dressing d = Dress(a_levelId: 3, a_isNight: a_isNight, a_isRaining: true);
 
@@ -187,7 +187,7 @@ public class LevelManagerTests : LevelFixture
     }
 
     [Fact]
-    public void TrackReady_WithoutASkyCamera_LeavesSkyAndSunButDressesTheScenery()
+    public void Track_ready_without_a_sky_camera_leaves_sky_and_sun_but_dresses_the_scenery()
     {
         Dressing d = Dress(a_levelId: 1, a_isNight: true, a_isRaining: false, a_withSkyCamera: false);
 
@@ -203,13 +203,13 @@ public class LevelManagerTests : LevelFixture
     [InlineData(4, 1)]
     [InlineData(9, 0)]
     [InlineData(-1, 2)]
-    public void DaySky_IsTheRouteIndexModuloTheSkies(int a_levelId, int a_expectedSky)
+    public void Day_sky_is_the_route_index_modulo_the_skies(int a_levelId, int a_expectedSky)
     {
         Assert.Equal(a_expectedSky, LevelManager.DaySkyIndex(a_levelId, 3));
     }
 
     [Fact]
-    public void SkyRotation_WrapsAbove360Degrees()
+    public void Sky_rotation_wraps_above_360_degrees()
     {
         Dressing d = Dress(a_levelId: 0, a_isNight: false, a_isRaining: false);
         d.manager.m_skyboxRotSpeed = 1f;
@@ -222,7 +222,7 @@ public class LevelManagerTests : LevelFixture
     }
 
     [Fact]
-    public void SkyRotation_WithoutASkyCamera_StandsStill()
+    public void Sky_rotation_without_a_sky_camera_stands_still()
     {
         Dressing d = Dress(a_levelId: 0, a_isNight: false, a_isRaining: false, a_withSkyCamera: false);
 

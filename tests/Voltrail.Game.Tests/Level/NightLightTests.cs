@@ -34,7 +34,7 @@ public sealed class NightLightTests
         a_topology.GetComponentsInChildren<Renderer>(true).Where(r => r.gameObject.layer == LevelManager.c_nightLightLayer);
 
     [Fact]
-    public void AtNight_WhatTheTrainsLightsReachIsOnTheNightLightLayer_AndTheLitSetFollowsTheTrain()
+    public void At_night_what_the_trains_lights_reach_is_on_the_night_light_layer_and_the_lit_set_follows_the_train()
     {
         Seen? atStart = null, onTheWay = null;
         int sunMask = 0;
@@ -68,7 +68,7 @@ public sealed class NightLightTests
     [InlineData(0f, 0f, 190f, false)]     // ahead, beyond the lights
     [InlineData(40f, 0f, 100f, true)]     // 22° off the heading
     [InlineData(60f, 0f, 100f, false)]    // 31° off it, outside the cone
-    public void ThePartsNearTheTrainAndInItsHeadlightConeAreLit(float a_x, float a_y, float a_z, bool a_lit)
+    public void The_parts_near_the_train_and_in_its_headlight_cone_are_lit(float a_x, float a_y, float a_z, bool a_lit)
     {
         var box = new Bounds(new Vector3(a_x, a_y, a_z), new Vector3(2f));
         float minCos = MathF.Cos(NightLight.c_headlightHalfAngleDeg * MathF.PI / 180f);
@@ -77,7 +77,7 @@ public sealed class NightLightTests
     }
 
     [Fact]
-    public void ByDay_TheRouteKeepsItsLayers()
+    public void By_day_the_route_keeps_its_layers()
     {
         int frames = 0, framesWithNightLayer = 0;
         AutopilotTripResult result = AutopilotTrip.Run(0, eTrainType.FALCON, eDriverStyle.ECO, a_eachFrame: (_, _) =>

@@ -11,7 +11,7 @@ namespace Voltrail.Game.Tests.Level;
 public class TrackTopologyStartUpTests : LevelFixture
 {
     [Fact]
-    public void RouteSceneActivation_SetsUpTheTripInOrder()
+    public void Route_scene_activation_sets_up_the_trip_in_order()
     {
         LevelManager manager = new SceneObject("LevelManager").AddComponent<LevelManager>();
         manager.m_trackDistances = [1500f, 10000f];
@@ -90,7 +90,7 @@ public class TrackTopologyStartUpTests : LevelFixture
     [InlineData(5000f, 3, 360.036f)]
     // No main signal after the first: length 0.
     [InlineData(0f, 1, 60.006f)]
-    public void TimeBudget_IsWholeTensOfTenPointZeroZeroOneSeconds(float a_lastMainSignalM, int a_plannedStops, float a_expectedS)
+    public void Time_budget_is_whole_tens_of_ten_point_zero_zero_one_seconds(float a_lastMainSignalM, int a_plannedStops, float a_expectedS)
     {
         TrackTopology topology = Topology(t =>
         {
@@ -112,7 +112,7 @@ public class TrackTopologyStartUpTests : LevelFixture
     [InlineData("Hp@0 Hp@600 missing", 600f)]
     // The first signal never ends the route.
     [InlineData("Hp@700 Vr@900 Lf7@950", 0f)]
-    public void TrackLength_IsTheLastMainSignalAfterTheFirstSignal(string a_signals, float a_expectedM)
+    public void Track_length_is_the_last_main_signal_after_the_first_signal(string a_signals, float a_expectedM)
     {
         TrackTopology topology = Topology(t => t.m_signals = ParseSignals(a_signals));
 
@@ -120,7 +120,7 @@ public class TrackTopologyStartUpTests : LevelFixture
     }
 
     [Fact]
-    public void TrackLength_WithFewerThanTwoSignals_KeepsItsValue()
+    public void Track_length_with_fewer_than_two_signals_keeps_its_value()
     {
         TrackTopology topology = Topology(t =>
         {
@@ -132,7 +132,7 @@ public class TrackTopologyStartUpTests : LevelFixture
     }
 
     [Fact]
-    public void TrackLength_StillUnknown_IsMeasuredAgainOnEachRequest()
+    public void Track_length_still_unknown_is_measured_again_on_each_request()
     {
         TrackTopology topology = Topology(t => t.m_signals = ParseSignals("Hp@700 Vr@900"));
 

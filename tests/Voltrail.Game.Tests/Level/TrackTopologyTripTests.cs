@@ -24,7 +24,7 @@ public class TrackTopologyTripTests : LevelFixture
     }
 
     [Fact]
-    public void SpeedLimits_AtTheSamePlace_TakeOneFrameEach()
+    public void Speed_limits_at_the_same_place_take_one_frame_each()
     {
         TrackTopology topology = Route(new(120f, 100f), new(80f, 100f), new(60f, 2000f));
         Assert.Equal(TrackTopology.c_maxPZBspeed, topology.GetSpeedLimit());
@@ -46,7 +46,7 @@ public class TrackTopologyTripTests : LevelFixture
     }
 
     [Fact]
-    public void SpeedLimit_OfZero_IsPassedWithoutEffect()
+    public void Speed_limit_of_zero_is_passed_without_effect()
     {
         TrackTopology topology = Route(new(120f, 0f), new(0f, 100f), new(90f, 200f));
         // The 0 entry ahead is not announced either.
@@ -63,7 +63,7 @@ public class TrackTopologyTripTests : LevelFixture
     [InlineData(165f, TrackTopology.c_maxPZBspeed)]
     [InlineData(160f, 160f / 3.6f)]
     [InlineData(40f, 40f / 3.6f)]
-    public void SpeedLimit_IsCappedAtTheProtectionMaximum(float a_kmh, float a_expectedMps)
+    public void Speed_limit_is_capped_at_the_protection_maximum(float a_kmh, float a_expectedMps)
     {
         TrackTopology topology = Route(new TrackSpeedLimit(a_kmh, 0f));
 
@@ -73,7 +73,7 @@ public class TrackTopologyTripTests : LevelFixture
     [Theory]
     [InlineData(149.9f, 0f)]
     [InlineData(150f, 60f / 3.6f)]
-    public void UpcomingLimit_IsAnnouncedWithin250Metres(float a_tripCounterM, float a_expectedMps)
+    public void Upcoming_limit_is_announced_within_250_metres(float a_tripCounterM, float a_expectedMps)
     {
         TrackTopology topology = Route(new(120f, 0f), new(60f, 400f));
 
@@ -87,7 +87,7 @@ public class TrackTopologyTripTests : LevelFixture
     [InlineData(0, false)]
     // The next float above the limit.
     [InlineData(1, true)]
-    public void Overspeed_HasNoTolerance(int a_ulpsAboveLimit, bool a_expectForcedBraking)
+    public void Overspeed_has_no_tolerance(int a_ulpsAboveLimit, bool a_expectForcedBraking)
     {
         TrackTopology topology = Route(new TrackSpeedLimit(120f, 0f));
         float limit = topology.GetSpeedLimit();
@@ -104,7 +104,7 @@ public class TrackTopologyTripTests : LevelFixture
     }
 
     [Fact]
-    public void Overspeed_BrakingIsNotReleasedByTheSpeedCheck()
+    public void Overspeed_braking_is_not_released_by_the_speed_check()
     {
         Route(new TrackSpeedLimit(120f, 0f));
         FrameAt(100f, 40f);
@@ -117,7 +117,7 @@ public class TrackTopologyTripTests : LevelFixture
     [Theory]
     [InlineData(100f, 15f, true)]
     [InlineData(600f, 15f, false)]
-    public void SignalLimit_AppliesOnlyBeforeItsEnd(float a_tripCounterM, float a_speedMps, bool a_expectForcedBraking)
+    public void Signal_limit_applies_only_before_its_end(float a_tripCounterM, float a_speedMps, bool a_expectForcedBraking)
     {
         TrackTopology topology = Route(new TrackSpeedLimit(120f, 0f));
         topology.m_signalMaxSpeed = 10f;
@@ -137,7 +137,7 @@ public class TrackTopologyTripTests : LevelFixture
     // Exactly 240 m before the end: no stop area.
     [InlineData(4760f, 4810f, false)]
     [InlineData(4759f, 4810f, true)]
-    public void StopArea_LiesStrictlyBetween50And123MetresAfterTheStation(float a_stationM, float a_positionM, bool a_expectInArea)
+    public void Stop_area_lies_strictly_between_50_and_123_metres_after_the_station(float a_stationM, float a_positionM, bool a_expectInArea)
     {
         TrackTopology topology = Topology(t =>
         {
@@ -150,7 +150,7 @@ public class TrackTopologyTripTests : LevelFixture
     }
 
     [Fact]
-    public void StopArea_OfAStationPassedWithoutStop_IsAStationButNoStop()
+    public void Stop_area_of_a_station_passed_without_stop_is_a_station_but_no_stop()
     {
         TrackSpecial passed = Station(1000f, 1);
         TrackSpecial later = Station(1020f);
@@ -177,7 +177,7 @@ public class TrackTopologyTripTests : LevelFixture
     [InlineData(2000f, true)]
     [InlineData(2014.9f, false)]
     [InlineData(2015f, true)]
-    public void Rain_StopsInTunnelsAndOnBridges(float a_positionM, bool a_expectRain)
+    public void Rain_stops_in_tunnels_and_on_bridges(float a_positionM, bool a_expectRain)
     {
         (TrainControl train, SceneObject thunder) = RainRoute(a_isRaining: true);
 
@@ -188,7 +188,7 @@ public class TrackTopologyTripTests : LevelFixture
     }
 
     [Fact]
-    public void Rain_OnADryRoute_IsNeverSwitchedOn()
+    public void Rain_on_a_dry_route_is_never_switched_on()
     {
         (TrainControl train, SceneObject thunder) = RainRoute(a_isRaining: false);
 
@@ -216,7 +216,7 @@ public class TrackTopologyTripTests : LevelFixture
     }
 
     [Fact]
-    public void Clock_RunsOnlyInTripsOnceTheTrainHasMovedOneMetre()
+    public void Clock_runs_only_in_trips_once_the_train_has_moved_one_metre()
     {
         Companions.ClockDisplay menu = new SceneObject("Menu").AddComponent<Companions.ClockDisplay>();
         TrackTopology topology = Route();

@@ -16,7 +16,7 @@ public class AchievementsGuiTests : AchievementsRig
     [InlineData(5000f, "50%", "5%", "0%")]
     // Far beyond every threshold while still locked: never 100 %.
     [InlineData(5000000f, "99%", "99%", "99%")]
-    public void DistanceProgress(float a_distanceM, string a_10, string a_100, string a_1000)
+    public void Distance_progress(float a_distanceM, string a_10, string a_100, string a_1000)
     {
         StoredSettings.SetFloat(Global.prefDistanceDriven, a_distanceM);
         AchievementsGui ach = Achievements();
@@ -27,7 +27,7 @@ public class AchievementsGuiTests : AchievementsRig
     }
 
     [Fact]
-    public void StoredFlagsGiveTheDoneLookAndCountsShowProgress()
+    public void Stored_flags_give_the_done_look_and_counts_show_progress()
     {
         StoredSettings.SetInt(nameof(eAchievements.godDriver), 1);
         // Anything but 1 is not unlocked.
@@ -56,7 +56,7 @@ public class AchievementsGuiTests : AchievementsRig
     }
 
     [Fact]
-    public void DrivingPastTenKilometresUnlocksWithAMessageForEightSeconds()
+    public void Driving_past_ten_kilometres_unlocks_with_a_message_for_eight_seconds()
     {
         StoredSettings.SetFloat(Global.prefDistanceDriven, 9990f);
         AchievementsGui ach = Achievements();
@@ -90,7 +90,7 @@ public class AchievementsGuiTests : AchievementsRig
     [InlineData(0f, true)]
     [InlineData(-0.5f, true)]
     [InlineData(-1f, false)]
-    public void RightOnTimeNeedsLessThanElevenSecondsAndAtMostOneLate(float a_secondsLeft, bool a_unlocks)
+    public void Right_on_time_needs_less_than_eleven_seconds_and_at_most_one_late(float a_secondsLeft, bool a_unlocks)
     {
         AchievementsGui ach = Achievements();
         Global.secondsLeft = a_secondsLeft;
@@ -101,7 +101,7 @@ public class AchievementsGuiTests : AchievementsRig
     }
 
     [Fact]
-    public void OneAchievementPerTripEndInOrder()
+    public void One_achievement_per_trip_end_in_order()
     {
         AchievementsGui ach = Achievements();
         Global.secondsLeft = 5f;
@@ -121,7 +121,7 @@ public class AchievementsGuiTests : AchievementsRig
     }
 
     [Fact]
-    public void AHeldAchievementDoesNotBlockTheNext()
+    public void A_held_achievement_does_not_block_the_next()
     {
         StoredSettings.SetInt(nameof(eAchievements.godDriver), 1);
         AchievementsGui ach = Achievements();
@@ -132,7 +132,7 @@ public class AchievementsGuiTests : AchievementsRig
     }
 
     [Fact]
-    public void LifetimeConditionsReadTheStoreAsItStands()
+    public void Lifetime_conditions_read_the_store_as_it_stands()
     {
         for (int i = 0; i < 4; i++)
         {
@@ -165,7 +165,7 @@ public class AchievementsGuiTests : AchievementsRig
     [InlineData(eSignal.Hp, 0, 5f, 0f, false)]
     // Still rolling.
     [InlineData(eSignal.Hp, 0, 4f, 0.1f, false)]
-    public void CloseStopBeforeAMainSignalNotShowingProceed(eSignal a_type, int a_state, float a_aheadM, float a_speedMps, bool a_unlocks)
+    public void Close_stop_before_a_main_signal_not_showing_proceed(eSignal a_type, int a_state, float a_aheadM, float a_speedMps, bool a_unlocks)
     {
         AchievementsGui ach = Achievements();
         var signal = new SceneObject("signal").AddComponent<TrackSignal>();

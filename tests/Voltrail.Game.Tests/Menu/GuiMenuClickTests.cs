@@ -20,7 +20,7 @@ public sealed class GuiMenuClickTests
     }
 
     [Fact]
-    public void AHeldButtonFiresAgainEvery033Seconds()
+    public void A_held_button_fires_again_every_033_seconds()
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.traincompare);
         f.Press(GuiMenu.c_doorsButtonName, a_hold: true);
@@ -50,7 +50,7 @@ public sealed class GuiMenuClickTests
     }
 
     [Fact]
-    public void FiveDoorClicksShowTheHiddenPanelAndAnUnhandledClickRestartsTheCount()
+    public void Five_door_clicks_show_the_hidden_panel_and_an_unhandled_click_restarts_the_count()
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.traincompare);
         f.Click(GuiMenu.c_doorsButtonName);
@@ -80,7 +80,7 @@ public sealed class GuiMenuClickTests
     }
 
     [Fact]
-    public void DoorClicksOutsideTheTrainComparisonDoNotCount()
+    public void Door_clicks_outside_the_train_comparison_do_not_count()
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.traincompare);
         f.Click(GuiMenu.c_doorsButtonName);
@@ -90,7 +90,7 @@ public sealed class GuiMenuClickTests
     }
 
     [Fact]
-    public void TheHiddenLockButtonClearsRoutesAndAchievements()
+    public void The_hidden_lock_button_clears_routes_and_achievements()
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.traincompare, () =>
         {
@@ -115,7 +115,7 @@ public sealed class GuiMenuClickTests
     [InlineData("btn_lvl_10")]
     [InlineData("btn_lvl_x")]
     [InlineData("btn_lvl_")]
-    public void ARouteButtonNameOutsideTheRoutesDoesNothing(string a_name)
+    public void A_route_button_name_outside_the_routes_does_nothing(string a_name)
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.options);
         f.Click("btn_falcon");
@@ -137,7 +137,7 @@ public sealed class GuiMenuClickTests
     [InlineData(new[] { "", "1", "0", "1", "1", "1", "1", "1", "1", "1" }, new[] { 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(new[] { "", "abc", "1", "1", "1", "1", "1", "1", "1", "1" }, new[] { 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(new[] { "", "s1", "s1", "1", "1", "1", "1", "1", "1", "1" }, new int[0])]
-    public void LocksFollowThePassedFlagsOfTheRoutesBefore(string[] a_flags, int[] a_locked)
+    public void Locks_follow_the_passed_flags_of_the_routes_before(string[] a_flags, int[] a_locked)
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.options, () =>
         {
@@ -182,7 +182,7 @@ public sealed class GuiMenuClickTests
     }
 
     [Fact]
-    public void TheSelectionMarkersFollowTheChoice()
+    public void The_selection_markers_follow_the_choice()
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.options);
         Assert.Equal(GuiMenu.c_offScreenX, f.menu.m_picLevelSelector!.transform.localPosition.X);
@@ -203,7 +203,7 @@ public sealed class GuiMenuClickTests
     }
 
     [Fact]
-    public void TheStartButtonStartsNoTripWithoutATrainType()
+    public void The_start_button_starts_no_trip_without_a_train_type()
     {
         using MenuFixture f = InWindow(eActiveGuiWindow.options);
         f.Click("btn_startGame");

@@ -21,7 +21,7 @@ public sealed class GuiMenuFlowTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ChoosingRouteAndTrainInEitherOrderStartsTheRouteInTheNextFrame(bool a_routeFirst)
+    public void Choosing_route_and_train_in_either_order_starts_the_route_in_the_next_frame(bool a_routeFirst)
     {
         using MenuFixture f = LoggedIn();
         f.Frames(1);
@@ -62,7 +62,7 @@ public sealed class GuiMenuFlowTests
     }
 
     [Fact]
-    public void TheMenuLoadsRouteZeroBehindItAndARouteWaitsForTheLevelManager()
+    public void The_menu_loads_route_zero_behind_it_and_a_route_waits_for_the_level_manager()
     {
         using var f = new MenuFixture(() =>
         {
@@ -84,7 +84,7 @@ public sealed class GuiMenuFlowTests
     [Theory]
     [InlineData("btn_backToMenu")]
     [InlineData("btn_retry")]
-    public void LeavingAPausedDriveForTheMenuEndsThePause(string a_button)
+    public void Leaving_a_paused_drive_for_the_menu_ends_the_pause(string a_button)
     {
         using MenuFixture f = LoggedIn();
         f.Click("btn_options");
@@ -99,7 +99,7 @@ public sealed class GuiMenuFlowTests
     }
 
     [Fact]
-    public void ARetryStartsTheSameRouteWithTheSameTrainWithoutShowingTheMainMenu()
+    public void A_retry_starts_the_same_route_with_the_same_train_without_showing_the_main_menu()
     {
         using MenuFixture f = LoggedIn();
         f.Click("btn_options");
@@ -131,7 +131,7 @@ public sealed class GuiMenuFlowTests
     }
 
     [Fact]
-    public void WithAKeywordContestJoinedThePresetRouteStartsInTheFrameAfterTheRouteChoiceOpens()
+    public void With_a_keyword_contest_joined_the_preset_route_starts_in_the_frame_after_the_route_choice_opens()
     {
         using var f = new MenuFixture(() =>
         {
@@ -163,7 +163,7 @@ public sealed class GuiMenuFlowTests
     [InlineData(eGameStatus.FINISH, eActiveGuiWindow.scoreDisplay)]
     [InlineData(eGameStatus.OUT_OF_TIME, eActiveGuiWindow.scoreDisplay)]
     [InlineData(eGameStatus.FAILED_STATION_STOP, eActiveGuiWindow.gameLost)]
-    public void EveryTripEndOpensItsWindowAndTheMenuLeadsBack(eGameStatus a_end, eActiveGuiWindow a_window)
+    public void Every_trip_end_opens_its_window_and_the_menu_leads_back(eGameStatus a_end, eActiveGuiWindow a_window)
     {
         using MenuFixture f = LoggedIn();
         f.Click("btn_options");
@@ -186,7 +186,7 @@ public sealed class GuiMenuFlowTests
     }
 
     [Fact]
-    public void EscPausesAndResumesTheDriveOnlyWhileDriving()
+    public void Esc_pauses_and_resumes_the_drive_only_while_driving()
     {
         using MenuFixture f = LoggedIn();
         f.TapKey(Key.Escape);
@@ -209,7 +209,7 @@ public sealed class GuiMenuFlowTests
     [Theory]
     [InlineData(false, eActiveGuiWindow.login)]
     [InlineData(true, eActiveGuiWindow.mainMenu)]
-    public void ThePrivacyWindowsHomeButtonReturnsToLoginUntilANameIsKnown(bool a_named, eActiveGuiWindow a_back)
+    public void The_privacy_windows_home_button_returns_to_login_until_a_name_is_known(bool a_named, eActiveGuiWindow a_back)
     {
         using var f = new MenuFixture(() => Global.playerName = a_named ? "Tester" : "");
         f.RunUntilWindow(a_named ? eActiveGuiWindow.mainMenu : eActiveGuiWindow.login);
@@ -227,7 +227,7 @@ public sealed class GuiMenuFlowTests
     }
 
     [Fact]
-    public void TheActiveLanguageDoesNothingAndTheOtherReloadsTheMenuInIt()
+    public void The_active_language_does_nothing_and_the_other_reloads_the_menu_in_it()
     {
         using var f = new MenuFixture(() =>
         {
@@ -252,7 +252,7 @@ public sealed class GuiMenuFlowTests
     }
 
     [Fact]
-    public void AStoredLanguageTheGameDoesNotHaveShowsEnglishAndIsKeptUntilAChoice()
+    public void A_stored_language_the_game_does_not_have_shows_English_and_is_kept_until_a_choice()
     {
         using var f = new MenuFixture(() =>
         {
@@ -275,7 +275,7 @@ public sealed class GuiMenuFlowTests
     }
 
     [Fact]
-    public void WithoutTheServiceATransferCodeGetsTheServerMessageAndTheNameLoginStillWorks()
+    public void Without_the_service_a_transfer_code_gets_the_server_message_and_the_name_login_still_works()
     {
         using var f = new MenuFixture();
         f.RunUntilWindow(eActiveGuiWindow.login);

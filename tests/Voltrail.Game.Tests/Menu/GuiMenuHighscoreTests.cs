@@ -6,7 +6,7 @@ namespace Voltrail.Game.Tests.Menu;
 public class GuiMenuHighscoreTests : ScoreMenuRig
 {
     [Fact]
-    public void WindowShowsTheChosenTableMarkersAndBestSaving()
+    public void Window_shows_the_chosen_table_markers_and_best_saving()
     {
         StartMenu();
         GuiMenu.m_highscoreTrainType = 2;
@@ -30,7 +30,7 @@ public class GuiMenuHighscoreTests : ScoreMenuRig
     }
 
     [Fact]
-    public void TutorialTableSitsInTheUpperRow()
+    public void Tutorial_table_sits_in_the_upper_row()
     {
         StartMenu();
         GuiMenu.m_highscoreTrainType = 0;
@@ -44,7 +44,7 @@ public class GuiMenuHighscoreTests : ScoreMenuRig
     }
 
     [Fact]
-    public void ContestTableShowsTheContestRoute()
+    public void Contest_table_shows_the_contest_route()
     {
         StartMenu();
         Contests.m_levelIndex = 7;
@@ -58,7 +58,7 @@ public class GuiMenuHighscoreTests : ScoreMenuRig
     }
 
     [Fact]
-    public void FilledTableGoesIntoTheThreeColumns()
+    public void Filled_table_goes_into_the_three_columns()
     {
         StartMenu();
         m_menu.SetHighscoreText("Anna;12345;2500;Bernadette Langenscheidt-Mey;999;-40");
@@ -69,7 +69,7 @@ public class GuiMenuHighscoreTests : ScoreMenuRig
     }
 
     [Fact]
-    public void SelectorsChangeTheTableInTheHighscoreWindow()
+    public void Selectors_change_the_table_in_the_highscore_window()
     {
         StartMenu();
         m_menu.m_curGuiWindow = eActiveGuiWindow.highscore;

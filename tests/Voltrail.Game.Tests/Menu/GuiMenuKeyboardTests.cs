@@ -25,7 +25,7 @@ public sealed class GuiMenuKeyboardTests
     [InlineData("Zug\u0001fahrer\u001b!", "Zugfahrer!")]
     [InlineData("Ein sehr langer Spielername mit vierzig Zeichen", "Ein sehr langer Spielern")]
     [InlineData("Zug_fahrer;<b>Lok", "ZugfahrerbLok")]
-    public void TheNameIsTypedIntoTheFocusedFieldAndEnterLogsIn(string a_typed, string a_name)
+    public void The_name_is_typed_into_the_focused_field_and_Enter_logs_in(string a_typed, string a_name)
     {
         using RealMenu game = AtLogin();
         Assert.True(RealMenu.Menu.m_loginName!.isFocused);
@@ -44,7 +44,7 @@ public sealed class GuiMenuKeyboardTests
     [InlineData("")]
     [InlineData("   ")]
     [InlineData("\u0007\u0008")]
-    public void AnEmptyOrBlankNameLogsNobodyIn(string a_typed)
+    public void An_empty_or_blank_name_logs_nobody_in(string a_typed)
     {
         using RealMenu game = AtLogin();
         game.Type(a_typed);
@@ -79,7 +79,7 @@ public sealed class GuiMenuKeyboardTests
     }
 
     [Fact]
-    public void APastedNameWithLineBreaksBecomesOneLine()
+    public void A_pasted_name_with_line_breaks_becomes_one_line()
     {
         using RealMenu game = AtLogin();
         Clipboard.SetText("Anna\r\nBerg\r\n");
@@ -202,7 +202,7 @@ public sealed class GuiMenuKeyboardTests
     }
 
     [Fact]
-    public void EveryWindowCanBeLeftWithTheKeyboard()
+    public void Every_window_can_be_left_with_the_keyboard()
     {
         using var game = new RealMenu(() => Global.playerName = "Tester");
         game.RunUntilWindow(eActiveGuiWindow.mainMenu);
@@ -234,7 +234,7 @@ public sealed class GuiMenuKeyboardTests
     }
 
     [Fact]
-    public void TheScoreWindowIsLeftForTheMenuByTabAndEnter()
+    public void The_score_window_is_left_for_the_menu_by_Tab_and_Enter()
     {
         using var game = new RealMenu(() => Global.playerName = "Tester");
         game.RunUntilWindow(eActiveGuiWindow.mainMenu);
@@ -250,7 +250,7 @@ public sealed class GuiMenuKeyboardTests
     }
 
     [Fact]
-    public void NeitherTheMenusKeysNorPressesOnItsWindowsMoveTheCabBehindIt()
+    public void Neither_the_menus_keys_nor_presses_on_its_windows_move_the_cab_behind_it()
     {
         using var game = new RealMenu(() => Global.playerName = "Tester");
         game.RunUntilWindow(eActiveGuiWindow.mainMenu);

@@ -29,7 +29,7 @@ public sealed class GuiMenuLayoutTests
     [InlineData(eActiveGuiWindow.contest, true, true, "Wettbewerb")]
     [InlineData(eActiveGuiWindow.statistics, true, true, "Statistik")]
     [InlineData(eActiveGuiWindow.privacyPolicy, true, true, "Datenschutz")]
-    public void EachWindowShowsExactlyItsPanelsBackgroundHomeButtonAndTitle(eActiveGuiWindow a_window, bool a_large, bool a_home, string? a_title)
+    public void Each_window_shows_exactly_its_panels_background_home_button_and_title(eActiveGuiWindow a_window, bool a_large, bool a_home, string? a_title)
     {
         using var f = new MenuFixture(() => Global.playerName = "Tester");
         f.RunUntilWindow(eActiveGuiWindow.mainMenu);
@@ -60,7 +60,7 @@ public sealed class GuiMenuLayoutTests
     }
 
     [Fact]
-    public void PanelsAndTitleAreArrangedOnlyInTheFrameTheWindowChanges()
+    public void Panels_and_title_are_arranged_only_in_the_frame_the_window_changes()
     {
         using var f = new MenuFixture(() => Global.playerName = "Tester");
         f.RunUntilWindow(eActiveGuiWindow.mainMenu);
@@ -85,7 +85,7 @@ public sealed class GuiMenuLayoutTests
     }
 
     [Fact]
-    public void TheThanksPanelHidesAfterItsTime()
+    public void The_thanks_panel_hides_after_its_time()
     {
         using var f = new MenuFixture(() => Global.playerName = "Tester");
         f.RunUntilWindow(eActiveGuiWindow.mainMenu);
@@ -107,7 +107,7 @@ public sealed class GuiMenuLayoutTests
     [InlineData(600f, "10:00")]
     [InlineData(59.95f, "0:00")]
     [InlineData(-0.5f, "-0:00")]
-    public void TheClockShowsMinutesAndTwoDigitSeconds(float a_restS, string a_text)
+    public void The_clock_shows_minutes_and_two_digit_seconds(float a_restS, string a_text)
     {
         using var f = new MenuFixture();
         f.menu.SetClock(a_restS);

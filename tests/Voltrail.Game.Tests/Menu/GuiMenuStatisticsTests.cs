@@ -10,7 +10,7 @@ public class GuiMenuStatisticsTests : ScoreMenuRig
     private static readonly Vector3 c_hidden = new(-1000f, 1000f, 0f);
 
     [Fact]
-    public void GraphHasAPointAndAMarkerPerResultOldestLeft()
+    public void Graph_has_a_point_and_a_marker_per_result_oldest_left()
     {
         StoredSettings.SetString(Global.prefRecentResults, "10000,10000;5000,-2500;0,-10000");
         StartMenu();
@@ -34,7 +34,7 @@ public class GuiMenuStatisticsTests : ScoreMenuRig
     }
 
     [Fact]
-    public void EmptyResultsLeaveTheOnePointAndFirstMarkerWhereTheyWere()
+    public void Empty_results_leave_the_one_point_and_first_marker_where_they_were()
     {
         StartMenu();
         var before = new Vector3(3f, 2f, 0f);
@@ -51,7 +51,7 @@ public class GuiMenuStatisticsTests : ScoreMenuRig
     }
 
     [Fact]
-    public void TransferredListLongerThanTheMarkersShowsTheNewest()
+    public void Transferred_list_longer_than_the_markers_shows_the_newest()
     {
         string results = string.Join(";", Enumerable.Range(1, 14).Select(i => (i * 500) + ",0"));
         StoredSettings.SetString(Global.prefRecentResults, results);
@@ -66,7 +66,7 @@ public class GuiMenuStatisticsTests : ScoreMenuRig
     }
 
     [Fact]
-    public void TotalsFillTheFourTexts()
+    public void Totals_fill_the_four_texts()
     {
         StoredSettings.SetFloat(Global.prefDistanceDriven, 23456f);
         StoredSettings.SetInt(Global.prefLevelsFinished, 12);

@@ -26,7 +26,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     [InlineData("de", 107.2f, 95.0f, "13 % über dem Bestmöglichen: 95 kWh")]
     [InlineData("en", 95.3f, 95.0f, "as good as the best possible: 95 kWh")]
     [InlineData("en", 90f, 95.0f, "as good as the best possible: 95 kWh")]
-    public void TheBestPossibleLineSaysHowFarTheTripWasFromIt(string a_language, float a_netKwh, float a_bestKwh, string a_line)
+    public void The_best_possible_line_says_how_far_the_trip_was_from_it(string a_language, float a_netKwh, float a_bestKwh, string a_line)
     {
         Voltrail.Game.Text.LNG.LanguageText.Clear();
         Voltrail.Game.Text.LNG.CreateLanguageHashtables(a_language);
@@ -41,7 +41,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void PassedTripIsScoredShownAndBooked()
+    public void Passed_trip_is_scored_shown_and_booked()
     {
         StoredSettings.SetFloat(Global.prefDistanceDriven, 1000f);
         StoredSettings.SetInt(Global.prefSecondsPlayed, 50);
@@ -79,7 +79,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void TotalOfZeroFailsButStillBooksTheTripAndChecksAchievements()
+    public void Total_of_zero_fails_but_still_books_the_trip_and_checks_achievements()
     {
         StoredSettings.SetFloat(Global.prefkWhSaved, 1500f);
         StartMenu();
@@ -109,7 +109,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void TripEndedByTheClockIsNotPassedAndSavesNothing()
+    public void Trip_ended_by_the_clock_is_not_passed_and_saves_nothing()
     {
         StoredSettings.SetFloat(Global.prefkWhSaved, 7f);
         StartMenu();
@@ -135,7 +135,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void FailedTitleReplacesTheWindowTitleOnce()
+    public void Failed_title_replaces_the_window_title_once()
     {
         StartMenu();
         m_menu.m_txtMenuTitle = Text("Title");
@@ -148,7 +148,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void MissedStopShowsTheLostWindowAndScoresNothing()
+    public void Missed_stop_shows_the_lost_window_and_scores_nothing()
     {
         StoredSettings.SetFloat(Global.prefkWhSaved, 1500f);
         StartMenu();
@@ -175,7 +175,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     // Passed once already: nothing new is unlocked the second time.
     [InlineData(4, false, 4, false)]
     [InlineData(0, false, 8, false)]
-    public void NextRouteLineOnlyWhenThePassUnlocksTheNextRoute(int a_route, bool a_keywordContest, int a_passedBefore, bool a_shown)
+    public void Next_route_line_only_when_the_pass_unlocks_the_next_route(int a_route, bool a_keywordContest, int a_passedBefore, bool a_shown)
     {
         for (int route = 1; route <= a_passedBefore; route++)
         {
@@ -191,7 +191,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void TutorialPointsToRouteOneWithoutALink()
+    public void Tutorial_points_to_route_one_without_a_link()
     {
         StartMenu();
 
@@ -202,7 +202,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void ATutorialTheClockEndedIsNotCongratulated()
+    public void A_tutorial_the_clock_ended_is_not_congratulated()
     {
         StartMenu();
 
@@ -214,7 +214,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void AchievementsSeeTheProgressAsItWasBeforeTheTrip()
+    public void Achievements_see_the_progress_as_it_was_before_the_trip()
     {
         for (int i = 0; i < 3; i++)
         {
@@ -233,7 +233,7 @@ public class GuiMenuTripEndTests : ScoreMenuRig
     }
 
     [Fact]
-    public void ScoreWindowShowsTheChartOfTheTrip()
+    public void Score_window_shows_the_chart_of_the_trip()
     {
         StartMenu();
 

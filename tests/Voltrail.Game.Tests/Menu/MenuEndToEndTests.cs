@@ -75,7 +75,7 @@ public sealed class MenuEndToEndTests(ITestOutputHelper a_out)
     }
 
     [Fact]
-    public void APlayerLogsInChoosesRouteAndTrainDrivesToTheEndAndReturnsTwentyTimes()
+    public void A_player_logs_in_chooses_route_and_train_drives_to_the_end_and_returns_twenty_times()
     {
         using var game = new RealMenu();
         LogIn(game, "Anna\u0007");
@@ -111,7 +111,7 @@ public sealed class MenuEndToEndTests(ITestOutputHelper a_out)
     }
 
     [Fact]
-    public void APlayerWithoutAPointerLogsInStartsRetriesAndLeavesATrip()
+    public void A_player_without_a_pointer_logs_in_starts_retries_and_leaves_a_trip()
     {
         using var game = new RealMenu();
         game.RunUntilWindow(eActiveGuiWindow.login);

@@ -25,7 +25,7 @@ public sealed class ScoreEndToEndTests(Xunit.Abstractions.ITestOutputHelper a_ou
     }
 
     [Fact]
-    public void TripEndsInItsScoreAndTheNextStartShowsItInTheStatistics()
+    public void Trip_ends_in_its_score_and_the_next_start_shows_it_in_the_statistics()
     {
         double w, e, s, distanceM, tripS;
         using (var game = new RealMenu(() => StoredSettings.SetString(Global.prefLng, "de"), m_dataDir))

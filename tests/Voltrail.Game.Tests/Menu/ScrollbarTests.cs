@@ -50,7 +50,7 @@ public sealed class ScrollbarTests : IDisposable
     }
 
     [Fact]
-    public void ThirtySevenLinesMakeThreePagesAndThePressAfterTheLastShowsTheFirst()
+    public void Thirty_seven_lines_make_three_pages_and_the_press_after_the_last_shows_the_first()
     {
         DynScrollbar pager = Pager(Lines(37));
         Assert.Equal(3, pager.m_pageCount);
@@ -78,7 +78,7 @@ public sealed class ScrollbarTests : IDisposable
     [InlineData("a\nb\n\n\n", 1, "a\nb\n")]
     [InlineData("", 1, "\n")]
     [InlineData("a\n\nb", 1, "a\n\nb\n")]
-    public void TrailingBreaksMakeNoPageAndAnEmptyTextIsOneEmptyLine(string a_text, int a_pages, string a_shown)
+    public void Trailing_breaks_make_no_page_and_an_empty_text_is_one_empty_line(string a_text, int a_pages, string a_shown)
     {
         DynScrollbar pager = Pager(a_text);
         Press("btn_scroll");
@@ -89,7 +89,7 @@ public sealed class ScrollbarTests : IDisposable
     }
 
     [Fact]
-    public void TwoPressesWithinHalfASecondTurnOnePageAndAnyPressStartsTheGate()
+    public void Two_presses_within_half_a_second_turn_one_page_and_any_press_starts_the_gate()
     {
         DynScrollbar pager = Pager(Lines(60));
         Press("btn_scroll");
@@ -106,7 +106,7 @@ public sealed class ScrollbarTests : IDisposable
     }
 
     [Fact]
-    public void ANewTextKeepsThePageWhereItHasOne()
+    public void A_new_text_keeps_the_page_where_it_has_one()
     {
         DynScrollbar pager = Pager(Lines(40));
         Press("btn_scroll");
@@ -126,7 +126,7 @@ public sealed class ScrollbarTests : IDisposable
     [Theory]
     [InlineData("de")]
     [InlineData("en")]
-    public void FourKeysCycleAndTheBannerOfTheLanguageShowsOnTheFourthPageOnly(string a_language)
+    public void Four_keys_cycle_and_the_banner_of_the_language_shows_on_the_fourth_page_only(string a_language)
     {
         Global.language = a_language;
         LNG.Init();

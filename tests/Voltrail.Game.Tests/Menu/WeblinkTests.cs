@@ -48,7 +48,7 @@ public sealed class WeblinkTests : IDisposable
     }
 
     [Fact]
-    public void AHeldPressOpensOnceAndTheSameLinkOpensAgainOnlyAfterAnotherWidget()
+    public void A_held_press_opens_once_and_the_same_link_opens_again_only_after_another_widget()
     {
         Link("https://example.org/rules_", a_addLngCode: true);
         Hold("btn_link", 30);
@@ -65,7 +65,7 @@ public sealed class WeblinkTests : IDisposable
     [InlineData("")]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
-    public void AnEmptyOrNonWebAddressOpensNothing(string a_url)
+    public void An_empty_or_non_web_address_opens_nothing(string a_url)
     {
         Link(a_url);
         Hold("btn_link", 1);

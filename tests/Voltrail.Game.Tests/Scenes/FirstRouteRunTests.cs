@@ -31,7 +31,7 @@ public sealed class FirstRouteRunTests : IDisposable
     public void Dispose() => m_game.Dispose();
 
     [Fact]
-    public void FullTractionFromStandstillMatchesTheModelIntegratedIndependently()
+    public void Full_traction_from_standstill_matches_the_model_integrated_independently()
     {
         Global.trainType = eTrainType.FALCON;
         Global.gameStatus = eGameStatus.INGAME;

@@ -14,7 +14,7 @@ public sealed class GameScenesTests : IDisposable
     public void Dispose() => Global.Reset();
 
     [Fact]
-    public void ARouteDrivenThroughAFreshlyMadeHost_RunsAtTheGamesFixedStep()
+    public void A_route_driven_through_a_freshly_made_host_runs_at_the_games_fixed_step()
     {
         Global.Reset();
         // A host made as any caller would, nobody putting the game's settings in.
@@ -37,7 +37,7 @@ public sealed class GameScenesTests : IDisposable
     [InlineData("menu")]
     [InlineData("main")]
     [InlineData("routes")]
-    public void EveryGameSceneBringsTheGamesStepIntoAFreshHost(string a_scenes)
+    public void Every_game_scene_brings_the_games_step_into_a_fresh_host(string a_scenes)
     {
         Global.Reset();
         _ = new GameHost { RethrowExceptions = true };
@@ -59,7 +59,7 @@ public sealed class GameScenesTests : IDisposable
     }
 
     [Fact]
-    public void TheTestHost_LetsAComponentExceptionInARouteEscapeIntoTheTest()
+    public void The_test_host_lets_a_component_exception_in_a_route_escape_into_the_test()
     {
         using var game = new GameTestHost();
         AutopilotTrip.StartRoute(game.host, 1, eTrainType.FALCON);

@@ -32,13 +32,13 @@ public class MainSceneTests : LevelFixture
         """;
 
     [Fact]
-    public void CountStops_CountsPlannedStopsWithAStopArea()
+    public void Count_stops_counts_planned_stops_with_a_stop_area()
     {
         Assert.Equal(2, MainScene.CountStops(RouteFileLoader.Parse(c_route, "levels_1.json")));
     }
 
     [Fact]
-    public void Build_TakesLengthsAndStopsFromTheRouteFilesThatAreThereAndSound()
+    public void Build_takes_lengths_and_stops_from_the_route_files_that_are_there_and_sound()
     {
         string folder = Path.Combine(Path.GetTempPath(), "voltrail-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "routes"));
@@ -74,7 +74,7 @@ public class MainSceneTests : LevelFixture
     }
 
     [Fact]
-    public void Build_DressesTheManagerWithSkiesMaterialsSunAndStorm()
+    public void Build_dresses_the_manager_with_skies_materials_sun_and_storm()
     {
         // A night trip before leaves its ambient light behind; the new manager starts by day.
         RenderSettings.ambientLight = new Color(0.01f, 0.01f, 0.02f);

@@ -28,7 +28,7 @@ public sealed class RouteSceneContentTests : IDisposable
     public void Dispose() => m_game.Dispose();
 
     [Fact]
-    public void TheTopologySignalsAndSceneryComeFromTheRouteFile()
+    public void The_topology_signals_and_scenery_come_from_the_route_file()
     {
         RouteFile file = RouteScene.LoadRouteFile(1);
         RouteSceneObjects? built = null;
@@ -77,7 +77,7 @@ public sealed class RouteSceneContentTests : IDisposable
     }
 
     [Fact]
-    public void ATrainPutAtARoutePositionStandsThereWithThePlacesBehindItPassed()
+    public void A_train_put_at_a_route_position_stands_there_with_the_places_behind_it_passed()
     {
         Global.gameStatus = eGameStatus.INGAME;
         RouteFile file = RouteScene.LoadRouteFile(1);
@@ -101,7 +101,7 @@ public sealed class RouteSceneContentTests : IDisposable
     }
 
     [Fact]
-    public void TheSignalsAndSceneryOfTheLongestRouteStayLowPolyOnAFewSharedMaterials()
+    public void The_signals_and_scenery_of_the_longest_route_stay_low_poly_on_a_few_shared_materials()
     {
         RouteFile file = RouteScene.LoadRouteFile(8);
         RouteSceneObjects? built = null;
@@ -124,7 +124,7 @@ public sealed class RouteSceneContentTests : IDisposable
     [Theory]
     [InlineData(1, false)]
     [InlineData(3, true)]
-    public void WithTheMainSceneTheRouteTakesItsSunAndItsNightOrDayDressing(int a_route, bool a_night)
+    public void With_the_main_scene_the_route_takes_its_sun_and_its_night_or_day_dressing(int a_route, bool a_night)
     {
         Global.trainType = eTrainType.FALCON;
         MainScene.Register();
@@ -149,7 +149,7 @@ public sealed class RouteSceneContentTests : IDisposable
     }
 
     [Fact]
-    public void ACrossingClosesWhenItsSignalShowsItSecuredAndOpensBehindTheTrain()
+    public void A_crossing_closes_when_its_signal_shows_it_secured_and_opens_behind_the_train()
     {
         List<TrackPiece> pieces = TrackBuilder.Build([TrackPieceDef.Straight(400f)], Vector3.Zero, Quaternion.Identity);
         var signalObject = new SceneObject("Bue");

@@ -35,7 +35,7 @@ public sealed class RouteSceneTests : IDisposable
     }
 
     [Fact]
-    public void FirstRouteSceneHoldsTrackPathGroundTrainAndCab()
+    public void First_route_scene_holds_track_path_ground_train_and_cab()
     {
         RouteSceneObjects route = LoadFirstRoute();
 
@@ -67,7 +67,7 @@ public sealed class RouteSceneTests : IDisposable
     }
 
     [Fact]
-    public void GroundFollowsTheHeightOfTheLine()
+    public void Ground_follows_the_height_of_the_line()
     {
         RouteSceneObjects route = LoadFirstRoute();
         Vector3[] ground = route.terrain.SelectMany(t => t.GetComponent<MeshFilter>()!.sharedMesh!.vertices).ToArray();
@@ -103,7 +103,7 @@ public sealed class RouteSceneTests : IDisposable
     }
 
     [Fact]
-    public void BrokenRouteFileBuildsNothingAndSaysWhatIsWrong()
+    public void Broken_route_file_builds_nothing_and_says_what_is_wrong()
     {
         string folder = Path.Combine(Path.GetTempPath(), "voltrail-route-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "routes"));

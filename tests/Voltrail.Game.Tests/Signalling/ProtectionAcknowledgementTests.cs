@@ -12,7 +12,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     [InlineData(5, 4.1f, true)]
     [InlineData(0, 4.1f, false)]
     [InlineData(0, 3f, false)]
-    public void Wachsam_IsDemandedWithin4SecondsOfARestrictiveDistantSignal(int a_levelId, float a_pressAfterS, bool a_expectStop)
+    public void Wachsam_is_demanded_within_4_seconds_of_a_restrictive_distant_signal(int a_levelId, float a_pressAfterS, bool a_expectStop)
     {
         TrackTopology topology = Route(a_levelId, Signal(eSignal.Vr, 1000f, 0));
         FrameAt(1000.5f, 0f);
@@ -33,7 +33,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     [InlineData(eSignal.Vr, 1)]
     [InlineData(eSignal.Bue, 1)]
     [InlineData(eSignal.BueRautentafel, 0)]
-    public void PermissiveSignals_DemandNothing(eSignal a_type, int a_state)
+    public void Permissive_signals_demand_nothing(eSignal a_type, int a_state)
     {
         TrackTopology topology = Route(5, Signal(a_type, 1000f, a_state));
         FrameAt(1000.5f, 10f);
@@ -42,7 +42,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     }
 
     [Fact]
-    public void ALaterRestrictiveSignal_ReplacesThePendingDeadline()
+    public void A_later_restrictive_signal_replaces_the_pending_deadline()
     {
         TrackTopology topology = Route(5, Signal(eSignal.Vr, 1000f, 0), Signal(eSignal.Bue, 1030f, 0));
         FrameAt(1000.5f, 10f);
@@ -59,7 +59,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     [Theory]
     [InlineData(4f, 0, true)]
     [InlineData(6f, 1, false)]
-    public void ACrossing_IsSecured5SecondsAfterItsBoard(float a_reachAfterS, int a_expectedState, bool a_expectWachsam)
+    public void A_crossing_is_secured_5_seconds_after_its_board(float a_reachAfterS, int a_expectedState, bool a_expectWachsam)
     {
         TrackSignal crossing = Signal(eSignal.Bue, 1100f, 0);
         TrackTopology topology = Route(5, Signal(eSignal.BueRautentafel, 1000f, 0), crossing);
@@ -75,7 +75,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     }
 
     [Fact]
-    public void ASecondBoardWithin5Seconds_RestartsTheWaitAndLeavesTheFirstCrossingUnsecured()
+    public void A_second_board_within_5_seconds_restarts_the_wait_and_leaves_the_first_crossing_unsecured()
     {
         TrackSignal first = Signal(eSignal.Bue, 1010f, 0);
         TrackSignal second = Signal(eSignal.Bue, 1500f, 0);
@@ -101,7 +101,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     }
 
     [Fact]
-    public void ABoardWithoutACrossing_WaitsWithoutEffect()
+    public void A_board_without_a_crossing_waits_without_effect()
     {
         TrackTopology topology = Route(5, Signal(eSignal.BueRautentafel, 1000f, 0));
         FrameAt(1000.5f, 20f);
@@ -114,7 +114,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     }
 
     [Fact]
-    public void Frei_ReleasesAForcedStopOnlyAtStandstill()
+    public void Frei_releases_a_forced_stop_only_at_standstill()
     {
         TrackTopology topology = Route(5, Signal(eSignal.Hp, 1000f, 0));
         FrameAt(1000.5f, 20f);
@@ -140,7 +140,7 @@ public class ProtectionAcknowledgementTests : ProtectionFixture
     }
 
     [Fact]
-    public void DeadlinesThatRunOutWhilePaused_TakeEffectInTheFirstFrameAfterThePause()
+    public void Deadlines_that_run_out_while_paused_take_effect_in_the_first_frame_after_the_pause()
     {
         TrackSignal crossing = Signal(eSignal.Bue, 2000f, 0);
         TrackTopology topology = Route(5,

@@ -39,7 +39,7 @@ public class ProtectionSiFaTests : ProtectionFixture
     [Theory]
     [InlineData(1)]
     [InlineData(5)]
-    public void OnEveryRouteTheCabBeepsWhileThePressIsDueAndStopsAtThePress(int a_levelId)
+    public void On_every_route_the_cab_beeps_while_the_press_is_due_and_stops_at_the_press(int a_levelId)
     {
         m_levelManager.m_levelId = a_levelId;
         ProtectionWarning warning = new SceneObject("Warning").AddComponent<ProtectionWarning>();
@@ -64,7 +64,7 @@ public class ProtectionSiFaTests : ProtectionFixture
     [InlineData(1, true)]
     [InlineData(2, false)]
     [InlineData(5, false)]
-    public void Unacknowledged_WarnsOnTheFirstTwoRoutesOnly_AndStopsTheTrain10SecondsLater(int a_levelId, bool a_expectWarning)
+    public void Unacknowledged_warns_on_the_first_two_routes_only_and_stops_the_train_10_seconds_later(int a_levelId, bool a_expectWarning)
     {
         m_levelManager.m_levelId = a_levelId;
         DriveUntil(29.9f);
@@ -91,7 +91,7 @@ public class ProtectionSiFaTests : ProtectionFixture
     }
 
     [Fact]
-    public void APressOnceDue_RestartsTheInterval()
+    public void A_press_once_due_restarts_the_interval()
     {
         DriveUntil(35f);
         PressSifa();
@@ -108,7 +108,7 @@ public class ProtectionSiFaTests : ProtectionFixture
     }
 
     [Fact]
-    public void APressBeforeItIsDue_HasNoEffect()
+    public void A_press_before_it_is_due_has_no_effect()
     {
         DriveUntil(20f);
         PressSifa();
@@ -118,7 +118,7 @@ public class ProtectionSiFaTests : ProtectionFixture
     }
 
     [Fact]
-    public void Standing_NeverMakesItDue_AndRestartsTheInterval()
+    public void Standing_never_makes_it_due_and_restarts_the_interval()
     {
         DriveUntil(100f, 0.009f);
         Assert.False(m_sifa.IsWaitingForInput());
@@ -131,7 +131,7 @@ public class ProtectionSiFaTests : ProtectionFixture
     }
 
     [Fact]
-    public void Paused_TheTripTimeStands_SoNoDeadlineRunsOut()
+    public void Paused_the_trip_time_stands_so_no_deadline_runs_out()
     {
         DriveUntil(35f);
         Global.gameStatus = eGameStatus.PAUSED;
@@ -144,7 +144,7 @@ public class ProtectionSiFaTests : ProtectionFixture
     }
 
     [Fact]
-    public void WithoutTheTouchPanel_NothingIsDue()
+    public void Without_the_touch_panel_nothing_is_due()
     {
         SceneObject.DestroyImmediate(m_panel.gameObject);
         DriveUntil(60f);

@@ -21,7 +21,7 @@ public class ProtectionSignalTests : ProtectionFixture
     [InlineData(0, 12f, false, true)]
     [InlineData(2, 12f, false, true)]
     [InlineData(3, 5f, false, true)]
-    public void MainSignal_Passed_StopsTheTrainUnlessAllowed(int a_state, float a_speedMps, bool a_befehl, bool a_expectStop)
+    public void Main_signal_passed_stops_the_train_unless_allowed(int a_state, float a_speedMps, bool a_befehl, bool a_expectStop)
     {
         TrackTopology topology = Route(5, Signal(eSignal.Hp, 1000f, a_state));
         FrameAt(999f, a_speedMps);
@@ -35,7 +35,7 @@ public class ProtectionSignalTests : ProtectionFixture
     }
 
     [Fact]
-    public void Befehl_CountsOnlyInTheFrameTheSignalIsPassed()
+    public void Befehl_counts_only_in_the_frame_the_signal_is_passed()
     {
         TrackTopology topology = Route(5, Signal(eSignal.Hp, 1000f, 3));
         Hold(a_befehl: true);
@@ -54,7 +54,7 @@ public class ProtectionSignalTests : ProtectionFixture
     [InlineData(990f, 5f, true, false)]
     [InlineData(990f, 0.1f, false, false)]
     [InlineData(1000f, 5f, false, true)]
-    public void FaultySignal_AskForBefehl_WithinTheLast40Metres(float a_tripCounterM, float a_speedMps, bool a_befehl, bool a_expectWaiting)
+    public void Faulty_signal_ask_for_Befehl_within_the_last_40_metres(float a_tripCounterM, float a_speedMps, bool a_befehl, bool a_expectWaiting)
     {
         TrackTopology topology = Route(5, Signal(eSignal.Hp, 1000f, 3));
         Hold(a_befehl: a_befehl);
@@ -66,7 +66,7 @@ public class ProtectionSignalTests : ProtectionFixture
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void OnlyAFaultySignalThatMayBePassed_AsksForBefehl(int a_state)
+    public void Only_a_faulty_signal_that_may_be_passed_asks_for_Befehl(int a_state)
     {
         TrackTopology topology = Route(5, Signal(eSignal.Hp, 1000f, a_state));
         FrameAt(990f, 5f);
@@ -75,7 +75,7 @@ public class ProtectionSignalTests : ProtectionFixture
     }
 
     [Fact]
-    public void TwoSignalsPassedInOneFrame_AreHandledOnePerFrame()
+    public void Two_signals_passed_in_one_frame_are_handled_one_per_frame()
     {
         TrackSignal vr = Signal(eSignal.Vr, 1010f, 0);
         TrackTopology topology = Route(5, Signal(eSignal.Hp, 1000f, 0), vr);
@@ -90,7 +90,7 @@ public class ProtectionSignalTests : ProtectionFixture
     }
 
     [Fact]
-    public void AMissingEntry_HaltsTheSupervision()
+    public void A_missing_entry_halts_the_supervision()
     {
         TrackTopology topology = Route(5, Signal(eSignal.Vr, 500f, 1), null, Signal(eSignal.Hp, 1000f, 0));
         FrameAt(600f, 20f);
@@ -103,7 +103,7 @@ public class ProtectionSignalTests : ProtectionFixture
     }
 
     [Fact]
-    public void SpeedSigns_PassWithoutEffect()
+    public void Speed_signs_pass_without_effect()
     {
         TrackTopology topology = Route(5, Signal(eSignal.Lf6, 100f, 0), Signal(eSignal.Lf7, 200f, 0));
         FrameAt(300f, 20f);

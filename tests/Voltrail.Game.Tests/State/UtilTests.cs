@@ -16,7 +16,7 @@ public class UtilTests
     // Non-ASCII text is digested as UTF-8 (as Latin-1 "ä" would give c15bcc55...).
     [InlineData("ä", "8419b71c87a225a2c70b50486fbee545")]
     [InlineData("Grüße 1000", "6325281611b82e301e15a517a6b4048a")]
-    public void Md5_GivesTheLowercaseHexDigestOfTheUtf8Bytes(string input, string expected)
+    public void Md_5_gives_the_lowercase_hex_digest_of_the_utf_8_bytes(string input, string expected)
     {
         Assert.Equal(expected, Util.Md5(input));
     }
@@ -30,7 +30,7 @@ public class UtilTests
     [InlineData("A_O_U_", "A_O_U_")]
     [InlineData("e_ i_ s_ _a", "e_ i_ s_ _a")]
     [InlineData("", "")]
-    public void AddMutations_RestoresOnlyLowercaseUmlautPairs(string stored, string shown)
+    public void Add_mutations_restores_only_lowercase_umlaut_pairs(string stored, string shown)
     {
         Assert.Equal(shown, Util.AddMutations(stored));
     }
@@ -53,13 +53,13 @@ public class UtilTests
     [InlineData("abcdefghijkl", 5, "abcdefghijkl ")]
     // Every input line is wrapped on its own and keeps its own break.
     [InlineData("aaaa bbbb\ncc dd ee ff", 8, "aaaa bbbb \ncc dd ee \nff ")]
-    public void LimitLineLength_WrapsAtBlanks(string text, int limit, string expected)
+    public void Limit_line_length_wraps_at_blanks(string text, int limit, string expected)
     {
         Assert.Equal(expected, Util.LimitLineLength(text, limit));
     }
 
     [Fact]
-    public void LimitLineLength_WithTheUnlimitedDefaultNeverWraps()
+    public void Limit_line_length_with_the_unlimited_default_never_wraps()
     {
         string text = string.Join(" ", Enumerable.Repeat("Zugsicherung", 2000)) + "\nzweite Zeile";
         Assert.Equal(text, Util.LimitLineLength(text, 9999999));
@@ -70,7 +70,7 @@ public class UtilTests
     [InlineData("Daten-\nschutz", "Datenschutz")]
     [InlineData("Strecke nicht\nbestanden", "Strecke nicht bestanden")]
     [InlineData("Über\n160 kWh in\neiner Fahrt\ngespart!", "Über 160 kWh in einer Fahrt gespart!")]
-    public void JoinLines_RejoinsHyphenatedWordsAndSpacesOtherBreaks(string text, string expected)
+    public void Join_lines_rejoins_hyphenated_words_and_spaces_other_breaks(string text, string expected)
     {
         Assert.Equal(expected, Util.JoinLines(text));
     }

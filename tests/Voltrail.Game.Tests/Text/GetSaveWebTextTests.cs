@@ -59,7 +59,7 @@ public sealed class GetSaveWebTextTests : IDisposable
     [InlineData("<h3>Anbieter</h3>Voltrail", "<b>Anbieter</b>\nVoltrail")]
     [InlineData("<h2>Kontakt</h2>Post<h1>Haftung</h1>", "<b>Kontakt</b>\nPost<b>Haftung</b>\n")]
     [InlineData("plain text", "plain text")]
-    public void ADownloadedPageIsShownWithBoldHeadingsAndStoredForOffline(string a_body, string a_stored)
+    public void A_downloaded_page_is_shown_with_bold_headings_and_stored_for_offline(string a_body, string a_stored)
     {
         using var server = new LoopbackHttpServer(_ => (200, "OK", a_body));
         GetSaveWebText page = Page(server.BaseUrl);
@@ -79,7 +79,7 @@ public sealed class GetSaveWebTextTests : IDisposable
     [InlineData(200, "OK", "  <HTML>maintenance")]
     [InlineData(500, "Internal Server Error", "broken")]
     [InlineData(404, "Not Found", "")]
-    public void AnErrorPageOrStatusLeavesTheStoredCopyOnShow(int a_status, string a_reason, string a_body)
+    public void An_error_page_or_status_leaves_the_stored_copy_on_show(int a_status, string a_reason, string a_body)
     {
         StoredSettings.SetString(c_prefKey, "<b>Stored</b>\nold copy");
         using var server = new LoopbackHttpServer(_ => (a_status, a_reason, a_body));
@@ -99,7 +99,7 @@ public sealed class GetSaveWebTextTests : IDisposable
     }
 
     [Fact]
-    public void WithoutTheServiceTheDefaultTextStaysAndTheCopyIsKeptUnwrapped()
+    public void Without_the_service_the_default_text_stays_and_the_copy_is_kept_unwrapped()
     {
         // Nothing listens on the port of a server just stopped.
         string deadBase;

@@ -18,7 +18,7 @@ public class LNGTests : IDisposable
     }
 
     [Fact]
-    public void FirstLookupBuildsTheTableForTheLanguageCurrentAtThatMoment()
+    public void First_lookup_builds_the_table_for_the_language_current_at_that_moment()
     {
         Assert.Empty(LNG.LanguageText);
 
@@ -34,7 +34,7 @@ public class LNGTests : IDisposable
     }
 
     [Fact]
-    public void FirstLookupInEnglishBuildsTheEnglishTable()
+    public void First_lookup_in_English_builds_the_English_table()
     {
         Global.language = "en";
         Assert.Equal("Timetable", LNG.Get("GUI_ROUTEBOX"));
@@ -47,7 +47,7 @@ public class LNGTests : IDisposable
     [InlineData("DE", "Command")]
     [InlineData("fr", "Command")]
     [InlineData(null, "Command")]
-    public void OnlyDeSelectsGerman(string? language, string befehl)
+    public void Only_de_selects_German(string? language, string befehl)
     {
         LNG.CreateLanguageHashtables(language);
         Assert.Equal(befehl, LNG.LanguageText["GUI_BEFEHL"]);
@@ -59,7 +59,7 @@ public class LNGTests : IDisposable
     [InlineData("gui_frei", "!!Key = gui_frei not found!!")]
     [InlineData("", "!!Key =  not found!!")]
     [InlineData(null, "!!Key =  not found!!")]
-    public void MissingKeysGiveTheMarkerAndLeaveTheTableAlone(string? key, string marker)
+    public void Missing_keys_give_the_marker_and_leave_the_table_alone(string? key, string marker)
     {
         LNG.Init();
         Assert.Equal(marker, LNG.Get(key));
@@ -67,7 +67,7 @@ public class LNGTests : IDisposable
     }
 
     [Fact]
-    public void RepeatedFillsLeaveExactlyTheEntriesOfOneLanguage()
+    public void Repeated_fills_leave_exactly_the_entries_of_one_language()
     {
         LNG.Init();
         LNG.Init();
@@ -80,7 +80,7 @@ public class LNGTests : IDisposable
     }
 
     [Fact]
-    public void SignalAbbreviationsAreTheSameInBothLanguages()
+    public void Signal_abbreviations_are_the_same_in_both_languages()
     {
         foreach (string language in new[] { "de", "en" })
         {

@@ -51,7 +51,7 @@ public class LNGTextTests : IDisposable
     [InlineData("scene text", "GUI_FREI", 9999999, "Frei")]
     [InlineData("scene text", "NO_SUCH_KEY", 9999999, "!!Key = NO_SUCH_KEY not found!!")]
     [InlineData("", "MENU_WIN_NEW2", 9999999, "Energiepunkte:\nZeitpunkte:\nHighscore:")]
-    public void BeforeTheFirstFrameTheKeyOrTheSceneTextIsShown(string sceneText, string key, int limit, string shown)
+    public void Before_the_first_frame_the_key_or_the_scene_text_is_shown(string sceneText, string key, int limit, string shown)
     {
         (_, TextMesh? mesh) = MakeText(sceneText, key, limit);
 
@@ -61,7 +61,7 @@ public class LNGTextTests : IDisposable
     }
 
     [Fact]
-    public void TextSetByCodeBeforeTheFirstFrameWinsOverTheKey()
+    public void Text_set_by_code_before_the_first_frame_wins_over_the_key()
     {
         (LNGText lngText, TextMesh? mesh) = MakeText("scene text", "GUI_FREI", 12);
 
@@ -72,7 +72,7 @@ public class LNGTextTests : IDisposable
     }
 
     [Fact]
-    public void LaterCallsOfSetTextReplaceTheText()
+    public void Later_calls_of_set_text_replace_the_text()
     {
         (LNGText lngText, TextMesh? mesh) = MakeText("", "GUI_FREI");
         m_host.RunFrames(1);
@@ -83,7 +83,7 @@ public class LNGTextTests : IDisposable
     }
 
     [Fact]
-    public void WithoutA3DTextNothingHappensAndNothingIsReported()
+    public void Without_a_3_d_text_nothing_happens_and_nothing_is_reported()
     {
         (LNGText lngText, _) = MakeText("", "GUI_FREI", withMesh: false);
 
@@ -96,7 +96,7 @@ public class LNGTextTests : IDisposable
     }
 
     [Fact]
-    public void TheTextFollowsTheLanguageOfTheTableAtTheFirstFrame()
+    public void The_text_follows_the_language_of_the_table_at_the_first_frame()
     {
         Global.language = "en";
         LNG.Init();

@@ -30,7 +30,7 @@ public sealed class LanguageSettingTests : IDisposable
     [InlineData(null, "en-US", "en", "Main Menu")]
     [InlineData(null, "fr-FR", "en", "Main Menu")]
     [InlineData(null, "de-AT", "de", "Hauptmenü")]
-    public void TheGameStartsInTheStoredLanguage_OrTheSystemsWhenNoneIsStored(string? a_stored, string a_uiCulture, string a_expected, string a_mainMenu)
+    public void The_game_starts_in_the_stored_language_or_the_systems_when_none_is_stored(string? a_stored, string a_uiCulture, string a_expected, string a_mainMenu)
     {
         if (a_stored != null)
         {

@@ -38,7 +38,7 @@ public class LngActivatorTests : IDisposable
     // A code the table does not know shows the English texts, so the English copy stays.
     [InlineData("fr", true, false)]
     [InlineData("", true, false)]
-    public void OnlyTheCopyOfTheStoredLanguageStaysActive(string stored, bool englishActive, bool germanActive)
+    public void Only_the_copy_of_the_stored_language_stays_active(string stored, bool englishActive, bool germanActive)
     {
         StoredSettings.SetString(Global.prefLng, stored);
         SceneObject english = MakeCopy("en");
@@ -55,7 +55,7 @@ public class LngActivatorTests : IDisposable
     [InlineData("de-AT", "de")]
     [InlineData("en-GB", "en")]
     [InlineData("fr-FR", "en")]
-    public void WithNothingStoredTheSystemLanguageDecides(string uiCulture, string expected)
+    public void With_nothing_stored_the_system_language_decides(string uiCulture, string expected)
     {
         CultureInfo.CurrentUICulture = new CultureInfo(uiCulture);
         SceneObject english = MakeCopy("en");

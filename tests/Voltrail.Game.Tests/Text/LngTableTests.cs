@@ -82,7 +82,7 @@ public class LngTableTests
     private static string WithoutTags(string text) => Regex.Replace(text, "<[^>]*>", "");
 
     [Fact]
-    public void TableHoldsExactlyTheKeysInTableOrder()
+    public void Table_holds_exactly_the_keys_in_table_order()
     {
         // The listed keys come first in table order; the game's own later texts may follow.
         Assert.Equal(s_keys, LngTable.Entries.Take(s_keys.Length).Select(e => e.key));
@@ -100,7 +100,7 @@ public class LngTableTests
     }
 
     [Fact]
-    public void ExactlyTheTwelveSharedKeysReadTheSameInBothLanguages()
+    public void Exactly_the_twelve_shared_keys_read_the_same_in_both_languages()
     {
         string[] same = LngTable.Entries.Where(e => e.de == e.en).Select(e => e.key).ToArray();
         Assert.Equal(s_sameInBothLanguages.Order(StringComparer.Ordinal), same.Order(StringComparer.Ordinal));
@@ -192,7 +192,7 @@ public class LngTableTests
     [InlineData("GUI_CODE_INVALID", "en", "Transfercode invalid!")]
     [InlineData("GUI_WWW_ERROR", "de", "Server nicht erreichbar!")]
     [InlineData("GUI_WWW_ERROR", "en", "Can't reach server!")]
-    public void QuotedTextsAreUsedExactly(string key, string language, string text)
+    public void Quoted_texts_are_used_exactly(string key, string language, string text)
     {
         Assert.Equal(text, Text(key, language));
     }
@@ -205,7 +205,7 @@ public class LngTableTests
     [InlineData("ENERGY_SAVING_HINT_5")]
     [InlineData("ENERGY_SAVING_HINT_8")]
     [InlineData("ENERGY_SAVING_HINT_8b")]
-    public void GreenEnergySavingBoxesShareOneForm(string key)
+    public void Green_energy_saving_boxes_share_one_form(string key)
     {
         (string de, string en) = s_table[key];
         AssertBox(de, "<color=\"green\">Energiespartipp:\n");
@@ -223,7 +223,7 @@ public class LngTableTests
     [Theory]
     [InlineData("MENU_INGAME_HINT5", "Befehl")]
     [InlineData("MENU_INGAME_HINT7", "Frei")]
-    public void EnglishHintsKeepTheGermanButtonNames(string key, string button)
+    public void English_hints_keep_the_German_button_names(string key, string button)
     {
         Assert.Contains("\"" + button + "\"", s_table[key].en, StringComparison.Ordinal);
         Assert.Contains("„" + button + "“", s_table[key].de, StringComparison.Ordinal);
@@ -232,7 +232,7 @@ public class LngTableTests
     [Theory]
     [InlineData("de", "Gerät", "Staubsauger", "LED-Fernseher", "Kühl-Gefrierkombination", "Waschmaschine", "Spülmaschine", "Quelle: ")]
     [InlineData("en", "Device", "Vacuum cleaner", "LED television", "Fridge-freezer", "Washing machine", "Dishwasher", "Source: ")]
-    public void EnergyComparisonColumnsLineUp(
+    public void Energy_comparison_columns_line_up(
         string language, string head, string d30, string d60, string d160, string d220, string d290, string sourcePrefix)
     {
         string[] devices = Text("MENU_ENERGY", language).Split('\n');
@@ -258,7 +258,7 @@ public class LngTableTests
     [InlineData("SCORE_DISPLAY_RND_TXT_3", "220 kWh")]
     [InlineData("SCORE_DISPLAY_RND_TXT_4", "60 kWh")]
     [InlineData("SCORE_DISPLAY_RND_TXT_5", "290 kWh")]
-    public void ScoreTextsRepeatTheApplianceValues(string key, string value)
+    public void Score_texts_repeat_the_appliance_values(string key, string value)
     {
         Assert.Contains(value, s_table[key].de, StringComparison.Ordinal);
         Assert.Contains(value, s_table[key].en, StringComparison.Ordinal);
@@ -269,7 +269,7 @@ public class LngTableTests
     [InlineData("SCORE_DISPLAY_RND_TXT_0", "SCORE_DISPLAY_RND_LINK_0")]
     [InlineData("SCORE_DISPLAY_RND_TXT_1", "SCORE_DISPLAY_RND_LINK_1")]
     [InlineData("SCORE_DISPLAY_RND_TXT_2", "SCORE_DISPLAY_RND_LINK_2")]
-    public void EnvironmentalTextsEndWithTheAddressOfTheirLink(string textKey, string linkKey)
+    public void Environmental_texts_end_with_the_address_of_their_link(string textKey, string linkKey)
     {
         foreach (string language in new[] { "de", "en" })
         {
@@ -284,7 +284,7 @@ public class LngTableTests
     [Theory]
     [InlineData("de")]
     [InlineData("en")]
-    public void ShareTextIsReadyForAnAddress(string language)
+    public void Share_text_is_ready_for_an_address(string language)
     {
         string tweet = Text("TWITTER_HIGHSCORE_TWEET", language);
         Assert.Contains("{1}", tweet, StringComparison.Ordinal);
@@ -297,7 +297,7 @@ public class LngTableTests
     }
 
     [Fact]
-    public void RichTextSpansAreBalanced()
+    public void Rich_text_spans_are_balanced()
     {
         var faults = new List<string>();
         foreach ((string where, string text) in AllTexts())
@@ -328,7 +328,7 @@ public class LngTableTests
     }
 
     [Fact]
-    public void TextConventionsHold()
+    public void Text_conventions_hold()
     {
         var faults = new List<string>();
         foreach ((string where, string text) in AllTexts())
@@ -372,7 +372,7 @@ public class LngTableTests
     [InlineData("MENU_INGAME_HINT10", "{1}", "{2}")]
     [InlineData("TWITTER_HIGHSCORE_TWEET", "{1}")]
     [InlineData("MENU_WIN_BEST_POSSIBLE", "{1}")]
-    public void PlaceholdersStandInBothLanguages(string key, params string[] placeholders)
+    public void Placeholders_stand_in_both_languages(string key, params string[] placeholders)
     {
         foreach (string placeholder in placeholders)
         {
@@ -387,7 +387,7 @@ public class LngTableTests
     [InlineData("GUI_TITLE_17", "Transfercode", "Transfercode")]
     [InlineData("GUI_TITLE_21", "Datenschutz", "Privacy Policy")]
     [InlineData("ACHIEVEMENT_9", "Über 160 kWh in einer Fahrt gespart!", "Saved over 160 kWh in one trip!")]
-    public void NarrowTextsReadWellOnOneLine(string key, string de, string en)
+    public void Narrow_texts_read_well_on_one_line(string key, string de, string en)
     {
         static string OneLine(string text) =>
             text.Replace("-\n", "", StringComparison.Ordinal).Replace('\n', ' ');

@@ -65,7 +65,7 @@ public sealed class RoadTests : IDisposable
     [InlineData(1, 3)]   // a partial section of its base vertex only: skipped
     [InlineData(3, 3)]   // forward vertex there, side vertex (index 3) missing: skipped
     [InlineData(4, 4)]   // a complete section more
-    public void PartialLastSectionCountsOnlyWithItsForwardAndSideVertices(int a_extraVertices, int a_waypoints)
+    public void Partial_last_section_counts_only_with_its_forward_and_side_vertices(int a_extraVertices, int a_waypoints)
     {
         TrackPiece piece = Piece(Vector3.Zero, 0f);
         FixtureRoad road = NewRoad(piece);
@@ -78,7 +78,7 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void WaypointsAreTurnedIntoTheWorldWithoutScaleAndPiecesWithoutMeshAreSkipped()
+    public void Waypoints_are_turned_into_the_world_without_scale_and_pieces_without_mesh_are_skipped()
     {
         TrackPiece first = Piece(new Vector3(10f, 2f, 0f), 90f);
         TrackPiece bare = Piece(new Vector3(50f, 0f, 50f), 0f);
@@ -106,7 +106,7 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void ChainLinkedBackOntoItselfIsReadOnce()
+    public void Chain_linked_back_onto_itself_is_read_once()
     {
         TrackPiece a = Piece(Vector3.Zero, 0f);
         TrackPiece b = Piece(new Vector3(0f, 0f, 2f), 0f);
@@ -122,7 +122,7 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void OneWaypointMakesAnEmptyPath()
+    public void One_waypoint_makes_an_empty_path()
     {
         TrackPiece piece = Piece(Vector3.Zero, 0f);
         FixtureRoad road = NewRoad(piece);
@@ -150,7 +150,7 @@ public sealed class RoadTests : IDisposable
     [InlineData(19.99f, true, 9.99f, 90f, 10f)]
     [InlineData(20f, false, 0f, 0f, 0f)]       // exactly the length: not on the path
     [InlineData(25f, false, 0f, 0f, 0f)]
-    public void TransformIsPlacedAlongThePath(float a_trackPos, bool a_onPath, float a_x, float a_yawDeg, float a_z)
+    public void Transform_is_placed_along_the_path(float a_trackPos, bool a_onPath, float a_x, float a_yawDeg, float a_z)
     {
         var road = new SceneObject("Road").AddComponent<Road>();
         road.m_waypoints.AddRange([Vector3.Zero, new(0f, 0f, 10f), new(10f, 0f, 10f)]);
@@ -172,7 +172,7 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void ZeroLengthSegmentGivesTheIdentityRotation()
+    public void Zero_length_segment_gives_the_identity_rotation()
     {
         var road = new SceneObject("Road").AddComponent<Road>();
         road.m_waypoints.AddRange([new(1f, 0f, 0f), new(1f, 0f, 0f), new(1f, 0f, 5f)]);
@@ -186,7 +186,7 @@ public sealed class RoadTests : IDisposable
     }
 
     [Fact]
-    public void PathFromRealTrackRunsBesideTheLeftRailAndMatchesThePieceLengths()
+    public void Path_from_real_track_runs_beside_the_left_rail_and_matches_the_piece_lengths()
     {
         List<TrackPiece> pieces = TrackBuilder.Build(
             [TrackPieceDef.Straight(100f), TrackPieceDef.Right(300f, 150f, 10f), TrackPieceDef.Left(400f, 100f)],

@@ -71,7 +71,7 @@ public sealed class TrainControlFrameTests : IDisposable
     }
 
     [Fact]
-    public void FixedStepsAdvanceTheTripCounterByTheDistanceDriven()
+    public void Fixed_steps_advance_the_trip_counter_by_the_distance_driven()
     {
         StartTrip();
         m_controls.lever = 1f;
@@ -90,7 +90,7 @@ public sealed class TrainControlFrameTests : IDisposable
     }
 
     [Fact]
-    public void OpenDoorsHoldTheTrain()
+    public void Open_doors_hold_the_train()
     {
         StartTrip();
         m_controls.lever = 1f;
@@ -106,7 +106,7 @@ public sealed class TrainControlFrameTests : IDisposable
     [Theory]
     [InlineData(eGameStatus.PAUSED, true)]
     [InlineData(eGameStatus.INGAME, false)]
-    public void OutsideTheTripNothingMovesAndTheBrakeFallsSilent(eGameStatus a_status, bool a_withControls)
+    public void Outside_the_trip_nothing_moves_and_the_brake_falls_silent(eGameStatus a_status, bool a_withControls)
     {
         StartTrip();
         m_controls.lever = -1f;
@@ -127,7 +127,7 @@ public sealed class TrainControlFrameTests : IDisposable
 
     // A standing train's wheels make no sound; one behind the score window is scenery.
     [Fact]
-    public void TheRollingIsSilentAtAStandRisesWithTheSpeedAndFallsSilentOutsideTheTrip()
+    public void The_rolling_is_silent_at_a_stand_rises_with_the_speed_and_falls_silent_outside_the_trip()
     {
         AudioSource rolling = m_train.gameObject.AddComponent<AudioSource>();
         rolling.loop = true;
@@ -154,7 +154,7 @@ public sealed class TrainControlFrameTests : IDisposable
     [InlineData(0f, 0f)]
     [InlineData(41.666668f, 1f)]
     [InlineData(60f, 1f)]
-    public void TheRollingVolumeRunsFromSilenceToItsFullVolumeAt150KmH(float a_speedMps, float a_share)
+    public void The_rolling_volume_runs_from_silence_to_its_full_volume_at_150_km_h(float a_speedMps, float a_share)
     {
         Assert.Equal(a_share * m_train.m_trainSoundVolume, m_train.RollingVolume(a_speedMps), 5);
     }
@@ -163,7 +163,7 @@ public sealed class TrainControlFrameTests : IDisposable
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void NightAndRainSwitchTheirParts(bool a_night, bool a_rain)
+    public void Night_and_rain_switch_their_parts(bool a_night, bool a_rain)
     {
         m_train.Init(m_road, a_night, a_rain);
 
@@ -171,7 +171,7 @@ public sealed class TrainControlFrameTests : IDisposable
     }
 
     [Fact]
-    public void FirstTargetLiesBesideTheWaypointAndTheIndexSkipsAhead()
+    public void First_target_lies_beside_the_waypoint_and_the_index_skips_ahead()
     {
         m_road.m_waypoints[4] = new Vector3(0f, 0.3f, 8f);
         m_train.trainRailOffset = 0.5f;
@@ -188,7 +188,7 @@ public sealed class TrainControlFrameTests : IDisposable
     }
 
     [Fact]
-    public void TargetIndexStopsAtTheLastWaypoint()
+    public void Target_index_stops_at_the_last_waypoint()
     {
         m_train.m_curWaypointIndex = 199;
         m_train.Init(m_road, false, false);
@@ -203,7 +203,7 @@ public sealed class TrainControlFrameTests : IDisposable
     [InlineData(60f, 1)]
     [InlineData(20f, 2)]
     [InlineData(10f, 3)]
-    public void SlowFramesMakeTheSteeringSkipWaypoints(float a_fps, int a_step)
+    public void Slow_frames_make_the_steering_skip_waypoints(float a_fps, int a_step)
     {
         StartTrip();
 
@@ -213,7 +213,7 @@ public sealed class TrainControlFrameTests : IDisposable
     }
 
     [Fact]
-    public void TrainTurnsTowardsATargetOffTheStraightAndTakesTheNextWhenPassed()
+    public void Train_turns_towards_a_target_off_the_straight_and_takes_the_next_when_passed()
     {
         StartTrip();
         // Bend the path: from waypoint 3 on it runs along +X.
@@ -235,7 +235,7 @@ public sealed class TrainControlFrameTests : IDisposable
     }
 
     [Fact]
-    public void WithoutARouteTheTrainNeitherTurnsNorMoves()
+    public void Without_a_route_the_train_neither_turns_nor_moves()
     {
         Quaternion turned = Engine.Maths.Euler.ToQuaternion(new Vector3(0f, 30f, 0f));
         m_train.transform.rotation = turned;
@@ -250,7 +250,7 @@ public sealed class TrainControlFrameTests : IDisposable
     }
 
     [Fact]
-    public void KeyZeroTogglesFastForwardInAnyStatus()
+    public void Key_zero_toggles_fast_forward_in_any_status()
     {
         Global.gameStatus = eGameStatus.MENU;
 

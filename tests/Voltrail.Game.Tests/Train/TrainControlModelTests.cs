@@ -57,7 +57,7 @@ public sealed class TrainControlModelTests : IDisposable
     [InlineData(0.005f, -1f, 0f, 0f, 0f, 0f)]
     // Full drive at top speed: a = -0.008 + 0.02 (1 - 0.4004) > 0, cut at the top speed.
     [InlineData(44.44444f, 1f, 44.44444f, 9600f, 0.05333333f, 0f)]
-    public void StepMatchesHandComputedValues(float a_v0, float a_lever, float a_speed, float a_powerKw, float a_drawnKwh, float a_fedBackKwh)
+    public void Step_matches_hand_computed_values(float a_v0, float a_lever, float a_speed, float a_powerKw, float a_drawnKwh, float a_fedBackKwh)
     {
         m_train.m_currentSpeed = a_v0;
 
@@ -78,7 +78,7 @@ public sealed class TrainControlModelTests : IDisposable
     [InlineData(-0.01f, 50f, 10.0019995f)]  // downhill speeds up: 10 + 0.0099995 - 0.008
     [InlineData(0.01f, 50f, 9.9820005f)]    // uphill slows down: 10 - 0.0099995 - 0.008
     [InlineData(-0.01f, 10f, 9.992f)]       // not beyond the first 10 m: no gradient
-    public void GradientActsDownhillPositiveAndOnlyAfterTenMetres(float a_heightChangeM, float a_tripCounterM, float a_speed)
+    public void Gradient_acts_downhill_positive_and_only_after_ten_metres(float a_heightChangeM, float a_tripCounterM, float a_speed)
     {
         m_train.m_currentSpeed = 10f;
         m_train.m_lastPosition = new Vector3(0f, 5f, 0f);
@@ -90,7 +90,7 @@ public sealed class TrainControlModelTests : IDisposable
     }
 
     [Fact]
-    public void NoGradientWithoutMovement()
+    public void No_gradient_without_movement()
     {
         m_train.m_currentSpeed = 10f;
         m_train.m_lastPosition = m_train.transform.position = new Vector3(3f, 7f, 1f);
@@ -100,7 +100,7 @@ public sealed class TrainControlModelTests : IDisposable
     }
 
     [Fact]
-    public void DragIsPerSecondWhileTheOtherTermsArePerStep()
+    public void Drag_is_per_second_while_the_other_terms_are_per_step()
     {
         m_train.m_currentSpeed = 10f;
         // Twice the step time: twice the drag, the same traction (0.02 (1 - 10/111) = 0.0181982).
@@ -108,7 +108,7 @@ public sealed class TrainControlModelTests : IDisposable
     }
 
     [Fact]
-    public void ForcedBrakingOverridesTheDriveLever()
+    public void Forced_braking_overrides_the_drive_lever()
     {
         Global.automaticTrainStop = true;
         m_train.m_currentSpeed = 20f;
@@ -127,7 +127,7 @@ public sealed class TrainControlModelTests : IDisposable
     [InlineData(-0.5f, 20f, 0.1f)]
     [InlineData(-1f, 0.1f, 0f)]   // at 0.1 m/s or slower the brake is silent
     [InlineData(1f, 20f, 0f)]
-    public void BrakeSoundFollowsTheBrakeLever(float a_lever, float a_v0, float a_volume)
+    public void Brake_sound_follows_the_brake_lever(float a_lever, float a_v0, float a_volume)
     {
         m_train.m_currentSpeed = a_v0;
 
@@ -138,7 +138,7 @@ public sealed class TrainControlModelTests : IDisposable
     }
 
     [Fact]
-    public void AtFalconTopSpeedTractionAndBrakeKeepAThirdOfTheirStrength()
+    public void At_falcon_top_speed_traction_and_brake_keep_a_third_of_their_strength()
     {
         Global.trainType = eTrainType.FALCON;
         m_train.InitTrain();
@@ -159,7 +159,7 @@ public sealed class TrainControlModelTests : IDisposable
     [InlineData(eTrainType.KESTREL, 0.01547136f, 0.0313344f, 4200f, 44.444447f)]
     [InlineData(eTrainType.MAX, 0.02f, 0.03f, 9600f, 44.44444f)]
     [InlineData(eTrainType.NONE, 0.02f, 0.03f, 9600f, 44.44444f)]
-    public void TrainTypeSetsItsConstants(eTrainType a_type, float a_acc, float a_dec, float a_powerKw, float a_top)
+    public void Train_type_sets_its_constants(eTrainType a_type, float a_acc, float a_dec, float a_powerKw, float a_top)
     {
         Global.trainType = a_type;
 

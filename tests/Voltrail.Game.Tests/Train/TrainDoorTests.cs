@@ -94,7 +94,7 @@ public sealed class TrainDoorTests : LevelFixture
 
     [Theory]
     [MemberData(nameof(RouteFileValidationTests.Routes), MemberType = typeof(RouteFileValidationTests))]
-    public void OnEveryRoute_StandingInTheMiddleOfTheLastPlatform_FinishesTheTrip(int a_route)
+    public void On_every_route_standing_in_the_middle_of_the_last_platform_finishes_the_trip(int a_route)
     {
         RouteFile file = RouteScene.LoadRouteFile(a_route);
         TrackSpecial terminus = file.specials.Last(s => s.IsStation());
@@ -115,7 +115,7 @@ public sealed class TrainDoorTests : LevelFixture
     }
 
     [Fact]
-    public void DoorsOpenedWhileTheTrainStillCreeps_StandTheTrain_ForTheWholePassengerTime()
+    public void Doors_opened_while_the_train_still_creeps_stand_the_train_for_the_whole_passenger_time()
     {
         Route(Departure());
         // Creeping through the stop area below the doors' 0.1 m/s, above the vigilance device's 0.01 m/s.
@@ -139,7 +139,7 @@ public sealed class TrainDoorTests : LevelFixture
     }
 
     [Fact]
-    public void AStopRunsFromArrivalThroughThePassengerTimeToTheClearedDepartureSignal()
+    public void A_stop_runs_from_arrival_through_the_passenger_time_to_the_cleared_departure_signal()
     {
         TrackSignal departure = Departure();
         Route(departure);
@@ -196,7 +196,7 @@ public sealed class TrainDoorTests : LevelFixture
     }
 
     [Fact]
-    public void ADriverHoldingTheButtonFromTheOpeningOnClosesInTheFirstFrameAfterThePassengerTime()
+    public void A_driver_holding_the_button_from_the_opening_on_closes_in_the_first_frame_after_the_passenger_time()
     {
         Route(Departure());
         FrameAt(c_inAreaM, 0f);
@@ -226,7 +226,7 @@ public sealed class TrainDoorTests : LevelFixture
     [InlineData(eSignal.Hp, 1, 1)]
     [InlineData(eSignal.Hp, 3, 3)]
     [InlineData(eSignal.Vr, 0, 0)]
-    public void ClosingTheDoorsClearsAStopOrFaultyMainSignalAheadAndNothingElse(eSignal a_type, int a_state, int a_expected)
+    public void Closing_the_doors_clears_a_stop_or_faulty_main_signal_ahead_and_nothing_else(eSignal a_type, int a_state, int a_expected)
     {
         TrackSignal next = Departure(a_type, a_state);
         Route(next);
@@ -236,7 +236,7 @@ public sealed class TrainDoorTests : LevelFixture
     }
 
     [Fact]
-    public void LeavingAfterAFaultySignalWasTurnedAsksForBefehlOnlyWhileStillInTheArea()
+    public void Leaving_after_a_faulty_signal_was_turned_asks_for_Befehl_only_while_still_in_the_area()
     {
         Route(Departure(a_state: 2));
         CompleteStop();
@@ -271,7 +271,7 @@ public sealed class TrainDoorTests : LevelFixture
 
     [Theory]
     [MemberData(nameof(Trips))]
-    public void TheRouteEndsTheTripWhereAStopIsMissedOrTheEndIsReachedOrPassed(string a_case, float[] a_positionsM, float[] a_speedsMps,
+    public void The_route_ends_the_trip_where_a_stop_is_missed_or_the_end_is_reached_or_passed(string a_case, float[] a_positionsM, float[] a_speedsMps,
         eGameStatus a_expected)
     {
         TrackSignal departure = Departure(a_state: 1);

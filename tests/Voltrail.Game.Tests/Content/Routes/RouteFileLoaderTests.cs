@@ -32,7 +32,7 @@ public class RouteFileLoaderTests
         """;
 
     [Fact]
-    public void FixtureLoadsWithDefaultsForOmittedFields()
+    public void Fixture_loads_with_defaults_for_omitted_fields()
     {
         RouteFile route = RouteFileLoader.Parse(c_fixture, "levels_7.json");
 
@@ -51,7 +51,7 @@ public class RouteFileLoaderTests
     }
 
     [Fact]
-    public void ShippedFirstRouteIsValidAndAboutThreeKilometres()
+    public void Shipped_first_route_is_valid_and_about_three_kilometres()
     {
         RouteFile route = RouteFileLoader.Load(ContentFolder.RoutePath(1));
 
@@ -110,7 +110,7 @@ public class RouteFileLoaderTests
     [InlineData("track[1]", "{ \"kind\": \"right\", \"radiusM\": 50, \"lengthM\": 5000 }", "track[1]", "turns 5730°")]
     [InlineData("track[1]", "{ \"kind\": \"right\", \"radiusM\": 50, \"lengthM\": 315 }", "track[1]", "more than the 360° a curve may turn")]
     [InlineData("specials[2].behaviour", "1", "specials", "2 stations and the train stops at none")]
-    public void BrokenFieldIsNamedWithItsProblem(string a_path, string? a_valueJson, string a_field, string a_problem)
+    public void Broken_field_is_named_with_its_problem(string a_path, string? a_valueJson, string a_field, string a_problem)
     {
         string json = WithChange(c_fixture, a_path, a_valueJson);
 
@@ -129,7 +129,7 @@ public class RouteFileLoaderTests
     [InlineData("{ \"train\": \"ZEBRA\", \"coaches\": 0, \"startM\": 100 }", "otherTrains[0].train", "unknown train \"ZEBRA\"")]
     [InlineData("{ \"train\": \"WREN\", \"coaches\": 0, \"startM\": 100, \"speedMps\": 90 }", "otherTrains[0].speedMps", "between 5 and 45")]
     [InlineData("{ \"train\": \"WREN\", \"coaches\": 12, \"startM\": 10 }", "otherTrains[0].coaches", "between 0 and 8")]
-    public void OtherTrainsMustFitOnTheNeighbouringTrack(string a_train, string? a_field, string? a_problem)
+    public void Other_trains_must_fit_on_the_neighbouring_track(string a_train, string? a_field, string? a_problem)
     {
         string json = WithChange(WithChange(c_fixture, "neighbourTrackToM", "150"), "otherTrains", "[" + a_train + "]");
         if (a_field == null)
@@ -146,7 +146,7 @@ public class RouteFileLoaderTests
     }
 
     [Fact]
-    public void ThunderNeedsRain()
+    public void Thunder_needs_rain()
     {
         string json = WithChange(WithChange(c_fixture, "isRaining", "false"), "thunderM", "[100]");
         RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Parse(json, "levels_7.json"));
@@ -154,7 +154,7 @@ public class RouteFileLoaderTests
     }
 
     [Fact]
-    public void EveryProblemOfAFileIsListed()
+    public void Every_problem_of_a_file_is_listed()
     {
         string json = WithChange(WithChange(c_fixture, "track[0].lengthM", "0"), "specials[1].behaviour", "\"x\"");
 
@@ -168,7 +168,7 @@ public class RouteFileLoaderTests
     [Theory]
     [InlineData("{ \"track\": [ }", "not valid JSON (line 1")]
     [InlineData("[1, 2]", "must be an object")]
-    public void UnreadableDocumentIsReported(string a_json, string a_problem)
+    public void Unreadable_document_is_reported(string a_json, string a_problem)
     {
         RouteFileException e = Assert.Throws<RouteFileException>(() => RouteFileLoader.Parse(a_json, "levels_3.json"));
 
@@ -183,7 +183,7 @@ public class RouteFileLoaderTests
     [InlineData("\"kind\": \"straight\"", "\"kind\": \"straight\\ud800\"", "track[0].kind")]
     [InlineData("\"lengthM\": 300", "\"length\\ud800M\": 300", "track[0]")]
     [InlineData("\"name\": \"Fixture\"", "\"name\": \"Fix\\udfffture\"", "name")]
-    public void HalfASurrogatePairIsRefusedByFileAndField(string a_original, string a_broken, string a_field)
+    public void Half_a_surrogate_pair_is_refused_by_file_and_field(string a_original, string a_broken, string a_field)
     {
         string json = c_fixture.Replace(a_original, a_broken, StringComparison.Ordinal);
         Assert.NotEqual(c_fixture, json);
@@ -195,7 +195,7 @@ public class RouteFileLoaderTests
     }
 
     [Fact]
-    public void BrokenUtf8IsRefusedWithItsLine()
+    public void Broken_utf_8_is_refused_with_its_line()
     {
         string path = Path.Combine(Path.GetTempPath(), "voltrail-utf8-" + Guid.NewGuid().ToString("N") + ".json");
         byte[] bytes = System.Text.Encoding.UTF8.GetBytes(c_fixture.Replace("\"B\"", "\"B\u0001\"", StringComparison.Ordinal));
@@ -215,7 +215,7 @@ public class RouteFileLoaderTests
     [Theory]
     [InlineData(1001, 10f, "track", "1001 pieces, more than the 1000")]
     [InlineData(11, 10000f, "track", "110000 m long, more than the 100000 m")]
-    public void TrackBeyondWhatARouteCanNeedIsRefused(int a_pieces, float a_pieceM, string a_field, string a_problem)
+    public void Track_beyond_what_a_route_can_need_is_refused(int a_pieces, float a_pieceM, string a_field, string a_problem)
     {
         JsonNode root = JsonNode.Parse(c_fixture, documentOptions: new System.Text.Json.JsonDocumentOptions
         {
@@ -234,7 +234,7 @@ public class RouteFileLoaderTests
     }
 
     [Fact]
-    public void EverySignalAtTheStartIsRefused()
+    public void Every_signal_at_the_start_is_refused()
     {
         string json = c_fixture.Replace("\"position\": 250", "\"position\": 0", StringComparison.Ordinal)
             .Replace("\"position\": 580", "\"position\": 0", StringComparison.Ordinal);
@@ -249,7 +249,7 @@ public class RouteFileLoaderTests
     [InlineData("/dev/urandom")]
     [InlineData("pipe")]
     [InlineData("big")]
-    public async Task OnlyARegularFileOfBoundedSizeIsRead(string a_what)
+    public async Task Only_a_regular_file_of_bounded_size_is_read(string a_what)
     {
         string folder = Path.Combine(Path.GetTempPath(), "voltrail-route-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -284,7 +284,7 @@ public class RouteFileLoaderTests
     }
 
     [Fact]
-    public void MissingFileNamesTheFile()
+    public void Missing_file_names_the_file()
     {
         string path = Path.Combine(Path.GetTempPath(), "voltrail-no-such-dir", "levels_42.json");
 

@@ -9,14 +9,14 @@ public sealed class RouteFileValidationTests
     public static TheoryData<int> Routes() => [.. ContentFolder.RouteFiles().Select(f => f.index)];
 
     [Fact]
-    public void TheRouteFilesOnDiskAreTheRoutesOfTheRouteButtons()
+    public void The_route_files_on_disk_are_the_routes_of_the_route_buttons()
     {
         Assert.Equal(Enumerable.Range(0, MainScene.c_routeStops.Count), ContentFolder.RouteFiles().Select(f => f.index));
     }
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void EveryRouteIsDrivableAndAsLongAsItsRouteButtonSays(int a_route)
+    public void Every_route_is_drivable_and_as_long_as_its_route_button_says(int a_route)
     {
         RouteFile route = RouteScene.LoadRouteFile(a_route);
 
@@ -29,7 +29,7 @@ public sealed class RouteFileValidationTests
     }
 
     [Fact]
-    public void TheRoutesTogetherOfferNightRainFaultySignalsCrossingsTunnelsBridgesAndUmlauts()
+    public void The_routes_together_offer_night_rain_faulty_signals_crossings_tunnels_bridges_and_umlauts()
     {
         List<RouteFile> routes = [.. ContentFolder.RouteFiles().Select(f => RouteFileLoader.Load(f.path))];
 
@@ -45,7 +45,7 @@ public sealed class RouteFileValidationTests
     }
 
     [Fact]
-    public void TheTutorialRouteHasItsPlacesWhereTheTutorialExplainsThem()
+    public void The_tutorial_route_has_its_places_where_the_tutorial_explains_them()
     {
         RouteFile route = RouteScene.LoadRouteFile(0);
         float endM = route.EndM();
@@ -79,7 +79,7 @@ public sealed class RouteFileValidationTests
         """;
 
     [Fact]
-    public void TheFixtureItselfPasses()
+    public void The_fixture_itself_passes()
     {
         Assert.Empty(RouteValidator.Problems(RouteFileLoader.Parse(c_fixture, "levels_x.json")));
     }
@@ -106,7 +106,7 @@ public sealed class RouteFileValidationTests
         "\"position\": 850, \"state\": 0", "\"position\": 745, \"state\": 0", "is not after signals")]
     [InlineData("a distant signal announcing proceed before a stop",
         "\"position\": 300, \"state\": 0", "\"position\": 300, \"state\": 1", "shows 1, its main signal")]
-    public void ABrokenRouteIsCaught(string a_case, string a_find, string a_replace, string a_expected)
+    public void A_broken_route_is_caught(string a_case, string a_find, string a_replace, string a_expected)
     {
         Assert.Contains(a_find, c_fixture);
         RouteFile route = RouteFileLoader.Parse(c_fixture.Replace(a_find, a_replace, StringComparison.Ordinal), "levels_x.json");

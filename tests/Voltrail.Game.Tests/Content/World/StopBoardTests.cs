@@ -19,7 +19,7 @@ public sealed class StopBoardTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Routes))]
-    public void EveryStopAreaIsMarkedWhereItBeginsAndEnds(int a_route)
+    public void Every_stop_area_is_marked_where_it_begins_and_ends(int a_route)
     {
         RouteFile file = RouteScene.LoadRouteFile(a_route);
         RouteSceneObjects? built = null;

@@ -11,7 +11,7 @@ namespace Voltrail.Game.Tests.Driving.Optimum;
 public sealed class OptimumReplayTests(ITestOutputHelper a_output)
 {
     [Fact]
-    public void TheOptimumsLeverPlan_DrivesTheRealRoute_ToTheEnergyItPromised()
+    public void The_optimums_lever_plan_drives_the_real_route_to_the_energy_it_promised()
     {
         OptimumResult optimum = OptimumRun.Solve([1], [eTrainType.FALCON])[0];
         OptimumTrip promised = optimum.trip!;

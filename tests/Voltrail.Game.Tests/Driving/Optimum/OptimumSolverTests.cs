@@ -66,7 +66,7 @@ public sealed class OptimumSolverTests
     [Theory]
     [InlineData(63f)]
     [InlineData(75f)]
-    public void ALevelStraightToAStop_TakesTheLowestTopSpeedThatKeepsTheTime_AtTheHandFigure(float a_budgetS)
+    public void A_level_straight_to_a_stop_takes_the_lowest_top_speed_that_keeps_the_time_at_the_hand_figure(float a_budgetS)
     {
         OptimumTrip trip = new OptimumSolver(Level(a_budgetS), s_train).Solve()!;
 
@@ -84,7 +84,7 @@ public sealed class OptimumSolverTests
     }
 
     [Fact]
-    public void ALimitThatForcesBraking_IsKept_BrakingBeforeItsStart_AndCosts()
+    public void A_limit_that_forces_braking_is_kept_braking_before_its_start_and_costs()
     {
         (float, float)[] limits = [(0f, 40f), (400f, 10f), (600f, 40f)];
         OptimumTrip limited = new OptimumSolver(Level(75f, limits), s_train).Solve()!;
@@ -100,7 +100,7 @@ public sealed class OptimumSolverTests
     }
 
     [Fact]
-    public void AClimbCosts_ADescentPays_AndBothMatchTheHandFigure()
+    public void A_climb_costs_a_descent_pays_and_both_match_the_hand_figure()
     {
         // 100 m up (or down) at a sine of 0.0005 from 300 m on: per step the speed changes by the sine,
         // so v²/2 changes by 100·sine per metre, 5 m²/s² over the 100 m.
@@ -121,7 +121,7 @@ public sealed class OptimumSolverTests
     }
 
     [Fact]
-    public void AStopOnTheWay_IsMadeInItsArea_WithThePassengerTime()
+    public void A_stop_on_the_way_is_made_in_its_area_with_the_passenger_time()
     {
         var route = new OptimumRoute(c_endM, 100f, new float[(int)c_endM + 2], [(0f, 40f)], [(450f, 523f)], []);
         OptimumTrip trip = new OptimumSolver(route, s_train).Solve()!;
@@ -133,7 +133,7 @@ public sealed class OptimumSolverTests
     }
 
     [Fact]
-    public void TripsWithNoStopToWaitAt_EndInTheWindow_ThoughThePriceOfTimeJumpsOverIt()
+    public void Trips_with_no_stop_to_wait_at_end_in_the_window_though_the_price_of_time_jumps_over_it()
     {
         // Route 0 has no stop: an early trip cannot stand its time away, it must be driven slower.
         List<OptimumResult> results = OptimumRun.Solve([0], [eTrainType.FALCON, eTrainType.HERON, eTrainType.WREN, eTrainType.KESTREL]);
@@ -146,7 +146,7 @@ public sealed class OptimumSolverTests
     }
 
     [Fact]
-    public void APlanFromLateInTheTrip_CatchesUp_AndFromEarly_DrivesSlower_BothForTheWindow()
+    public void A_plan_from_late_in_the_trip_catches_up_and_from_early_drives_slower_both_for_the_window()
     {
         var route = new OptimumRoute(c_endM, 100f, new float[(int)c_endM + 2], [(0f, 40f)], [(450f, 523f)], []);
         OptimumPlanner planner = OptimumPlanner.Make(route, s_train);

@@ -9,7 +9,7 @@ public class TripChartTests
     private const int c_speedRows = TripChart.c_defaultHeight / 2;
 
     [Fact]
-    public void SpeedLineIsColouredByWhatTheTrainDidAndTheLimitStepsDown()
+    public void Speed_line_is_coloured_by_what_the_train_did_and_the_limit_steps_down()
     {
         ChartCanvas chart = TripChart.Draw(Fixture());
 
@@ -28,7 +28,7 @@ public class TripChartTests
     }
 
     [Fact]
-    public void StopAreaIsTintedAcrossThePanel()
+    public void Stop_area_is_tinted_across_the_panel()
     {
         ChartCanvas chart = TripChart.Draw(Fixture());
         ChartCanvas bare = TripChart.Draw(Fixture(a_withStopArea: false));
@@ -40,7 +40,7 @@ public class TripChartTests
     }
 
     [Fact]
-    public void EmptyRecordingDrawsTheFrameOnly()
+    public void Empty_recording_draws_the_frame_only()
     {
         ChartCanvas chart = TripChart.Draw(new TripRecording());
 
@@ -50,7 +50,7 @@ public class TripChartTests
     }
 
     [Fact]
-    public void TheBestPossibleTripsSpeedRunsOverThePlayersWhereItIsFaster()
+    public void The_best_possible_trips_speed_runs_over_the_players_where_it_is_faster()
     {
         TripRecording trip = Fixture();
         ChartCanvas without = TripChart.Draw(trip);

@@ -9,7 +9,7 @@ namespace Voltrail.Game.Tests.Menu.Chart;
 public class TripRecorderTests
 {
     [Fact]
-    public void WholeTripIsSampledEveryTenMetresToTheEnd()
+    public void Whole_trip_is_sampled_every_ten_metres_to_the_end()
     {
         TripRecorder? recorder = null;
         bool finished = false;

@@ -10,7 +10,7 @@ public class HighscoreTableTests : IDisposable
     public void Dispose() => Global.Reset();
 
     [Fact]
-    public void EmptyTextGivesTenNumberedEmptyRows()
+    public void Empty_text_gives_ten_numbered_empty_rows()
     {
         (string names, string first, string second) = HighscoreTable.Layout(HighscoreTable.c_emptyText);
 
@@ -20,7 +20,7 @@ public class HighscoreTableTests : IDisposable
     }
 
     [Fact]
-    public void LongNamesAreCutToEighteenCharactersOfTheLine()
+    public void Long_names_are_cut_to_eighteen_characters_of_the_line()
     {
         string name25 = "ABCDEFGHIJKLMNOPQRSTUVWXY";
         string name18 = "ABCDEFGHIJKLMNOPQR";
@@ -36,7 +36,7 @@ public class HighscoreTableTests : IDisposable
     }
 
     [Fact]
-    public void NumbersGetSeparatorsAndAnIncompleteLastRowIsDropped()
+    public void Numbers_get_separators_and_an_incomplete_last_row_is_dropped()
     {
         Global.language = "de";
         (string names, string first, string second) = HighscoreTable.Layout("Anna;12345;-2500;Ben;999;1000;Carl;5");

@@ -14,7 +14,7 @@ public class PlayerStatsTests : AchievementsRig
     private static readonly float c_kwh = 1.5f;
 
     [Fact]
-    public void StatsStringHasTheTwelveFieldsInOrder()
+    public void Stats_string_has_the_twelve_fields_in_order()
     {
         StoreSample();
         AchievementsGui ach = Achievements();
@@ -31,7 +31,7 @@ public class PlayerStatsTests : AchievementsRig
     [InlineData("en-US", "en-US")]
     [InlineData("de-DE", "en-US")]
     [InlineData("en-US", "de-DE")]
-    public void StatsStringReadsBackExactlyWhateverTheSystemCulture(string a_writeCulture, string a_readCulture)
+    public void Stats_string_reads_back_exactly_whatever_the_system_culture(string a_writeCulture, string a_readCulture)
     {
         try
         {
@@ -67,7 +67,7 @@ public class PlayerStatsTests : AchievementsRig
     }
 
     [Fact]
-    public void TransferSetsTheRoutesInARowAndKeepsHigherRouteFlags()
+    public void Transfer_sets_the_routes_in_a_row_and_keeps_higher_route_flags()
     {
         StoredSettings.SetInt(Global.levelPlayed + "7", 1);
         Assert.True(PlayerStats.SaveStats("x_0_0_2_0__0_en_0_0_0_0_0".Split('_'), null));
@@ -77,7 +77,7 @@ public class PlayerStatsTests : AchievementsRig
     }
 
     [Fact]
-    public void TransferUnlocksTheCarriedAchievementsWithTheirMessage()
+    public void Transfer_unlocks_the_carried_achievements_with_their_message()
     {
         AchievementsGui ach = Achievements();
         Assert.True(PlayerStats.SaveStats("x_0_0_0_0__0_en_0_1_0_0_1".Split('_'), ach));
@@ -98,7 +98,7 @@ public class PlayerStatsTests : AchievementsRig
     [InlineData("x_1_1_three_1__1_en_1_1_1_1_1")]
     [InlineData("x_1_1_1_1__1_en_1_1_1_1_")]
     [InlineData("x_1_NaN_1_1__1_en_1_1_1_1_1")]
-    public void RefusedStringStoresNothing(string a_transfer)
+    public void Refused_string_stores_nothing(string a_transfer)
     {
         StoreSample();
         AchievementsGui ach = Achievements();
@@ -112,14 +112,14 @@ public class PlayerStatsTests : AchievementsRig
     }
 
     [Fact]
-    public void MissingArrayIsRefused()
+    public void Missing_array_is_refused()
     {
         Assert.False(PlayerStats.SaveStats(null, null));
         Assert.Empty(StoredSettings.Current.Values);
     }
 
     [Fact]
-    public void HugeRouteCountSetsABoundedNumberOfFlags()
+    public void Huge_route_count_sets_a_bounded_number_of_flags()
     {
         Assert.True(PlayerStats.SaveStats("x_0_0_2000000000_0__0_en_0_0_0_0_0".Split('_'), null));
         Assert.Equal(PlayerStats.c_maxRouteFlags, PlayerStats.PassedRoutesInARow());

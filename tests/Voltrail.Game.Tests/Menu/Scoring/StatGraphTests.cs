@@ -17,7 +17,7 @@ public class StatGraphTests : IDisposable
     [InlineData(StatGraph.c_energy, new[] { 5.2f, 2.6f, 0f })]
     // Time: 5.2 × (b + 10000) / 20000.
     [InlineData(StatGraph.c_time, new[] { 5.2f, 1.95f, 0f })]
-    public void HeightsOfEachGraph(int a_index, float[] a_expected)
+    public void Heights_of_each_graph(int a_index, float[] a_expected)
     {
         float?[] heights = StatGraph.Heights("10000,10000;5000,-2500;0,-10000", a_index);
 
@@ -29,7 +29,7 @@ public class StatGraphTests : IDisposable
     }
 
     [Fact]
-    public void BadEntriesAreSkippedOrCountAsZero()
+    public void Bad_entries_are_skipped_or_count_as_zero()
     {
         // Three parts and one part are skipped; an unparsable energy score zeroes both, an
         // unparsable time score only itself.
@@ -42,13 +42,13 @@ public class StatGraphTests : IDisposable
     }
 
     [Fact]
-    public void EmptyResultsGiveOneSkippedEntry()
+    public void Empty_results_give_one_skipped_entry()
     {
         Assert.Equal([null], StatGraph.Heights("", StatGraph.c_energy));
     }
 
     [Fact]
-    public void TotalsAreWholeNumbersWithoutSeparators()
+    public void Totals_are_whole_numbers_without_separators()
     {
         StoredSettings.SetFloat(Global.prefDistanceDriven, 123456.7f);
         StoredSettings.SetInt(Global.prefLevelsFinished, 1234);
@@ -66,7 +66,7 @@ public class StatGraphTests : IDisposable
     [InlineData(0, "20.000", "0")]
     [InlineData(1, "10.000", "0")]
     [InlineData(2, "10.000", "-10.000")]
-    public void ChosenGraphIsHighlightedAndLabelled(int a_index, string a_top, string a_bottom)
+    public void Chosen_graph_is_highlighted_and_labelled(int a_index, string a_top, string a_bottom)
     {
         string[] choices = StatGraph.ChoiceTexts(a_index, key => key);
 

@@ -31,7 +31,7 @@ public class TripScoreTests : IDisposable
     [InlineData(100f, 90f, 3000)]
     // A route without a baseline has nothing to rate.
     [InlineData(0f, 0f, 0)]
-    public void EnergyScore(float a_w, float a_e, int a_expected)
+    public void Energy_score(float a_w, float a_e, int a_expected)
     {
         Assert.Equal(a_expected, TripScore.EnergyScore(a_w, a_e));
     }
@@ -41,7 +41,7 @@ public class TripScoreTests : IDisposable
     // 33.5 rounds half up.
     [InlineData(100f, 66.5f, 34)]
     [InlineData(100f, 150f, 0)]
-    public void SavedEnergyIsWholeKwhNeverNegative(float a_w, float a_e, int a_expected)
+    public void Saved_energy_is_whole_kwh_never_negative(float a_w, float a_e, int a_expected)
     {
         Assert.Equal(a_expected, TripScore.SavedEnergy(a_w, a_e));
     }
@@ -62,7 +62,7 @@ public class TripScoreTests : IDisposable
     [InlineData(-40f, -5000)]
     [InlineData(-60f, -10000)]
     [InlineData(-80f, -10000)]
-    public void TimeScore(float a_secondsLeft, int a_expected)
+    public void Time_score(float a_secondsLeft, int a_expected)
     {
         Assert.Equal(a_expected, TripScore.TimeScore(a_secondsLeft));
     }
@@ -76,14 +76,14 @@ public class TripScoreTests : IDisposable
     [InlineData("de", "-2500", "<color=\"red\">-2.500</color>")]
     [InlineData("en", "-80", "<color=\"red\">-80</color>")]
     [InlineData("de", "", "")]
-    public void BeautifyNumber(string a_language, string a_number, string a_expected)
+    public void Beautify_number(string a_language, string a_number, string a_expected)
     {
         Global.language = a_language;
         Assert.Equal(a_expected, TripScore.BeautifyNumber(a_number));
     }
 
     [Fact]
-    public void ScoreLinesShowEachScoreOutOfItsMaximumAndNeverANegativeTotal()
+    public void Score_lines_show_each_score_out_of_its_maximum_and_never_a_negative_total()
     {
         Global.language = "en";
         Assert.Equal("9,990 of 10,000\n<color=\"red\">-1,250</color> of 10,000\n8,740 of 20,000",
@@ -93,7 +93,7 @@ public class TripScoreTests : IDisposable
     }
 
     [Fact]
-    public void SavedEnergySentenceCarriesThePlainNumber()
+    public void Saved_energy_sentence_carries_the_plain_number()
     {
         Global.language = "de";
         Assert.Equal("Sie haben 1234 kWh im Vergleich zu einer\nnicht effizienten Fahrt eingespart.", TripScore.SavedEnergySentence(1234));
@@ -105,7 +105,7 @@ public class TripScoreTests : IDisposable
     [InlineData(9, false, false)]
     [InlineData(10, false, false)]
     [InlineData(1, true, false)]
-    public void NextRouteLineOnlyUpToRouteEightOutsideKeywordContests(int a_route, bool a_keywordContest, bool a_expected)
+    public void Next_route_line_only_up_to_route_eight_outside_keyword_contests(int a_route, bool a_keywordContest, bool a_expected)
     {
         Assert.Equal(a_expected, TripScore.ShowsNextRouteLine(a_route, a_keywordContest));
     }
@@ -117,7 +117,7 @@ public class TripScoreTests : IDisposable
     [InlineData("1,1;2,2;3,3;4,4;5,5;6,6;7,7;8,8;9,9;10,10", "2,2;3,3;4,4;5,5;6,6;7,7;8,8;9,9;10,10;100,-5")]
     // A transferred list longer than ten is cut back to ten as well.
     [InlineData("1,1;2,2;3,3;4,4;5,5;6,6;7,7;8,8;9,9;10,10;11,11;12,12", "4,4;5,5;6,6;7,7;8,8;9,9;10,10;11,11;12,12;100,-5")]
-    public void RecentResultsKeepTheLastTen(string a_stored, string a_expected)
+    public void Recent_results_keep_the_last_ten(string a_stored, string a_expected)
     {
         Assert.Equal(a_expected, TripScore.AppendRecentResult(a_stored, 100, -5));
     }
