@@ -190,7 +190,7 @@ public sealed class VoltrailService : IAsyncDisposable
         await context.Response.WriteAsync(answer.body, context.RequestAborted).ConfigureAwait(false);
     }
 
-    /// <summary>The request's body, or null when it is longer than <paramref name="a_maxBytes"/> (read no further than that).</summary>
+    /// <summary>The request's body, or null when it is longer than <paramref name="maxBytes"/> (read no further than that).</summary>
     private static async Task<byte[]?> ReadBodyAsync(HttpRequest request, int maxBytes, CancellationToken ct)
     {
         if (request.ContentLength > maxBytes)

@@ -28,7 +28,7 @@ public sealed class TemporaryPostgres : IDisposable
     public string AdminConnectionString(string database = "postgres") =>
         new NpgsqlConnectionStringBuilder { Host = folder, Port = 5432, Username = "postgres", Database = database, Pooling = false }.ToString();
 
-    /// <summary>Makes and starts a cluster; <paramref name="a_durable"/> false turns off flushing to disk (tests), true keeps the defaults (benchmarks).</summary>
+    /// <summary>Makes and starts a cluster; <paramref name="durable"/> false turns off flushing to disk (tests), true keeps the defaults (benchmarks).</summary>
     public static TemporaryPostgres Start(bool durable)
     {
         string binDir = FindBinaries()

@@ -33,7 +33,7 @@ internal sealed unsafe class LoopStream : IDisposable
 
     public readonly bool valid;
 
-    /// <summary>Starts from <paramref name="a_timeS"/> into the clip.</summary>
+    /// <summary>Starts from <paramref name="timeS"/> into the clip.</summary>
     public void Play(float timeS, int frequency)
     {
         if (!valid)

@@ -31,7 +31,7 @@ internal sealed class StaticChunks : IDisposable
     private readonly StaticBatcher.Upload _upload;
     private long _nextId = -1;
 
-    /// <param name="a_upload">Puts a merged mesh on the GPU; by default <see cref="GpuMesh.Upload"/>.</param>
+    /// <param name="upload">Puts a merged mesh on the GPU; by default <see cref="GpuMesh.Upload"/>.</param>
     public StaticChunks(StaticBatcher.Upload? upload = null)
     {
         _upload = upload ?? ((mesh, vertices, triangles) => mesh.Upload(vertices, triangles));
@@ -71,7 +71,7 @@ internal sealed class StaticChunks : IDisposable
         chunk.Add(entry);
     }
 
-    /// <summary>Builds what the cameras at <paramref name="a_viewers"/> (position, far plane) will soon see; lets go of what none came near.</summary>
+    /// <summary>Builds what the cameras at <paramref name="viewers"/> (position, far plane) will soon see; lets go of what none came near.</summary>
     public void Update(int frame, ReadOnlySpan<(Vector3 position, float farM)> viewers, Action<Material> prepare)
     {
         _candidates.Clear();

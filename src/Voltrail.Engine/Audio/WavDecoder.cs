@@ -22,7 +22,7 @@ public static class WavDecoder
 
     private static readonly int[] s_indexTable = [-1, -1, -1, -1, 2, 4, 6, 8, -1, -1, -1, -1, 2, 4, 6, 8];
 
-    /// <summary>The clip in <paramref name="a_wav"/>; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
+    /// <summary>The clip in <paramref name="wav"/>; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
     public static AudioClip Decode(string name, ReadOnlySpan<byte> wav)
     {
         if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav[8..12].SequenceEqual("WAVE"u8))

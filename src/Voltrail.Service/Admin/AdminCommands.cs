@@ -12,7 +12,7 @@ public static class AdminCommands
     public const int MaxContestText = 2000;
     public const int MaxPageText = 200_000;
 
-    /// <summary>Runs one command; <paramref name="a_routeCount"/> is the service's route count, which a contest's route must be below.</summary>
+    /// <summary>Runs one command; <paramref name="routeCount"/> is the service's route count, which a contest's route must be below.</summary>
     public static async Task<int> RunAsync(IServiceStore store, string[] args, TextWriter output, TextWriter err, int routeCount = ServiceOptions.DefaultRouteCount)
     {
         string command = string.Join(' ', args.Take(2));

@@ -4,7 +4,7 @@ namespace Voltrail.Service.Rules;
 
 /// <summary>
 /// The salt of the submission check value, shared by the game and the service: a setting
-/// (<c>--salt</c> or <see cref="c_environmentVariable"/>) of exactly 34 hexadecimal characters.
+/// (<c>--salt</c> or <see cref="EnvironmentVariable"/>) of exactly 34 hexadecimal characters.
 /// </summary>
 public static class HighscoreSalt
 {
@@ -18,7 +18,7 @@ public static class HighscoreSalt
 
     /// <summary>
     /// The configured salt: the command-line value when given, else the environment's. Null when
-    /// neither is set; <paramref name="a_problem"/> explains a value that is set but not valid.
+    /// neither is set; <paramref name="problem"/> explains a value that is set but not valid.
     /// </summary>
     public static string? FromSettings(string? commandLineValue, out string? problem)
     {

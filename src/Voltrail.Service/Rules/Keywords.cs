@@ -15,7 +15,7 @@ public static class Keywords
     }
 
     /// <summary>
-    /// Null when <paramref name="a_text"/> can stand in a field of the contest list (which the
+    /// Null when <paramref name="text"/> can stand in a field of the contest list (which the
     /// game splits at ";" and at "###"), else the problem.
     /// </summary>
     public static string? ContestFieldProblem(string what, string text, int maxLength)

@@ -16,7 +16,7 @@ public static class PlayerNames
 {
     public const int MaxLength = 24;
 
-    /// <summary>Null when <paramref name="a_name"/> is a valid name, else the refusal text (no ";" in it).</summary>
+    /// <summary>Null when <paramref name="name"/> is a valid name, else the refusal text (no ";" in it).</summary>
     public static string? Problem(string? name)
     {
         if (string.IsNullOrEmpty(name))
@@ -51,7 +51,7 @@ public static class PlayerNames
     }
 
     /// <summary>
-    /// Null when <paramref name="a_name"/> may be registered: a valid name that also shows itself.
+    /// Null when <paramref name="name"/> may be registered: a valid name that also shows itself.
     /// Names registered before these rules keep working, since logins and scores ask only <see cref="Problem"/>.
     /// </summary>
     public static string? NewNameProblem(string? name)

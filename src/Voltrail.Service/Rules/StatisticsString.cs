@@ -25,7 +25,7 @@ public static class StatisticsString
     /// <summary>What a new account holds until its first upload; a transfer of it hands over nothing.</summary>
     public const string Fresh = "0_0_0_0__0_de_0_0_0_0_0";
 
-    /// <summary>Null when <paramref name="a_stats"/> is a statistics string, else the refusal text.</summary>
+    /// <summary>Null when <paramref name="stats"/> is a statistics string, else the refusal text.</summary>
     public static string? Problem(string? stats)
     {
         if (string.IsNullOrEmpty(stats) || stats.Length > MaxLength)

@@ -6,7 +6,7 @@ public static class StoreSetting
     public const string SqlitePrefix = "sqlite:";
     public const string PostgresPrefix = "postgres:";
 
-    /// <summary>The store the setting names, or null with the problem in <paramref name="a_problem"/>.</summary>
+    /// <summary>The store the setting names, or null with the problem in <paramref name="problem"/>.</summary>
     public static IServiceStore? Open(string setting, out string? problem)
     {
         problem = null;

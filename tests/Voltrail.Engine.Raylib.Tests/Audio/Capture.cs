@@ -32,7 +32,7 @@ internal sealed class Capture(short[] samples, int rate)
         return Db(to > from ? sum / (to - from) : 0);
     }
 
-    /// <summary>RMS level of the span in the band <paramref name="a_lowHz"/> to <paramref name="a_highHz"/>, dBFS, from Hann-windowed spectra.</summary>
+    /// <summary>RMS level of the span in the band <paramref name="lowHz"/> to <paramref name="highHz"/>, dBFS, from Hann-windowed spectra.</summary>
     public double BandLevelDb(float fromS, float toS, float lowHz, float highHz)
     {
         const int size = 2048;
@@ -85,7 +85,7 @@ internal sealed class Capture(short[] samples, int rate)
         }
     }
 
-    /// <summary>Starts and lengths in seconds of the runs of exact digital silence (|sample| at most one step) in the span, from <see cref="c_gapMinS"/> up.</summary>
+    /// <summary>Starts and lengths in seconds of the runs of exact digital silence (|sample| at most one step) in the span, from <see cref="GapMinS"/> up.</summary>
     public List<(float atS, float lengthS)> SilentRuns(float fromS, float toS)
     {
         var (from, to) = Span(fromS, toS);
