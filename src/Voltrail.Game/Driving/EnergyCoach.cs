@@ -94,6 +94,7 @@ public sealed class EnergyCoach : Behaviour
     private readonly Queue<(eCoachAdvice kind, float speedMps)> m_recent = new();
     private eCoachAdvice m_candidate;
     private double m_candidateSinceS;
+    private double m_offFullBrakeSinceS = double.NaN;
 
     public static bool Enabled
     {
@@ -293,6 +294,12 @@ public sealed class EnergyCoach : Behaviour
         // a driver late or early on the plan is told what the plan does from where the train really is.
         (float x, float v) = Ahead(m_planner.Route, a_positionM, a_speedMps);
         float lever = m_planner.Lever(m_plan.m_plan, x, v, m_stopsMade);
+        if (float.IsNaN(lever))
+        {
+            // The levers as they stand would break a rule a moment on (full power into a lower limit): the plan
+            // from where the train is, not the advice shown before, which may be the opposite of what is needed.
+            lever = m_planner.Lever(m_plan.m_plan, a_positionM, a_speedMps, m_stopsMade);
+        }
         eCoachAdvice kind = float.IsNaN(lever) ? m_advice.advice : OptimumAdvice.Of(lever);
         // Slow inside the stop area already: stand here, though the plan would have stood a few metres
         // on; so too in the end window, unless the trip would then end too early.
@@ -330,9 +337,21 @@ public sealed class EnergyCoach : Behaviour
             m_candidate = kind;
             m_candidateSinceS = Time.GameTime;
         }
+        // Out of full braking the plan's lever may waver from frame to frame between coasting, holding and traction, so
+        // that none of them lasts the moment a new advice waits for: full braking then ends once the plan has left it
+        // that long, whatever it wavers between (else the line says "brake full" far below the limit braked for).
+        if (m_advice.advice != eCoachAdvice.BRAKE_FULL || kind == eCoachAdvice.BRAKE_FULL)
+        {
+            m_offFullBrakeSinceS = double.NaN;
+        }
+        else if (double.IsNaN(m_offFullBrakeSinceS))
+        {
+            m_offFullBrakeSinceS = Time.GameTime;
+        }
+        bool offFullBrake = Time.GameTime - m_offFullBrakeSinceS >= c_settleS;
         // A new advice shows once it has lasted a moment (a line that flickers cannot be followed); harder braking at once.
         bool harder = kind >= eCoachAdvice.BRAKE_LIGHT && kind > m_advice.advice;
-        if (harder || Time.GameTime - m_candidateSinceS >= c_settleS || m_advice.advice is eCoachAdvice.NONE or eCoachAdvice.WAIT)
+        if (harder || offFullBrake || Time.GameTime - m_candidateSinceS >= c_settleS || m_advice.advice is eCoachAdvice.NONE or eCoachAdvice.WAIT)
         {
             Show(kind, holdMps, 0f);
         }
