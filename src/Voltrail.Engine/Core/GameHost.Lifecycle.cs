@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Voltrail.Engine.Core;
 
 /// <summary>Awake, enable and disable, activation and destruction of objects and components.</summary>
@@ -187,42 +189,69 @@ public sealed partial class GameHost
         }
 
         obj._activeInHierarchy = active;
-        foreach (var component in obj._components.ToArray())
+        // Snapshots (the callbacks may add or remove components and children) from a pool: lights
+        // and indicators switch every second, and a fresh copy each time would be garbage.
+        int componentCount = obj._components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(componentCount);
+        obj._components.CopyTo(components);
+        try
         {
-            if (component._destroyed)
+            for (int i = 0; i < componentCount; i++)
             {
-                continue;
+                ActivateComponent(components[i], active);
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
 
-            if (component is Behaviour behaviour)
+        int childCount = obj.transform._children.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        obj.transform._children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
             {
-                if (active && !behaviour._awake)
+                if (!children[i].gameObject._destroyed)
                 {
-                    if (_awakeSuspended > 0)
-                    {
-                        QueueAwake(behaviour);
-                    }
-                    else
-                    {
-                        Wake(behaviour);
-                    }
+                    UpdateActivation(children[i].gameObject);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        }
+    }
+
+    private void ActivateComponent(Component component, bool active)
+    {
+        if (component._destroyed)
+        {
+            return;
+        }
+
+        if (component is Behaviour behaviour)
+        {
+            if (active && !behaviour._awake)
+            {
+                if (_awakeSuspended > 0)
+                {
+                    QueueAwake(behaviour);
                 }
                 else
                 {
-                    RefreshEnabled(behaviour);
+                    Wake(behaviour);
                 }
             }
-
-            component.OnActivationChanged(this, active);
-        }
-
-        foreach (var child in obj.transform._children.ToArray())
-        {
-            if (!child.gameObject._destroyed)
+            else
             {
-                UpdateActivation(child.gameObject);
+                RefreshEnabled(behaviour);
             }
         }
+
+        component.OnActivationChanged(this, active);
     }
 
     internal void QueueDestroy(object target, float delayS)

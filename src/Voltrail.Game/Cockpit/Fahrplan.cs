@@ -130,8 +130,19 @@ public sealed partial class Fahrplan : Behaviour
         float elapsed = m_topology.m_trackDuration - Global.secondsLeft;
         int minutes = (int)(elapsed / 60f);
         int seconds = (int)(elapsed % 60f);
-        m_clock.text = m_clockHour + TwoDigits(minutes) + ":" + TwoDigits(seconds) + "\n" + TrainName();
+        string name = TrainName();
+        // Built only when a shown part changes: the clock ticks once a second, the frames far more often.
+        if (minutes != m_shownMinutes || seconds != m_shownSeconds || !ReferenceEquals(name, m_shownName) || !ReferenceEquals(m_clockHour, m_shownHour))
+        {
+            (m_shownMinutes, m_shownSeconds, m_shownName, m_shownHour) = (minutes, seconds, name, m_clockHour);
+            m_clockText = m_clockHour + TwoDigits(minutes) + ":" + TwoDigits(seconds) + "\n" + name;
+        }
+        m_clock.text = m_clockText;
     }
+
+    private int m_shownMinutes = -1, m_shownSeconds = -1;
+    private string? m_shownName, m_shownHour;
+    private string m_clockText = "";
 
     private void UpdateNeedle()
     {
@@ -155,19 +166,43 @@ public sealed partial class Fahrplan : Behaviour
             return "160";
         }
         int cur = ShownKmh(m_topology.m_curSpeedLimit);
-        string text = cur.ToString(CultureInfo.InvariantCulture) + " km/h";
         float upcoming = m_topology.m_upcomingSpeedLimit;
+        // 0: the current limit is shown; else the upcoming one, 1 in red (lower), 2 in green.
+        int shown = 0, upcomingKmh = 0;
         if (upcoming > 0f && upcoming != m_topology.m_curSpeedLimit && GuiControlsCockpit.BlinkPhase() == 0)
         {
-            string colour = upcoming < m_topology.m_curSpeedLimit ? "red" : "green";
-            text = "<color=\"" + colour + "\">" + ShownKmh(upcoming).ToString(CultureInfo.InvariantCulture) + " km/h</color>";
+            shown = upcoming < m_topology.m_curSpeedLimit ? 1 : 2;
+            upcomingKmh = ShownKmh(upcoming);
+        }
+        // The texts are rebuilt only when a limit, the blink or the first line changes.
+        if (cur != m_shownCur)
+        {
+            m_shownCur = cur;
+            m_curKmhText = cur.ToString(CultureInfo.InvariantCulture);
+            m_captionText = null;
+        }
+        if (shown != m_shownLimit || upcomingKmh != m_shownUpcoming || !ReferenceEquals(m_captionFirstLine, m_shownFirstLine))
+        {
+            (m_shownLimit, m_shownUpcoming, m_shownFirstLine) = (shown, upcomingKmh, m_captionFirstLine);
+            m_captionText = null;
+        }
+        if (m_captionText == null)
+        {
+            string text = shown == 0
+                ? m_curKmhText + " km/h"
+                : "<color=\"" + (shown == 1 ? "red" : "green") + "\">" + upcomingKmh.ToString(CultureInfo.InvariantCulture) + " km/h</color>";
+            m_captionText = m_captionFirstLine + text;
         }
         if (m_caption != null)
         {
-            m_caption.text = m_captionFirstLine + text;
+            m_caption.text = m_captionText;
         }
-        return cur.ToString(CultureInfo.InvariantCulture);
+        return m_curKmhText;
     }
+
+    private int m_shownCur = int.MinValue, m_shownLimit = -1, m_shownUpcoming;
+    private string? m_shownFirstLine, m_captionText;
+    private string m_curKmhText = "";
 
     // A supervised limit is 5 km/h above the figure its signs show.
     private static int ShownKmh(float a_limitMps) => (int)(Units.MpsToKmh(a_limitMps) - 4.5f);

@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Signalling;
 using Voltrail.Game.State;
+using Voltrail.Game.Text;
 using Voltrail.Game.Train;
 
 namespace Voltrail.Game.Cockpit;
@@ -153,11 +153,11 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
     {
         if (m_txtKwhConsumed != null)
         {
-            m_txtKwhConsumed.text = WholeNumber(a_consumed);
+            m_txtKwhConsumed.text = m_kwhConsumedText.Of(WholeNumber(a_consumed));
         }
         if (m_txtKwhSaved != null)
         {
-            m_txtKwhSaved.text = WholeNumber(a_saved);
+            m_txtKwhSaved.text = m_kwhSavedText.Of(WholeNumber(a_saved));
         }
     }
 
@@ -340,7 +340,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
         UpdateDoorBtn();
         if (m_txtSpeed != null)
         {
-            m_txtSpeed.text = WholeNumber(Units.MpsToKmh(Global.currentSpeed));
+            m_txtSpeed.text = m_speedText.Of(WholeNumber(Units.MpsToKmh(Global.currentSpeed)));
         }
     }
 
@@ -388,5 +388,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
     // Truncated, but after a small tolerance: 250 km/h is 69.444443 m/s × 3.6 = 249.99998 in floats.
     private const float c_wholeTolerance = 0.001f;
 
-    private static string WholeNumber(float a_value) => ((long)(a_value + c_wholeTolerance)).ToString(CultureInfo.InvariantCulture);
+    private static long WholeNumber(float a_value) => (long)(a_value + c_wholeTolerance);
+
+    private readonly WholeNumberText m_kwhConsumedText = new(), m_kwhSavedText = new(), m_speedText = new();
 }

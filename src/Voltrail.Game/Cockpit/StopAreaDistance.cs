@@ -23,6 +23,9 @@ public sealed class StopAreaDistance : Behaviour
 
     private TrackTopology? m_topology;
     private TrainControl? m_train;
+    private int m_shownMetres = -1;
+    private string? m_shownTemplate;
+    private string m_aheadLine = "";
 
     public override void Update()
     {
@@ -54,7 +57,7 @@ public sealed class StopAreaDistance : Behaviour
         }
     }
 
-    private static string Line(float a_d, float a_startM, float a_endM, bool a_pending, string a_aheadKey, string a_hereKey)
+    private string Line(float a_d, float a_startM, float a_endM, bool a_pending, string a_aheadKey, string a_hereKey)
     {
         if (a_startM - a_d >= c_showWithinM)
         {
@@ -64,7 +67,14 @@ public sealed class StopAreaDistance : Behaviour
         {
             // In steps of 10 m, never 0 before the area begins.
             int metres = Math.Max(10, (int)MathF.Ceiling((a_startM - a_d) / 10f) * 10);
-            return LNG.Get(a_aheadKey).Replace("{1}", metres.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            string template = LNG.Get(a_aheadKey);
+            // The figure moves in 10 m steps: the line is rebuilt only when it or the language's text changes.
+            if (metres != m_shownMetres || !ReferenceEquals(template, m_shownTemplate))
+            {
+                (m_shownMetres, m_shownTemplate) = (metres, template);
+                m_aheadLine = template.Replace("{1}", metres.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            }
+            return m_aheadLine;
         }
         return a_d < a_endM && a_pending ? LNG.Get(a_hereKey) : "";
     }

@@ -208,9 +208,11 @@ public sealed class AutopilotView
     public TrackSpecial? NextStop(ISet<TrackSpecial> a_done)
     {
         float d = PositionM;
-        foreach (TrackSpecial stop in PlannedStops())
+        // By index, not through PlannedStops(): this runs every frame, and its enumerator is garbage.
+        for (int i = 0; m_topology != null && i < m_topology.m_specials.Count; i++)
         {
-            if (!a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
+            TrackSpecial stop = m_topology.m_specials[i];
+            if (m_topology.Route.StationAt(i) is { IsDriverStop: true } && !a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
             {
                 return stop;
             }
@@ -223,9 +225,10 @@ public sealed class AutopilotView
     {
         a_into.Clear();
         float d = PositionM;
-        foreach (TrackSpecial stop in PlannedStops())
+        for (int i = 0; m_topology != null && i < m_topology.m_specials.Count; i++)
         {
-            if (!a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
+            TrackSpecial stop = m_topology.m_specials[i];
+            if (m_topology.Route.StationAt(i) is { IsDriverStop: true } && !a_done.Contains(stop) && stop.position + TrackTopology.c_stopAreaEndM > d)
             {
                 a_into.Add(MathF.Max(stop.position + c_stopPointM, d));
             }
