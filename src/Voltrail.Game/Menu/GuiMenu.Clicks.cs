@@ -118,7 +118,8 @@ public sealed partial class GuiMenu
         else if (Is(m_btnRestart, a_clicked))
         {
             // Back to the menu from the pause window: the drive is over, so the status is the
-            // menu's too (paused, the cab behind the menu would still take the lever keys).
+            // menu's too (paused, the cab behind the menu would still take the lever keys, and the
+            // drive's sounds would stay held).
             Global.gameStatus = eGameStatus.MENU;
             m_curGuiWindow = eActiveGuiWindow.loading;
             ReloadMenuScene();

@@ -95,12 +95,6 @@ public sealed partial class GuiMenu : Behaviour, IClockDisplay, ITrainNameSource
         // A stored code other than "de" or "en" (a damaged file) reads as English, as the
         // per-language pictures read it; the stored value itself is left alone.
         Global.language = LanguageSetting.Stored();
-        // A drive left from its pause window (home, retry) is over: the fresh menu is not paused,
-        // or the drive's sounds would stay held in it.
-        if (Global.gameStatus == eGameStatus.PAUSED)
-        {
-            Global.gameStatus = eGameStatus.MENU;
-        }
         Application.keepAwake = true;
         LNG.Init();
     }

@@ -21,10 +21,6 @@ public sealed class RouteSceneContentTests : IDisposable
     private readonly GameTestHost m_game = new();
     private GameHost m_host => m_game.host;
 
-    public RouteSceneContentTests()
-    {
-    }
-
     public void Dispose() => m_game.Dispose();
 
     [Fact]

@@ -17,10 +17,6 @@ public sealed class RouteSceneTests : IDisposable
     private readonly GameTestHost m_game = new();
     private GameHost m_host => m_game.host;
 
-    public RouteSceneTests()
-    {
-    }
-
     public void Dispose() => m_game.Dispose();
 
     private RouteSceneObjects LoadFirstRoute()

@@ -18,10 +18,6 @@ public class SignalFlareTests : IDisposable
 
     private GameHost m_host => m_game.host;
 
-    public SignalFlareTests()
-    {
-    }
-
     public void Dispose()
     {
         m_game.Dispose();

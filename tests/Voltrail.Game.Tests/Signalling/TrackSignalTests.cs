@@ -16,10 +16,6 @@ public class TrackSignalTests : IDisposable
 
     private GameHost m_host => m_game.host;
 
-    public TrackSignalTests()
-    {
-    }
-
     public void Dispose()
     {
         m_game.Dispose();

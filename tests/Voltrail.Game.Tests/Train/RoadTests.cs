@@ -14,10 +14,6 @@ public sealed class RoadTests : IDisposable
     private readonly GameTestHost m_game = new();
     private GameHost m_host => m_game.host;
 
-    public RoadTests()
-    {
-    }
-
     public void Dispose() => m_game.Dispose();
 
     /// <summary>A road whose pieces' meshes are given by the test (null: the piece has no mesh holder).</summary>

@@ -14,10 +14,6 @@ public class SignalModelsTests : IDisposable
     private readonly GameTestHost m_game = new();
     private GameHost m_host => m_game.host;
 
-    public SignalModelsTests()
-    {
-    }
-
     public void Dispose()
     {
         m_game.Dispose();
