@@ -7,6 +7,7 @@ using Voltrail.Engine.Platform;
 using Voltrail.Engine.Raylib.Rendering;
 using Voltrail.Engine.Raylib.Window;
 using Voltrail.Engine.Rendering;
+using Voltrail.Engine.Storage;
 using Voltrail.Game.Driving;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
@@ -58,7 +59,11 @@ public static class DriveFrameBench
         // Time first by default: the eco driver may run out of a route's time before its last kilometres.
         eDriverStyle driver = driverIndex >= 0 && driverIndex + 1 < args.Length && Enum.TryParse(args[driverIndex + 1], true, out eDriverStyle d) ? d : eDriverStyle.FAST;
 
-        GpuMesh.KeepCpuCopies = true;
+        GpuMesh.KeepCpuCopies = !args.Contains("--no-copies");
+        bool trace = args.Contains("--memory-trace");
+        var traceClock = Stopwatch.StartNew();
+        StoredSettings.UseInMemory();
+        EnergyCoach.Enabled = !args.Contains("--no-coach");
         var host = new GameHost();
         using RaylibHost? window = FrameBench.OpenCab(host, route, train, null, quality, "Voltrail drive frame bench");
         if (window == null)
@@ -103,6 +108,12 @@ public static class DriveFrameBench
                 collections += GC.CollectionCount(0) - gcBefore;
                 triangles.Add(window.TrianglesDrawn);
                 drawCalls.Add(window.DrawCalls);
+            }
+            if (trace && traceClock.Elapsed.TotalSeconds >= 2)
+            {
+                traceClock.Restart();
+                var info = GC.GetGCMemoryInfo();
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"MEM {clock.Elapsed.TotalSeconds:0} s {Global.tripCounter:0} m rss {ProcStatus("VmRSS:")} anon {ProcStatus("RssAnon:")} file {ProcStatus("RssFile:")} heap {info.HeapSizeBytes >> 20} frag {info.FragmentedBytes >> 20} loh {GC.GetGCMemoryInfo().GenerationInfo[3].SizeAfterBytes >> 20} committed {info.TotalCommittedBytes >> 20} copies {GpuMesh.CopyBytesAllocated >> 20} gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
             }
             if (place < places && Global.tripCounter > routeM * (place + 0.5f) / places)
             {
@@ -162,6 +173,18 @@ public static class DriveFrameBench
         a_window.RunFrame();
         Time.TimeScale = speed;
         return (ours.ms, limit.ms, triangles);
+    }
+
+    private static long ProcStatus(string a_key)
+    {
+        foreach (string line in File.ReadLines("/proc/self/status"))
+        {
+            if (line.StartsWith(a_key, StringComparison.Ordinal))
+            {
+                return long.Parse(line[a_key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) >> 10;
+            }
+        }
+        return -1;
     }
 
     internal static double Median(List<double> a_values) => Percentile(a_values, 0.5);

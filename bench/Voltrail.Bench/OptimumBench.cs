@@ -18,6 +18,10 @@ public static class OptimumBench
 
     public static int Run(string[] a_args)
     {
+        if (a_args.Contains("--coach"))
+        {
+            return CoachPlanBench.Run(a_args);
+        }
         int runs = 3;
         for (int i = 1; i + 1 < a_args.Length; i++)
         {

@@ -86,6 +86,12 @@ public sealed class EnergyCoach : Behaviour
     private bool m_plannedAtStop;
     private OptimumTrip? m_plan;
     private List<CoachStep> m_steps = [];
+
+    // The plan and stretches shown before the last new plan came: the next plan is written over them
+    // (planning never runs twice at once), so that planning again and again makes no garbage.
+    private OptimumTrip? m_sparePlan;
+    private List<CoachStep>? m_spareSteps;
+    private readonly OptimumAdvice.StepsRoom m_stepsRoom = new();
     private int m_stopsMade;
     private int m_planStops = -1;
     private float m_nextCheckS;
@@ -102,7 +108,10 @@ public sealed class EnergyCoach : Behaviour
         set => StoredSettings.SetInt(c_settingKey, value ? 1 : 0);
     }
 
-    /// <summary>The coach's plan of the rest of the trip; null until it is made.</summary>
+    /// <summary>
+    /// The coach's plan of the rest of the trip; null until it is made. Read it in the frame: a plan
+    /// replaced is written over by the plan after its successor.
+    /// </summary>
     public OptimumTrip? Plan => m_plan;
 
     /// <summary>The trip's optimum from its start; null until it is solved.</summary>
@@ -165,8 +174,9 @@ public sealed class EnergyCoach : Behaviour
                 return false;
             }
             OptimumRoute route = OptimumRoute.From(topology, topology.m_rail, train.transform.position, train.trainRailOffset);
-            // Half the cores: the frames keep theirs.
-            int threads = Math.Max(Environment.ProcessorCount / 2, 1);
+            // Half the cores, four at most: the frames keep theirs (the renderer's own threads too), and
+            // more than four bring the first advice only a fraction of a second sooner.
+            int threads = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
             CancellationToken cancel = m_cancel.Token;
             m_making = m_inline ? Task.FromResult(OptimumPlanner.Make(route, constants, threads)) : Task.Run(() => OptimumPlanner.Make(route, constants, threads, cancel), cancel);
         }
@@ -228,12 +238,21 @@ public sealed class EnergyCoach : Behaviour
     {
         m_plannedFrom = a_state;
         m_planStops = a_state.stopsDone;
+        OptimumTrip? into = m_sparePlan;
+        List<CoachStep> steps = m_spareSteps ?? [];
+        m_sparePlan = null;
+        m_spareSteps = null;
         (OptimumTrip?, List<CoachStep>) Make()
         {
             // A driver falls a little behind any plan: the coach aims at the early half of the window.
             float budget = a_planner.Route.m_budgetS;
-            OptimumTrip? trip = a_planner.PlanFrom(a_state, a_waitStop, (budget - c_aimLeftS, budget - c_lateLeftS));
-            return (trip, trip != null ? OptimumAdvice.Steps(trip) : []);
+            OptimumTrip? trip = a_planner.PlanFrom(a_state, a_waitStop, (budget - c_aimLeftS, budget - c_lateLeftS), into);
+            if (trip == null)
+            {
+                steps.Clear();
+                return (null, steps);
+            }
+            return (trip, OptimumAdvice.Steps(trip, m_stepsRoom, steps));
         }
         m_planning = m_inline ? Task.FromResult(Make()) : Task.Run(Make);
     }
@@ -247,6 +266,8 @@ public sealed class EnergyCoach : Behaviour
         (OptimumTrip? trip, List<CoachStep> steps) = m_planning.Result;
         m_planning = null;
         m_replans += m_plan != null ? 1 : 0;
+        m_sparePlan = m_plan;
+        m_spareSteps = m_steps;
         m_plan = trip;
         m_steps = steps;
         // Standing at the stop with time in hand: it counts down on the cab's clock.

@@ -44,17 +44,38 @@ public static class OptimumAdvice
         _ => eCoachAdvice.BRAKE_FULL,
     };
 
-    /// <summary>The stretches of <paramref name="a_trip"/>, in route order.</summary>
-    public static List<CoachStep> Steps(OptimumTrip a_trip)
+    /// <summary>
+    /// What <see cref="Steps(OptimumTrip, StepsRoom?, List{CoachStep}?)"/> works in, kept from one plan to the
+    /// next: a trip's frames run to tens of thousands. For one caller at a time.
+    /// </summary>
+    public sealed class StepsRoom
+    {
+        internal eCoachAdvice[] m_kind = [];
+        internal eCoachAdvice[] m_held = [];
+        internal readonly List<(int from, int to, eCoachAdvice advice)> m_runs = [];
+        internal readonly List<(int from, int to, eCoachAdvice advice)> m_merged = [];
+    }
+
+    /// <summary>
+    /// The stretches of <paramref name="a_trip"/>, in route order: into <paramref name="a_into"/> when
+    /// given (emptied first), working in <paramref name="a_room"/> when given.
+    /// </summary>
+    public static List<CoachStep> Steps(OptimumTrip a_trip, StepsRoom? a_room = null, List<CoachStep>? a_into = null)
     {
         IReadOnlyList<OptimumSample> samples = a_trip.m_samples;
         int n = samples.Count;
-        var kind = new eCoachAdvice[n];
+        StepsRoom room = a_room ?? new StepsRoom();
+        if (room.m_kind.Length < n)
+        {
+            room.m_kind = new eCoachAdvice[n];
+            room.m_held = new eCoachAdvice[n];
+        }
+        eCoachAdvice[] kind = room.m_kind;
         for (int i = 0; i < n; i++)
         {
             kind[i] = Of(samples[i].lever);
         }
-        var held = new eCoachAdvice[n];
+        eCoachAdvice[] held = room.m_held;
         for (int i = 0; i < n; i++)
         {
             held[i] = kind[i];
@@ -73,7 +94,8 @@ public static class OptimumAdvice
                 held[i] = eCoachAdvice.HOLD;
             }
         }
-        var runs = new List<(int from, int to, eCoachAdvice advice)>();
+        List<(int from, int to, eCoachAdvice advice)> runs = room.m_runs;
+        runs.Clear();
         for (int i = 0; i < n; i++)
         {
             if (runs.Count > 0 && runs[^1].advice == held[i])
@@ -87,7 +109,8 @@ public static class OptimumAdvice
         }
         // Too short to follow: part of the stretch before it (the first one: of the one after it). Braking
         // is never lost so: a short brake after no braking stands, after braking the harder one holds.
-        var merged = new List<(int from, int to, eCoachAdvice advice)>();
+        List<(int from, int to, eCoachAdvice advice)> merged = room.m_merged;
+        merged.Clear();
         foreach ((int from, int to, eCoachAdvice advice) run in runs)
         {
             bool shortRun = run.to - run.from + 1 < c_shortestFrames;
@@ -110,7 +133,8 @@ public static class OptimumAdvice
             merged[1] = (merged[0].from, merged[1].to, merged[1].advice);
             merged.RemoveAt(0);
         }
-        var steps = new List<CoachStep>(merged.Count);
+        List<CoachStep> steps = a_into ?? new List<CoachStep>(merged.Count);
+        steps.Clear();
         foreach ((int from, int to, eCoachAdvice advice) in merged)
         {
             float sum = 0f;

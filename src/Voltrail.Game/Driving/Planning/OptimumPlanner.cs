@@ -85,9 +85,16 @@ public sealed class OptimumPlanner
     /// </summary>
     public OptimumTrip? PlanFrom(OptimumState a_state, int a_waitStop) => PlanFrom(a_state, a_waitStop, m_solver.Window);
 
-    /// <summary>As <see cref="PlanFrom(OptimumState, int)"/>, for an end between the clocks of <paramref name="a_window"/>, s.</summary>
-    public OptimumTrip? PlanFrom(OptimumState a_state, int a_waitStop, (double earliest, double latest) a_window)
+    /// <summary>
+    /// As <see cref="PlanFrom(OptimumState, int)"/>, for an end between the clocks of <paramref name="a_window"/>, s;
+    /// the trip's frames are written over <paramref name="a_into"/> when given (a plan no longer read, whose room is kept).
+    /// </summary>
+    public OptimumTrip? PlanFrom(OptimumState a_state, int a_waitStop, (double earliest, double latest) a_window, OptimumTrip? a_into = null)
     {
+        if (a_into != null && a_into.m_route != Route)
+        {
+            throw new ArgumentException("The trip to write over is of another route.", nameof(a_into));
+        }
         (double earliest, double latest) = a_window;
         bool canWait = a_waitStop < Route.m_stopAreas.Count;
         // The ladder from slow to fast: find the slowest price whose trip is not late.
@@ -143,6 +150,6 @@ public sealed class OptimumPlanner
         }
         return chosen;
 
-        OptimumTrip Sampled(OptimumTrip a_trip) => m_solver.Forward(a_trip.m_plan, a_state) ?? a_trip;
+        OptimumTrip Sampled(OptimumTrip a_trip) => m_solver.Forward(a_trip.m_plan, a_state, true, a_into) ?? a_trip;
     }
 }

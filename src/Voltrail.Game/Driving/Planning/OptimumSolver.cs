@@ -620,11 +620,14 @@ public sealed class OptimumSolver
     /// <summary>
     /// The trip as the cab's train drives it under <paramref name="a_plan"/> from <paramref name="a_state"/>,
     /// frame by frame, by the exact model and the game's clock (every frame recorded when
-    /// <paramref name="a_sample"/>); null when it breaks a rule or does not end.
+    /// <paramref name="a_sample"/>); null when it breaks a rule or does not end. Written over
+    /// <paramref name="a_into"/> when given (a trip of this route no one reads any more), which is then
+    /// the trip returned, or lost when there is none.
     /// </summary>
-    public OptimumTrip? Forward(OptimumPlan a_plan, OptimumState a_state, bool a_sample = true)
+    public OptimumTrip? Forward(OptimumPlan a_plan, OptimumState a_state, bool a_sample = true, OptimumTrip? a_into = null)
     {
-        var trip = new OptimumTrip(m_route, a_plan) { m_clockS = a_state.clockS, m_firstStop = a_state.stopsDone };
+        OptimumTrip trip = a_into ?? new OptimumTrip(m_route, a_plan);
+        trip.Restart(a_plan, a_state);
         float x = a_state.positionM;
         float v = a_state.speedMps;
         float prevX = a_state.previousM;

@@ -8,8 +8,8 @@ public sealed class OptimumTrip
 {
     public readonly OptimumRoute m_route;
 
-    /// <summary>The plan the trip was driven by.</summary>
-    public readonly OptimumPlan m_plan;
+    /// <summary>The plan the trip was driven by (set again only by <see cref="Restart"/>).</summary>
+    public OptimumPlan m_plan;
 
     /// <summary>The stops made before the trip's first frame: a plan from the middle of a trip starts there.</summary>
     public int m_firstStop;
@@ -37,6 +37,21 @@ public sealed class OptimumTrip
     {
         m_route = a_route;
         m_plan = a_plan;
+    }
+
+    /// <summary>
+    /// Starts the trip afresh under <paramref name="a_plan"/> from <paramref name="a_state"/>, keeping the
+    /// room of its lists: a coach planning again and again writes each plan over one no longer shown.
+    /// </summary>
+    internal void Restart(OptimumPlan a_plan, OptimumState a_state)
+    {
+        m_plan = a_plan;
+        m_firstStop = a_state.stopsDone;
+        m_clockS = a_state.clockS;
+        m_drawnKwh = m_fedKwh = m_driveS = m_endM = m_powerKw = 0f;
+        m_waitS.Clear();
+        m_stopsM.Clear();
+        m_samples.Clear();
     }
 
     /// <summary>The price of time the trip was planned at (its first policy's), kWh per second.</summary>
