@@ -39,13 +39,14 @@ public static class CoachPlanBench
             GC.WaitForPendingFinalizers();
             GC.Collect();
             long kept = GC.GetTotalMemory(true);
-            long rssBefore = ResetPeak();
+            ProcessMemory.ResetPeak();
+            long rssBefore = ProcessMemory.Kb("VmRSS:");
             long allocated = GC.GetTotalAllocatedBytes(true);
             var watch = Stopwatch.StartNew();
             planner = OptimumPlanner.Make(optimumRoute, train, threads);
             double makeS = watch.Elapsed.TotalSeconds;
             long made = GC.GetTotalAllocatedBytes(true) - allocated;
-            long peak = ProcKb("VmHWM:");
+            long peak = ProcessMemory.Kb("VmHWM:");
             long keeps = GC.GetTotalMemory(true) - kept;
             Console.WriteLine(string.Create(inv, $"  make on {threads,2} threads: {makeS,6:0.00} s, {made / 1e6,6:0.0} MB allocated, keeps {keeps / 1e6,5:0.0} MB, peak RSS {peak / 1024.0,5:0} MB (+{(peak - rssBefore) / 1024.0:0} MB over before)"));
         }
@@ -143,33 +144,5 @@ public static class CoachPlanBench
                 Value = (Value ^ ((bits >> (8 * i)) & 0xff)) * 1099511628211UL;
             }
         }
-    }
-
-    // Starts the process's peak resident memory afresh (Linux); the resident memory now, kB.
-    private static long ResetPeak()
-    {
-        try
-        {
-            File.WriteAllText("/proc/self/clear_refs", "5");
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-        return ProcKb("VmRSS:");
-    }
-
-    internal static long ProcKb(string a_key)
-    {
-        foreach (string line in File.ReadLines("/proc/self/status"))
-        {
-            if (line.StartsWith(a_key, StringComparison.Ordinal))
-            {
-                return long.Parse(line[a_key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
-            }
-        }
-        return -1;
     }
 }

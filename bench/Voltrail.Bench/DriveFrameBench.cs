@@ -26,7 +26,9 @@ namespace Voltrail.Bench;
 /// --speed X game time per real time at most (default 16; a frame never advances the game more
 /// than <see cref="c_maxGameStepS"/>), --max-seconds S of driving (default 600),
 /// --places K (default 6), --hold S per phase at each place (default 1.5), --alloc-types (what the
-/// drive allocates, by type, sampled; the bench's own copies for merging included).
+/// drive allocates, by type, sampled), --coach-off (the energy coach is on by default, as in the game),
+/// --memory-trace (resident memory and the managed heap every 2 s). The merged comparison reads what
+/// was drawn back from the GPU, and its own memory is left out of the peak (<see cref="ProcessMemory"/>).
 /// </summary>
 public static class DriveFrameBench
 {
@@ -59,11 +61,12 @@ public static class DriveFrameBench
         // Time first by default: the eco driver may run out of a route's time before its last kilometres.
         eDriverStyle driver = driverIndex >= 0 && driverIndex + 1 < args.Length && Enum.TryParse(args[driverIndex + 1], true, out eDriverStyle d) ? d : eDriverStyle.FAST;
 
-        GpuMesh.KeepCpuCopies = !args.Contains("--no-copies");
         bool trace = args.Contains("--memory-trace");
         var traceClock = Stopwatch.StartNew();
+        // The game's default, not whatever this machine's player chose: the coach on unless --coach-off.
         StoredSettings.UseInMemory();
-        EnergyCoach.Enabled = !args.Contains("--no-coach");
+        EnergyCoach.Enabled = !args.Contains("--coach-off");
+        var memory = new ProcessMemory();
         var host = new GameHost();
         using RaylibHost? window = FrameBench.OpenCab(host, route, train, null, quality, "Voltrail drive frame bench");
         if (window == null)
@@ -89,18 +92,22 @@ public static class DriveFrameBench
         var each = new Stopwatch();
         var clock = Stopwatch.StartNew();
         int place = 0, frames = 0, collections = 0;
+        double steadyFromMb = double.NaN;
         while (clock.Elapsed.TotalSeconds < maxDriveS && Global.gameStatus == eGameStatus.INGAME)
         {
             int gcBefore = GC.CollectionCount(0);
-            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread() - GpuMesh.CopyBytesAllocated;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             each.Restart();
             window.RunFrame();
             double ms = each.Elapsed.TotalMilliseconds;
             // Game time per frame stays within what the autopilot can steer by (it reads the cab
             // once a frame): a slow frame raised by the full factor would run it past its stops.
             Time.TimeScale = (float)Math.Min(speed, c_maxGameStepS * 1000 / Math.Max(ms, 1e-3));
-            // Less the CPU copies this bench has every mesh keep for merging: the game keeps none.
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - GpuMesh.CopyBytesAllocated - allocatedBefore;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            if (frames == c_warmUpFrames)
+            {
+                steadyFromMb = ProcessMemory.Kb("VmRSS:") / 1024.0;
+            }
             if (++frames > c_warmUpFrames)
             {
                 frameMs.Add(ms);
@@ -112,14 +119,16 @@ public static class DriveFrameBench
             if (trace && traceClock.Elapsed.TotalSeconds >= 2)
             {
                 traceClock.Restart();
-                var info = GC.GetGCMemoryInfo();
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"MEM {clock.Elapsed.TotalSeconds:0} s {Global.tripCounter:0} m rss {ProcStatus("VmRSS:")} anon {ProcStatus("RssAnon:")} file {ProcStatus("RssFile:")} heap {info.HeapSizeBytes >> 20} frag {info.FragmentedBytes >> 20} loh {GC.GetGCMemoryInfo().GenerationInfo[3].SizeAfterBytes >> 20} committed {info.TotalCommittedBytes >> 20} copies {GpuMesh.CopyBytesAllocated >> 20} gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
+                TraceMemory(clock.Elapsed.TotalSeconds);
             }
             if (place < places && Global.tripCounter > routeM * (place + 0.5f) / places)
             {
                 place++;
                 clock.Stop();
+                // The merged comparison's own memory (the data read back, the merged mesh) is not the game's.
+                memory.Leave();
                 (double oursMs, double mergedMs, int count) = ComparePlace(window, host, holdS);
+                memory.Return();
                 ours.Add(oursMs);
                 merged.Add(mergedMs);
                 mergedTriangles.Add(count);
@@ -132,9 +141,8 @@ public static class DriveFrameBench
             probe.Print(Console.Error);
         }
 
-        using Process self = Process.GetCurrentProcess();
-        self.Refresh();
-        double peakMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
+        double peakMb = memory.PeakMb;
+        double endMb = ProcessMemory.Kb("VmRSS:") / 1024.0;
         double medianFrame = Median(frameMs), slowest = Percentile(frameMs, 0.99);
         double medianOurs = Median(ours), medianMerged = Median(merged);
         double meanBytes = bytes.Count == 0 ? double.NaN : bytes.Average();
@@ -142,7 +150,7 @@ public static class DriveFrameBench
         if (figuresOnly)
         {
             Console.WriteLine(string.Create(inv,
-                $"{c_figures}{1000 / medianFrame:0.0} {medianFrame:0.000} {slowest:0.000} {medianMerged / medianOurs:0.000} {Median(drawCalls):0} {Median(triangles):0} {meanBytes:0.0} {peakMb:0} {Global.tripCounter:0} {routeM:0} {frameMs.Count} {collections} {ours.Count} {(int)Global.gameStatus}"));
+                $"{c_figures}{1000 / medianFrame:0.0} {medianFrame:0.000} {slowest:0.000} {medianMerged / medianOurs:0.000} {Median(drawCalls):0} {Median(triangles):0} {meanBytes:0.0} {peakMb:0} {Global.tripCounter:0} {routeM:0} {frameMs.Count} {collections} {ours.Count} {(int)Global.gameStatus} {steadyFromMb:0} {endMb:0}"));
             return 0;
         }
         Console.WriteLine(string.Create(inv, $"drive frame bench, route {route} ({routeM:0} m), {train}, {host.ScreenWidth}x{host.ScreenHeight}, quality {quality}, {frames} frames over {Global.tripCounter:0} m at up to x{speed} game time, ended {Global.gameStatus}"));
@@ -152,7 +160,7 @@ public static class DriveFrameBench
         Console.WriteLine(string.Create(inv, $"  at {ours.Count} places, renderer: {1000 / medianOurs,8:0.0} fps  {medianOurs,6:0.00} ms (median of the places' medians)"));
         Console.WriteLine(string.Create(inv, $"  same triangles merged: {1000 / medianMerged,8:0.0} fps  {medianMerged,6:0.00} ms, {Median(mergedTriangles):0} triangles"));
         Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {medianMerged / medianOurs,8:0.00}  (goal >= 0.9 at quality 3, >= 0.8 at 5)"));
-        Console.WriteLine(string.Create(inv, $"  peak memory:           {peakMb,8:0} MB  (goal <= 300 MB)"));
+        Console.WriteLine(string.Create(inv, $"  peak memory:           {peakMb,8:0} MB  (goal <= 300 MB){(memory.LeavesOut ? "" : ", the merged comparisons' own included")}; resident {steadyFromMb:0} MB after the warm-up, {endMb:0} MB at the end"));
         return 0;
     }
 
@@ -175,16 +183,11 @@ public static class DriveFrameBench
         return (ours.ms, limit.ms, triangles);
     }
 
-    private static long ProcStatus(string a_key)
+    private static void TraceMemory(double a_seconds)
     {
-        foreach (string line in File.ReadLines("/proc/self/status"))
-        {
-            if (line.StartsWith(a_key, StringComparison.Ordinal))
-            {
-                return long.Parse(line[a_key.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) >> 10;
-            }
-        }
-        return -1;
+        var info = GC.GetGCMemoryInfo();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory at {a_seconds:0} s, {Global.tripCounter:0} m: resident {ProcessMemory.Kb("VmRSS:") >> 10} MB ({ProcessMemory.Kb("RssAnon:") >> 10} anonymous, {ProcessMemory.Kb("RssFile:") >> 10} files), managed heap {info.HeapSizeBytes >> 20} MB ({info.GenerationInfo[3].SizeAfterBytes >> 20} large objects, {info.FragmentedBytes >> 20} free), committed {info.TotalCommittedBytes >> 20} MB, collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
     }
 
     internal static double Median(List<double> a_values) => Percentile(a_values, 0.5);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Voltrail.Game.State;
 using Voltrail.Game.Diagnostics;
 using Voltrail;
@@ -44,7 +45,6 @@ public static class FrameBench
         double seconds = ReadOption(args, "--seconds", 5);
         int quality = (int)ReadOption(args, "--quality", 3);
 
-        GpuMesh.KeepCpuCopies = true;
         var host = new GameHost();
         ShowcaseScene.Register(0);
         SceneManager.LoadScene(0);
@@ -156,37 +156,51 @@ public static class FrameBench
         return (1000.0 / median, median);
     }
 
-    /// <summary>All recorded draws in world space as one mesh (their vertex colours kept).</summary>
-    internal static GpuMesh Merge(List<(GpuMesh mesh, Matrix4x4 model)> draws, out int triangles)
+    /// <summary>
+    /// All recorded draws in world space as one mesh (their vertex colours kept), each draw's data read
+    /// back from the GPU into memory outside the managed heap, freed once uploaded: the game keeps no
+    /// CPU copies for this, and the bench leaves nothing of its own behind in the process's memory.
+    /// </summary>
+    internal static unsafe GpuMesh Merge(List<(GpuMesh mesh, Matrix4x4 model)> draws, out int triangles)
     {
-        var vertices = new List<GpuVertex>();
-        var indices = new List<int>();
-        foreach (var (mesh, model) in draws)
+        int vertexCount = 0, indexCount = 0;
+        foreach (var (mesh, _) in draws)
         {
-            if (!mesh.HasCpuCopy)
-            {
-                continue;
-            }
-            var v = mesh.CpuVertices;
-            var t = mesh.CpuTriangles;
-            var normalMatrix = ClipMatrices.NormalMatrix(model);
-            int b = vertices.Count;
-            foreach (var vertex in v)
-            {
-                var w = vertex;
-                w.position = Vector3.Transform(vertex.position, model);
-                w.normal = Vector3.Normalize(Vector3.TransformNormal(vertex.normal, normalMatrix));
-                vertices.Add(w);
-            }
-            foreach (int i in t)
-            {
-                indices.Add(b + i);
-            }
+            vertexCount += mesh.VertexCount;
+            indexCount += mesh.TriangleCount * 3;
         }
-        var merged = new GpuMesh();
-        merged.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(vertices), System.Runtime.InteropServices.CollectionsMarshal.AsSpan(indices));
-        triangles = merged.TriangleCount;
-        return merged;
+        var vertexMemory = (GpuVertex*)NativeMemory.Alloc((nuint)Math.Max(vertexCount, 1), (nuint)sizeof(GpuVertex));
+        var indexMemory = (int*)NativeMemory.Alloc((nuint)Math.Max(indexCount, 1), sizeof(int));
+        try
+        {
+            var vertices = new Span<GpuVertex>(vertexMemory, vertexCount);
+            var indices = new Span<int>(indexMemory, indexCount);
+            int v = 0, t = 0;
+            foreach (var (mesh, model) in draws)
+            {
+                if (!mesh.ReadBack(vertices[v..], indices[t..], v))
+                {
+                    throw new InvalidOperationException("The GPU's mesh data cannot be read back here: no merged comparison.");
+                }
+                var normalMatrix = ClipMatrices.NormalMatrix(model);
+                foreach (ref GpuVertex w in vertices.Slice(v, mesh.VertexCount))
+                {
+                    w.position = Vector3.Transform(w.position, model);
+                    w.normal = Vector3.Normalize(Vector3.TransformNormal(w.normal, normalMatrix));
+                }
+                v += mesh.VertexCount;
+                t += mesh.TriangleCount * 3;
+            }
+            var merged = new GpuMesh();
+            merged.Upload(vertices, indices);
+            triangles = merged.TriangleCount;
+            return merged;
+        }
+        finally
+        {
+            NativeMemory.Free(vertexMemory);
+            NativeMemory.Free(indexMemory);
+        }
     }
 
     internal static double ReadOption(string[] args, string name, double fallback)

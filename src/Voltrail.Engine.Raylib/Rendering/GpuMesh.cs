@@ -27,12 +27,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int ChunkCount => _chunks.Count;
 
-    /// <summary>Makes every mesh keep its uploaded data on the CPU too (the frame benchmark merges it).</summary>
-    internal static bool KeepCpuCopies { get; set; }
-
-    /// <summary>Bytes of arrays made for CPU copies so far (the benchmark leaves its own out of the game's allocations).</summary>
-    internal static long CopyBytesAllocated { get; private set; }
-
     /// <summary>Keeps this mesh's uploaded data on the CPU, so that a static batch can take it in.</summary>
     internal bool KeepCpuCopy { get; init; }
 
@@ -237,7 +231,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     internal void Remember(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
     {
         UploadCount++;
-        if (KeepCpuCopies || KeepCpuCopy)
+        if (KeepCpuCopy)
         {
             Keep(ref _cpuVertices, vertices);
             Keep(ref _cpuTriangles, triangles);
@@ -252,9 +246,58 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (copy == null || copy.Length < data.Length)
         {
             copy = new T[Math.Max(data.Length, (copy?.Length ?? 0) * 2)];
-            CopyBytesAllocated += (long)copy.Length * System.Runtime.CompilerServices.Unsafe.SizeOf<T>();
         }
         data.CopyTo(copy);
+    }
+
+    /// <summary>Vertices on the GPU, over all chunks.</summary>
+    internal int VertexCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (var chunk in _chunks)
+            {
+                count += chunk.vertexCount;
+            }
+            return count;
+        }
+    }
+
+    /// <summary>
+    /// The mesh as it is on the GPU, read back from there (the frame benchmark merges what was drawn
+    /// so, and the game keeps no copies for it): <see cref="VertexCount"/> vertices into
+    /// <paramref name="vertices"/>, <see cref="TriangleCount"/> triangles into <paramref name="triangles"/>,
+    /// numbered from <paramref name="firstVertex"/>. False where the GPU's data cannot be read.
+    /// </summary>
+    internal bool ReadBack(Span<GpuVertex> vertices, Span<int> triangles, int firstVertex)
+    {
+        int v = 0, t = 0;
+        foreach (var chunk in _chunks)
+        {
+            ushort* indices = (ushort*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)chunk.indexCount, sizeof(ushort));
+            try
+            {
+                fixed (GpuVertex* pv = vertices.Slice(v, chunk.vertexCount))
+                {
+                    if (!RlglNative.ReadBuffer(chunk.vbo, pv, chunk.vertexCount * GpuVertex.Stride)
+                        || !RlglNative.ReadBuffer(chunk.ebo, indices, chunk.indexCount * sizeof(ushort)))
+                    {
+                        return false;
+                    }
+                }
+                for (int i = 0; i < chunk.indexCount; i++)
+                {
+                    triangles[t++] = firstVertex + v + indices[i];
+                }
+                v += chunk.vertexCount;
+            }
+            finally
+            {
+                System.Runtime.InteropServices.NativeMemory.Free(indices);
+            }
+        }
+        return true;
     }
 
     public void Dispose() => Release();
