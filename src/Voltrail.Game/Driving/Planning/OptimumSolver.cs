@@ -47,8 +47,8 @@ public readonly record struct OptimumPlan(OptimumPolicy first, OptimumPolicy the
 /// bounds how much better the true optimum could be. A switched plan keeps every rule too, but it is
 /// not shown to be the least trip of its time: it is the two priced optima joined, no more.
 /// The tables of the runs between nodes are the bulk of the memory: kept compact (speeds only up to
-/// each node's limit, the seconds as a count of steps, the speed on arrival in millimetres per second)
-/// and dropped once the policies are made.
+/// each node's limit, the seconds as a count of steps, the speed on arrival in millimetres per second),
+/// outside the managed heap (<see cref="RunTables"/>), and given back once the policies are made.
 /// </remarks>
 public sealed class OptimumSolver
 {
@@ -110,9 +110,7 @@ public sealed class OptimumSolver
     private readonly int m_doneCells;
 
     // Per cell and lever: the speed at the next node, the steps and the kWh. Dropped once the policies are made.
-    private ushort[]? m_next;
-    private ushort[]? m_steps;
-    private float[]? m_kwh;
+    private RunTables? m_tables;
 
     private OptimumPlan m_plan;
 
@@ -169,7 +167,7 @@ public sealed class OptimumSolver
     public OptimumPlan Plan => m_plan;
 
     /// <summary>Whether the tables of the runs are still held: only then can new prices of time be planned.</summary>
-    public bool CanPrice => m_next != null;
+    public bool CanPrice => m_tables != null;
 
     /// <summary>Where the plan stands at the end: well inside the end window, metres.</summary>
     public static float EndStopM(OptimumRoute a_route) => a_route.m_lengthM - 20f;
@@ -351,9 +349,8 @@ public sealed class OptimumSolver
     /// <summary>Drops the tables of the runs: the plans made keep working, new prices cannot be planned.</summary>
     public void DropTables()
     {
-        m_next = null;
-        m_steps = null;
-        m_kwh = null;
+        m_tables?.Dispose();
+        m_tables = null;
     }
 
     /// <summary>The lever of the plan found last for the train at <paramref name="a_positionM"/> and <paramref name="a_speedMps"/>, with <paramref name="a_stopsDone"/> stops made.</summary>
@@ -530,13 +527,14 @@ public sealed class OptimumSolver
     }
 
     // The runs between neighbouring nodes from every speed node with every lever; they do not depend on the price of time.
-    private void Tabulate(int a_parallelism, CancellationToken a_cancel)
+    private unsafe void Tabulate(int a_parallelism, CancellationToken a_cancel)
     {
         int levers = s_levers.Length;
         int cells = m_rowStart[^1];
-        var next = new ushort[cells * levers];
-        var steps = new ushort[cells * levers];
-        var kwhs = new float[cells * levers];
+        var tables = new RunTables(cells * levers);
+        ushort* next = tables.next;
+        ushort* steps = tables.steps;
+        float* kwhs = tables.kwh;
         Parallel.For(0, m_nodesM.Length - 1, new ParallelOptions { MaxDegreeOfParallelism = a_parallelism, CancellationToken = a_cancel }, node =>
         {
             // A stop not yet made at the next node: the run from here may end standing before it.
@@ -557,7 +555,7 @@ public sealed class OptimumSolver
                 }
             }
         });
-        (m_next, m_steps, m_kwh) = (next, steps, kwhs);
+        m_tables = tables;
     }
 
     /// <summary>
@@ -566,10 +564,7 @@ public sealed class OptimumSolver
     /// </summary>
     public OptimumPolicy Price(double a_lambda, OptimumPolicy? a_reuse = null)
     {
-        if (m_next == null)
-        {
-            throw new InvalidOperationException("The tables of the runs are dropped: no new price of time can be planned.");
-        }
+        RunTables tables = m_tables ?? throw new InvalidOperationException("The tables of the runs are dropped: no new price of time can be planned.");
         OptimumPolicy policy = a_reuse ?? new OptimumPolicy(a_lambda, new float[m_rowStart[^1]], new float[m_doneCells]);
         policy.Lambda = a_lambda;
         int last = m_nodesM.Length - 1;
@@ -585,29 +580,30 @@ public sealed class OptimumSolver
             for (int j = 0; j < row; j++)
             {
                 int cell = m_rowStart[node] + j;
-                policy.m_cost[cell] = (float)Best(policy, cell * levers, next, nextArea >= 0 ? nextArea : int.MaxValue);
+                policy.m_cost[cell] = (float)Best(tables, policy, cell * levers, next, nextArea >= 0 ? nextArea : int.MaxValue);
                 if (m_doneStart[node] >= 0)
                 {
-                    policy.m_costDone[m_doneStart[node] + j] = (float)Best(policy, cell * levers, next, area + 1);
+                    policy.m_costDone[m_doneStart[node] + j] = (float)Best(tables, policy, cell * levers, next, area + 1);
                 }
             }
         }
+        GC.KeepAlive(tables);
         return policy;
     }
 
     // The least cost over the levers from the tabulated runs at a_at to node a_next, with a_stopsDone stops made.
-    private double Best(OptimumPolicy a_policy, int a_at, int a_next, int a_stopsDone)
+    private unsafe double Best(RunTables a_tables, OptimumPolicy a_policy, int a_at, int a_next, int a_stopsDone)
     {
         double best = double.PositiveInfinity;
         for (int u = 0; u < s_levers.Length; u++)
         {
-            ushort arrive = m_next![a_at + u];
+            ushort arrive = a_tables.next[a_at + u];
             if (arrive == c_noRun)
             {
                 continue;
             }
             bool stalled = arrive == c_stalled;
-            double cost = m_kwh![a_at + u] + a_policy.Lambda * m_steps![a_at + u] * m_stepS
+            double cost = a_tables.kwh[a_at + u] + a_policy.Lambda * a_tables.steps[a_at + u] * m_stepS
                 + Arrive(a_policy, a_next, stalled ? 0f : arrive * c_speedUnitMps, stalled, a_stopsDone);
             if (cost < best)
             {
