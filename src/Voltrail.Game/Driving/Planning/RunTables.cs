@@ -34,8 +34,14 @@ internal sealed unsafe class RunTables : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    private int m_freed;
+
     private void Free()
     {
+        if (Interlocked.Exchange(ref m_freed, 1) != 0)
+        {
+            return;
+        }
         NativeMemory.Free(next);
         NativeMemory.Free(steps);
         NativeMemory.Free(kwh);

@@ -164,4 +164,61 @@ public sealed class OptimumSolverTests
         Assert.True(late.m_samples.Max(s => s.speedMps) > onTime.m_samples.Max(s => s.speedMps), "a late train must run faster");
         Assert.True(late.NetKwh > onTime.NetKwh && onTime.NetKwh > early.NetKwh, $"{late.NetKwh} {onTime.NetKwh} {early.NetKwh}");
     }
+
+    [Fact]
+    public void A_plan_written_over_an_old_one_is_the_plan_made_afresh_and_keeps_the_old_ones_room()
+    {
+        var route = new OptimumRoute(c_endM, 100f, new float[(int)c_endM + 2], [(0f, 40f)], [(450f, 523f)], []);
+        OptimumPlanner planner = OptimumPlanner.Make(route, s_train);
+        OptimumSample half = planner.Optimum!.m_samples.First(s => s.positionM > 200f);
+        // Late from half way; before it an early plan from further back, with a wait at the stop, is written over.
+        var late = new OptimumState(half.positionM, half.speedMps, half.positionM, 0, half.clockS + 5f);
+        var early = new OptimumState(100f, 10f, 100f, 0, 0f);
+        float budget = planner.Route.m_budgetS;
+        (double, double) window = (budget - 7.5, budget - 4.0);
+
+        OptimumTrip fresh = planner.PlanFrom(late, 0, window)!;
+        List<CoachStep> freshSteps = OptimumAdvice.Steps(fresh);
+        OptimumTrip old = planner.PlanFrom(early, 0, window)!;
+        var room = new OptimumAdvice.StepsRoom();
+        List<CoachStep> oldSteps = OptimumAdvice.Steps(old, room);
+        Assert.NotEmpty(old.m_waitS);
+        object? samplesRoom = ItemsOf(old.m_samples);
+
+        OptimumTrip again = planner.PlanFrom(late, 0, window, old)!;
+        List<CoachStep> againSteps = OptimumAdvice.Steps(again, room, oldSteps);
+
+        Assert.Same(old, again);
+        Assert.Same(oldSteps, againSteps);
+        Assert.Same(samplesRoom, ItemsOf(again.m_samples));
+        Assert.Equal(fresh.m_samples, again.m_samples);
+        Assert.Equal(freshSteps, againSteps);
+        Assert.Equal(fresh.m_waitS, again.m_waitS);
+        Assert.Equal(fresh.m_stopsM, again.m_stopsM);
+        Assert.Equal((fresh.m_drawnKwh, fresh.m_fedKwh, fresh.m_clockS, fresh.m_driveS, fresh.m_endM, fresh.m_firstStop, fresh.m_plan),
+            (again.m_drawnKwh, again.m_fedKwh, again.m_clockS, again.m_driveS, again.m_endM, again.m_firstStop, again.m_plan));
+        // Only a trip of the planner's own route can be written over.
+        var other = new OptimumRoute(c_endM, 100f, new float[(int)c_endM + 2], [(0f, 40f)], [], []);
+        Assert.Throws<ArgumentException>(() => planner.PlanFrom(late, 0, window, new OptimumTrip(other, fresh.m_plan)));
+    }
+
+    // The array a list keeps its items in: the same one when the list was only emptied and filled again.
+    private static object? ItemsOf<T>(List<T> a_list) =>
+        typeof(List<T>).GetField("_items", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(a_list);
+
+    [Fact]
+    public void A_solver_whose_tables_are_dropped_still_gives_its_levers_but_prices_nothing_more()
+    {
+        var solver = new OptimumSolver(Level(75f), s_train);
+        OptimumTrip trip = solver.Solve()!;
+        float lever = solver.Lever(trip.m_samples[10].positionM, trip.m_samples[10].speedMps, 0);
+
+        solver.DropTables();
+        solver.DropTables();
+
+        Assert.False(solver.CanPrice);
+        Assert.Throws<InvalidOperationException>(() => solver.Price(0.01));
+        Assert.Equal(lever, solver.Lever(trip.m_samples[10].positionM, trip.m_samples[10].speedMps, 0));
+        Assert.Equal(trip.NetKwh, solver.Forward(solver.Plan, OptimumState.s_start)!.NetKwh);
+    }
 }
