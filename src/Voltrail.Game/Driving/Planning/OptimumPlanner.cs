@@ -34,7 +34,7 @@ public sealed class OptimumPlanner
 
     /// <summary>
     /// Solves <paramref name="a_route"/> for <paramref name="a_train"/> and prices the ladder, on at
-    /// most <paramref name="a_parallelism"/> threads; the tables are dropped afterwards. Throws
+    /// most <paramref name="a_parallelism"/> threads; the tables are dropped before the ladder is priced. Throws
     /// <see cref="OperationCanceledException"/> once <paramref name="a_cancel"/> is cancelled.
     /// </summary>
     public static OptimumPlanner Make(OptimumRoute a_route, TrainConstants a_train, int a_parallelism = -1, CancellationToken a_cancel = default)
@@ -60,16 +60,18 @@ public sealed class OptimumPlanner
             // Time rewarded (a trip with no stop to wait at, early at any price): slower prices too.
             prices.AddRange([found * 0.25, found * 0.5, found * 0.75, found * 1.25, found * 1.5]);
         }
+        var missing = new List<double>();
         foreach (double price in prices)
         {
-            a_cancel.ThrowIfCancellationRequested();
-            if (!ladder.Any(p => p.Lambda == price))
+            if (!ladder.Any(p => p.Lambda == price) && !missing.Any(p => p == price))
             {
-                ladder.Add(solver.Price(price));
+                missing.Add(price);
             }
         }
-        ladder.Sort((a, b) => a.Lambda.CompareTo(b.Lambda));
+        // The tables go before the ladder is priced: held with a dozen policies they would double the peak.
         solver.DropTables();
+        ladder.AddRange(solver.PriceAll(missing, a_parallelism, a_cancel));
+        ladder.Sort((a, b) => a.Lambda.CompareTo(b.Lambda));
         return new OptimumPlanner(solver, optimum, ladder);
     }
 

@@ -527,15 +527,22 @@ public sealed class OptimumSolver
     }
 
     // The runs between neighbouring nodes from every speed node with every lever; they do not depend on the price of time.
-    private unsafe void Tabulate(int a_parallelism, CancellationToken a_cancel)
+    private void Tabulate(int a_parallelism, CancellationToken a_cancel)
+    {
+        var tables = new RunTables(m_rowStart[^1] * s_levers.Length);
+        TabulateNodes(tables, 0, m_nodesM.Length - 1, a_parallelism, a_cancel);
+        m_tables = tables;
+    }
+
+    // The runs from nodes a_from up to (not including) a_to into a_tables, the first cell of a_from at its start.
+    private unsafe void TabulateNodes(RunTables a_tables, int a_from, int a_to, int a_parallelism, CancellationToken a_cancel)
     {
         int levers = s_levers.Length;
-        int cells = m_rowStart[^1];
-        var tables = new RunTables(cells * levers);
-        ushort* next = tables.next;
-        ushort* steps = tables.steps;
-        float* kwhs = tables.kwh;
-        Parallel.For(0, m_nodesM.Length - 1, new ParallelOptions { MaxDegreeOfParallelism = a_parallelism, CancellationToken = a_cancel }, node =>
+        int first = m_rowStart[a_from];
+        ushort* next = a_tables.next;
+        ushort* steps = a_tables.steps;
+        float* kwhs = a_tables.kwh;
+        Parallel.For(a_from, a_to, new ParallelOptions { MaxDegreeOfParallelism = a_parallelism, CancellationToken = a_cancel }, node =>
         {
             // A stop not yet made at the next node: the run from here may end standing before it.
             int stopsDone = Math.Max(m_area[node + 1], 0);
@@ -543,7 +550,7 @@ public sealed class OptimumSolver
             for (int j = 0; j < row; j++)
             {
                 float v = j * m_speedStepMps;
-                int at = (m_rowStart[node] + j) * levers;
+                int at = (m_rowStart[node] + j - first) * levers;
                 for (int u = 0; u < levers; u++)
                 {
                     (float arrive, float kwh, float s, bool stalled) = v > m_route.Cap(m_nodesM[node])
@@ -555,9 +562,46 @@ public sealed class OptimumSolver
                 }
             }
         });
-        m_tables = tables;
+        GC.KeepAlive(a_tables);
     }
 
+    /// <summary>
+    /// The policies at the prices <paramref name="a_lambdas"/>, in their order, each the same as
+    /// <see cref="Price"/> makes, without the tables of the runs (dropped or not): the runs are made
+    /// again a stretch of nodes at a time, from the end back, and used by all the prices at once, so
+    /// that the tables and the policies are never held together. On at most <paramref name="a_parallelism"/> threads.
+    /// </summary>
+    public List<OptimumPolicy> PriceAll(IReadOnlyList<double> a_lambdas, int a_parallelism = -1, CancellationToken a_cancel = default)
+    {
+        const int c_stretchNodes = 64;
+        int last = m_nodesM.Length - 1;
+        int levers = s_levers.Length;
+        var policies = new List<OptimumPolicy>(a_lambdas.Count);
+        foreach (double lambda in a_lambdas)
+        {
+            var policy = new OptimumPolicy(lambda, new float[m_rowStart[^1]], new float[m_doneCells]);
+            Array.Fill(policy.m_cost, float.PositiveInfinity, m_rowStart[last], m_rowStart[last + 1] - m_rowStart[last]);
+            policy.m_cost[m_rowStart[last]] = 0f;
+            policies.Add(policy);
+        }
+        int widest = 0;
+        for (int to = last; to > 0; to -= c_stretchNodes)
+        {
+            widest = Math.Max(widest, m_rowStart[to] - m_rowStart[Math.Max(to - c_stretchNodes, 0)]);
+        }
+        using var stretch = new RunTables(widest * levers);
+        for (int to = last; to > 0; to -= c_stretchNodes)
+        {
+            int from = Math.Max(to - c_stretchNodes, 0);
+            a_cancel.ThrowIfCancellationRequested();
+            TabulateNodes(stretch, from, to, a_parallelism, a_cancel);
+            foreach (OptimumPolicy policy in policies)
+            {
+                PriceNodes(stretch, m_rowStart[from], policy, from, to);
+            }
+        }
+        return policies;
+    }
     /// <summary>
     /// The policy at price <paramref name="a_lambda"/> (kWh per second): the costs to the end, from the
     /// last node back; written over <paramref name="a_reuse"/> when given (a search keeps few policies alive).
@@ -568,10 +612,17 @@ public sealed class OptimumSolver
         OptimumPolicy policy = a_reuse ?? new OptimumPolicy(a_lambda, new float[m_rowStart[^1]], new float[m_doneCells]);
         policy.Lambda = a_lambda;
         int last = m_nodesM.Length - 1;
-        int levers = s_levers.Length;
         Array.Fill(policy.m_cost, float.PositiveInfinity, m_rowStart[last], m_rowStart[last + 1] - m_rowStart[last]);
         policy.m_cost[m_rowStart[last]] = 0f;
-        for (int node = last - 1; node >= 0; node--)
+        PriceNodes(tables, 0, policy, 0, last);
+        return policy;
+    }
+
+    // The costs of nodes a_to - 1 down to a_from (the nodes after them priced), from the runs in a_tables whose first cell is a_firstCell.
+    private void PriceNodes(RunTables a_tables, int a_firstCell, OptimumPolicy a_policy, int a_from, int a_to)
+    {
+        int levers = s_levers.Length;
+        for (int node = a_to - 1; node >= a_from; node--)
         {
             int next = node + 1;
             int area = m_area[node];
@@ -580,15 +631,15 @@ public sealed class OptimumSolver
             for (int j = 0; j < row; j++)
             {
                 int cell = m_rowStart[node] + j;
-                policy.m_cost[cell] = (float)Best(tables, policy, cell * levers, next, nextArea >= 0 ? nextArea : int.MaxValue);
+                int at = (cell - a_firstCell) * levers;
+                a_policy.m_cost[cell] = (float)Best(a_tables, a_policy, at, next, nextArea >= 0 ? nextArea : int.MaxValue);
                 if (m_doneStart[node] >= 0)
                 {
-                    policy.m_costDone[m_doneStart[node] + j] = (float)Best(tables, policy, cell * levers, next, area + 1);
+                    a_policy.m_costDone[m_doneStart[node] + j] = (float)Best(a_tables, a_policy, at, next, area + 1);
                 }
             }
         }
-        GC.KeepAlive(tables);
-        return policy;
+        GC.KeepAlive(a_tables);
     }
 
     // The least cost over the levers from the tabulated runs at a_at to node a_next, with a_stopsDone stops made.

@@ -202,20 +202,38 @@ public sealed class OptimumSolverTests
         Assert.Throws<ArgumentException>(() => planner.PlanFrom(late, 0, window, new OptimumTrip(other, fresh.m_plan)));
     }
 
+    // A policy's costs to the end, per grid cell (or per cell once the stop is made).
+    private static float[] Costs(OptimumPolicy a_policy, string a_field) =>
+        (float[])typeof(OptimumPolicy).GetField(a_field, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(a_policy)!;
+
     // The array a list keeps its items in: the same one when the list was only emptied and filled again.
     private static object? ItemsOf<T>(List<T> a_list) =>
         typeof(List<T>).GetField("_items", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(a_list);
 
     [Fact]
-    public void A_solver_whose_tables_are_dropped_still_gives_its_levers_but_prices_nothing_more()
+    public void A_solver_whose_tables_are_dropped_still_gives_its_levers_and_prices_without_them_exactly_as_with_them()
     {
-        var solver = new OptimumSolver(Level(75f), s_train);
+        // A stop, a lower limit and a hill: the runs end standing, over the limit and against the gradient; some 200 nodes in stretches.
+        var route = new OptimumRoute(c_endM, 90f, [.. Enumerable.Range(0, (int)c_endM + 2).Select(m => m is >= 300 and < 400 ? 0.0005f : 0f)],
+            [(0f, 40f), (600f, 25f)], [(450f, 523f)], []);
+        var solver = new OptimumSolver(route, s_train);
         OptimumTrip trip = solver.Solve()!;
         float lever = solver.Lever(trip.m_samples[10].positionM, trip.m_samples[10].speedMps, 0);
+        double[] prices = [0.0, 0.003, 0.05, -0.01];
+        OptimumPolicy[] withTables = [.. prices.Select(p => solver.Price(p))];
 
         solver.DropTables();
         solver.DropTables();
+        List<OptimumPolicy> without = solver.PriceAll(prices, 2);
 
+        Assert.Equal(prices, without.Select(p => p.Lambda));
+        for (int i = 0; i < prices.Length; i++)
+        {
+            Assert.Equal(Costs(withTables[i], "m_cost"), Costs(without[i], "m_cost"));
+            Assert.Equal(Costs(withTables[i], "m_costDone"), Costs(without[i], "m_costDone"));
+        }
+        Assert.Contains(Costs(withTables[1], "m_cost"), float.IsFinite);
+        Assert.NotEmpty(Costs(withTables[1], "m_costDone"));
         Assert.False(solver.CanPrice);
         Assert.Throws<InvalidOperationException>(() => solver.Price(0.01));
         Assert.Equal(lever, solver.Lever(trip.m_samples[10].positionM, trip.m_samples[10].speedMps, 0));
