@@ -175,7 +175,7 @@ public sealed class EnergyCoach : Behaviour
             }
             OptimumRoute route = OptimumRoute.From(topology, topology.m_rail, train.transform.position, train.trainRailOffset);
             // Half the cores: the frames keep theirs. Fewer would hold back the first advice (route 8 on
-            // four of fifteen cores: 2.6 s against 1.7 s), and the train stands while it is made.
+            // four of fifteen cores: 2.6 s against 1.7 s).
             int threads = Math.Max(Environment.ProcessorCount / 2, 1);
             CancellationToken cancel = m_cancel.Token;
             m_making = m_inline ? Task.FromResult(OptimumPlanner.Make(route, constants, threads)) : Task.Run(() => OptimumPlanner.Make(route, constants, threads, cancel), cancel);
