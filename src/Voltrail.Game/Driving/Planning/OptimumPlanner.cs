@@ -41,7 +41,9 @@ public sealed class OptimumPlanner
     {
         var solver = new OptimumSolver(a_route, a_train, a_parallelism: a_parallelism, a_cancel: a_cancel);
         a_cancel.ThrowIfCancellationRequested();
-        OptimumTrip? optimum = solver.Solve();
+        // The search's policies the optimum does not use: the ladder is written over them.
+        var unused = new List<OptimumPolicy>();
+        OptimumTrip? optimum = solver.Solve(unused);
         var ladder = new List<OptimumPolicy>();
         if (optimum != null)
         {
@@ -70,7 +72,7 @@ public sealed class OptimumPlanner
         }
         // The tables go before the ladder is priced: held with a dozen policies they would double the peak.
         solver.DropTables();
-        ladder.AddRange(solver.PriceAll(missing, a_parallelism, a_cancel));
+        ladder.AddRange(solver.PriceAll(missing, a_parallelism, a_cancel, unused));
         ladder.Sort((a, b) => a.Lambda.CompareTo(b.Lambda));
         return new OptimumPlanner(solver, optimum, ladder);
     }

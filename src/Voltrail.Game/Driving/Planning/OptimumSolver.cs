@@ -184,10 +184,39 @@ public sealed class OptimumSolver
     /// same trip standing longer at its first stop; otherwise the price of time searched until it
     /// is in time, and a switched plan where the price jumps over the window. Null when no trip keeps the rules.
     /// </summary>
-    public OptimumTrip? Solve()
+    public OptimumTrip? Solve() => Solve(null);
+
+    /// <summary>
+    /// As <see cref="Solve()"/>; the policies the search made that the plan found does not use go into
+    /// <paramref name="a_unused"/> when given (more prices can be written over them).
+    /// </summary>
+    public OptimumTrip? Solve(List<OptimumPolicy>? a_unused)
     {
+        var made = new List<OptimumPolicy>();
+        OptimumTrip? trip = Search(made);
+        foreach (OptimumPolicy policy in made)
+        {
+            if (trip == null || (!ReferenceEquals(policy, trip.m_plan.first) && !ReferenceEquals(policy, trip.m_plan.then)))
+            {
+                a_unused?.Add(policy);
+            }
+        }
+        return trip;
+    }
+
+    // The search of Solve; every policy it prices is in a_made.
+    private OptimumTrip? Search(List<OptimumPolicy> a_made)
+    {
+        OptimumPolicy Made(OptimumPolicy a_policy)
+        {
+            if (!a_made.Any(p => ReferenceEquals(p, a_policy)))
+            {
+                a_made.Add(a_policy);
+            }
+            return a_policy;
+        }
         (double earliest, double latest) = Window;
-        OptimumPolicy freePolicy = Price(0.0);
+        OptimumPolicy freePolicy = Made(Price(0.0));
         OptimumTrip? free = Forward(new OptimumPlan(freePolicy), OptimumState.s_start, false);
         if (free != null && free.m_clockS >= earliest && free.m_clockS <= latest)
         {
@@ -212,7 +241,7 @@ public sealed class OptimumSolver
         OptimumPolicy? spare = null;
         bool Try(double a_lambda)
         {
-            OptimumPolicy policy = Price(sign * a_lambda, spare);
+            OptimumPolicy policy = Made(Price(sign * a_lambda, spare));
             OptimumTrip? trip = Forward(new OptimumPlan(policy), OptimumState.s_start, false);
             if (FarEnough(trip))
             {
@@ -569,9 +598,10 @@ public sealed class OptimumSolver
     /// The policies at the prices <paramref name="a_lambdas"/>, in their order, each the same as
     /// <see cref="Price"/> makes, without the tables of the runs (dropped or not): the runs are made
     /// again a stretch of nodes at a time, from the end back, and used by all the prices at once, so
-    /// that the tables and the policies are never held together. On at most <paramref name="a_parallelism"/> threads.
+    /// that the tables and the policies are never held together. On at most <paramref name="a_parallelism"/> threads;
+    /// written over the policies of <paramref name="a_reuse"/> (of this solver, no longer used) while there are any.
     /// </summary>
-    public List<OptimumPolicy> PriceAll(IReadOnlyList<double> a_lambdas, int a_parallelism = -1, CancellationToken a_cancel = default)
+    public List<OptimumPolicy> PriceAll(IReadOnlyList<double> a_lambdas, int a_parallelism = -1, CancellationToken a_cancel = default, IReadOnlyList<OptimumPolicy>? a_reuse = null)
     {
         const int c_stretchNodes = 64;
         int last = m_nodesM.Length - 1;
@@ -579,7 +609,8 @@ public sealed class OptimumSolver
         var policies = new List<OptimumPolicy>(a_lambdas.Count);
         foreach (double lambda in a_lambdas)
         {
-            var policy = new OptimumPolicy(lambda, new float[m_rowStart[^1]], new float[m_doneCells]);
+            OptimumPolicy policy = a_reuse != null && policies.Count < a_reuse.Count ? a_reuse[policies.Count] : new OptimumPolicy(lambda, new float[m_rowStart[^1]], new float[m_doneCells]);
+            policy.Lambda = lambda;
             Array.Fill(policy.m_cost, float.PositiveInfinity, m_rowStart[last], m_rowStart[last + 1] - m_rowStart[last]);
             policy.m_cost[m_rowStart[last]] = 0f;
             policies.Add(policy);

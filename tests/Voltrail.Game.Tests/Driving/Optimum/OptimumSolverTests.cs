@@ -221,12 +221,15 @@ public sealed class OptimumSolverTests
         float lever = solver.Lever(trip.m_samples[10].positionM, trip.m_samples[10].speedMps, 0);
         double[] prices = [0.0, 0.003, 0.05, -0.01];
         OptimumPolicy[] withTables = [.. prices.Select(p => solver.Price(p))];
+        // Some written over policies of other prices, as a planner does over those its search no longer needs.
+        OptimumPolicy[] others = [.. prices.Skip(1).Select(p => solver.Price(p + 0.5))];
 
         solver.DropTables();
         solver.DropTables();
-        List<OptimumPolicy> without = solver.PriceAll(prices, 2);
+        List<OptimumPolicy> without = solver.PriceAll(prices, 2, default, others);
 
         Assert.Equal(prices, without.Select(p => p.Lambda));
+        Assert.Equal(others, without.Take(others.Length));
         for (int i = 0; i < prices.Length; i++)
         {
             Assert.Equal(Costs(withTables[i], "m_cost"), Costs(without[i], "m_cost"));
