@@ -38,23 +38,10 @@ public static class TerrainBuilder
     public static List<SceneObject> Build(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings,
         Material a_material, Transform a_parent, TerrainShape? a_shape = null)
     {
-        List<(Vector3 centre, Vector3 right, float routeM)> rows = SampleRows(a_centreLine, a_headings);
-        float trackEndM = 0f;
-        for (int i = 1; i < a_centreLine.Count; i++)
-        {
-            trackEndM += Vector3.Distance(a_centreLine[i - 1], a_centreLine[i]);
-        }
-        var chunks = new List<SceneObject>();
-        for (int first = 0; first < rows.Count - 1; first += c_rowsPerChunk)
-        {
-            int last = Math.Min(first + c_rowsPerChunk, rows.Count - 1);
-            var chunk = new SceneObject("terrain_" + chunks.Count.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
-            chunk.transform.SetParent(a_parent, false);
-            chunk.AddComponent<MeshFilter>().sharedMesh = BuildMesh(rows, first, last, a_shape, trackEndM);
-            chunk.AddComponent<MeshRenderer>().sharedMaterial = a_material;
-            chunks.Add(chunk);
-        }
-        return chunks;
+        var chunks = new TerrainChunks(a_centreLine, a_headings, a_shape, a_beside: false);
+        List<SceneObject> objects = chunks.Lay(a_material, a_parent);
+        chunks.Finish();
+        return objects;
     }
 
     /// <summary>
@@ -76,7 +63,7 @@ public static class TerrainBuilder
         return near + Math.Max(hills, -2f) * rise * a_hillScale + 0.15f * (1f - rise * a_hillScale);
     }
 
-    private static List<(Vector3 centre, Vector3 right, float routeM)> SampleRows(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings)
+    internal static List<(Vector3 centre, Vector3 right, float routeM)> SampleRows(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings)
     {
         var rows = new List<(Vector3, Vector3, float)>();
         if (a_centreLine.Count == 0)
@@ -116,7 +103,7 @@ public static class TerrainBuilder
         return rows;
     }
 
-    private static Mesh BuildMesh(List<(Vector3 centre, Vector3 right, float routeM)> a_rows, int a_first, int a_last, TerrainShape? a_shape, float a_trackEndM)
+    internal static Mesh BuildMesh(List<(Vector3 centre, Vector3 right, float routeM)> a_rows, int a_first, int a_last, TerrainShape? a_shape, float a_trackEndM)
     {
         int columns = s_sideOffsetsM.Length * 2;
         int rowCount = a_last - a_first + 1;

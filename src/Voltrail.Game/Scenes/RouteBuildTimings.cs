@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace Voltrail.Game.Scenes;
+
+/// <summary>
+/// Where a route's build spends its time, step by step. Off unless something (the start-up bench)
+/// sets <see cref="current"/>; then every route built records its steps into it.
+/// </summary>
+public sealed class RouteBuildTimings
+{
+    /// <summary>Receives the steps of the routes built while it is set; null in the game.</summary>
+    public static RouteBuildTimings? current;
+
+    private readonly Stopwatch _clock = new();
+    private readonly List<(string step, double ms)> _steps = [];
+    private double _lastMs;
+
+    public IReadOnlyList<(string step, double ms)> Steps => _steps;
+
+    public RouteBuildTimings()
+    {
+        _clock.Start();
+    }
+
+    public void Clear() => _steps.Clear();
+
+    /// <summary>The next <see cref="Mark"/> counts from here: what came before is no step of the build.</summary>
+    public void Begin()
+    {
+        _lastMs = _clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Books the time since the previous mark (or <see cref="Begin"/>) to <paramref name="a_step"/>.</summary>
+    public void Mark(string a_step)
+    {
+        double now = _clock.Elapsed.TotalMilliseconds;
+        _steps.Add((a_step, now - _lastMs));
+        _lastMs = now;
+    }
+}
