@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Voltrail.Engine.Core;
 
 namespace Voltrail.Game.Scenes;
 
@@ -30,11 +31,29 @@ public sealed class RouteBuildTimings
         _lastMs = _clock.Elapsed.TotalMilliseconds;
     }
 
+    /// <summary>
+    /// Books the waking of the objects built so far (their Awake and OnEnable, which come after
+    /// the build, the topology's start among them) to one step, when it is taken: by a component
+    /// on <paramref name="a_root"/> woken after all of them.
+    /// </summary>
+    public void MarkWhenAwake(SceneObject a_root) => a_root.AddComponent<WakeMark>().m_timings = this;
+
     /// <summary>Books the time since the previous mark (or <see cref="Begin"/>) to <paramref name="a_step"/>.</summary>
     public void Mark(string a_step)
     {
         double now = _clock.Elapsed.TotalMilliseconds;
         _steps.Add((a_step, now - _lastMs));
         _lastMs = now;
+    }
+
+    private sealed class WakeMark : Behaviour
+    {
+        public RouteBuildTimings? m_timings;
+
+        public override void Awake()
+        {
+            m_timings?.Mark("waking the route's components");
+            SceneObject.Destroy(this);
+        }
     }
 }

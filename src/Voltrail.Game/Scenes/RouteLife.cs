@@ -43,9 +43,9 @@ public static class RouteLife
         var obj = new SceneObject("ProtectionWarning");
         obj.transform.SetParent(a_parent, false);
         ProtectionWarning warning = obj.AddComponent<ProtectionWarning>();
-        warning.m_wachsamTone = Tone(obj.transform, "WachsamTone", s_wachsamTone.Value, true);
-        warning.m_forcedBrakingTone = Tone(obj.transform, "ForcedBrakingTone", s_forcedBrakingTone.Value, false);
-        warning.m_vigilanceTone = Tone(obj.transform, "VigilanceTone", s_vigilanceTone.Value, true);
+        warning.m_wachsamTone = Tone(obj.transform, "WachsamTone", TripSounds.wachsamTone.Value, true);
+        warning.m_forcedBrakingTone = Tone(obj.transform, "ForcedBrakingTone", TripSounds.forcedBrakingTone.Value, false);
+        warning.m_vigilanceTone = Tone(obj.transform, "VigilanceTone", TripSounds.vigilanceTone.Value, true);
         return warning;
     }
 
@@ -76,7 +76,7 @@ public static class RouteLife
         var templates = new SceneObject("templates");
         templates.transform.SetParent(root.transform, false);
         templates.SetActive(false);
-        AudioClip rolling = s_otherRolling.Value;
+        AudioClip rolling = TripSounds.otherRolling.Value;
         SceneObject sound = OtherTrainModel.Sound(rolling, templates.transform);
         SceneObject headlights = OtherTrainModel.Headlights(templates.transform);
         TrainTriggers triggers = root.AddComponent<TrainTriggers>();
@@ -132,14 +132,8 @@ public static class RouteLife
     {
         AudioSource thunder = a_weather.AddComponent<AudioSource>();
         thunder.playOnAwake = false;
-        thunder.clip = s_thunder.Value;
+        thunder.clip = TripSounds.thunder.Value;
         return thunder;
     }
 
-    // Made once per run: the same sounds on every trip.
-    private static readonly Lazy<AudioClip> s_thunder = new(WorldSounds.CreateThunder);
-    private static readonly Lazy<AudioClip> s_wachsamTone = new(CabSounds.CreateProtectionWarning);
-    private static readonly Lazy<AudioClip> s_forcedBrakingTone = new(CabSounds.CreateForcedBraking);
-    private static readonly Lazy<AudioClip> s_vigilanceTone = new(CabSounds.CreateVigilanceTone);
-    private static readonly Lazy<AudioClip> s_otherRolling = new(() => TrainSounds.CreateRolling(31));
 }

@@ -50,12 +50,6 @@ public static class RouteScene
     /// </summary>
     public static bool buildInParallel = true;
 
-    // The train's sounds, made once per run: the same on every trip.
-    private static readonly Lazy<AudioClip> s_rolling = new(() => TrainSounds.CreateRolling());
-    private static readonly Lazy<AudioClip> s_brake = new(TrainSounds.CreateBrake);
-    private static readonly Lazy<AudioClip> s_doorOpen = new(TrainSounds.CreateDoorOpen);
-    private static readonly Lazy<AudioClip> s_doorClose = new(TrainSounds.CreateDoorClose);
-
     private static readonly Color s_horizon = new(0.74f, 0.82f, 0.9f);
     private static readonly Color s_nightFog = new(0.05f, 0.06f, 0.11f);
     private static readonly Color s_rainFog = new(0.52f, 0.54f, 0.57f);
@@ -79,6 +73,7 @@ public static class RouteScene
     /// </summary>
     public static IReadOnlyList<int> RegisterAll(string? a_contentFolder = null)
     {
+        TripSounds.MakeBeside();
         var indices = new List<int>();
         foreach ((int index, string path) in ContentFolder.RouteFiles(a_contentFolder))
         {
@@ -179,6 +174,7 @@ public static class RouteScene
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);
         timings?.Mark("topology");
+        timings?.MarkWhenAwake(root);
         return new RouteSceneObjects(root, pieces, road, terrain, train, cabCamera, cab, sun, topology);
     }
 
@@ -246,8 +242,8 @@ public static class RouteScene
 
     private static void DressTrain(TrainControl a_train)
     {
-        a_train.m_doorOpenSound = s_doorOpen.Value;
-        a_train.m_doorCloseSound = s_doorClose.Value;
+        a_train.m_doorOpenSound = TripSounds.doorOpen.Value;
+        a_train.m_doorCloseSound = TripSounds.doorClose.Value;
     }
 
     /// <summary>
@@ -331,7 +327,7 @@ public static class RouteScene
         rolling.loop = true;
         // Silent until the train moves; the train sets the level from its speed.
         rolling.volume = 0f;
-        rolling.clip = s_rolling.Value;
+        rolling.clip = TripSounds.rolling.Value;
 
         var soundbox = new SceneObject("Soundbox");
         soundbox.transform.SetParent(trainObject.transform, false);
@@ -342,7 +338,7 @@ public static class RouteScene
         AudioSource brake = brakeObject.AddComponent<AudioSource>();
         brake.loop = true;
         brake.volume = 0f;
-        brake.clip = s_brake.Value;
+        brake.clip = TripSounds.brake.Value;
         brake.playOnAwake = true;
 
         var cameraObject = new SceneObject("CabCamera") { tag = "MainCamera" };
