@@ -32,6 +32,7 @@ public static class StartupBench
     private const string c_child = "startup-child";
     private const string c_stepPrefix = "STEP ";
     private const string c_serial = "--serial";
+    private const string c_shot = "--shot";
 
     public static int Run(string[] args)
     {
@@ -43,7 +44,8 @@ public static class StartupBench
         if (args.Length > 1 && args[0] == c_child)
         {
             RouteScene.buildInParallel = !args.Contains(c_serial);
-            return args[1] == "bare" ? Bare() : Menu(int.Parse(args[1], CultureInfo.InvariantCulture));
+            int shotAt = Array.IndexOf(args, c_shot);
+            return args[1] == "bare" ? Bare() : Menu(int.Parse(args[1], CultureInfo.InvariantCulture), shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null);
         }
         bool serial = args.Contains(c_serial);
         int runs = (int)ReadOption(args, "--runs", 5);
@@ -60,7 +62,7 @@ public static class StartupBench
             {
                 (double[] figures, List<(string, double)> steps) = Child(route.ToString(CultureInfo.InvariantCulture), serial);
                 menu.Add(figures[0]);
-                perRoute[route].Add(new RouteStart(figures[1], figures[2], steps));
+                perRoute[route].Add(new RouteStart(figures[1], figures[2], steps, (figures[3], figures[4], figures[5])));
             }
         }
         var inv = CultureInfo.InvariantCulture;
@@ -76,13 +78,14 @@ public static class StartupBench
             List<RouteStart> starts = perRoute[route];
             double readyMs = Median([.. starts.Select(s => s.readyMs)]), loadMs = Median([.. starts.Select(s => s.loadMs)]);
             Console.WriteLine(string.Create(inv, $"    route {route}: ready {readyMs,5:0} ms ({readyMs / bareMs:0.00} x bare start-up), load {loadMs,5:0} ms;  all runs: {string.Join(" ", starts.Select(s => s.loadMs.ToString("0", inv)))}"));
+            Console.WriteLine(string.Create(inv, $"      garbage collections in the load: {Median([.. starts.Select(s => s.gc.collections)]):0} ({Median([.. starts.Select(s => s.gc.full)]):0} full), pauses {Median([.. starts.Select(s => s.gc.pauseMs)]):0.0} ms"));
         }
         PrintSteps(routes, perRoute);
         Console.WriteLine(string.Create(inv, $"  all runs (ms): bare {string.Join(" ", bare.Select(v => v.ToString("0", inv)))}; menu {string.Join(" ", menu.Select(v => v.ToString("0", inv)))}"));
         return CompareStarts(args, runs);
     }
 
-    private sealed record RouteStart(double readyMs, double loadMs, List<(string step, double ms)> steps);
+    private sealed record RouteStart(double readyMs, double loadMs, List<(string step, double ms)> steps, (double collections, double full, double pauseMs) gc);
 
     /// <summary>Where each route's load goes: the median of each step over the runs, a column per route.</summary>
     private static void PrintSteps(int[] a_routes, Dictionary<int, List<RouteStart>> a_perRoute)
@@ -229,7 +232,8 @@ public static class StartupBench
     }
 
     /// <summary>The game's own start: menu scene, main scene beside it, route 0 behind the menu; then route <paramref name="a_route"/> chosen.</summary>
-    private static int Menu(int a_route)
+    /// <remarks>With <paramref name="a_shotPath"/>, the frames of the load are saved as "PATH-N.png" (N from 1), to look at.</remarks>
+    private static int Menu(int a_route, string? a_shotPath = null)
     {
         string data = Path.Combine(Path.GetTempPath(), "voltrail-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -276,6 +280,7 @@ public static class StartupBench
             double loadStartMs = double.NaN;
             // Each frame of the load: its length, its drawing and the route's build in it.
             var frames = new List<(double totalMs, double drawMs, double buildMs)>();
+            (int collections, int full, double pauseMs) gcAtStart = default;
             for (int frame = 0; frame < 5000 && double.IsNaN(routeMs); frame++)
             {
                 double frameStartMs = clock.Elapsed.TotalMilliseconds;
@@ -283,10 +288,12 @@ public static class StartupBench
                 {
                     // Only the frames of the load count: from the one in which the level manager takes the route.
                     timings.Clear();
+                    gcAtStart = (GC.CollectionCount(0), GC.CollectionCount(2), GC.GetTotalPauseDuration().TotalMilliseconds);
                 }
                 int stepsBefore = timings.Steps.Count;
                 drawing.totalMs = 0;
-                window.RunFrame();
+                // The choice is taken in the first frame; the load begins in the next.
+                window.RunFrame(a_shotPath != null && frame > 0 && frame <= 3 ? $"{a_shotPath}-{frame}.png" : null);
                 if (double.IsNaN(loadStartMs) && levels?.m_levelId == a_route)
                 {
                     loadStartMs = frameStartMs;
@@ -318,7 +325,10 @@ public static class StartupBench
                 Console.WriteLine(string.Create(inv, $"{c_stepPrefix}{drawMs:0.00} frame {i + 1} of the load: drawing"));
                 Console.WriteLine(string.Create(inv, $"{c_stepPrefix}{totalMs - drawMs - buildMs:0.00} frame {i + 1} of the load: the rest (updates, starts, unload)"));
             }
-            Console.WriteLine(string.Create(inv, $"FIGURES {menuMs:0.0} {routeMs:0.0} {loadMs:0.0}"));
+            // Garbage collections in the load: all of them, the full ones, and their pauses.
+            (int collections, int full, double pauseMs) = (GC.CollectionCount(0) - gcAtStart.collections, GC.CollectionCount(2) - gcAtStart.full,
+                GC.GetTotalPauseDuration().TotalMilliseconds - gcAtStart.pauseMs);
+            Console.WriteLine(string.Create(inv, $"FIGURES {menuMs:0.0} {routeMs:0.0} {loadMs:0.0} {collections} {full} {pauseMs:0.00}"));
             return 0;
         }
         finally
