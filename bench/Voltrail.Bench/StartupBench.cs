@@ -43,9 +43,8 @@ public static class StartupBench
         }
         if (args.Length > 1 && args[0] == c_child)
         {
-            RouteScene.buildInParallel = !args.Contains(c_serial);
             int shotAt = Array.IndexOf(args, c_shot);
-            return args[1] == "bare" ? Bare() : Menu(int.Parse(args[1], CultureInfo.InvariantCulture), shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null);
+            return args[1] == "bare" ? Bare() : Menu(int.Parse(args[1], CultureInfo.InvariantCulture), args.Contains(c_serial), shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null);
         }
         bool serial = args.Contains(c_serial);
         int runs = (int)ReadOption(args, "--runs", 5);
@@ -233,7 +232,7 @@ public static class StartupBench
 
     /// <summary>The game's own start: menu scene, main scene beside it, route 0 behind the menu; then route <paramref name="a_route"/> chosen.</summary>
     /// <remarks>With <paramref name="a_shotPath"/>, the frames of the load are saved as "PATH-N.png" (N from 1), to look at.</remarks>
-    private static int Menu(int a_route, string? a_shotPath = null)
+    private static int Menu(int a_route, bool a_serial, string? a_shotPath)
     {
         string data = Path.Combine(Path.GetTempPath(), "voltrail-startup-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -270,7 +269,9 @@ public static class StartupBench
             // What the route and train buttons do: the next frame's route start trigger starts the route.
             var clock = Stopwatch.StartNew();
             var timings = new RouteBuildTimings();
-            RouteBuildTimings.current = timings;
+            RouteBuildOptions options = GameContext.current.Part<RouteBuildOptions>();
+            options.m_timings = timings;
+            options.m_inParallel = !a_serial;
             var drawing = new TimedRenderer(host.Renderer!);
             host.Renderer = drawing;
             GuiMenu.m_selectedLevel = a_route;
@@ -307,7 +308,7 @@ public static class StartupBench
                     routeMs = clock.Elapsed.TotalMilliseconds;
                 }
             }
-            RouteBuildTimings.current = null;
+            options.m_timings = null;
             if (double.IsNaN(routeMs))
             {
                 Console.Error.WriteLine("route " + a_route + " was never built");

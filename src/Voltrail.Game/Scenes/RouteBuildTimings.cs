@@ -5,13 +5,10 @@ namespace Voltrail.Game.Scenes;
 
 /// <summary>
 /// Where a route's build spends its time, step by step. Off unless something (the start-up bench)
-/// sets <see cref="current"/>; then every route built records its steps into it.
+/// sets <see cref="RouteBuildOptions.m_timings"/>; then every route built records its steps into it.
 /// </summary>
 public sealed class RouteBuildTimings
 {
-    /// <summary>Receives the steps of the routes built while it is set; null in the game.</summary>
-    public static RouteBuildTimings? current;
-
     private readonly Stopwatch _clock = new();
     private readonly List<(string step, double ms)> _steps = [];
     private double _lastMs;

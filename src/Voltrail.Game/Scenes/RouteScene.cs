@@ -43,13 +43,6 @@ public static class RouteScene
     /// <summary>Spacing of the ground's rows along the line, metres.</summary>
     private const float c_groundSampleM = 4f;
 
-    /// <summary>
-    /// Whether the build makes the meshes that need nothing of the scene (the track's, the
-    /// ground's) on threads of their own while it builds the rest; off, it makes them in turn.
-    /// Either way the route comes out the same.
-    /// </summary>
-    public static bool buildInParallel = true;
-
     private static readonly Color s_horizon = new(0.74f, 0.82f, 0.9f);
     private static readonly Color s_nightFog = new(0.05f, 0.06f, 0.11f);
     private static readonly Color s_rainFog = new(0.52f, 0.54f, 0.57f);
@@ -81,11 +74,12 @@ public static class RouteScene
             GameScenes.Register(SceneName(index), BuildIndex(index), _ =>
             {
                 RouteFile route;
-                RouteBuildTimings.current?.Begin();
+                RouteBuildTimings? timings = GameContext.current.Part<RouteBuildOptions>().m_timings;
+                timings?.Begin();
                 try
                 {
                     route = RouteFileLoader.Load(path);
-                    RouteBuildTimings.current?.Mark("route file");
+                    timings?.Mark("route file");
                 }
                 catch (RouteFileException e)
                 {
@@ -101,7 +95,9 @@ public static class RouteScene
     /// <summary>Creates the route's objects in the scene being built (or the active scene).</summary>
     public static RouteSceneObjects Build(RouteFile a_route)
     {
-        RouteBuildTimings? timings = RouteBuildTimings.current;
+        RouteBuildOptions options = GameContext.current.Part<RouteBuildOptions>();
+        bool buildInParallel = options.m_inParallel;
+        RouteBuildTimings? timings = options.m_timings;
         timings?.Begin();
         var root = new SceneObject("Route");
 

@@ -21,12 +21,7 @@ public sealed class RouteBuildIdentityTests : IDisposable
 {
     private readonly GameTestHost m_game = new();
 
-    public void Dispose()
-    {
-        RouteScene.buildInParallel = true;
-        PaintedTextures.keep = true;
-        m_game.Dispose();
-    }
+    public void Dispose() => m_game.Dispose();
 
     [Theory]
     [InlineData(1)]
@@ -37,10 +32,12 @@ public sealed class RouteBuildIdentityTests : IDisposable
     {
         Global.trainType = eTrainType.HERON;
         RouteFile file = RouteScene.LoadRouteFile(a_route);
-        RouteScene.buildInParallel = false;
-        PaintedTextures.keep = false;
+        RouteBuildOptions build = GameContext.current.Part<RouteBuildOptions>();
+        PaintedTextureOptions pictures = GameContext.current.Part<PaintedTextureOptions>();
+        build.m_inParallel = false;
+        pictures.m_keep = false;
         List<string> serial = BuildAndDescribe(file, a_route);
-        PaintedTextures.keep = true;
+        pictures.m_keep = true;
         // A trip driven a while on the first build: what it changes of what it shares must not reach the next.
         Global.gameStatus = eGameStatus.INGAME;
         m_game.RunSeconds(3f);
@@ -50,7 +47,7 @@ public sealed class RouteBuildIdentityTests : IDisposable
         Assert.Null(SceneManager.GetSceneByName(RouteScene.SceneName(a_route)));
 
         // Kept from a trip before, as a player's second trip finds them.
-        RouteScene.buildInParallel = true;
+        build.m_inParallel = true;
         BuildAndDescribe(file, a_route);
         SceneManager.UnloadSceneAsync(RouteScene.SceneName(a_route));
         m_game.RunFrames(2);

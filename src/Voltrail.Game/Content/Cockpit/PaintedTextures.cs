@@ -1,5 +1,6 @@
 using System.Globalization;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.State;
 
 namespace Voltrail.Game.Content.Cockpit;
 
@@ -12,13 +13,10 @@ public static class PaintedTextures
 {
     private static readonly Dictionary<string, Texture2D> s_cache = new(StringComparer.Ordinal);
 
-    /// <summary>Off, every picture is painted afresh each time it is asked for, and none is kept.</summary>
-    public static bool keep = true;
-
     /// <summary>The picture kept under <paramref name="a_key"/>, painted by <paramref name="a_paint"/> and named <paramref name="a_name"/> the first time.</summary>
     internal static Texture2D Get(string a_key, string a_name, Func<TexturePainter> a_paint)
     {
-        if (!keep)
+        if (!GameContext.current.Part<PaintedTextureOptions>().m_keep)
         {
             return a_paint().ToTexture(a_name);
         }
