@@ -9,7 +9,7 @@ namespace Voltrail.Game.Content.World;
 /// <summary>
 /// Ground beside the line: strips of rows across the track that keep the track's height near
 /// the line and rise into low hills further out. Split into chunks along the line so the
-/// renderer can cull what is behind the camera.
+/// renderer can cull what is behind the camera; <see cref="TerrainChunks"/> lays them.
 /// </summary>
 public static class TerrainBuilder
 {
@@ -29,20 +29,6 @@ public static class TerrainBuilder
     private static readonly Color s_meadow = new(0.50f, 0.60f, 0.28f);
     private static readonly Color s_woods = new(0.20f, 0.34f, 0.16f);
     private static readonly Color s_shoulder = new(0.46f, 0.43f, 0.36f);
-
-    /// <summary>
-    /// Builds the ground chunks along a centre line (points at rail-head height with their
-    /// headings, starting at route position 0) under <paramref name="a_parent"/>, shaped to the
-    /// route's places by <paramref name="a_shape"/> when given; returns the chunk objects.
-    /// </summary>
-    public static List<SceneObject> Build(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings,
-        Material a_material, Transform a_parent, TerrainShape? a_shape = null)
-    {
-        var chunks = new TerrainChunks(a_centreLine, a_headings, a_shape, a_beside: false);
-        List<SceneObject> objects = chunks.Lay(a_material, a_parent);
-        chunks.Finish();
-        return objects;
-    }
 
     /// <summary>
     /// Ground height at a world point <paramref name="a_offsetM"/> to the side of a centre point;

@@ -17,7 +17,11 @@ public sealed class TerrainChunks
     private readonly List<MeshFilter> m_filters = [];
     private readonly Task? m_work;
 
-    /// <summary>Starts the meshes; beside the scene's thread when <paramref name="a_beside"/>, else here and now.</summary>
+    /// <summary>
+    /// Starts the meshes of the ground along a centre line (points at rail-head height with their
+    /// headings, from route position 0), shaped to the route's places by <paramref name="a_shape"/>
+    /// when given; beside the scene's thread when <paramref name="a_beside"/>, else here and now.
+    /// </summary>
     public TerrainChunks(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings, TerrainShape? a_shape, bool a_beside)
     {
         List<(Vector3 centre, Vector3 right, float routeM)> rows = TerrainBuilder.SampleRows(a_centreLine, a_headings);
