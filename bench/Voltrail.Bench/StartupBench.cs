@@ -19,8 +19,9 @@ namespace Voltrail.Bench;
 /// 5, 8 and 9, each its own process (a player's first trip). Each run is set against a bare Raylib
 /// window's start-up (process start to its first frame) measured in the same run; and the route's
 /// own load, from the start of the frame in which the level manager takes the route to the first
-/// frame with it built, with where that time goes: each step of the route's build, the drawing
-/// of the frames of the load, and the rest of those frames. Then the player's two ways to start the game,
+/// frame with it built, with where that time goes: each step of the route's build, the renderer's
+/// calls in the frames of the load, the rest of those frames (the GL finishes a frame's drawing in
+/// the window's swap, so that is counted there), and the garbage collections. Then the player's two ways to start the game,
 /// each to the line the game prints when its menu takes input (--until-menu), timed from the spawn:
 /// the unpacked release build (tools/publish.sh; --release DIR, default
 /// dist/stage/Voltrail-VERSION-linux-x64 of the checkout) against the README's
@@ -323,8 +324,8 @@ public static class StartupBench
             for (int i = 0; i < frames.Count; i++)
             {
                 (double totalMs, double drawMs, double buildMs) = frames[i];
-                Console.WriteLine(string.Create(inv, $"{c_stepPrefix}{drawMs:0.00} frame {i + 1} of the load: drawing"));
-                Console.WriteLine(string.Create(inv, $"{c_stepPrefix}{totalMs - drawMs - buildMs:0.00} frame {i + 1} of the load: the rest (updates, starts, unload)"));
+                Console.WriteLine(string.Create(inv, $"{c_stepPrefix}{drawMs:0.00} frame {i + 1} of the load: the renderer's calls"));
+                Console.WriteLine(string.Create(inv, $"{c_stepPrefix}{totalMs - drawMs - buildMs:0.00} frame {i + 1} of the load: the rest (updates, unload, the window's swap)"));
             }
             // Garbage collections in the load: all of them, the full ones, and their pauses.
             (int collections, int full, double pauseMs) = (GC.CollectionCount(0) - gcAtStart.collections, GC.CollectionCount(2) - gcAtStart.full,
