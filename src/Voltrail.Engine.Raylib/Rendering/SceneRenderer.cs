@@ -229,6 +229,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             _pass = pass;
             Gather(camera, new Frustum(viewProj), pass.position);
         }
+        if (count == 0)
+        {
+            return;
+        }
         BeginDrawing();
         var first = _passes[0];
         for (int k = 0; k < count; k++)
