@@ -88,6 +88,7 @@ public static class DriveFrameBench
         var bytes = new List<double>();
         var ours = new List<double>();
         var merged = new List<double>();
+        var shownAtOnce = new List<double>();
         var mergedTriangles = new List<double>();
         var each = new Stopwatch();
         var clock = Stopwatch.StartNew();
@@ -127,9 +128,10 @@ public static class DriveFrameBench
                 clock.Stop();
                 // The merged comparison's own memory (the data read back, the merged mesh) is not the game's.
                 memory.Leave();
-                (double oursMs, double mergedMs, int count) = ComparePlace(window, host, holdS);
+                (double oursMs, double mergedMs, double atOnceRatio, int count) = ComparePlace(window, host, holdS);
                 memory.Return();
                 ours.Add(oursMs);
+                shownAtOnce.Add(atOnceRatio);
                 merged.Add(mergedMs);
                 mergedTriangles.Add(count);
                 clock.Start();
@@ -159,13 +161,14 @@ public static class DriveFrameBench
         Console.WriteLine(string.Create(inv, $"  allocated per frame:   {meanBytes,8:0.0} bytes (mean of {bytes.Count} frames; goal 0), {collections} collections"));
         Console.WriteLine(string.Create(inv, $"  at {ours.Count} places, renderer: {1000 / medianOurs,8:0.0} fps  {medianOurs,6:0.00} ms (median of the places' medians)"));
         Console.WriteLine(string.Create(inv, $"  same triangles merged: {1000 / medianMerged,8:0.0} fps  {medianMerged,6:0.00} ms, {Median(mergedTriangles):0} triangles"));
+        Console.WriteLine(string.Create(inv, $"  each frame shown at once:{Median(shownAtOnce),6:0.00} x the renderer's time (it shows a frame while the next one updates)"));
         Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {medianMerged / medianOurs,8:0.00}  (goal >= 0.9 at quality 3, >= 0.8 at 5)"));
         Console.WriteLine(string.Create(inv, $"  peak memory:           {peakMb,8:0} MB  (goal <= 300 MB){(memory.LeavesOut ? "" : ", the merged comparisons' own included")}; resident {steadyFromMb:0} MB after the warm-up, {endMb:0} MB at the end"));
         return 0;
     }
 
     // Holds the game still and times our frame against the merged mesh of what it drew.
-    private static (double ours, double merged, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS)
+    private static (double ours, double merged, double atOnceRatio, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS)
     {
         float speed = Time.TimeScale;
         Time.TimeScale = 0f;
@@ -177,10 +180,16 @@ public static class DriveFrameBench
         using GpuMesh merged = FrameBench.Merge(recorded, out int triangles);
         Camera camera = Camera.main!;
         var (ours, limit) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () => FrameBench.DrawMerged(a_window, a_host, camera, merged));
+        var (late, atOnce) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () =>
+        {
+            a_window.PresentAtOnce = true;
+            a_window.RunFrame();
+            a_window.PresentAtOnce = false;
+        });
         // A frame still held takes up the time the merged draws took, which the drive must not jump by.
         a_window.RunFrame();
         Time.TimeScale = speed;
-        return (ours.ms, limit.ms, triangles);
+        return (ours.ms, limit.ms, atOnce.ms / late.ms, triangles);
     }
 
     private static void TraceMemory(double a_seconds)

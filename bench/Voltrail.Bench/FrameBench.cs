@@ -107,6 +107,8 @@ public static class FrameBench
     /// <summary>One frame of the merged mesh, drawn with the renderer's program through <paramref name="camera"/>.</summary>
     internal static void DrawMerged(RaylibHost window, GameHost host, Camera camera, GpuMesh merged)
     {
+        // Our last frame goes to the screen first, as the next of ours would show it.
+        window.Present();
         Rl.BeginDrawing();
         Rl.ClearBackground(Raylib_cs.Color.SkyBlue);
         window.Renderer.BeginCamera(camera);

@@ -40,6 +40,8 @@ public static class MenuReadiness
             menu ??= SceneObject.FindObjectOfType<GuiMenu>();
             if (IsInteractive(menu))
             {
+                // Ready once it is on the screen, not only drawn.
+                a_window.Present();
                 Console.WriteLine(c_readyLine + SinceProcessStartMs().ToString("0", CultureInfo.InvariantCulture) + " ms");
                 return a_screenshotPath is null || a_window.RunFrame(a_screenshotPath) ? 0 : 1;
             }

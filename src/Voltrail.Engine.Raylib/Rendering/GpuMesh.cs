@@ -280,8 +280,8 @@ internal sealed unsafe class GpuMesh : IDisposable
             {
                 fixed (GpuVertex* pv = vertices.Slice(v, chunk.vertexCount))
                 {
-                    if (!RlglNative.ReadBuffer(chunk.vbo, pv, chunk.vertexCount * GpuVertex.Stride)
-                        || !RlglNative.ReadBuffer(chunk.ebo, indices, chunk.indexCount * sizeof(ushort)))
+                    if (!GlNative.ReadBuffer(chunk.vbo, pv, chunk.vertexCount * GpuVertex.Stride)
+                        || !GlNative.ReadBuffer(chunk.ebo, indices, chunk.indexCount * sizeof(ushort)))
                     {
                         return false;
                     }

@@ -63,6 +63,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private int _cullState = -1;
     private int _blendState = -1;
     private int _frames;
+    private bool _drawingBegun;
 
     public SceneRenderer(FontAtlas regular, FontAtlas? bold)
     {
@@ -114,6 +115,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     internal uint WhiteTexture => _white;
 
+    /// <summary>
+    /// Called once a frame, after the first camera group is gathered and before anything is drawn
+    /// (the window shows the last frame until then).
+    /// </summary>
+    internal Action? BeforeDrawing { get; set; }
+
     public void Render(GameHost host)
     {
         TrianglesDrawn = 0;
@@ -139,19 +146,14 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         UpdateEntries(host);
         UpdateChunks();
 
-        if (_cameras.Count == 0 || !CoversScreen(_cameras[0]))
-        {
-            // Nothing else would clear what is left of the last frame.
-            Rlgl.ClearColor(0, 0, 0, 255);
-            Rlgl.ClearScreenBuffers();
-        }
-        Rlgl.EnableDepthTest();
+        _drawingBegun = false;
         for (int start = 0; start < _cameras.Count;)
         {
             int end = CameraStack.GroupEnd(_cameras, start);
             RenderGroup(host, start, end);
             start = end;
         }
+        BeginDrawing();
         RestoreLibraryState(host);
         if (_frames % 300 == 0)
         {
@@ -215,16 +217,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             var pass = _passes[count++];
             pass.camera = camera;
             (pass.x, pass.y, pass.w, pass.h) = (x, y, w, h);
-            // All clears before any drawing: with a slice of its own, a camera's depth clear
-            // cannot wipe what the cameras before it drew. Within the first camera's cleared
-            // rectangle there is nothing left to clear.
-            var first = _passes[0];
-            bool cleared = count > 1 && first.camera.clearFlags != CameraClearFlags.Nothing
-                && x >= first.x && y >= first.y && x + w <= first.x + first.w && y + h <= first.y + first.h;
-            if (!cleared)
-            {
-                Clear(host, camera, x, y, w, h);
-            }
         }
         for (int k = 0; k < count; k++)
         {
@@ -237,6 +229,25 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             _pass = pass;
             Gather(camera, new Frustum(viewProj), pass.position);
         }
+        if (count == 0)
+        {
+            return;
+        }
+        BeginDrawing();
+        var first = _passes[0];
+        for (int k = 0; k < count; k++)
+        {
+            // All clears before any drawing: with a slice of its own, a camera's depth clear
+            // cannot wipe what the cameras before it drew. Within the first camera's cleared
+            // rectangle there is nothing left to clear.
+            var pass = _passes[k];
+            bool cleared = k > 0 && first.camera.clearFlags != CameraClearFlags.Nothing
+                && pass.x >= first.x && pass.y >= first.y && pass.x + pass.w <= first.x + first.w && pass.y + pass.h <= first.y + first.h;
+            if (!cleared)
+            {
+                Clear(host, pass.camera, pass.x, pass.y, pass.w, pass.h);
+            }
+        }
         for (int k = count - 1; k >= 0; k--)
         {
             DrawOpaque(_passes[k]);
@@ -245,6 +256,27 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             DrawTranslucent(_passes[k]);
         }
+    }
+
+    /// <summary>
+    /// The first time in a frame: hands over to <see cref="BeforeDrawing"/>, then clears what no
+    /// camera will. Until here the frame was only worked out; from here it is drawn.
+    /// </summary>
+    private void BeginDrawing()
+    {
+        if (_drawingBegun)
+        {
+            return;
+        }
+        _drawingBegun = true;
+        BeforeDrawing?.Invoke();
+        if (_cameras.Count == 0 || !CoversScreen(_cameras[0]))
+        {
+            // Nothing else would clear what is left of the last frame.
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.EnableDepthTest();
     }
 
     private void BeginPass(CameraPass pass)

@@ -3,6 +3,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Raylib.Audio;
 using Voltrail.Engine.Raylib.Input;
+using Voltrail.Engine.Raylib.Native;
 using Voltrail.Engine.Raylib.Rendering;
 using Voltrail.Engine.Raylib.Text;
 using Voltrail.Engine.Rendering;
@@ -24,9 +25,17 @@ public sealed class RaylibHost : IDisposable
     private readonly FontAtlas? _bold;
     private readonly RaylibAudio? _audio;
     private readonly Stopwatch _clock = new();
-    private int _targetFps = int.MinValue;
+    private int _targetFps;
     private double _lastFrameS;
     private bool _disposed;
+    private bool _presentPending;
+    private double _lastPresentS;
+    private long _presentCount;
+    private double _rateSinceS;
+    private long _rateSincePresents;
+    private int _shownFps;
+    private string? _fpsText;
+    private static int s_screenshotKeyCount;
 
     /// <summary>Opens the window. Check <see cref="DisplayCheck"/> first: without a display the library aborts.</summary>
     public RaylibHost(GameHost host, WindowSettings settings)
@@ -62,6 +71,7 @@ public sealed class RaylibHost : IDisposable
         _audio = RaylibAudio.TryOpen();
 
         host.Renderer = _renderer;
+        _renderer.BeforeDrawing = Present;
         host.InputSource = new RaylibInput();
         Clipboard.Reader = Rl.GetClipboardText_;
         Clipboard.Writer = Rl.SetClipboardText;
@@ -81,6 +91,9 @@ public sealed class RaylibHost : IDisposable
     public int DrawCalls => _renderer.DrawCalls;
 
     internal SceneRenderer Renderer => _renderer;
+
+    /// <summary>Shows each frame as soon as it is drawn, waiting for its pixels (the benchmark compares both ways).</summary>
+    internal bool PresentAtOnce { get; set; }
 
     /// <summary>
     /// Runs until the window closes, the game quits, or <paramref name="frameLimit"/> frames are
@@ -102,12 +115,19 @@ public sealed class RaylibHost : IDisposable
                 break;
             }
         }
+        Present();
         return 0;
     }
 
-    /// <summary>One window frame: input, one engine frame (which draws), optional screenshot, present.</summary>
+    /// <summary>
+    /// One window frame: input, one engine frame (which draws), optional screenshot. The frame is
+    /// handed to the driver, not waited for: it is shown by the next frame, once that one has run
+    /// its update and worked out what it draws, so that the rasteriser's threads fill in this
+    /// frame's pixels meanwhile (see <see cref="Present"/>).
+    /// </summary>
     public bool RunFrame(string? screenshotPath = null)
     {
+        Rl.PollInputEvents();
         HandleWindowKeys();
         UpdateScreen();
         UpdateTargetFrameRate();
@@ -117,17 +137,76 @@ public sealed class RaylibHost : IDisposable
 
         Rl.BeginDrawing();
         _host.Frame(dt);
+        // A frame that drew nothing through the renderer must still show the one before.
+        Present();
         if (_settings.showFrameRate)
         {
-            Rl.DrawFPS(8, 8);
+            DrawFrameRate(now);
         }
         // Overlays are batched; they must reach the back buffer before it is read.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
-        Rl.EndDrawing();
+        if (Rl.IsKeyPressed(RlKey.F12))
+        {
+            // The library's own picture key, kept from when it ended the frame itself.
+            Rl.TakeScreenshot($"screenshot{s_screenshotKeyCount++:000}.png");
+        }
+        GlNative.Flush();
+        _presentPending = true;
+        if (PresentAtOnce)
+        {
+            Present();
+        }
         _audio?.Tick();
         FramesDrawn++;
         return saved;
+    }
+
+    /// <summary>
+    /// Shows the frame last drawn, if it is not shown yet: waits for its pixels, swaps, and holds
+    /// the target frame rate. The renderer calls this just before it starts drawing the next frame.
+    /// </summary>
+    public void Present()
+    {
+        if (!_presentPending)
+        {
+            return;
+        }
+        _presentPending = false;
+        Rl.SwapScreenBuffer();
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_targetFps > 0)
+        {
+            double wait = _lastPresentS + 1.0 / _targetFps - now;
+            if (wait > 0)
+            {
+                Rl.WaitTime(wait);
+                now = _clock.Elapsed.TotalSeconds;
+            }
+        }
+        _lastPresentS = now;
+        _presentCount++;
+    }
+
+    // The frame rate as the library drew it (green, orange below 30, red below 15), averaged over half a second.
+    private void DrawFrameRate(double now)
+    {
+        if (now - _rateSinceS >= 0.5)
+        {
+            int fps = (int)Math.Round((_presentCount - _rateSincePresents) / (now - _rateSinceS));
+            _rateSinceS = now;
+            _rateSincePresents = _presentCount;
+            if (fps != _shownFps || _fpsText == null)
+            {
+                _shownFps = fps;
+                _fpsText = $"{fps,2} FPS";
+            }
+        }
+        if (_fpsText != null)
+        {
+            var color = _shownFps >= 30 ? Raylib_cs.Color.Lime : _shownFps >= 15 ? Raylib_cs.Color.Orange : Raylib_cs.Color.Red;
+            Rl.DrawText(_fpsText, 8, 8, 20, color);
+        }
     }
 
     private void HandleWindowKeys()
@@ -138,6 +217,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (_host.FullScreen != Rl.IsWindowFullscreen())
         {
+            Present();
             Rl.ToggleFullscreen();
         }
     }
@@ -148,15 +228,7 @@ public sealed class RaylibHost : IDisposable
         _host.ScreenHeight = Math.Max(1, Rl.GetRenderHeight());
     }
 
-    private void UpdateTargetFrameRate()
-    {
-        int fps = Math.Max(0, Application.targetFrameRate);
-        if (fps != _targetFps)
-        {
-            _targetFps = fps;
-            Rl.SetTargetFPS(fps);
-        }
-    }
+    private void UpdateTargetFrameRate() => _targetFps = Math.Max(0, Application.targetFrameRate);
 
     /// <summary>Saves the back buffer as PNG (before it is presented); false with a message when it cannot.</summary>
     private static bool SaveScreenshot(string path)
@@ -216,6 +288,7 @@ public sealed class RaylibHost : IDisposable
             return;
         }
         _disposed = true;
+        _renderer.BeforeDrawing = null;
         if (ReferenceEquals(_host.Renderer, _renderer))
         {
             _host.Renderer = null;

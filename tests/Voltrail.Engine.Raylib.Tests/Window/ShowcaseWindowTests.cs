@@ -77,6 +77,30 @@ public sealed class ShowcaseWindowTests(ShowcaseScreenshot shot) : IClassFixture
     }
 
     [Fact]
+    public void A_screenshot_shows_the_frame_just_drawn_not_the_one_shown_before_it()
+    {
+        // The scene appears in the second frame (the first one is black), and each frame is on the
+        // screen only while the next one is drawn: a picture of the wrong frame is black.
+        VoltrailProcess.RequireDisplay();
+        string png = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "voltrail-second-frame-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (exit, output, errors) = VoltrailProcess.Run(["--showcase", "--frames", "2", "--screenshot", png, "--windowed", "1280x720"]);
+
+            Assert.True(exit == 0, $"exit {exit}\n{output}\n{errors}");
+            var image = PngImage.Load(png);
+            var sky = image[640, 5];
+            Assert.True(sky.b > sky.r + 40 && sky.b > 150, $"Sky at the top of the second frame should be blue, was {sky}.");
+            var ground = image[60, 650];
+            Assert.True(ground.g > ground.r + 20 && ground.g > ground.b + 20, $"Ground at the lower left of the second frame should be green, was {ground}.");
+        }
+        finally
+        {
+            File.Delete(png);
+        }
+    }
+
+    [Fact]
     public void The_widget_shows_in_its_colour_where_the_gui_camera_puts_it_not_mirrored()
     {
         var image = Image();
