@@ -54,7 +54,7 @@ public sealed class TextLayout
             var run = runs[r];
             bool useBoldFace = run.bold && _bold != null;
             var face = useBoldFace ? _bold! : _regular;
-            foreach (Rune rune in (run.text ?? "").EnumerateRunes())
+            foreach (Rune rune in run.text.Span.EnumerateRunes())
             {
                 if (rune.Value == '\n')
                 {

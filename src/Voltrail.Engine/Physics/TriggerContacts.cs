@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Voltrail.Engine.Core;
 
@@ -180,19 +181,31 @@ internal sealed class TriggerContacts
 
     private static void SendEnter(SceneObject obj, Collider other)
     {
-        foreach (var component in obj._components.ToArray())
+        // A snapshot (a callback may add or remove components) from a pool: a train passes a
+        // trigger at every signal and station, and a fresh copy each time would be garbage.
+        int count = obj._components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        obj._components.CopyTo(components);
+        try
         {
-            if (component is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnTriggerEnter) != 0)
+            for (int i = 0; i < count; i++)
             {
-                try
+                if (components[i] is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnTriggerEnter) != 0)
                 {
-                    behaviour.OnTriggerEnter(other);
-                }
-                catch (Exception e) when (!obj._host.RethrowExceptions)
-                {
-                    obj._host.ReportException(e, behaviour, nameof(behaviour.OnTriggerEnter));
+                    try
+                    {
+                        behaviour.OnTriggerEnter(other);
+                    }
+                    catch (Exception e) when (!obj._host.RethrowExceptions)
+                    {
+                        obj._host.ReportException(e, behaviour, nameof(behaviour.OnTriggerEnter));
+                    }
                 }
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
     }
 }
