@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -61,7 +62,7 @@ public sealed class CabLayout : Behaviour
 
     private Vector3? m_tutorialDesign;
     private float m_coachDesignSize = -1f;
-    private string m_coachFitted = "\u0001";
+    private readonly ReadoutText m_coachFitted = new ReadoutText().Append('\u0001');
 
     public override void Start()
     {
@@ -82,11 +83,11 @@ public sealed class CabLayout : Behaviour
     // The advice changes while driving: a text wider than its plate is drawn smaller to fit it.
     public override void LateUpdate()
     {
-        if (m_coachLine?.GetComponent<TextMesh>() is not { } text || text.text == m_coachFitted)
+        if (m_coachLine?.GetComponent<TextMesh>() is not { } text || text.chars.SequenceEqual(m_coachFitted.Chars))
         {
             return;
         }
-        m_coachFitted = text.text;
+        m_coachFitted.Clear().Append(text.chars);
         if (m_coachDesignSize < 0f)
         {
             m_coachDesignSize = text.characterSize;
