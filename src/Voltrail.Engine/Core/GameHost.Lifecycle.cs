@@ -191,9 +191,7 @@ public sealed partial class GameHost
         obj._activeInHierarchy = active;
         // Snapshots (the callbacks may add or remove components and children) from a pool: lights
         // and indicators switch every second, and a fresh copy each time would be garbage.
-        int componentCount = obj._components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(componentCount);
-        obj._components.CopyTo(components);
+        var components = Snapshot(obj._components, out int componentCount);
         try
         {
             for (int i = 0; i < componentCount; i++)
@@ -206,9 +204,7 @@ public sealed partial class GameHost
             ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
-        int childCount = obj.transform._children.Count;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
-        obj.transform._children.CopyTo(children);
+        var children = Snapshot(obj.transform._children, out int childCount);
         try
         {
             for (int i = 0; i < childCount; i++)
@@ -340,36 +336,77 @@ public sealed partial class GameHost
         }
     }
 
+    // Snapshots from a pool, as for activation: scenery let go of while driving makes no garbage.
     private void DisableSubtree(SceneObject obj)
     {
-        foreach (var component in obj._components.ToArray())
+        var components = Snapshot(obj._components, out int componentCount);
+        try
         {
-            if (component is Behaviour behaviour)
+            for (int i = 0; i < componentCount; i++)
             {
-                RefreshEnabled(behaviour);
+                if (components[i] is Behaviour behaviour)
+                {
+                    RefreshEnabled(behaviour);
+                }
             }
         }
-
-        foreach (var child in obj.transform._children.ToArray())
+        finally
         {
-            DisableSubtree(child.gameObject);
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+
+        var children = Snapshot(obj.transform._children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                DisableSubtree(children[i].gameObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 
     private void DestroySubtree(SceneObject obj)
     {
-        foreach (var component in obj._components.ToArray())
+        var components = Snapshot(obj._components, out int componentCount);
+        try
         {
-            FinishComponent(component);
+            for (int i = 0; i < componentCount; i++)
+            {
+                FinishComponent(components[i]);
+            }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
         }
 
-        foreach (var child in obj.transform._children.ToArray())
+        var children = Snapshot(obj.transform._children, out int childCount);
+        try
         {
-            DestroySubtree(child.gameObject);
+            for (int i = 0; i < childCount; i++)
+            {
+                DestroySubtree(children[i].gameObject);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
 
         obj._destroyed = true;
         obj._activeInHierarchy = false;
+    }
+
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        list.CopyTo(copy);
+        return copy;
     }
 
     internal void DestroyComponentNow(Component component)

@@ -77,6 +77,17 @@ public sealed class TextMesh : Component, IRegistered
     /// <summary>The text's characters as memory, valid until the text changes (the backend lays them out).</summary>
     public ReadOnlyMemory<char> charsMemory => _fromChars ? _chars.AsMemory(0, _charCount) : _text.AsMemory();
 
+    /// <summary>Makes room for texts of <paramref name="count"/> characters set by <see cref="SetText"/>, ahead of them.</summary>
+    public void ReserveChars(int count)
+    {
+        if (_chars.Length < count)
+        {
+            var chars = new char[count];
+            _chars.AsSpan(0, _charCount).CopyTo(chars);
+            _chars = chars;
+        }
+    }
+
     /// <summary>
     /// Sets the text from characters formatted by the caller, into a buffer the block keeps: no
     /// string is made unless <see cref="text"/> is read. Equal characters change nothing.

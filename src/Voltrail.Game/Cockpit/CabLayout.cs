@@ -104,6 +104,7 @@ public sealed class CabLayout : Behaviour
     /// <summary>Places everything for the current screen size.</summary>
     public void LayOut()
     {
+        m_coachPlateWidth = -1f;
         m_laidOutWidth = Screen.width;
         m_laidOutHeight = Screen.height;
         float aspect = (float)Screen.width / Screen.height;
@@ -119,14 +120,17 @@ public sealed class CabLayout : Behaviour
         PlaceTheMiddle(halfWidth, halfHeight);
     }
 
+    // Measured once per layout: the advice changes while driving, the plate only with the screen.
     private float CoachPlateWidth()
     {
-        if (m_coachLine != null && m_coachLine.childCount > 0 && TrySpan(m_coachLine.GetChild(0), out Rect plate))
+        if (m_coachPlateWidth < 0f)
         {
-            return plate.width;
+            m_coachPlateWidth = m_coachLine != null && m_coachLine.childCount > 0 && TrySpan(m_coachLine.GetChild(0), out Rect plate) ? plate.width : 4.8f;
         }
-        return 4.8f;
+        return m_coachPlateWidth;
     }
+
+    private float m_coachPlateWidth = -1f;
 
     // The middle of the top: between the timetable and the right column the advice line, under
     // it the tutorial's box. Where the top is too narrow for one of them it goes under the

@@ -104,6 +104,11 @@ public sealed partial class Fahrplan
     private void PrepareRowRemovals()
     {
         m_withoutFirstRow.Clear();
+        for (int i = 0; i < m_columns.Length; i++)
+        {
+            // Room for the longest the column can show, before rows go.
+            m_columns[i]?.ReserveChars(m_strCaptions[i].Length + m_strValues[i].Length);
+        }
         foreach (string column in m_strValues)
         {
             string rest = column;

@@ -238,6 +238,10 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
     public override void Start()
     {
         m_guimaster = GUI3dMaster.FindInScene(gameObject);
+        // The figures' room is made before the drive: a figure first shown later then needs none.
+        m_txtKwhConsumed?.ReserveChars(ReadoutText.c_lineChars);
+        m_txtKwhSaved?.ReserveChars(ReadoutText.c_lineChars);
+        m_txtSpeed?.ReserveChars(ReadoutText.c_lineChars);
         if (m_txtFontBuffer != null)
         {
             m_txtFontBuffer.transform.SetParent(null, true);

@@ -26,6 +26,9 @@ public sealed class StopAreaDistance : Behaviour
     private string? m_shownTemplate;
     private readonly ReadoutText m_aheadLine = new();
 
+    // The line's room is made before the first stop comes near.
+    public override void Start() => m_text?.ReserveChars(ReadoutText.c_lineChars);
+
     public override void Update()
     {
         if (m_text == null)

@@ -115,6 +115,9 @@ public sealed class EnergyCoach : Behaviour
         base.OnDestroy();
     }
 
+    // The advice line's room is made before the first advice.
+    public override void Start() => m_text?.ReserveChars(ReadoutText.c_lineChars);
+
     public override void Update()
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -10,8 +10,17 @@ namespace Voltrail.Game.Text;
 /// </summary>
 public sealed class ReadoutText
 {
-    private char[] m_chars = new char[64];
+    /// <summary>Room for one read-out line, characters: what its text block is given ahead.</summary>
+    public const int c_lineChars = 64;
+
+    private char[] m_chars;
     private int m_length;
+
+    /// <param name="a_capacity">Characters it holds before it must grow.</param>
+    public ReadoutText(int a_capacity = c_lineChars)
+    {
+        m_chars = new char[a_capacity];
+    }
 
     public ReadOnlySpan<char> Chars => m_chars.AsSpan(0, m_length);
 
@@ -46,6 +55,38 @@ public sealed class ReadoutText
         }
         m_length += written;
         return this;
+    }
+
+    /// <param name="a_format">A number format such as "0.0".</param>
+    public ReadoutText Append(float a_value, string a_format)
+    {
+        int written;
+        while (!a_value.TryFormat(m_chars.AsSpan(m_length), out written, a_format, CultureInfo.InvariantCulture))
+        {
+            Room(m_chars.Length);
+        }
+        m_length += written;
+        return this;
+    }
+
+    public void Replace(char a_from, char a_to) => m_chars.AsSpan(0, m_length).Replace(a_from, a_to);
+
+    /// <summary>Appends <paramref name="a_template"/> with every "{1}" in it written as <paramref name="a_one"/>, then every "{2}" as <paramref name="a_two"/>.</summary>
+    public ReadoutText AppendFilled(string a_template, ReadOnlySpan<char> a_one, ReadOnlySpan<char> a_two)
+    {
+        ReadOnlySpan<char> rest = a_template;
+        while (rest.Length > 0)
+        {
+            int one = rest.IndexOf("{1}", StringComparison.Ordinal), two = rest.IndexOf("{2}", StringComparison.Ordinal);
+            int at = one < 0 ? two : two < 0 ? one : Math.Min(one, two);
+            if (at < 0)
+            {
+                break;
+            }
+            Append(rest[..at]).Append(at == one ? a_one : a_two);
+            rest = rest[(at + 3)..];
+        }
+        return Append(rest);
     }
 
     /// <summary>Appends <paramref name="a_template"/> with every "{1}" in it written as <paramref name="a_value"/>.</summary>
