@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Voltrail.Engine.Core;
 
 /// <summary>Awake, enable and disable, activation and destruction of objects and components.</summary>
@@ -7,6 +5,8 @@ public sealed partial class GameHost
 {
     private readonly List<Behaviour> _awakePending = new();
     private readonly List<object> _destroyQueue = new();
+    internal readonly SnapshotStack<Component> _componentSnapshots = new();
+    private readonly SnapshotStack<Transform> _childSnapshots = new();
     private readonly List<(object target, double due)> _delayedDestroys = new();
     private int _awakeSuspended;
 
@@ -189,35 +189,37 @@ public sealed partial class GameHost
         }
 
         obj._activeInHierarchy = active;
-        // Snapshots (the callbacks may add or remove components and children) from a pool: lights
+        // Snapshots (the callbacks may add or remove components and children) on kept stacks: lights
         // and indicators switch every second, and a fresh copy each time would be garbage.
-        var components = Snapshot(obj._components, out int componentCount);
+        int componentCount = obj._components.Count;
+        int components = _componentSnapshots.Push(obj._components);
         try
         {
-            for (int i = 0; i < componentCount; i++)
+            for (int i = components; i < components + componentCount; i++)
             {
-                ActivateComponent(components[i], active);
+                ActivateComponent(_componentSnapshots[i], active);
             }
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _componentSnapshots.PopTo(components);
         }
 
-        var children = Snapshot(obj.transform._children, out int childCount);
+        int childCount = obj.transform._children.Count;
+        int children = _childSnapshots.Push(obj.transform._children);
         try
         {
-            for (int i = 0; i < childCount; i++)
+            for (int i = children; i < children + childCount; i++)
             {
-                if (!children[i].gameObject._destroyed)
+                if (!_childSnapshots[i].gameObject._destroyed)
                 {
-                    UpdateActivation(children[i].gameObject);
+                    UpdateActivation(_childSnapshots[i].gameObject);
                 }
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            _childSnapshots.PopTo(children);
         }
     }
 
@@ -336,15 +338,16 @@ public sealed partial class GameHost
         }
     }
 
-    // Snapshots from a pool, as for activation: scenery let go of while driving makes no garbage.
+    // Snapshots on the kept stacks, as for activation: scenery let go of while driving makes no garbage.
     private void DisableSubtree(SceneObject obj)
     {
-        var components = Snapshot(obj._components, out int componentCount);
+        int componentCount = obj._components.Count;
+        int components = _componentSnapshots.Push(obj._components);
         try
         {
-            for (int i = 0; i < componentCount; i++)
+            for (int i = components; i < components + componentCount; i++)
             {
-                if (components[i] is Behaviour behaviour)
+                if (_componentSnapshots[i] is Behaviour behaviour)
                 {
                     RefreshEnabled(behaviour);
                 }
@@ -352,61 +355,56 @@ public sealed partial class GameHost
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _componentSnapshots.PopTo(components);
         }
 
-        var children = Snapshot(obj.transform._children, out int childCount);
+        int childCount = obj.transform._children.Count;
+        int children = _childSnapshots.Push(obj.transform._children);
         try
         {
-            for (int i = 0; i < childCount; i++)
+            for (int i = children; i < children + childCount; i++)
             {
-                DisableSubtree(children[i].gameObject);
+                DisableSubtree(_childSnapshots[i].gameObject);
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            _childSnapshots.PopTo(children);
         }
     }
 
     private void DestroySubtree(SceneObject obj)
     {
-        var components = Snapshot(obj._components, out int componentCount);
+        int componentCount = obj._components.Count;
+        int components = _componentSnapshots.Push(obj._components);
         try
         {
-            for (int i = 0; i < componentCount; i++)
+            for (int i = components; i < components + componentCount; i++)
             {
-                FinishComponent(components[i]);
+                FinishComponent(_componentSnapshots[i]);
             }
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _componentSnapshots.PopTo(components);
         }
 
-        var children = Snapshot(obj.transform._children, out int childCount);
+        int childCount = obj.transform._children.Count;
+        int children = _childSnapshots.Push(obj.transform._children);
         try
         {
-            for (int i = 0; i < childCount; i++)
+            for (int i = children; i < children + childCount; i++)
             {
-                DestroySubtree(children[i].gameObject);
+                DestroySubtree(_childSnapshots[i].gameObject);
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            _childSnapshots.PopTo(children);
         }
 
         obj._destroyed = true;
         obj._activeInHierarchy = false;
-    }
-
-    private static T[] Snapshot<T>(List<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = ArrayPool<T>.Shared.Rent(count);
-        list.CopyTo(copy);
-        return copy;
     }
 
     internal void DestroyComponentNow(Component component)

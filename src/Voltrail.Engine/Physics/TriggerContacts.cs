@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 using Voltrail.Engine.Core;
 
@@ -181,16 +180,16 @@ internal sealed class TriggerContacts
 
     private static void SendEnter(SceneObject obj, Collider other)
     {
-        // A snapshot (a callback may add or remove components) from a pool: a train passes a
-        // trigger at every signal and station, and a fresh copy each time would be garbage.
+        // A snapshot (a callback may add or remove components) on the host's kept stack: a train
+        // passes a trigger at every signal and station, and a fresh copy each time would be garbage.
+        var snapshots = obj._host._componentSnapshots;
         int count = obj._components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(count);
-        obj._components.CopyTo(components);
+        int start = snapshots.Push(obj._components);
         try
         {
-            for (int i = 0; i < count; i++)
+            for (int i = start; i < start + count; i++)
             {
-                if (components[i] is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnTriggerEnter) != 0)
+                if (snapshots[i] is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnTriggerEnter) != 0)
                 {
                     try
                     {
@@ -205,7 +204,7 @@ internal sealed class TriggerContacts
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            snapshots.PopTo(start);
         }
     }
 }

@@ -204,7 +204,7 @@ public sealed partial class Fahrplan : Behaviour
 
     private int m_shownCur = int.MinValue, m_shownLimit = -1, m_shownUpcoming;
     private string? m_shownFirstLine;
-    private readonly ReadoutText m_captionText = new();
+    private readonly ReadoutText m_captionText = new(c_captionChars);
 
     // A supervised limit is 5 km/h above the figure its signs show.
     private static int ShownKmh(float a_limitMps) => (int)(Units.MpsToKmh(a_limitMps) - 4.5f);
@@ -225,7 +225,13 @@ public sealed partial class Fahrplan : Behaviour
     public override void Start()
     {
         m_guimaster = GUI3dMaster.FindInScene(gameObject);
+        // Room for the caption with a coloured limit and for the clock, before the first blink.
+        m_caption?.ReserveChars(c_captionChars);
+        m_clock?.ReserveChars(c_captionChars);
     }
+
+    /// <summary>More than the caption's two lines with a coloured limit hold, characters.</summary>
+    private const int c_captionChars = 256;
 
     /// <summary>Opening and closing: a click toggles (again every 0.5 s while held) and the panel slides there.</summary>
     public override void LateUpdate()

@@ -14,10 +14,10 @@ public sealed class SteadyDriveAllocationTests
 {
     private const int c_warmUpFrames = 300;
 
-    // What a trip's few events may still take: a read-out that made garbage per change or per frame
-    // would allocate in hundreds or thousands of frames.
-    private const int c_allocatingFramesAtMost = 16;
-    private const long c_eventBytesAtMost = 16 * 1024;
+    // What a trip's few events may still take (a callback list growing as scenery is switched on):
+    // a read-out that made garbage per change or per frame would allocate in hundreds or thousands of frames.
+    private const int c_allocatingFramesAtMost = 8;
+    private const long c_eventBytesAtMost = 4 * 1024;
 
     [Theory]
     [InlineData(2, eTrainType.FALCON)]
@@ -26,6 +26,9 @@ public sealed class SteadyDriveAllocationTests
     [InlineData(9, eTrainType.KESTREL)]
     public void A_trip_allocates_nothing_per_frame_after_its_first_frames(int a_route, eTrainType a_train)
     {
+        // The same trip once before, on this thread: what the process makes once (types set up on
+        // first use, this thread's buffers) is not the drive's.
+        AutopilotTrip.Run(a_route, a_train, eDriverStyle.FAST);
         int frames = 0, counted = 0;
         long last = 0, allocated = 0;
         // Where the first frames that allocated were, for the failure message: frame and trip metres.
