@@ -100,7 +100,7 @@ public static class FrameTableBench
         return [.. line[DriveFrameBench.c_figures.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
     }
 
-    private static int[] ReadList(string[] a_args, string a_name, int[] a_fallback)
+    internal static int[] ReadList(string[] a_args, string a_name, int[] a_fallback)
     {
         int i = Array.IndexOf(a_args, a_name);
         if (i < 0 || i + 1 >= a_args.Length)
@@ -119,7 +119,7 @@ public static class FrameTableBench
         return [.. values];
     }
 
-    private static double LoadAverage()
+    internal static double LoadAverage()
     {
         try
         {

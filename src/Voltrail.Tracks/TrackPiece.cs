@@ -40,6 +40,7 @@ public sealed class TrackPiece : Behaviour
     private ArcKey _arcKey;
     private TrackMeshData? _meshData;
     private TrackCurve? _meshCurve;
+    private (TrackCurve curve, Vector3 upLocal, TrackMeshData data)? _prepared;
 
     private readonly record struct ArcKey(TrackShape shape, float lengthM, float radiusM, float gradientPerMille, Quaternion rotation);
 
@@ -115,9 +116,12 @@ public sealed class TrackPiece : Behaviour
     /// </summary>
     public Mesh GenerateMesh()
     {
-        Quaternion toLocal = Quaternion.Inverse(transform.rotation);
+        Vector3 upLocal = UpLocal();
         _meshCurve = curve;
-        _meshData = TrackMeshBuilder.Build(_meshCurve, Vector3.Transform(Vector3.UnitY, toLocal));
+        _meshData = _prepared is { } prepared && ReferenceEquals(prepared.curve, _meshCurve) && prepared.upLocal == upLocal
+            ? prepared.data
+            : TrackMeshBuilder.Build(_meshCurve, upLocal);
+        _prepared = null;
 
         // Always a new mesh: a copied piece shares its template's mesh, which must stay as it is.
         var mesh = new Mesh(name);
@@ -132,6 +136,19 @@ public sealed class TrackPiece : Behaviour
         renderer.sharedMaterial = material ?? TrackMaterial.shared;
         return mesh;
     }
+
+    /// <summary>
+    /// Starts working out the mesh data of the pieces' present curves on a thread of its own; the
+    /// returned preparation's <see cref="TrackMeshPreparation.Finish"/> hands it to the pieces, whose
+    /// next <see cref="GenerateMesh"/> takes it. A piece whose curve or rotation has changed by then
+    /// builds its own.
+    /// </summary>
+    public static TrackMeshPreparation PrepareMeshes(IReadOnlyList<TrackPiece> pieces) => new(pieces);
+
+    internal void TakePrepared(TrackCurve preparedCurve, Vector3 upLocal, TrackMeshData data) => _prepared = (preparedCurve, upLocal, data);
+
+    // World up in the piece's frame: the mesh stands upright whatever the piece's grade.
+    internal Vector3 UpLocal() => Vector3.Transform(Vector3.UnitY, Quaternion.Inverse(transform.rotation));
 
     /// <summary>
     /// Joins this piece and <paramref name="target"/>, moving exactly one end of one of them.

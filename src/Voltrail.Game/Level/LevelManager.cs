@@ -106,7 +106,21 @@ public sealed class LevelManager : Behaviour
                 if (scene != null && scene.isLoaded)
                 {
                     SceneManager.UnloadSceneAsync(name);
+                    StopDrawing(scene);
                 }
+            }
+        }
+    }
+
+    // A route on its way out is behind the loading window until it goes: its cameras need not draw it
+    // in the frames before (the frames in which the next route is loaded).
+    private static void StopDrawing(Scene a_scene)
+    {
+        foreach (SceneObject root in a_scene.RootObjects)
+        {
+            foreach (Camera camera in root.GetComponentsInChildren<Camera>())
+            {
+                camera.enabled = false;
             }
         }
     }

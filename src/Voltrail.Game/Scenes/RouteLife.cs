@@ -43,9 +43,9 @@ public static class RouteLife
         var obj = new SceneObject("ProtectionWarning");
         obj.transform.SetParent(a_parent, false);
         ProtectionWarning warning = obj.AddComponent<ProtectionWarning>();
-        warning.m_wachsamTone = Tone(obj.transform, "WachsamTone", CabSounds.CreateProtectionWarning(), true);
-        warning.m_forcedBrakingTone = Tone(obj.transform, "ForcedBrakingTone", CabSounds.CreateForcedBraking(), false);
-        warning.m_vigilanceTone = Tone(obj.transform, "VigilanceTone", CabSounds.CreateVigilanceTone(), true);
+        warning.m_wachsamTone = Tone(obj.transform, "WachsamTone", TripSounds.wachsamTone.Value, true);
+        warning.m_forcedBrakingTone = Tone(obj.transform, "ForcedBrakingTone", TripSounds.forcedBrakingTone.Value, false);
+        warning.m_vigilanceTone = Tone(obj.transform, "VigilanceTone", TripSounds.vigilanceTone.Value, true);
         return warning;
     }
 
@@ -76,7 +76,7 @@ public static class RouteLife
         var templates = new SceneObject("templates");
         templates.transform.SetParent(root.transform, false);
         templates.SetActive(false);
-        AudioClip rolling = TrainSounds.CreateRolling(31);
+        AudioClip rolling = TripSounds.otherRolling.Value;
         SceneObject sound = OtherTrainModel.Sound(rolling, templates.transform);
         SceneObject headlights = OtherTrainModel.Headlights(templates.transform);
         TrainTriggers triggers = root.AddComponent<TrainTriggers>();
@@ -132,9 +132,8 @@ public static class RouteLife
     {
         AudioSource thunder = a_weather.AddComponent<AudioSource>();
         thunder.playOnAwake = false;
-        thunder.clip = s_thunder.Value;
+        thunder.clip = TripSounds.thunder.Value;
         return thunder;
     }
 
-    private static readonly Lazy<AudioClip> s_thunder = new(WorldSounds.CreateThunder);
 }

@@ -66,6 +66,7 @@ public static class RouteScene
     /// </summary>
     public static IReadOnlyList<int> RegisterAll(string? a_contentFolder = null)
     {
+        TripSounds.MakeBeside();
         var indices = new List<int>();
         foreach ((int index, string path) in ContentFolder.RouteFiles(a_contentFolder))
         {
@@ -73,9 +74,12 @@ public static class RouteScene
             GameScenes.Register(SceneName(index), BuildIndex(index), _ =>
             {
                 RouteFile route;
+                RouteBuildTimings? timings = GameContext.current.Part<RouteBuildOptions>().m_timings;
+                timings?.Begin();
                 try
                 {
                     route = RouteFileLoader.Load(path);
+                    timings?.Mark("route file");
                 }
                 catch (RouteFileException e)
                 {
@@ -91,12 +95,19 @@ public static class RouteScene
     /// <summary>Creates the route's objects in the scene being built (or the active scene).</summary>
     public static RouteSceneObjects Build(RouteFile a_route)
     {
+        RouteBuildOptions options = GameContext.current.Part<RouteBuildOptions>();
+        bool buildInParallel = options.m_inParallel;
+        RouteBuildTimings? timings = options.m_timings;
+        timings?.Begin();
         var root = new SceneObject("Route");
 
         var trackParent = new SceneObject("Track");
         trackParent.transform.SetParent(root.transform, false);
         Quaternion startRotation = Euler.ToQuaternion(new Vector3(0f, a_route.startHeadingDeg, 0f));
         List<TrackPiece> pieces = TrackBuilder.Build(a_route.track, a_route.startPosition, startRotation, trackParent.transform);
+        timings?.Mark("track pieces");
+        // Taken by the pieces when the route path wakes and reads their meshes.
+        TrackMeshPreparation? trackMeshes = buildInParallel ? TrackPiece.PrepareMeshes(pieces) : null;
 
         // The path is read from the pieces' meshes when the road wakes, after its first piece is set.
         var roadObject = new SceneObject("Road");
@@ -111,6 +122,7 @@ public static class RouteScene
         {
             piece.enabled = false;
         }
+        timings?.Mark("route path");
 
         var line = new RouteLine(pieces);
         TerrainShape shape = TerrainShape.For(Specials(a_route), a_route.signals.Select(s => (KindOf(s), s.positionM)));
@@ -118,33 +130,47 @@ public static class RouteScene
         terrainParent.transform.SetParent(root.transform, false);
         (List<Vector3> centreLine, List<Quaternion> headings) = SampleCentreLine(pieces);
         var groundMaterial = new Material(MaterialKind.Lit, "ground") { color = Color.white };
-        List<SceneObject> terrain = TerrainBuilder.Build(centreLine, headings, groundMaterial, terrainParent.transform, shape);
+        var ground = new TerrainChunks(centreLine, headings, shape, buildInParallel);
+        List<SceneObject> terrain = ground.Lay(groundMaterial, terrainParent.transform);
+        timings?.Mark("terrain");
 
         (TrainControl train, Camera cabCamera) = BuildTrain(pieces[0]);
+        timings?.Mark("train");
 
         CabGui cab = BuildCab(cabCamera);
         // The vigilance device; the touch panel's SiFa button acknowledges it.
         SiFaDevice.Build(root.transform);
+        timings?.Mark("cab");
 
         LevelManager? levelManager = SceneObject.FindObjectOfType<LevelManager>();
         Light sun = BuildSky(a_route, levelManager);
         DressTrain(train);
         BuildPerformance(root, sun);
+        timings?.Mark("sky, train sounds, overlay");
 
         List<TrackSignal?> signals = RouteWorld.BuildSignals(a_route, line, root.transform);
+        timings?.Mark("signals");
         WorldMaterials materials = WorldMaterials.For(levelManager);
         DressWeather(a_route, sun, groundMaterial, materials);
         RouteWorld.BuildScenery(a_route, line, shape, signals, materials, root.transform);
+        timings?.Mark("scenery");
         BuildDressing(a_route, line, shape, materials, road, root.transform);
+        timings?.Mark("dressing");
         RouteLife.AddAnnouncer(train, cab);
         RouteLife.AddWarnings(root.transform);
         // Beside the route's root, not under it: the trains move, so the fixed set of the night light
         // and the level manager's dressing are not for them.
         RouteLife.AddOtherTrains(a_route, road, null);
         RouteLife.AddStorm(a_route, root.transform);
+        timings?.Mark("announcer, warnings, other trains, storm");
+        trackMeshes?.Finish();
+        ground.Finish();
+        timings?.Mark("waiting for the track's and the ground's meshes");
 
         // Last: its start-up finds the route path, the train and the cab awake.
         TrackTopology topology = AddTopology(root, a_route, road, signals);
+        timings?.Mark("topology");
+        timings?.MarkWhenAwake(root);
         return new RouteSceneObjects(root, pieces, road, terrain, train, cabCamera, cab, sun, topology);
     }
 
@@ -212,8 +238,8 @@ public static class RouteScene
 
     private static void DressTrain(TrainControl a_train)
     {
-        a_train.m_doorOpenSound = TrainSounds.CreateDoorOpen();
-        a_train.m_doorCloseSound = TrainSounds.CreateDoorClose();
+        a_train.m_doorOpenSound = TripSounds.doorOpen.Value;
+        a_train.m_doorCloseSound = TripSounds.doorClose.Value;
     }
 
     /// <summary>
@@ -297,7 +323,7 @@ public static class RouteScene
         rolling.loop = true;
         // Silent until the train moves; the train sets the level from its speed.
         rolling.volume = 0f;
-        rolling.clip = TrainSounds.CreateRolling();
+        rolling.clip = TripSounds.rolling.Value;
 
         var soundbox = new SceneObject("Soundbox");
         soundbox.transform.SetParent(trainObject.transform, false);
@@ -308,7 +334,7 @@ public static class RouteScene
         AudioSource brake = brakeObject.AddComponent<AudioSource>();
         brake.loop = true;
         brake.volume = 0f;
-        brake.clip = TrainSounds.CreateBrake();
+        brake.clip = TripSounds.brake.Value;
         brake.playOnAwake = true;
 
         var cameraObject = new SceneObject("CabCamera") { tag = "MainCamera" };

@@ -55,7 +55,7 @@ public class LevelManagerTests : LevelFixture
             SceneManager.Register("levels_" + index, 2 + index, scene =>
             {
                 builds[index]++;
-                _ = new SceneObject("route_" + index);
+                new SceneObject("route_" + index).AddComponent<Camera>();
             });
         }
         LevelManager manager = Manager([1500f, 3000f, 5000f], [0, 1, 2]);
@@ -69,9 +69,13 @@ public class LevelManagerTests : LevelFixture
         m_host.RunFrames(2, c_dtS);
         Assert.Equal([1, 0, 0], builds);
 
+        // The route on its way out stays until the next is there, but no longer draws (it is behind the loading window).
         manager.InitTrack(2);
+        Assert.Equal(["levels_0"], LoadedRoutes());
+        Assert.False(SceneObject.Find("route_0")!.GetComponent<Camera>()!.enabled);
         m_host.RunFrames(2, c_dtS);
         Assert.Equal(["levels_2"], LoadedRoutes());
+        Assert.True(SceneObject.Find("route_2")!.GetComponent<Camera>()!.enabled);
         Assert.Equal(2, manager.GetLevelId());
         Assert.Null(SceneObject.Find("route_0"));
         Assert.NotNull(SceneObject.Find("route_2"));

@@ -66,8 +66,6 @@ internal static class CockpitDeskBuilder
     /// <summary>A local position on the desk for camera coordinates on a 16:9 screen; <paramref name="a_dz"/> toward the camera is negative.</summary>
     private static Vector3 At(float a_x, float a_y, float a_dz = 0f) => new(a_x, a_y - c_rootY, a_dz);
 
-    private static readonly Lazy<AudioClip> s_leverClick = new(CabSounds.CreateLeverClick);
-
     private static (List<SceneObject?> knobs, Transform stick) BuildLever(GuiParts a_parts, Transform a_desk, string a_widgetName, float a_x, string a_labelKey,
         (Color grip, Color stripe)[] a_knobPictures)
     {
@@ -108,7 +106,7 @@ internal static class CockpitDeskBuilder
         AudioSource notch = stick.AddComponent<AudioSource>();
         notch.playOnAwake = false;
         notch.volume = 0.5f;
-        notch.clip = s_leverClick.Value;
+        notch.clip = TripSounds.leverClick.Value;
         stick.AddComponent<Leversound>();
 
         SceneObject holder = GuiParts.Node(a_desk, role + "Lever", At(a_x, c_leverCenterY, -0.2f), c_leverScale);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Voltrail.Engine.Rendering;
 
@@ -22,16 +23,15 @@ internal static class CockpitTextures
     private static readonly Color s_icon = new(0.1f, 0.1f, 0.12f);
 
     /// <summary>A square key: normal, lit (a highlight asking for a press) or pressed (sunk and darker).</summary>
-    public static Texture2D Key(Color a_face, bool a_lit, bool a_pressed, string a_name)
-    {
-        TexturePainter p = KeyBase(a_face, a_lit, a_pressed);
-        return p.ToTexture(a_name);
-    }
+    public static Texture2D Key(Color a_face, bool a_lit, bool a_pressed, string a_name) =>
+        PaintedTextures.Get($"key {PaintedTextures.KeyOf(a_face)} {a_lit} {a_pressed} {a_name}", a_name, () => KeyBase(a_face, a_lit, a_pressed));
 
     /// <summary>The door button: a key with two door leaves and opening arrows.</summary>
-    public static Texture2D DoorButton(Color a_face, bool a_lit, bool a_pressed, string a_name)
+    public static Texture2D DoorButton(Color a_face, bool a_lit, bool a_pressed, string a_name) =>
+        PaintedTextures.Get($"door button {PaintedTextures.KeyOf(a_face)} {a_lit} {a_pressed} {a_name}", a_name, () => PaintDoorButton(a_face, a_pressed, KeyBase(a_face, a_lit, a_pressed)));
+
+    private static TexturePainter PaintDoorButton(Color a_face, bool a_pressed, TexturePainter p)
     {
-        TexturePainter p = KeyBase(a_face, a_lit, a_pressed);
         float inset = a_pressed ? 0.02f : 0f;
         foreach (float side in new[] { -1f, 1f })
         {
@@ -42,11 +42,14 @@ internal static class CockpitTextures
             float tip = 0.5f + side * 0.36f;
             p.Polygon([new(tip, 0.47f - inset), new(tip - side * 0.08f, 0.55f - inset), new(tip - side * 0.08f, 0.39f - inset)], s_icon);
         }
-        return p.ToTexture(a_name);
+        return p;
     }
 
     /// <summary>Door state picture: 0 doors closed (red lamp), 1 open for boarding (yellow), 2 boarding finished (green).</summary>
-    public static Texture2D DoorState(int a_state, string a_name)
+    public static Texture2D DoorState(int a_state, string a_name) =>
+        PaintedTextures.Get($"door state {a_state} {a_name}", a_name, () => PaintDoorState(a_state));
+
+    private static TexturePainter PaintDoorState(int a_state)
     {
         var p = new TexturePainter(96, 64, Color.clear);
         p.RoundedRect(s_center, new Vector2(0.98f, 0.96f), 0.12f, s_rim);
@@ -76,11 +79,14 @@ internal static class CockpitTextures
             p.Line(new Vector2(0.745f, 0.5f), new Vector2(0.785f, 0.45f), 0.03f, s_icon);
             p.Line(new Vector2(0.785f, 0.45f), new Vector2(0.855f, 0.56f), 0.03f, s_icon);
         }
-        return p.ToTexture(a_name);
+        return p;
     }
 
     /// <summary>The round vigilance button: normal, pressed, lit, lit and pressed (the order of the panel's picture list).</summary>
-    public static Texture2D SifaButton(bool a_pressed, bool a_lit, string a_name)
+    public static Texture2D SifaButton(bool a_pressed, bool a_lit, string a_name) =>
+        PaintedTextures.Get($"sifa {a_pressed} {a_lit} {a_name}", a_name, () => PaintSifaButton(a_pressed, a_lit));
+
+    private static TexturePainter PaintSifaButton(bool a_pressed, bool a_lit)
     {
         var p = new TexturePainter(c_keySizePx, c_keySizePx, Color.clear);
         // Lit, the lamp is unmistakable: a wide bright halo and a near-white face, far from the
@@ -104,7 +110,7 @@ internal static class CockpitTextures
             float glow = 1f - Vector2.Distance(q, new Vector2(0.4f, 0.62f)) / radius;
             return d < radius - 0.01f && glow > 0f ? new Color(1f, 1f, 1f, glow * (a_pressed ? 0.15f : 0.35f)) : null;
         });
-        return p.ToTexture(a_name);
+        return p;
     }
 
     /// <summary>
@@ -112,7 +118,15 @@ internal static class CockpitTextures
     /// needle's pivot, 0 straight up, positive to the left), long ones at <paramref name="a_majorDeg"/>,
     /// and coloured bands between pairs of angles.
     /// </summary>
-    public static Texture2D Dial(IEnumerable<float> a_ticksDeg, IEnumerable<float> a_majorDeg, IEnumerable<(float fromDeg, float toDeg, Color color)> a_bands, string a_name)
+    public static Texture2D Dial(IReadOnlyList<float> a_ticksDeg, IReadOnlyList<float> a_majorDeg, IReadOnlyList<(float fromDeg, float toDeg, Color color)> a_bands, string a_name)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string key = $"dial {a_name} {string.Join(",", a_ticksDeg.Select(d => d.ToString("R", inv)))} {string.Join(",", a_majorDeg.Select(d => d.ToString("R", inv)))} "
+            + string.Join(";", a_bands.Select(b => string.Create(inv, $"{b.fromDeg:R},{b.toDeg:R},{PaintedTextures.KeyOf(b.color)}")));
+        return PaintedTextures.Get(key, a_name, () => PaintDial(a_ticksDeg, a_majorDeg, a_bands));
+    }
+
+    private static TexturePainter PaintDial(IEnumerable<float> a_ticksDeg, IEnumerable<float> a_majorDeg, IEnumerable<(float fromDeg, float toDeg, Color color)> a_bands)
     {
         var p = new TexturePainter(c_dialSizePx, c_dialSizePx, Color.clear);
         p.Circle(s_center, 0.5f, new Color(0.55f, 0.57f, 0.6f));
@@ -138,7 +152,7 @@ internal static class CockpitTextures
         {
             Tick(p, deg, 0.33f, 0.43f, 0.02f);
         }
-        return p.ToTexture(a_name);
+        return p;
     }
 
     /// <summary>A point on a dial of radius <paramref name="a_radius"/> (0..0.5 of the face) at a needle angle.</summary>

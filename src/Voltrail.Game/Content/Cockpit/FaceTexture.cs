@@ -12,7 +12,9 @@ internal static class FaceTexture
 {
     private const int c_rowPx = 96;
 
-    public static Texture2D Build()
+    public static Texture2D Build() => PaintedTextures.Get("feedback_faces", Paint);
+
+    private static TexturePainter Paint()
     {
         var p = new TexturePainter(c_rowPx, 4 * c_rowPx, Color.clear);
         // Each row is painted in its own square units, so circles stay round.
@@ -26,7 +28,7 @@ internal static class FaceTexture
 
         PaintFace(Fill, 2, new Color(0.95f, 0.45f, 0.2f), a_smile: false);
         PaintFace(Fill, 3, new Color(0.35f, 0.85f, 0.35f), a_smile: true);
-        return p.ToTexture("feedback_faces");
+        return p;
     }
 
     private static void PaintFace(Action<int, Func<Vector2, float>, Color> a_fill, int a_row, Color a_face, bool a_smile)

@@ -17,7 +17,8 @@ internal sealed class GuiParts
     private const float c_lineHeightPerCharacterSize = TextMesh.DefaultFontSize / 10f;
 
     private readonly Material m_painted = new(MaterialKind.Unlit, "cab_painted");
-    private readonly AudioClip m_click = CockpitSounds.CreateClick();
+    // The same click on every trip: made once per run.
+    private static readonly Lazy<AudioClip> s_click = new(CockpitSounds.CreateClick);
 
     public static readonly Color s_labelColor = new(0.86f, 0.88f, 0.9f);
 
@@ -97,7 +98,7 @@ internal sealed class GuiParts
         AudioSource click = a_widget.AddComponent<AudioSource>();
         click.playOnAwake = false;
         click.volume = 0.6f;
-        click.clip = m_click;
+        click.clip = s_click.Value;
         return click;
     }
 

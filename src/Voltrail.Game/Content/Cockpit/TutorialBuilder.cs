@@ -64,7 +64,9 @@ internal static class TutorialBuilder
     }
 
     // A white hand pointing up with a dark outline; the fingertip at the top centre.
-    private static Texture2D FingerTexture()
+    private static Texture2D FingerTexture() => PaintedTextures.Get("tutorial_finger", PaintFinger);
+
+    private static TexturePainter PaintFinger()
     {
         var p = new TexturePainter(88, 128, Color.clear);
         var outline = new Color(0.1f, 0.1f, 0.12f);
@@ -75,6 +77,6 @@ internal static class TutorialBuilder
             p.Fill(q => TexturePainter.RoundedRectDistance(q, new Vector2(0.55f, 0.28f), new Vector2(0.7f, 0.42f), 0.16f) - grow, color);
         }
         p.Line(new Vector2(0.36f, 0.93f), new Vector2(0.48f, 0.93f), 0.02f, new Color(0.85f, 0.75f, 0.7f));
-        return p.ToTexture("tutorial_finger");
+        return p;
     }
 }

@@ -6,14 +6,12 @@ using Voltrail.Game.State;
 namespace Voltrail.Game.Content.Menu;
 
 /// <summary>
-/// The menu's pictures, painted once per run and kept (the menu scene is rebuilt after every
-/// trip, its pictures need not be). Icons are white on clear so that a vertex colour tints them;
+/// The menu's pictures, painted once per run and kept (<see cref="PaintedTextures"/>). Icons are white on clear so that a vertex colour tints them;
 /// the train pictures are in colour.
 /// </summary>
 internal static class MenuTextures
 {
     private const int c_iconPx = 96;
-    private static readonly Dictionary<string, Texture2D> s_cache = new(StringComparer.Ordinal);
     private static readonly Vector2 s_c = new(0.5f, 0.5f);
 
     /// <summary>Ring thickness of <see cref="Ring"/> as a share of the picture's width.</summary>
@@ -55,15 +53,7 @@ internal static class MenuTextures
 
     public static Texture2D Train(eTrainType a_type) => Get("menu_train_" + a_type, () => PaintTrain(a_type));
 
-    private static Texture2D Get(string a_name, Func<TexturePainter> a_paint)
-    {
-        if (!s_cache.TryGetValue(a_name, out Texture2D? texture))
-        {
-            texture = a_paint().ToTexture(a_name);
-            s_cache[a_name] = texture;
-        }
-        return texture;
-    }
+    private static Texture2D Get(string a_name, Func<TexturePainter> a_paint) => PaintedTextures.Get(a_name, a_paint);
 
     private static TexturePainter PaintIcon(string a_name)
     {

@@ -42,7 +42,7 @@ public static class LevelCrossingBuilder
         bell.transform.SetParent(a_root, false);
         bell.transform.position = a_centre + new Vector3(0f, 2.5f, 0f);
         AudioSource ring = bell.AddComponent<AudioSource>();
-        ring.clip = s_bellClip.Value;
+        ring.clip = TripSounds.crossingBell.Value;
         ring.loop = true;
         ring.playOnAwake = false;
         ring.volume = 0.55f;
@@ -51,8 +51,6 @@ public static class LevelCrossingBuilder
         ring.maxDistance = 400f;
         return ring;
     }
-
-    private static readonly Lazy<AudioClip> s_bellClip = new(WorldSounds.CreateCrossingBell);
 
     public static LevelCrossingGate Build(RouteLine a_line, float a_roadM, TrackSignal? a_signal, Func<float, float, float> a_groundY,
         WorldMaterials a_materials, Transform a_parent)

@@ -9,7 +9,7 @@ namespace Voltrail.Game.Content.World;
 /// <summary>
 /// Ground beside the line: strips of rows across the track that keep the track's height near
 /// the line and rise into low hills further out. Split into chunks along the line so the
-/// renderer can cull what is behind the camera.
+/// renderer can cull what is behind the camera; <see cref="TerrainChunks"/> lays them.
 /// </summary>
 public static class TerrainBuilder
 {
@@ -31,33 +31,6 @@ public static class TerrainBuilder
     private static readonly Color s_shoulder = new(0.46f, 0.43f, 0.36f);
 
     /// <summary>
-    /// Builds the ground chunks along a centre line (points at rail-head height with their
-    /// headings, starting at route position 0) under <paramref name="a_parent"/>, shaped to the
-    /// route's places by <paramref name="a_shape"/> when given; returns the chunk objects.
-    /// </summary>
-    public static List<SceneObject> Build(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings,
-        Material a_material, Transform a_parent, TerrainShape? a_shape = null)
-    {
-        List<(Vector3 centre, Vector3 right, float routeM)> rows = SampleRows(a_centreLine, a_headings);
-        float trackEndM = 0f;
-        for (int i = 1; i < a_centreLine.Count; i++)
-        {
-            trackEndM += Vector3.Distance(a_centreLine[i - 1], a_centreLine[i]);
-        }
-        var chunks = new List<SceneObject>();
-        for (int first = 0; first < rows.Count - 1; first += c_rowsPerChunk)
-        {
-            int last = Math.Min(first + c_rowsPerChunk, rows.Count - 1);
-            var chunk = new SceneObject("terrain_" + chunks.Count.ToString("D2", System.Globalization.CultureInfo.InvariantCulture));
-            chunk.transform.SetParent(a_parent, false);
-            chunk.AddComponent<MeshFilter>().sharedMesh = BuildMesh(rows, first, last, a_shape, trackEndM);
-            chunk.AddComponent<MeshRenderer>().sharedMaterial = a_material;
-            chunks.Add(chunk);
-        }
-        return chunks;
-    }
-
-    /// <summary>
     /// Ground height at a world point <paramref name="a_offsetM"/> to the side of a centre point;
     /// <paramref name="a_hillScale"/> 0 lays the hills flat.
     /// </summary>
@@ -76,7 +49,7 @@ public static class TerrainBuilder
         return near + Math.Max(hills, -2f) * rise * a_hillScale + 0.15f * (1f - rise * a_hillScale);
     }
 
-    private static List<(Vector3 centre, Vector3 right, float routeM)> SampleRows(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings)
+    internal static List<(Vector3 centre, Vector3 right, float routeM)> SampleRows(IReadOnlyList<Vector3> a_centreLine, IReadOnlyList<Quaternion> a_headings)
     {
         var rows = new List<(Vector3, Vector3, float)>();
         if (a_centreLine.Count == 0)
@@ -116,7 +89,7 @@ public static class TerrainBuilder
         return rows;
     }
 
-    private static Mesh BuildMesh(List<(Vector3 centre, Vector3 right, float routeM)> a_rows, int a_first, int a_last, TerrainShape? a_shape, float a_trackEndM)
+    internal static Mesh BuildMesh(List<(Vector3 centre, Vector3 right, float routeM)> a_rows, int a_first, int a_last, TerrainShape? a_shape, float a_trackEndM)
     {
         int columns = s_sideOffsetsM.Length * 2;
         int rowCount = a_last - a_first + 1;
