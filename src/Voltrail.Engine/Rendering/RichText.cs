@@ -53,9 +53,9 @@ public static class RichText
         s_named.GetAlternateLookup<ReadOnlySpan<char>>();
 
     // Open colours while parsing; one list per thread, kept, so that parsing makes no garbage.
-    [ThreadStatic] private static List<Color>? t_colors;
-    [ThreadStatic] private static List<RichTextSpan>? t_spans;
-    [ThreadStatic] private static char[]? t_visible;
+    [ThreadStatic] private static List<Color>? s_colors;
+    [ThreadStatic] private static List<RichTextSpan>? s_spans;
+    [ThreadStatic] private static char[]? s_visible;
 
     /// <summary>Splits marked-up text into styled runs; adjacent runs always differ in style.</summary>
     public static List<RichTextRun> Parse(string text)
@@ -80,7 +80,7 @@ public static class RichText
     public static int Parse(ReadOnlySpan<char> text, List<RichTextSpan> runs, ref char[] chars)
     {
         runs.Clear();
-        var colors = t_colors ??= [];
+        var colors = s_colors ??= [];
         colors.Clear();
         if (chars.Length < text.Length)
         {
@@ -198,9 +198,9 @@ public static class RichText
             return text;
         }
 
-        var chars = t_visible ??= new char[Math.Max(64, text.Length)];
-        int count = Parse(text, t_spans ??= [], ref chars);
-        t_visible = chars;
+        var chars = s_visible ??= new char[Math.Max(64, text.Length)];
+        int count = Parse(text, s_spans ??= [], ref chars);
+        s_visible = chars;
         return chars.AsSpan(0, count);
     }
 
