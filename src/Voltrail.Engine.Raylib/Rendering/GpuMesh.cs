@@ -13,7 +13,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int GlUnsignedByte = 0x1401;
     private const int MaxChunkVertices = 65535;
 
-    private readonly List<Chunk> _chunks = [];
+    // Most meshes are one chunk: room for it from the start, so the first upload adds no array.
+    private readonly List<Chunk> _chunks = new(1);
 
     public int TriangleCount { get; private set; }
 
@@ -51,6 +52,23 @@ internal sealed unsafe class GpuMesh : IDisposable
     private static readonly List<GpuVertex> s_chunkVertices = new(MaxChunkVertices);
     private static readonly List<ushort> s_chunkIndices = new(MaxChunkVertices * 2);
 
+    /// <summary>Makes room for an upload of this size ahead of it, so that the upload allocates nothing.</summary>
+    public static void Reserve(int vertexCount, int indexCount)
+    {
+        if (vertexCount <= MaxChunkVertices)
+        {
+            if (s_indices.Length < indexCount)
+            {
+                s_indices = new ushort[Math.Max(indexCount, s_indices.Length * 2)];
+            }
+        }
+        else if (s_remap.Length < vertexCount)
+        {
+            s_remap = new int[vertexCount];
+            s_stamp = new int[vertexCount];
+        }
+    }
+
     /// <summary>Replaces the GPU data; vertices and triangle indices as given.</summary>
     public void Upload(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
     {
@@ -61,15 +79,12 @@ internal sealed unsafe class GpuMesh : IDisposable
             Release();
             return;
         }
+        Reserve(vertices.Length, triCount * 3);
         if (vertices.Length > MaxChunkVertices)
         {
             Release();
             UploadSplit(vertices, triangles);
             return;
-        }
-        if (s_indices.Length < triCount * 3)
-        {
-            s_indices = new ushort[Math.Max(triCount * 3, s_indices.Length * 2)];
         }
         int n = 0;
         for (int i = 0; i < triCount * 3; i += 3)
@@ -121,11 +136,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private void UploadSplit(ReadOnlySpan<GpuVertex> vertices, ReadOnlySpan<int> triangles)
     {
-        if (s_remap.Length < vertices.Length)
-        {
-            s_remap = new int[vertices.Length];
-            s_stamp = new int[vertices.Length];
-        }
         var remap = s_remap;
         var stamp = s_stamp;
         Array.Clear(stamp, 0, vertices.Length);

@@ -88,7 +88,8 @@ internal sealed class LineRibbonCache : IDisposable
             if (i > 0)
             {
                 int b = (i - 1) * 2;
-                _triangles.AddRange([b, b + 2, b + 1, b + 1, b + 2, b + 3]);
+                // As a span: a list's own AddRange would take the six indices as a new array.
+                CollectionExtensions.AddRange(_triangles, [b, b + 2, b + 1, b + 1, b + 2, b + 3]);
             }
         }
     }

@@ -42,6 +42,7 @@ internal sealed class RenderEntry
     public StaticChunk? chunk;
     public int chunkSlot = -1;
     public int chunkVertices;
+    public int chunkIndices;
     public int seenFrame;
 
     public RenderEntry(Renderer renderer) => this.renderer = renderer;

@@ -525,7 +525,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         entry.Changed();
         entry.mesh = null;
         var text = entry.text;
-        if (text == null || text.text.Length == 0)
+        if (text == null || text.chars.Length == 0)
         {
             entry.transformVersion = int.MinValue;
             return false;
@@ -610,7 +610,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             {
                 continue;
             }
-            if (chunk.ready && chunk.mesh != null)
+            if (chunk.ready)
             {
                 Add(chunk.mesh, chunk.material, Matrix4x4.Identity, chunk.layerBit, chunk.bounds.center, cameraPos, chunk.doubleSided,
                     isText: false, rendererId: chunk.id);

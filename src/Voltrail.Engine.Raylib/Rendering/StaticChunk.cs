@@ -20,11 +20,14 @@ internal sealed class StaticChunk(int cellX, int cellZ, ChunkLook look, long id)
     /// <summary>Stands in for a renderer id in the draw order (negative, clear of the renderers' own).</summary>
     public readonly long id = id;
     public readonly List<RenderEntry> members = [];
-    public GpuMesh? mesh;
+
+    /// <summary>Made with the chunk and kept when its buffers are let go: a build in the drive makes no new object.</summary>
+    public readonly GpuMesh mesh = new();
 
     /// <summary>Around every member's bounds (grows as they join; made tight again at each build).</summary>
     public Bounds bounds;
     public int vertexCount;
+    public int indexCount;
     public int lastNearFrame;
 
     /// <summary>The mesh holds the members as they stand.</summary>
@@ -44,7 +47,9 @@ internal sealed class StaticChunk(int cellX, int cellZ, ChunkLook look, long id)
         entry.chunkSlot = members.Count;
         members.Add(entry);
         entry.chunkVertices = entry.mesh!.vertexCount;
+        entry.chunkIndices = entry.mesh.triangles.Length;
         vertexCount += entry.chunkVertices;
+        indexCount += entry.chunkIndices;
         ready = false;
     }
 
@@ -59,6 +64,7 @@ internal sealed class StaticChunk(int cellX, int cellZ, ChunkLook look, long id)
         }
         members.RemoveAt(last);
         vertexCount -= entry.chunkVertices;
+        indexCount -= entry.chunkIndices;
         entry.chunk = null;
         entry.chunkSlot = -1;
         ready = false;
@@ -66,8 +72,7 @@ internal sealed class StaticChunk(int cellX, int cellZ, ChunkLook look, long id)
 
     public void Release()
     {
-        mesh?.Dispose();
-        mesh = null;
+        mesh.Dispose();
         ready = false;
     }
 }

@@ -69,6 +69,11 @@ internal sealed class StaticChunks : IDisposable
             _all.Add(chunk);
         }
         chunk.Add(entry);
+        // What a build takes grows with the chunks as they form (mostly before the drive), not in
+        // the frame that builds one.
+        _vertices.EnsureCapacity(chunk.vertexCount);
+        _triangles.EnsureCapacity(chunk.indexCount);
+        GpuMesh.Reserve(chunk.vertexCount, chunk.indexCount);
     }
 
     /// <summary>Builds what the cameras at <paramref name="viewers"/> (position, far plane) will soon see; lets go of what none came near.</summary>
@@ -100,7 +105,7 @@ internal sealed class StaticChunks : IDisposable
             {
                 chunk.lastNearFrame = frame;
             }
-            else if (chunk.mesh != null && frame - chunk.lastNearFrame > IdleFramesBeforeRelease)
+            else if ((chunk.ready || !chunk.mesh.IsEmpty) && frame - chunk.lastNearFrame > IdleFramesBeforeRelease)
             {
                 chunk.Release();
             }
@@ -139,7 +144,6 @@ internal sealed class StaticChunks : IDisposable
             chunk.bounds.Encapsulate(entry.bounds);
             StaticBatcher.AppendWorld(entry.mesh!, entry.model, entry.bakedColor, _vertices, _triangles);
         }
-        chunk.mesh ??= new GpuMesh();
         _upload(chunk.mesh, CollectionsMarshal.AsSpan(_vertices), CollectionsMarshal.AsSpan(_triangles));
         chunk.ready = true;
     }

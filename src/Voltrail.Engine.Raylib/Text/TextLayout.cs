@@ -54,7 +54,7 @@ public sealed class TextLayout
             var run = runs[r];
             bool useBoldFace = run.bold && _bold != null;
             var face = useBoldFace ? _bold! : _regular;
-            foreach (Rune rune in (run.text ?? "").EnumerateRunes())
+            foreach (Rune rune in run.text.Span.EnumerateRunes())
             {
                 if (rune.Value == '\n')
                 {
@@ -146,7 +146,8 @@ public sealed class TextLayout
         vertices.Add(new GpuVertex { position = new(x1, y0, 0), normal = normal, uv = new(u1, v0), rgba = p.rgba });
         vertices.Add(new GpuVertex { position = new(x1, y1, 0), normal = normal, uv = new(u1, v1), rgba = p.rgba });
         vertices.Add(new GpuVertex { position = new(x0, y1, 0), normal = normal, uv = new(u0, v1), rgba = p.rgba });
-        triangles.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
+        // As a span: a list's own AddRange would take the six indices as a new array.
+        CollectionExtensions.AddRange(triangles, [b, b + 1, b + 2, b, b + 2, b + 3]);
     }
 
     private readonly record struct Placed(GlyphMetrics glyph, float penX, uint rgba, bool boldFace, bool synthetic);

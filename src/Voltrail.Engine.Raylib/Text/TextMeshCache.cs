@@ -15,6 +15,8 @@ internal sealed class TextMeshCache : IDisposable
     private readonly FontAtlas? _bold;
     private readonly TextLayout _layout;
     private readonly List<TextRun> _runs = [];
+    private readonly List<RichTextSpan> _spans = [];
+    private char[] _visible = new char[256];
     private readonly ConditionalWeakTable<TextMesh, Entry> _entries = new();
     private readonly List<(WeakReference<TextMesh> text, Entry entry)> _all = [];
 
@@ -52,18 +54,19 @@ internal sealed class TextMeshCache : IDisposable
         RebuildCount++;
         _runs.Clear();
         var baseColor = text.color;
-        // Text without a tag is one plain run: parsing it would only make garbage (a clock, a speed).
-        if (text.richText && text.text.Contains('<', StringComparison.Ordinal))
+        // Text without a tag is one plain run, read where it stands.
+        if (text.richText && text.chars.Contains('<'))
         {
-            foreach (var run in RichText.Parse(text.text))
+            RichText.Parse(text.chars, _spans, ref _visible);
+            foreach (var run in _spans)
             {
                 var c = run.color ?? baseColor;
-                _runs.Add(new TextRun(run.text, GpuVertex.PackColor(c.r, c.g, c.b, c.a), run.bold || text.bold));
+                _runs.Add(new TextRun(_visible.AsMemory(run.start, run.length), GpuVertex.PackColor(c.r, c.g, c.b, c.a), run.bold || text.bold));
             }
         }
         else
         {
-            _runs.Add(new TextRun(text.text, GpuVertex.PackColor(baseColor.r, baseColor.g, baseColor.b, baseColor.a), text.bold));
+            _runs.Add(new TextRun(text.charsMemory, GpuVertex.PackColor(baseColor.r, baseColor.g, baseColor.b, baseColor.a), text.bold));
         }
         float unitsPerPixel = text.lineHeight / _regular.BaseSize;
         int anchor = (int)text.anchor;

@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Voltrail.Engine.Core;
 
 /// <summary>Awake, enable and disable, activation and destruction of objects and components.</summary>
@@ -7,6 +5,8 @@ public sealed partial class GameHost
 {
     private readonly List<Behaviour> _awakePending = new();
     private readonly List<object> _destroyQueue = new();
+    internal readonly SnapshotStack<Component> _componentSnapshots = new();
+    private readonly SnapshotStack<Transform> _childSnapshots = new();
     private readonly List<(object target, double due)> _delayedDestroys = new();
     private int _awakeSuspended;
 
@@ -189,39 +189,37 @@ public sealed partial class GameHost
         }
 
         obj._activeInHierarchy = active;
-        // Snapshots (the callbacks may add or remove components and children) from a pool: lights
+        // Snapshots (the callbacks may add or remove components and children) on kept stacks: lights
         // and indicators switch every second, and a fresh copy each time would be garbage.
         int componentCount = obj._components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(componentCount);
-        obj._components.CopyTo(components);
+        int components = _componentSnapshots.Push(obj._components);
         try
         {
-            for (int i = 0; i < componentCount; i++)
+            for (int i = components; i < components + componentCount; i++)
             {
-                ActivateComponent(components[i], active);
+                ActivateComponent(_componentSnapshots[i], active);
             }
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+            _componentSnapshots.PopTo(components);
         }
 
         int childCount = obj.transform._children.Count;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
-        obj.transform._children.CopyTo(children);
+        int children = _childSnapshots.Push(obj.transform._children);
         try
         {
-            for (int i = 0; i < childCount; i++)
+            for (int i = children; i < children + childCount; i++)
             {
-                if (!children[i].gameObject._destroyed)
+                if (!_childSnapshots[i].gameObject._destroyed)
                 {
-                    UpdateActivation(children[i].gameObject);
+                    UpdateActivation(_childSnapshots[i].gameObject);
                 }
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            _childSnapshots.PopTo(children);
         }
     }
 
@@ -340,32 +338,69 @@ public sealed partial class GameHost
         }
     }
 
+    // Snapshots on the kept stacks, as for activation: scenery let go of while driving makes no garbage.
     private void DisableSubtree(SceneObject obj)
     {
-        foreach (var component in obj._components.ToArray())
+        int componentCount = obj._components.Count;
+        int components = _componentSnapshots.Push(obj._components);
+        try
         {
-            if (component is Behaviour behaviour)
+            for (int i = components; i < components + componentCount; i++)
             {
-                RefreshEnabled(behaviour);
+                if (_componentSnapshots[i] is Behaviour behaviour)
+                {
+                    RefreshEnabled(behaviour);
+                }
             }
         }
-
-        foreach (var child in obj.transform._children.ToArray())
+        finally
         {
-            DisableSubtree(child.gameObject);
+            _componentSnapshots.PopTo(components);
+        }
+
+        int childCount = obj.transform._children.Count;
+        int children = _childSnapshots.Push(obj.transform._children);
+        try
+        {
+            for (int i = children; i < children + childCount; i++)
+            {
+                DisableSubtree(_childSnapshots[i].gameObject);
+            }
+        }
+        finally
+        {
+            _childSnapshots.PopTo(children);
         }
     }
 
     private void DestroySubtree(SceneObject obj)
     {
-        foreach (var component in obj._components.ToArray())
+        int componentCount = obj._components.Count;
+        int components = _componentSnapshots.Push(obj._components);
+        try
         {
-            FinishComponent(component);
+            for (int i = components; i < components + componentCount; i++)
+            {
+                FinishComponent(_componentSnapshots[i]);
+            }
+        }
+        finally
+        {
+            _componentSnapshots.PopTo(components);
         }
 
-        foreach (var child in obj.transform._children.ToArray())
+        int childCount = obj.transform._children.Count;
+        int children = _childSnapshots.Push(obj.transform._children);
+        try
         {
-            DestroySubtree(child.gameObject);
+            for (int i = children; i < children + childCount; i++)
+            {
+                DestroySubtree(_childSnapshots[i].gameObject);
+            }
+        }
+        finally
+        {
+            _childSnapshots.PopTo(children);
         }
 
         obj._destroyed = true;

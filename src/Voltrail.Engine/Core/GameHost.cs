@@ -39,8 +39,10 @@ public sealed partial class GameHost
     internal readonly BehaviourList _update = new();
     internal readonly BehaviourList _fixedUpdate = new();
     internal readonly BehaviourList _lateUpdate = new();
-    private List<Behaviour> _startQueue = new();
-    private List<Behaviour> _startRunning = new();
+    // Room for a park of scenery switched on at once: the queues grow in the frame that needs more.
+    private const int StartQueueRoom = 256;
+    private List<Behaviour> _startQueue = new(StartQueueRoom);
+    private List<Behaviour> _startRunning = new(StartQueueRoom);
 
     public GameHost()
     {

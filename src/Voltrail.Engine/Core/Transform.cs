@@ -243,17 +243,20 @@ public sealed class Transform : Component
     public Transform? Find(string pathOrName)
     {
         Transform? current = this;
-        foreach (var part in pathOrName.Split('/'))
+        // Split as spans: scenery switched on while driving looks its parts up in its Start.
+        ReadOnlySpan<char> path = pathOrName;
+        foreach (var range in path.Split('/'))
         {
             if (current == null)
             {
                 return null;
             }
 
+            var part = path[range];
             Transform? next = null;
             foreach (var child in current._children)
             {
-                if (child.gameObject.name == part)
+                if (part.SequenceEqual(child.gameObject.name))
                 {
                     next = child;
                     break;

@@ -180,19 +180,31 @@ internal sealed class TriggerContacts
 
     private static void SendEnter(SceneObject obj, Collider other)
     {
-        foreach (var component in obj._components.ToArray())
+        // A snapshot (a callback may add or remove components) on the host's kept stack: a train
+        // passes a trigger at every signal and station, and a fresh copy each time would be garbage.
+        var snapshots = obj._host._componentSnapshots;
+        int count = obj._components.Count;
+        int start = snapshots.Push(obj._components);
+        try
         {
-            if (component is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnTriggerEnter) != 0)
+            for (int i = start; i < start + count; i++)
             {
-                try
+                if (snapshots[i] is Behaviour behaviour && behaviour._live && (behaviour._callbacks & Callbacks.OnTriggerEnter) != 0)
                 {
-                    behaviour.OnTriggerEnter(other);
-                }
-                catch (Exception e) when (!obj._host.RethrowExceptions)
-                {
-                    obj._host.ReportException(e, behaviour, nameof(behaviour.OnTriggerEnter));
+                    try
+                    {
+                        behaviour.OnTriggerEnter(other);
+                    }
+                    catch (Exception e) when (!obj._host.RethrowExceptions)
+                    {
+                        obj._host.ReportException(e, behaviour, nameof(behaviour.OnTriggerEnter));
+                    }
                 }
             }
+        }
+        finally
+        {
+            snapshots.PopTo(start);
         }
     }
 }

@@ -48,10 +48,12 @@ public struct Color : IEquatable<Color>
     }
 
     /// <summary>Parses "#rrggbb", "#rrggbbaa" (the '#' optional) or "#rgb"; false for anything else.</summary>
-    public static bool TryParseHex(string text, out Color color)
+    public static bool TryParseHex(string text, out Color color) => TryParseHex(text.AsSpan(), out color);
+
+    public static bool TryParseHex(ReadOnlySpan<char> text, out Color color)
     {
         color = default;
-        var hex = text.AsSpan().Trim();
+        var hex = text.Trim();
         if (hex.Length > 0 && hex[0] == '#')
         {
             hex = hex[1..];
@@ -60,7 +62,7 @@ public struct Color : IEquatable<Color>
         if (hex.Length == 3)
         {
             Span<char> wide = stackalloc char[6] { hex[0], hex[0], hex[1], hex[1], hex[2], hex[2] };
-            return TryParseHex(new string(wide), out color);
+            return TryParseHex(wide, out color);
         }
 
         if (hex.Length != 6 && hex.Length != 8)

@@ -20,6 +20,14 @@ public sealed class TextMesh : Component, IRegistered
 
     [NonSerialized] private int _registrySlot = -1;
     private string _text = "";
+
+    // Characters set by SetText, kept between changes: a read-out that changes every second then
+    // makes no string. The string is made only when someone asks for it.
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _fromChars;
+    private const int MinChars = 64;
+    private bool _stringStale;
     private float _characterSize = 1f;
     private int _fontSize;
     private TextAnchor _anchor = TextAnchor.UpperLeft;
@@ -40,8 +48,66 @@ public sealed class TextMesh : Component, IRegistered
     /// <summary>The text; '\n' breaks lines.</summary>
     public string text
     {
-        get => _text;
-        set => Set(ref _text, value ?? "");
+        get
+        {
+            if (_stringStale)
+            {
+                _text = new string(_chars, 0, _charCount);
+                _stringStale = false;
+            }
+            return _text;
+        }
+        set
+        {
+            value ??= "";
+            bool same = chars.SequenceEqual(value);
+            _text = value;
+            _fromChars = false;
+            _stringStale = false;
+            if (!same)
+            {
+                version++;
+            }
+        }
+    }
+
+    /// <summary>The text's characters, without making a string of them.</summary>
+    public ReadOnlySpan<char> chars => _fromChars ? _chars.AsSpan(0, _charCount) : _text.AsSpan();
+
+    /// <summary>The text's characters as memory, valid until the text changes (the backend lays them out).</summary>
+    public ReadOnlyMemory<char> charsMemory => _fromChars ? _chars.AsMemory(0, _charCount) : _text.AsMemory();
+
+    /// <summary>Makes room for texts of <paramref name="count"/> characters set by <see cref="SetText"/>, ahead of them.</summary>
+    public void ReserveChars(int count)
+    {
+        if (_chars.Length < count)
+        {
+            var chars = new char[count];
+            _chars.AsSpan(0, _charCount).CopyTo(chars);
+            _chars = chars;
+        }
+    }
+
+    /// <summary>
+    /// Sets the text from characters formatted by the caller, into a buffer the block keeps: no
+    /// string is made unless <see cref="text"/> is read. Equal characters change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(chars))
+        {
+            return;
+        }
+        if (_chars.Length < value.Length)
+        {
+            // Room for a line from the start: a figure growing by a digit at a time makes no new buffer each time.
+            _chars = new char[Math.Max(Math.Max(value.Length, MinChars), _chars.Length * 2)];
+        }
+        value.CopyTo(_chars);
+        _charCount = value.Length;
+        _fromChars = true;
+        _stringStale = true;
+        version++;
     }
 
     public float characterSize
@@ -108,7 +174,7 @@ public sealed class TextMesh : Component, IRegistered
             int lines = 1;
             int longest = 0;
             int current = 0;
-            var plain = _richText ? RichText.StripTags(_text) : _text;
+            ReadOnlySpan<char> plain = _richText ? RichText.Visible(chars) : chars;
             foreach (char c in plain)
             {
                 if (c == '\n')

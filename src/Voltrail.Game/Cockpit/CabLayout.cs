@@ -2,6 +2,7 @@ using System.Numerics;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Platform;
 using Voltrail.Engine.Rendering;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -61,7 +62,7 @@ public sealed class CabLayout : Behaviour
 
     private Vector3? m_tutorialDesign;
     private float m_coachDesignSize = -1f;
-    private string m_coachFitted = "\u0001";
+    private readonly ReadoutText m_coachFitted = new ReadoutText().Append('\u0001');
 
     public override void Start()
     {
@@ -82,11 +83,11 @@ public sealed class CabLayout : Behaviour
     // The advice changes while driving: a text wider than its plate is drawn smaller to fit it.
     public override void LateUpdate()
     {
-        if (m_coachLine?.GetComponent<TextMesh>() is not { } text || text.text == m_coachFitted)
+        if (m_coachLine?.GetComponent<TextMesh>() is not { } text || text.chars.SequenceEqual(m_coachFitted.Chars))
         {
             return;
         }
-        m_coachFitted = text.text;
+        m_coachFitted.Clear().Append(text.chars);
         if (m_coachDesignSize < 0f)
         {
             m_coachDesignSize = text.characterSize;
@@ -103,6 +104,7 @@ public sealed class CabLayout : Behaviour
     /// <summary>Places everything for the current screen size.</summary>
     public void LayOut()
     {
+        m_coachPlateWidth = -1f;
         m_laidOutWidth = Screen.width;
         m_laidOutHeight = Screen.height;
         float aspect = (float)Screen.width / Screen.height;
@@ -118,14 +120,17 @@ public sealed class CabLayout : Behaviour
         PlaceTheMiddle(halfWidth, halfHeight);
     }
 
+    // Measured once per layout: the advice changes while driving, the plate only with the screen.
     private float CoachPlateWidth()
     {
-        if (m_coachLine != null && m_coachLine.childCount > 0 && TrySpan(m_coachLine.GetChild(0), out Rect plate))
+        if (m_coachPlateWidth < 0f)
         {
-            return plate.width;
+            m_coachPlateWidth = m_coachLine != null && m_coachLine.childCount > 0 && TrySpan(m_coachLine.GetChild(0), out Rect plate) ? plate.width : 4.8f;
         }
-        return 4.8f;
+        return m_coachPlateWidth;
     }
+
+    private float m_coachPlateWidth = -1f;
 
     // The middle of the top: between the timetable and the right column the advice line, under
     // it the tutorial's box. Where the top is too narrow for one of them it goes under the

@@ -93,7 +93,33 @@ public sealed partial class Fahrplan
             }
         }
         m_captionFirstLine = LNG.Get("GUI_ROUTEBOX") + " - " + m_destinationName + " (" + m_destinationTime + ")\n" + LNG.Get("GUI_MAXIMUM") + " ";
+        PrepareRowRemovals();
         UpdateTextDisplay();
+    }
+
+    // Each column as it will stand after every row that goes, cut before the drive: rows go while
+    // driving, and cutting them then would make new texts in the frame.
+    private readonly Dictionary<string, string> m_withoutFirstRow = new(ReferenceEqualityComparer.Instance);
+
+    private void PrepareRowRemovals()
+    {
+        m_withoutFirstRow.Clear();
+        for (int i = 0; i < m_columns.Length; i++)
+        {
+            // Room for the longest the column can show, before rows go.
+            m_columns[i]?.ReserveChars(m_strCaptions[i].Length + m_strValues[i].Length);
+        }
+        foreach (string column in m_strValues)
+        {
+            string rest = column;
+            int lineBreak;
+            while ((lineBreak = rest.IndexOf('\n')) >= 0 && !m_withoutFirstRow.ContainsKey(rest))
+            {
+                string next = rest[(lineBreak + 1)..];
+                m_withoutFirstRow.Add(rest, next);
+                rest = next;
+            }
+        }
     }
 
     private void AddSpeedRow(TrackSpeedLimit a_limit)
@@ -150,7 +176,7 @@ public sealed partial class Fahrplan
             int lineBreak = m_strValues[i].IndexOf('\n');
             if (lineBreak >= 0)
             {
-                m_strValues[i] = m_strValues[i][(lineBreak + 1)..];
+                m_strValues[i] = m_withoutFirstRow.TryGetValue(m_strValues[i], out string? rest) ? rest : m_strValues[i][(lineBreak + 1)..];
             }
         }
         UpdateTextDisplay();
@@ -166,31 +192,38 @@ public sealed partial class Fahrplan
                 line.localPosition = line.localPosition with { Y = c_hiddenLineY };
             }
         }
-        string[] pieces = m_strValues[1].Split('\n');
+        ReadOnlySpan<char> speeds = m_strValues[1];
         int nextLine = 0;
-        for (int k = 1; k < pieces.Length && k < m_visibleRows && nextLine < m_lines.Count; k++)
+        int k = 0;
+        foreach (Range piece in speeds.Split('\n'))
         {
-            if (pieces[k].Length == 0)
+            if (k >= m_visibleRows || nextLine >= m_lines.Count)
+            {
+                break;
+            }
+            if (k++ == 0 || speeds[piece].Length == 0)
             {
                 continue;
             }
             Transform? line = m_lines[nextLine++];
             if (line != null)
             {
-                line.localPosition = line.localPosition with { Y = -c_rowHeight * k + c_firstRowY };
+                line.localPosition = line.localPosition with { Y = -c_rowHeight * (k - 1) + c_firstRowY };
             }
         }
         for (int i = 0; i < m_columns.Length; i++)
         {
             if (m_columns[i] is { } column)
             {
-                column.text = m_strCaptions[i] + FirstRows(m_strValues[i], m_visibleRows);
+                m_columnText.Clear().Append(m_strCaptions[i]).Append(FirstRows(m_strValues[i], m_visibleRows)).ShowIn(column);
             }
         }
     }
 
+    private readonly ReadoutText m_columnText = new();
+
     // The rows a panel of limited height shows; the rest follow as rows go.
-    private static string FirstRows(string a_column, int a_rows)
+    private static ReadOnlySpan<char> FirstRows(string a_column, int a_rows)
     {
         int end = -1;
         for (int row = 0; row < a_rows; row++)
@@ -201,7 +234,7 @@ public sealed partial class Fahrplan
                 return a_column;
             }
         }
-        return a_column[..end];
+        return a_column.AsSpan(0, end);
     }
 
     /// <summary>The route's heights along its path, one point per thirtieth of its length.</summary>

@@ -5,6 +5,7 @@ using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Level;
 using Voltrail.Game.State;
+using Voltrail.Game.Text;
 
 namespace Voltrail.Game.Cockpit;
 
@@ -84,7 +85,8 @@ public sealed partial class Fahrplan : Behaviour
 
     public override void Update()
     {
-        string s = GetAndSetMaxSpeedStr();
+        SetMaxSpeedCaption();
+        string s = "";
         if (Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED)
         {
             UpdateHighlighting();
@@ -131,18 +133,18 @@ public sealed partial class Fahrplan : Behaviour
         int minutes = (int)(elapsed / 60f);
         int seconds = (int)(elapsed % 60f);
         string name = TrainName();
-        // Built only when a shown part changes: the clock ticks once a second, the frames far more often.
+        // Composed only when a shown part changes: the clock ticks once a second, the frames far more often.
         if (minutes != m_shownMinutes || seconds != m_shownSeconds || !ReferenceEquals(name, m_shownName) || !ReferenceEquals(m_clockHour, m_shownHour))
         {
             (m_shownMinutes, m_shownSeconds, m_shownName, m_shownHour) = (minutes, seconds, name, m_clockHour);
-            m_clockText = m_clockHour + TwoDigits(minutes) + ":" + TwoDigits(seconds) + "\n" + name;
+            m_clockText.Clear().Append(m_clockHour).Append(minutes, "00").Append(':').Append(seconds, "00").Append('\n').Append(name);
         }
-        m_clock.text = m_clockText;
+        m_clockText.ShowIn(m_clock);
     }
 
     private int m_shownMinutes = -1, m_shownSeconds = -1;
     private string? m_shownName, m_shownHour;
-    private string m_clockText = "";
+    private readonly ReadoutText m_clockText = new();
 
     private void UpdateNeedle()
     {
@@ -161,9 +163,15 @@ public sealed partial class Fahrplan : Behaviour
     /// <summary>The current maximum speed as a number text; the caption shows it, alternating with the next limit when that is near.</summary>
     public string GetAndSetMaxSpeedStr()
     {
+        SetMaxSpeedCaption();
+        return m_topology == null ? "160" : m_shownCur.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SetMaxSpeedCaption()
+    {
         if (m_topology == null)
         {
-            return "160";
+            return;
         }
         int cur = ShownKmh(m_topology.m_curSpeedLimit);
         float upcoming = m_topology.m_upcomingSpeedLimit;
@@ -174,35 +182,29 @@ public sealed partial class Fahrplan : Behaviour
             shown = upcoming < m_topology.m_curSpeedLimit ? 1 : 2;
             upcomingKmh = ShownKmh(upcoming);
         }
-        // The texts are rebuilt only when a limit, the blink or the first line changes.
-        if (cur != m_shownCur)
+        // The caption is composed again only when a limit, the blink or the first line changes.
+        if (cur != m_shownCur || shown != m_shownLimit || upcomingKmh != m_shownUpcoming || !ReferenceEquals(m_captionFirstLine, m_shownFirstLine))
         {
-            m_shownCur = cur;
-            m_curKmhText = cur.ToString(CultureInfo.InvariantCulture);
-            m_captionText = null;
-        }
-        if (shown != m_shownLimit || upcomingKmh != m_shownUpcoming || !ReferenceEquals(m_captionFirstLine, m_shownFirstLine))
-        {
-            (m_shownLimit, m_shownUpcoming, m_shownFirstLine) = (shown, upcomingKmh, m_captionFirstLine);
-            m_captionText = null;
-        }
-        if (m_captionText == null)
-        {
-            string text = shown == 0
-                ? m_curKmhText + " km/h"
-                : "<color=\"" + (shown == 1 ? "red" : "green") + "\">" + upcomingKmh.ToString(CultureInfo.InvariantCulture) + " km/h</color>";
-            m_captionText = m_captionFirstLine + text;
+            (m_shownCur, m_shownLimit, m_shownUpcoming, m_shownFirstLine) = (cur, shown, upcomingKmh, m_captionFirstLine);
+            m_captionText.Clear().Append(m_captionFirstLine);
+            if (shown == 0)
+            {
+                m_captionText.Append(cur).Append(" km/h");
+            }
+            else
+            {
+                m_captionText.Append("<color=\"").Append(shown == 1 ? "red" : "green").Append("\">").Append(upcomingKmh).Append(" km/h</color>");
+            }
         }
         if (m_caption != null)
         {
-            m_caption.text = m_captionText;
+            m_captionText.ShowIn(m_caption);
         }
-        return m_curKmhText;
     }
 
     private int m_shownCur = int.MinValue, m_shownLimit = -1, m_shownUpcoming;
-    private string? m_shownFirstLine, m_captionText;
-    private string m_curKmhText = "";
+    private string? m_shownFirstLine;
+    private readonly ReadoutText m_captionText = new(c_captionChars);
 
     // A supervised limit is 5 km/h above the figure its signs show.
     private static int ShownKmh(float a_limitMps) => (int)(Units.MpsToKmh(a_limitMps) - 4.5f);
@@ -223,7 +225,13 @@ public sealed partial class Fahrplan : Behaviour
     public override void Start()
     {
         m_guimaster = GUI3dMaster.FindInScene(gameObject);
+        // Room for the caption with a coloured limit and for the clock, before the first blink.
+        m_caption?.ReserveChars(c_captionChars);
+        m_clock?.ReserveChars(c_captionChars);
     }
+
+    /// <summary>More than the caption's two lines with a coloured limit hold, characters.</summary>
+    private const int c_captionChars = 256;
 
     /// <summary>Opening and closing: a click toggles (again every 0.5 s while held) and the panel slides there.</summary>
     public override void LateUpdate()

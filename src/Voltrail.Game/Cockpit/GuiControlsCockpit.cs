@@ -153,11 +153,11 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
     {
         if (m_txtKwhConsumed != null)
         {
-            m_txtKwhConsumed.text = m_kwhConsumedText.Of(WholeNumber(a_consumed));
+            m_kwhConsumedText.Clear().Append(WholeNumber(a_consumed)).ShowIn(m_txtKwhConsumed);
         }
         if (m_txtKwhSaved != null)
         {
-            m_txtKwhSaved.text = m_kwhSavedText.Of(WholeNumber(a_saved));
+            m_kwhSavedText.Clear().Append(WholeNumber(a_saved)).ShowIn(m_txtKwhSaved);
         }
     }
 
@@ -238,6 +238,10 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
     public override void Start()
     {
         m_guimaster = GUI3dMaster.FindInScene(gameObject);
+        // The figures' room is made before the drive: a figure first shown later then needs none.
+        m_txtKwhConsumed?.ReserveChars(ReadoutText.c_lineChars);
+        m_txtKwhSaved?.ReserveChars(ReadoutText.c_lineChars);
+        m_txtSpeed?.ReserveChars(ReadoutText.c_lineChars);
         if (m_txtFontBuffer != null)
         {
             m_txtFontBuffer.transform.SetParent(null, true);
@@ -340,7 +344,7 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
         UpdateDoorBtn();
         if (m_txtSpeed != null)
         {
-            m_txtSpeed.text = m_speedText.Of(WholeNumber(Units.MpsToKmh(Global.currentSpeed)));
+            m_speedText.Clear().Append(WholeNumber(Units.MpsToKmh(Global.currentSpeed))).ShowIn(m_txtSpeed);
         }
     }
 
@@ -390,5 +394,5 @@ public sealed partial class GuiControlsCockpit : Behaviour, ITrainControls, IPro
 
     private static long WholeNumber(float a_value) => (long)(a_value + c_wholeTolerance);
 
-    private readonly WholeNumberText m_kwhConsumedText = new(), m_kwhSavedText = new(), m_speedText = new();
+    private readonly ReadoutText m_kwhConsumedText = new(), m_kwhSavedText = new(), m_speedText = new();
 }

@@ -32,7 +32,11 @@ public sealed class HintsGUI : Behaviour
     public string m_lastText = "unset";
 
     /// <summary>Keys of the hints shown once, each followed by ";".</summary>
-    public string m_usedHints = "";
+    /// <summary>Keys of hints already shown once, each followed by ";".</summary>
+    public string m_usedHints => m_usedHintKeys.ToString();
+
+    // Kept with room for every hint's key: a hint shown the first time while driving adds no garbage.
+    private readonly ReadoutText m_usedHintKeys = new(2048);
 
     public bool m_inited;
     public LevelManager? m_lvlMan;
@@ -50,6 +54,8 @@ public sealed class HintsGUI : Behaviour
     {
         m_txtRenderer = m_text?.GetComponent<Renderer>();
         m_stdInfoMat = m_txtRenderer?.sharedMaterial;
+        // Room for the longest hint, so that one shown while driving needs none.
+        m_text?.Reserve(1024);
     }
 
     public override void Update()
@@ -99,11 +105,11 @@ public sealed class HintsGUI : Behaviour
     /// <remarks>A substring test: "ENERGY_SAVING_HINT_8" counts as used once "ENERGY_SAVING_HINT_8b" was shown.</remarks>
     public string GetHintOnce(string a_lngHint)
     {
-        if (m_usedHints.Contains(a_lngHint, StringComparison.Ordinal))
+        if (m_usedHintKeys.Chars.Contains(a_lngHint, StringComparison.Ordinal))
         {
             return "";
         }
-        m_usedHints += a_lngHint + ";";
+        m_usedHintKeys.Append(a_lngHint).Append(';');
         return LNG.Get(a_lngHint);
     }
 

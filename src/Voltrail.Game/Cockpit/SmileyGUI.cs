@@ -125,13 +125,28 @@ public sealed class SmileyGUI : Behaviour
             return;
         }
         m_curSpeedLimit = a_limit.maxSpeed;
-        string km = Fahrplan.PosToStr(a_limit.position);
-        string kmh = ((int)(a_limit.maxSpeed - 4.999f)).ToString(CultureInfo.InvariantCulture) + " km/h";
-        Show(LNG.Get("MENU_INGAME_HINT10").Replace("{1}", km, StringComparison.Ordinal).Replace("{2}", kmh, StringComparison.Ordinal), eMsgIcon.warning);
+        // Composed in kept buffers: the notice comes while driving.
+        m_km.Clear().Append(a_limit.position / 1000f, "0.0");
+        if (Global.language == "de")
+        {
+            m_km.Replace('.', ',');
+        }
+        m_kmh.Clear().Append((int)(a_limit.maxSpeed - 4.999f)).Append(" km/h");
+        m_notice.Clear().AppendFilled(LNG.Get("MENU_INGAME_HINT10"), m_km.Chars, m_kmh.Chars);
+        Show(m_notice.Chars, eMsgIcon.warning);
     }
 
+    private readonly ReadoutText m_km = new(), m_kmh = new(), m_notice = new(512);
+
+    public override void Start() => m_text?.Reserve(c_reservedChars);
+
+    /// <summary>Room kept for a notice, so that one while driving needs none: more than the longest, characters.</summary>
+    private const int c_reservedChars = 512;
+
     /// <summary>Shows a message with one of the three faces for 9 s.</summary>
-    public void Show(string a_text, eMsgIcon a_icon)
+    public void Show(string a_text, eMsgIcon a_icon) => Show(a_text.AsSpan(), a_icon);
+
+    private void Show(ReadOnlySpan<char> a_text, eMsgIcon a_icon)
     {
         m_text?.transform.parent?.gameObject.SetActive(true);
         m_text?.SetText(a_text);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Voltrail.Engine.Core;
 using Voltrail.Engine.Rendering;
 using Voltrail.Game.Level;
@@ -25,7 +24,10 @@ public sealed class StopAreaDistance : Behaviour
     private TrainControl? m_train;
     private int m_shownMetres = -1;
     private string? m_shownTemplate;
-    private string m_aheadLine = "";
+    private readonly ReadoutText m_aheadLine = new();
+
+    // The line's room is made before the first stop comes near.
+    public override void Start() => m_text?.ReserveChars(ReadoutText.c_lineChars);
 
     public override void Update()
     {
@@ -35,7 +37,7 @@ public sealed class StopAreaDistance : Behaviour
         }
         m_topology ??= SceneObject.FindObjectOfType<TrackTopology>();
         m_train ??= SceneObject.FindObjectOfType<TrainControl>();
-        string line = "";
+        string? line = "";
         float d = Global.tripCounter;
         if (Global.gameStatus is eGameStatus.INGAME or eGameStatus.PAUSED && m_topology != null)
         {
@@ -51,13 +53,19 @@ public sealed class StopAreaDistance : Behaviour
                     "CAB_END_AHEAD", "CAB_END_HERE");
             }
         }
-        if (m_text.text != line)
+        // The same line again changes nothing, the text block compares it.
+        if (line != null)
         {
             m_text.text = line;
         }
+        else
+        {
+            m_aheadLine.ShowIn(m_text);
+        }
     }
 
-    private string Line(float a_d, float a_startM, float a_endM, bool a_pending, string a_aheadKey, string a_hereKey)
+    /// <summary>The line to show; null for the distance ahead, composed in <see cref="m_aheadLine"/>.</summary>
+    private string? Line(float a_d, float a_startM, float a_endM, bool a_pending, string a_aheadKey, string a_hereKey)
     {
         if (a_startM - a_d >= c_showWithinM)
         {
@@ -68,13 +76,13 @@ public sealed class StopAreaDistance : Behaviour
             // In steps of 10 m, never 0 before the area begins.
             int metres = Math.Max(10, (int)MathF.Ceiling((a_startM - a_d) / 10f) * 10);
             string template = LNG.Get(a_aheadKey);
-            // The figure moves in 10 m steps: the line is rebuilt only when it or the language's text changes.
+            // The figure moves in 10 m steps: the line is composed only when it or the language's text changes.
             if (metres != m_shownMetres || !ReferenceEquals(template, m_shownTemplate))
             {
                 (m_shownMetres, m_shownTemplate) = (metres, template);
-                m_aheadLine = template.Replace("{1}", metres.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+                m_aheadLine.Clear().AppendFilled(template, metres);
             }
-            return m_aheadLine;
+            return null;
         }
         return a_d < a_endM && a_pending ? LNG.Get(a_hereKey) : "";
     }

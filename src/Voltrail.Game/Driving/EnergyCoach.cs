@@ -96,7 +96,7 @@ public sealed class EnergyCoach : Behaviour
     private int m_planStops = -1;
     private float m_nextCheckS;
     private float m_waitUntilClockS = float.NegativeInfinity;
-    private string m_shown = "";
+    private readonly ReadoutText m_line = new(), m_shown = new();
     private readonly Queue<(eCoachAdvice kind, float speedMps)> m_recent = new();
     private eCoachAdvice m_candidate;
     private double m_candidateSinceS;
@@ -123,6 +123,9 @@ public sealed class EnergyCoach : Behaviour
         m_cancel.Cancel();
         base.OnDestroy();
     }
+
+    // The advice line's room is made before the first advice.
+    public override void Start() => m_text?.ReserveChars(ReadoutText.c_lineChars);
 
     public override void Update()
     {
@@ -440,27 +443,32 @@ public sealed class EnergyCoach : Behaviour
     }
 
     /// <summary>The line for an advice in the language shown: "Full power", "Hold 120 km/h", "Wait: 14 s in hand" and the like.</summary>
-    public static string Line(eCoachAdvice a_advice, float a_holdMps, float a_inHandS) => a_advice switch
+    public static string Line(eCoachAdvice a_advice, float a_holdMps, float a_inHandS) =>
+        Compose(new ReadoutText(), a_advice, a_holdMps, a_inHandS).ToString();
+
+    private static ReadoutText Compose(ReadoutText a_line, eCoachAdvice a_advice, float a_holdMps, float a_inHandS) => a_advice switch
     {
-        eCoachAdvice.FULL_POWER => LNG.Get("COACH_FULL_POWER"),
-        eCoachAdvice.HOLD => LNG.Get("COACH_HOLD").Replace("{1}", ((int)MathF.Round(Units.MpsToKmh(a_holdMps))).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
-        eCoachAdvice.COAST => LNG.Get("COACH_COAST_NOW"),
-        eCoachAdvice.BRAKE_FEED => LNG.Get("COACH_BRAKE_FEED"),
-        eCoachAdvice.BRAKE_LIGHT => LNG.Get("COACH_BRAKE_LIGHT"),
-        eCoachAdvice.BRAKE_FULL => LNG.Get("COACH_BRAKE_FULL"),
-        eCoachAdvice.WAIT => LNG.Get("COACH_WAIT").Replace("{1}", ((int)MathF.Ceiling(a_inHandS)).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal),
-        _ => "",
+        eCoachAdvice.FULL_POWER => a_line.Clear().Append(LNG.Get("COACH_FULL_POWER")),
+        eCoachAdvice.HOLD => a_line.Clear().AppendFilled(LNG.Get("COACH_HOLD"), (int)MathF.Round(Units.MpsToKmh(a_holdMps))),
+        eCoachAdvice.COAST => a_line.Clear().Append(LNG.Get("COACH_COAST_NOW")),
+        eCoachAdvice.BRAKE_FEED => a_line.Clear().Append(LNG.Get("COACH_BRAKE_FEED")),
+        eCoachAdvice.BRAKE_LIGHT => a_line.Clear().Append(LNG.Get("COACH_BRAKE_LIGHT")),
+        eCoachAdvice.BRAKE_FULL => a_line.Clear().Append(LNG.Get("COACH_BRAKE_FULL")),
+        eCoachAdvice.WAIT => a_line.Clear().AppendFilled(LNG.Get("COACH_WAIT"), (int)MathF.Ceiling(a_inHandS)),
+        _ => a_line.Clear(),
     };
 
+    // The advice changes while driving: its line is composed where it was, and a figure that
+    // changes (the seconds in hand) makes no new string.
     private void Show(eCoachAdvice a_advice, float a_holdMps, float a_inHandS)
     {
         m_advice = (a_advice, a_holdMps, a_inHandS);
-        string text = Line(a_advice, a_holdMps, a_inHandS);
-        if (m_text != null && text != m_shown)
+        Compose(m_line, a_advice, a_holdMps, a_inHandS);
+        if (m_text != null && !m_line.Chars.SequenceEqual(m_shown.Chars))
         {
-            m_shown = text;
-            m_text.text = text;
-            m_backing?.SetActive(text.Length > 0);
+            m_shown.Clear().Append(m_line.Chars);
+            m_line.ShowIn(m_text);
+            m_backing?.SetActive(m_line.Chars.Length > 0);
         }
     }
 }

@@ -33,35 +33,75 @@ public static class Util
     /// </summary>
     public static string LimitLineLength(string a_text, int a_newLinesAfter)
     {
-        string text = a_text;
+        if (a_text.Length <= a_newLinesAfter && !a_text.EndsWith('\n'))
+        {
+            return a_text;
+        }
+        char[] wrapped = [];
+        int length = LimitLineLength(a_text, a_newLinesAfter, ref wrapped);
+        return new string(wrapped, 0, length);
+    }
+
+    /// <summary>
+    /// <see cref="LimitLineLength(string, int)"/> written into <paramref name="a_into"/> (grown when too
+    /// small), so that a hint wrapped while driving makes no garbage. Returns the length written.
+    /// </summary>
+    public static int LimitLineLength(ReadOnlySpan<char> a_text, int a_newLinesAfter, ref char[] a_into)
+    {
+        int n = 0;
         if (a_text.Length > a_newLinesAfter)
         {
-            var wrapped = new StringBuilder(a_text.Length + 16);
-            foreach (string line in a_text.Split('\n'))
+            foreach (Range lineRange in a_text.Split('\n'))
             {
+                ReadOnlySpan<char> line = a_text[lineRange];
                 // Repeated blanks give empty words on purpose: they keep their width on screen.
-                string[] words = line.Split(' ');
-                var current = new StringBuilder();
-                for (int i = 0; i < words.Length; i++)
+                int pending = 0, wordStart = 0;
+                while (true)
                 {
-                    current.Append(words[i]).Append(' ');
-                    bool last = i == words.Length - 1;
-                    int halfNext = last ? 0 : words[i + 1].Length / 2;
-                    if (current.Length + halfNext > a_newLinesAfter)
+                    int space = line[wordStart..].IndexOf(' ');
+                    bool last = space < 0;
+                    int wordEnd = last ? line.Length : wordStart + space;
+                    Put(ref a_into, ref n, line[wordStart..wordEnd]);
+                    Put(ref a_into, ref n, " ");
+                    pending += wordEnd - wordStart + 1;
+                    int halfNext = 0;
+                    if (!last)
                     {
-                        wrapped.Append(current);
+                        int nextSpace = line[(wordEnd + 1)..].IndexOf(' ');
+                        halfNext = (nextSpace < 0 ? line.Length - wordEnd - 1 : nextSpace) / 2;
+                    }
+                    if (pending + halfNext > a_newLinesAfter)
+                    {
                         if (!last)
                         {
-                            wrapped.Append('\n');
+                            Put(ref a_into, ref n, "\n");
                         }
-                        current.Clear();
+                        pending = 0;
                     }
+                    if (last)
+                    {
+                        break;
+                    }
+                    wordStart = wordEnd + 1;
                 }
-                wrapped.Append(current).Append('\n');
+                Put(ref a_into, ref n, "\n");
             }
-            text = wrapped.ToString();
         }
-        return text.EndsWith('\n') ? text[..^1] : text;
+        else
+        {
+            Put(ref a_into, ref n, a_text);
+        }
+        return n > 0 && a_into[n - 1] == '\n' ? n - 1 : n;
+    }
+
+    private static void Put(ref char[] a_into, ref int a_length, ReadOnlySpan<char> a_text)
+    {
+        if (a_length + a_text.Length > a_into.Length)
+        {
+            Array.Resize(ref a_into, Math.Max(a_length + a_text.Length, a_into.Length * 2));
+        }
+        a_text.CopyTo(a_into.AsSpan(a_length));
+        a_length += a_text.Length;
     }
 
     /// <summary>A text broken for a button on one line: hyphenated breaks rejoin the word, other breaks become spaces.</summary>

@@ -34,6 +34,21 @@ public class LNGText : Behaviour
         SetText(text);
     }
 
+    /// <summary>Shows <paramref name="a_text"/> line-limited from characters composed by the caller; without a 3D text nothing happens.</summary>
+    public void SetText(ReadOnlySpan<char> a_text)
+    {
+        if (m_txt == null && !isDestroyed)
+        {
+            m_txt = GetComponent<TextMesh>();
+        }
+        if (m_txt == null)
+        {
+            return;
+        }
+        int length = Util.LimitLineLength(a_text, m_newLinesAfter, ref m_wrapped);
+        m_txt.SetText(m_wrapped.AsSpan(0, length));
+    }
+
     /// <summary>Shows <paramref name="a_text"/> line-limited; without a 3D text nothing happens.</summary>
     public void SetText(string a_text)
     {
@@ -41,9 +56,31 @@ public class LNGText : Behaviour
         {
             m_txt = GetComponent<TextMesh>();
         }
-        if (m_txt != null)
+        if (m_txt == null)
         {
-            m_txt.text = Util.LimitLineLength(a_text, m_newLinesAfter);
+            return;
+        }
+        if (a_text.Length <= m_newLinesAfter && !a_text.EndsWith('\n'))
+        {
+            // Nothing to wrap: the text stands as it is.
+            m_txt.text = a_text;
+            return;
+        }
+        // Wrapped into a kept buffer: hints and notices change while driving.
+        int length = Util.LimitLineLength(a_text, m_newLinesAfter, ref m_wrapped);
+        m_txt.SetText(m_wrapped.AsSpan(0, length));
+    }
+
+    /// <summary>Makes room for wrapped texts of <paramref name="a_chars"/> characters before they come (a hint box in the drive).</summary>
+    public void Reserve(int a_chars)
+    {
+        m_txt ??= GetComponent<TextMesh>();
+        m_txt?.ReserveChars(a_chars);
+        if (m_wrapped.Length < a_chars)
+        {
+            m_wrapped = new char[a_chars];
         }
     }
+
+    private char[] m_wrapped = [];
 }

@@ -45,7 +45,23 @@ public sealed class OtherTrain : Behaviour
         m_topology = SceneObject.FindObjectOfType<TrackTopology>();
         if (m_topology != null)
         {
-            Build(m_topology);
+            Prepare(m_topology);
+            m_train?.SetActive(true);
+        }
+    }
+
+    /// <summary>The built train, inactive until the player has driven the start distance.</summary>
+    private SceneObject? m_train;
+
+    /// <summary>
+    /// Builds the train where it will start, inactive: the route's triggers have it built before
+    /// the drive, so that passing the start distance only switches it on.
+    /// </summary>
+    public void Prepare(TrackTopology a_topology)
+    {
+        if (m_train == null)
+        {
+            Build(a_topology);
         }
     }
 
@@ -84,7 +100,8 @@ public sealed class OtherTrain : Behaviour
         transform.rotation = Euler.ToQuaternion(new Vector3(euler.X, euler.Y + 180f, euler.Z));
 
         SceneObject train = SceneObject.Instantiate(m_prefab, transform.position, transform.rotation, transform);
-        train.SetActive(true);
+        train.SetActive(false);
+        m_train = train;
         var wagons = new List<Transform>();
         for (int c = 0; c < train.transform.childCount; c++)
         {

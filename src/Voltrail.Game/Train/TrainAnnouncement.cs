@@ -68,6 +68,54 @@ public sealed class TrainAnnouncement : Behaviour
         m_audio = GetComponent<AudioSource>();
     }
 
+    // The station names' clips and the subtitle lines are ready before the drive: read from disk
+    // or formatted in the middle of it, they would stall a frame and leave garbage.
+    public override void Start()
+    {
+        m_topology ??= SceneObject.FindObjectOfType<TrackTopology>();
+        if (m_topology != null)
+        {
+            Prepare(m_topology);
+        }
+    }
+
+    private readonly List<AudioClip?> m_stationClips = [];
+    private readonly List<string> m_stationPaths = [];
+    private readonly List<string> m_nextSubtitles = [];
+    private string m_welcomeSubtitle = "", m_finalSubtitle = "", m_unknownNextSubtitle = "";
+    private List<string>? m_preparedNames;
+    private int m_preparedCount = -1;
+    private string? m_preparedLanguage;
+
+    /// <summary>Loads the station clips and formats the subtitles for the route's names in the current language, once per language.</summary>
+    private void Prepare(TrackTopology a_topology)
+    {
+        List<string> names = a_topology.m_stationNames;
+        string language = Global.language;
+        if (ReferenceEquals(names, m_preparedNames) && names.Count == m_preparedCount && language == m_preparedLanguage)
+        {
+            return;
+        }
+        (m_preparedNames, m_preparedCount, m_preparedLanguage) = (names, names.Count, language);
+        m_stationClips.Clear();
+        m_stationPaths.Clear();
+        m_nextSubtitles.Clear();
+        foreach (string name in names)
+        {
+            string path = c_soundsFolder + name + "_" + language;
+            m_stationPaths.Add(path);
+            m_stationClips.Add(Resources.Load<AudioClip>(path));
+            m_nextSubtitles.Add(Subtitle("ANNOUNCE_NEXT_STATION", name));
+        }
+        string last = names.Count > 0 ? names[^1] : "";
+        m_welcomeSubtitle = Subtitle("ANNOUNCE_WELCOME", last);
+        m_finalSubtitle = Subtitle("ANNOUNCE_FINAL_STATION", last);
+        m_unknownNextSubtitle = Subtitle("ANNOUNCE_NEXT_STATION", "");
+    }
+
+    private static string Subtitle(string a_key, string a_station) =>
+        Util.LimitLineLength(LNG.Get(a_key).Replace("{1}", Util.AddMutations(a_station), StringComparison.Ordinal), c_subtitleLineLength);
+
     public override void Update()
     {
         if (Global.gameStatus != eGameStatus.INGAME)
@@ -79,6 +127,7 @@ public sealed class TrainAnnouncement : Behaviour
         {
             return;
         }
+        Prepare(m_topology);
         if (Global.tripCounter > c_welcomeAfterM && !m_doneWelcomeAnnouncement)
         {
             m_doneWelcomeAnnouncement = true;
@@ -172,7 +221,7 @@ public sealed class TrainAnnouncement : Behaviour
                 return Entry(m_welcomeClip, a_entry);
             case (eType.eWelcome, 1):
             case (eType.eEndStation, 1):
-                return names.Count > 0 ? StationClip(names[^1]) : null;
+                return names.Count > 0 ? StationClip(names.Count - 1) : null;
             case (eType.eNextStation, 0):
                 return Entry(m_nextStationStartClip, a_entry);
             case (eType.eNextStation, 1):
@@ -180,7 +229,7 @@ public sealed class TrainAnnouncement : Behaviour
                 {
                     return null;
                 }
-                AudioClip? name = StationClip(names[m_curStation]);
+                AudioClip? name = StationClip(m_curStation);
                 m_curStation++;
                 return name;
             case (eType.eNextStation, 2):
@@ -196,14 +245,13 @@ public sealed class TrainAnnouncement : Behaviour
 
     private static AudioClip? Entry(List<AudioClip?> a_clips, int a_entry) => a_entry < a_clips.Count ? a_clips[a_entry] : null;
 
-    /// <summary>The spoken name of a station in the current language; a missing clip is logged and ends the announcement.</summary>
-    private static AudioClip? StationClip(string a_stationName)
+    /// <summary>The spoken name of station <paramref name="a_station"/> in the current language; a missing clip is logged and ends the announcement.</summary>
+    private AudioClip? StationClip(int a_station)
     {
-        string path = c_soundsFolder + a_stationName + "_" + Global.language;
-        AudioClip? clip = Resources.Load<AudioClip>(path);
+        AudioClip? clip = m_stationClips[a_station];
         if (clip == null)
         {
-            Log.Warning("Couldn't find " + path);
+            Log.Warning("Couldn't find " + m_stationPaths[a_station]);
         }
         return clip;
     }
@@ -214,17 +262,13 @@ public sealed class TrainAnnouncement : Behaviour
         {
             return;
         }
-        List<string> names = m_topology.m_stationNames;
-        string station = a_type == eType.eNextStation
-            ? (m_curStation >= 0 && m_curStation < names.Count ? names[m_curStation] : "")
-            : (names.Count > 0 ? names[^1] : "");
-        string key = a_type switch
+        Prepare(m_topology);
+        m_subtitle.text = a_type switch
         {
-            eType.eWelcome => "ANNOUNCE_WELCOME",
-            eType.eNextStation => "ANNOUNCE_NEXT_STATION",
-            _ => "ANNOUNCE_FINAL_STATION",
+            eType.eWelcome => m_welcomeSubtitle,
+            eType.eNextStation => m_curStation >= 0 && m_curStation < m_nextSubtitles.Count ? m_nextSubtitles[m_curStation] : m_unknownNextSubtitle,
+            _ => m_finalSubtitle,
         };
-        m_subtitle.text = Util.LimitLineLength(LNG.Get(key).Replace("{1}", Util.AddMutations(station), StringComparison.Ordinal), c_subtitleLineLength);
         m_subtitle.gameObject.SetActive(true);
         m_subtitleEndTime = -1f;
     }

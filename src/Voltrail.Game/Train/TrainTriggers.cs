@@ -1,4 +1,5 @@
 using Voltrail.Engine.Core;
+using Voltrail.Game.Level;
 using Voltrail.Game.State;
 
 namespace Voltrail.Game.Train;
@@ -13,6 +14,19 @@ public sealed class TrainTriggers : Behaviour
 
     /// <summary>Route positions, metres, one per train.</summary>
     public List<float> m_activationDists = [];
+
+    // The trains are built before the drive, inactive: built when passed, they would stall a frame.
+    public override void Start()
+    {
+        if (SceneObject.FindObjectOfType<TrackTopology>() is not { } topology)
+        {
+            return;
+        }
+        foreach (OtherTrain? train in m_trains)
+        {
+            train?.Prepare(topology);
+        }
+    }
 
     public override void Update()
     {

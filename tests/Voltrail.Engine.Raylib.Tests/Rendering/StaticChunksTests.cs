@@ -122,9 +122,8 @@ public class StaticChunksTests
         Assert.True(far.ready);
         var gone = new Vector3(5 * beyondReachM, 0, 0);
         Update(600, gone);
-        Assert.NotNull(ahead.mesh);
+        Assert.True(ahead.ready);
         Update(603, gone);
-        Assert.Null(ahead.mesh);
         Assert.False(ahead.ready);
     }
 }

@@ -29,7 +29,7 @@ public static class WindParkBuilder
     private static readonly Color s_bird = new(0.08f, 0.08f, 0.1f);
 
     private static Mesh? s_towerMesh, s_rotorMesh, s_birdMesh;
-    private static readonly Material s_birdMaterial = new(MaterialKind.Unlit, "bird") { color = Color.white };
+    private static readonly Material s_birdMaterial = BirdMaterial();
 
     /// <summary>Builds the park at route position <paramref name="a_atM"/>, <paramref name="a_sideM"/> off the line; returns its (inactive) root.</summary>
     public static SceneObject Build(RouteLine a_line, TerrainShape a_shape, float a_atM, float a_sideM, WorldMaterials a_materials, Transform a_parent)
@@ -103,10 +103,17 @@ public static class WindParkBuilder
             bird.transform.localRotation = Euler.ToQuaternion(new Vector3(0f, -angle * 180f / MathF.PI, 0f));
         }
         flock.AddComponent<Rotate>().m_rotationPerSec = new Vector3(0f, 24f, 0f);
-        // Drawn after the tree lines they fly over.
-        flock.AddComponent<ChangeRenderQueue>().m_withChildren = true;
+        // Drawn after the tree lines they fly over: their material is moved in the draw order as it
+        // is made, not copied for each bird in the frame that switches the park on.
         // They fly off after a minute.
         flock.AddComponent<TimedDestroy>().m_destroyAfter = 60f;
+    }
+
+    private static Material BirdMaterial()
+    {
+        var bird = new Material(MaterialKind.Unlit, "bird") { color = Color.white };
+        bird.renderQueue += 1;
+        return bird;
     }
 
     private static Mesh TowerMesh()
