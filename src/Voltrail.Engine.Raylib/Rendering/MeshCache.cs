@@ -25,17 +25,24 @@ internal sealed class MeshCache : IDisposable
 
     public GpuMesh Get(Mesh mesh)
     {
-        if (!_entries.TryGetValue(mesh, out var gpu))
-        {
-            gpu = new GpuMesh();
-            _entries.Add(mesh, gpu);
-            _all.Add((new WeakReference<Mesh>(mesh), gpu));
-        }
+        var gpu = Prepare(mesh);
         gpu.LastUsedFrame = Frame;
         if (gpu.SourceVersion != mesh.version)
         {
             gpu.SourceVersion = mesh.version;
             Upload(mesh, gpu);
+        }
+        return gpu;
+    }
+
+    /// <summary>The copy of <paramref name="mesh"/>, made (empty, uploaded on first use) if there was none.</summary>
+    public GpuMesh Prepare(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            _entries.Add(mesh, gpu);
+            _all.Add((new WeakReference<Mesh>(mesh), gpu));
         }
         return gpu;
     }

@@ -46,7 +46,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     private (Vector3 position, float farM)[] _viewers = [];
     private readonly Action<Material> _prepareMaterial;
     private readonly uint _white = Rlgl.GetTextureIdDefault();
-    private readonly List<Camera> _cameras = [];
+    private readonly List<Camera> _cameras = new(8);
     private readonly List<CameraPass> _passes = [];
     private CameraPass _pass = new();
     private readonly Comparison<Camera> _cameraOrder = static (a, b) =>
@@ -440,6 +440,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
                 {
                     entry = new RenderEntry(renderer);
                     _entryOf.Add(renderer, entry);
+                    PrepareAhead(renderer);
                 }
                 _slots[i] = entry;
             }
@@ -460,6 +461,21 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         if (chunked != _chunks.MemberCount())
         {
             LeaveChunksOfGoneRenderers();
+        }
+    }
+
+    // A renderer is first seen when its scene loads, switched on or not: what it will draw is made
+    // then, so that scenery switched on along the line allocates nothing in its frame.
+    private void PrepareAhead(Renderer renderer)
+    {
+        var obj = renderer.gameObject;
+        if (obj.GetComponent<MeshFilter>()?.sharedMesh is { } mesh)
+        {
+            _meshes.Prepare(mesh);
+        }
+        else if (obj.GetComponent<TextMesh>() is { } text && text.chars.Length > 0)
+        {
+            _texts.Get(text);
         }
     }
 
@@ -661,7 +677,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Add(texts.bold, material, entry.model, entry.layerBit, entry.bounds.center, cameraPos, doubleSided: true, isText: true, _texts.BoldTexture);
     }
 
-    private readonly Dictionary<Material, float> _groupDistances = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, float> _groupDistances = new(256, ReferenceEqualityComparer.Instance);
 
     private void GroupDistances(List<DrawItem> items)
     {
@@ -864,10 +880,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     /// <summary>What one camera draws this frame, gathered before any camera of its group draws.</summary>
     private sealed class CameraPass
     {
-        public readonly List<DrawItem> opaque = [];
-        public readonly List<DrawItem> blended = [];
-        public readonly List<DrawItem> texts = [];
-        public readonly List<DrawItem> glows = [];
+        // Sized for a busy view of a route, so that the most crowded place along the line grows none of them.
+        public readonly List<DrawItem> opaque = new(1024);
+        public readonly List<DrawItem> blended = new(256);
+        public readonly List<DrawItem> texts = new(256);
+        public readonly List<DrawItem> glows = new(256);
         public Camera camera = null!;
         public Matrix4x4 viewProj;
         public Vector3 position;

@@ -21,8 +21,9 @@ internal sealed class StaticBatcher : IDisposable
     private const int IdleFramesBeforeRelease = 300;
 
     private readonly Upload _upload;
-    private readonly Dictionary<Key, Batch> _batches = new();
-    private readonly List<Key> _stale = [];
+    // Room for a route's batches from the start: a batch seen the first time along the line grows nothing.
+    private readonly Dictionary<Key, Batch> _batches = new(256);
+    private readonly List<Key> _stale = new(256);
     private readonly List<GpuVertex> _vertices = [];
     private readonly List<int> _triangles = [];
     private readonly List<(float distanceSq, int index)> _order = [];

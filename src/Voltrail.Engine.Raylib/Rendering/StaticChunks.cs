@@ -23,9 +23,11 @@ internal sealed class StaticChunks : IDisposable
     private const int BuildVerticesPerFrame = 30000;
     private const int IdleFramesBeforeRelease = 600;
 
-    private readonly Dictionary<Key, StaticChunk> _byKey = [];
-    private readonly List<StaticChunk> _all = [];
-    private readonly List<(float distanceSq, StaticChunk chunk)> _candidates = [];
+    // Room for a long route's chunks: a chunk formed along the line grows none of these.
+    private const int ChunkRoom = 1024;
+    private readonly Dictionary<Key, StaticChunk> _byKey = new(ChunkRoom);
+    private readonly List<StaticChunk> _all = new(ChunkRoom);
+    private readonly List<(float distanceSq, StaticChunk chunk)> _candidates = new(ChunkRoom);
     private readonly List<GpuVertex> _vertices = [];
     private readonly List<int> _triangles = [];
     private readonly StaticBatcher.Upload _upload;

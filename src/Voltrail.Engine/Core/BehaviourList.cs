@@ -6,7 +6,8 @@ namespace Voltrail.Engine.Core;
 /// </summary>
 internal sealed class BehaviourList
 {
-    private Behaviour?[] _items = new Behaviour?[64];
+    // Room for a route's scenery switched on along the line: a list that grew would do it in the frame.
+    private Behaviour?[] _items = new Behaviour?[1024];
     private int _holes;
 
     public int Count { get; private set; }

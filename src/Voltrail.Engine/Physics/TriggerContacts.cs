@@ -11,10 +11,12 @@ namespace Voltrail.Engine.Physics;
 internal sealed class TriggerContacts
 {
     private readonly GameHost _host;
-    private HashSet<(Collider, Collider)> _current = new();
-    private HashSet<(Collider, Collider)> _next = new();
+    // Room for the contacts of a drive from the start: one more train-and-trigger overlap grows nothing in the step.
+    private const int ContactRoom = 64;
+    private HashSet<(Collider, Collider)> _current = new(ContactRoom);
+    private HashSet<(Collider, Collider)> _next = new(ContactRoom);
     private readonly List<(Collider collider, Rigidbody? body)> _live = new();
-    private readonly List<(Collider, Collider)> _started = new();
+    private readonly List<(Collider, Collider)> _started = new(ContactRoom);
 
     public TriggerContacts(GameHost host)
     {
@@ -30,6 +32,8 @@ internal sealed class TriggerContacts
         }
 
         _live.Clear();
+        // Every collider not destroyed is counted, switched on or not: scenery switched on later finds room.
+        _live.EnsureCapacity(colliders.Count);
         bool anyBody = false;
         foreach (var collider in colliders)
         {

@@ -82,8 +82,11 @@ public sealed partial class Autopilot : IInputSource
     private readonly IInputSource m_inner;
     private readonly bool[] m_innerHeld = new bool[s_ownKeys.Length];
     private readonly bool[] m_wanted = new bool[s_ownKeys.Length];
-    private readonly List<SpeedRestriction> m_restrictions = [];
-    private readonly HashSet<TrackSpecial> m_stopsDone = [];
+    // Room for what a long route has ahead at once (limits, stops, signals) and for all its stops:
+    // a busier stretch met in the drive grows none of them.
+    private const int c_routeRoom = 256;
+    private readonly List<SpeedRestriction> m_restrictions = new(c_routeRoom);
+    private readonly HashSet<TrackSpecial> m_stopsDone = new(c_routeRoom);
 
     public readonly AutopilotView m_view = new();
     public eDriverStyle m_style;
@@ -135,8 +138,8 @@ public sealed partial class Autopilot : IInputSource
     private float m_slackS;
     private float m_nextSlackTimeS;
     private readonly TripTimePredictor m_predictor = new();
-    private readonly List<float> m_stopPoints = [];
-    private readonly List<(float startM, float speedMps)> m_lineLimits = [];
+    private readonly List<float> m_stopPoints = new(c_routeRoom);
+    private readonly List<(float startM, float speedMps)> m_lineLimits = new(c_routeRoom);
 
     public Autopilot(IInputSource a_inner, eDriverStyle a_style)
     {

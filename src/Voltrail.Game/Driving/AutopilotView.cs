@@ -45,7 +45,8 @@ public sealed class AutopilotView
     /// <summary>The tutorial, on the tutorial route; it removes itself elsewhere.</summary>
     public GuiTutorial? m_tutorial;
 
-    private readonly List<(float startM, float speedMps)> m_limits = [];
+    // Room for the limits ahead on a long route: a stretch with more of them grows nothing in the drive.
+    private readonly List<(float startM, float speedMps)> m_limits = new(256);
 
     // A search of every object in every frame would cost more the more a route is made of (and
     // most routes have no tutorial): while none is found it is looked for at every 30th ask.

@@ -81,7 +81,8 @@ public sealed class EnergyCoach : Behaviour
     private Task<OptimumPlanner>? m_making;
     private readonly CancellationTokenSource m_cancel = new();
     private OptimumPlanner? m_planner;
-    private Task<(OptimumTrip? trip, List<CoachStep> steps)>? m_planning;
+    private readonly PlanJob m_job;
+    private bool m_planning;
     private OptimumState m_plannedFrom;
     private bool m_plannedAtStop;
     private OptimumTrip? m_plan;
@@ -101,6 +102,8 @@ public sealed class EnergyCoach : Behaviour
     private eCoachAdvice m_candidate;
     private double m_candidateSinceS;
     private double m_offFullBrakeSinceS = double.NaN;
+
+    public EnergyCoach() => m_job = new PlanJob(this);
 
     public static bool Enabled
     {
@@ -152,7 +155,7 @@ public sealed class EnergyCoach : Behaviour
         CountStops(planner.Route, d, v);
         TakePlan();
 
-        if (Time.GameTime >= m_nextCheckS && m_planning == null)
+        if (Time.GameTime >= m_nextCheckS && !m_planning)
         {
             m_nextCheckS = Time.GameTime + c_checkEveryS;
             if (NeedsPlan(planner.Route, d, v, clock, out int waitStop, out m_plannedAtStop))
@@ -241,33 +244,29 @@ public sealed class EnergyCoach : Behaviour
     {
         m_plannedFrom = a_state;
         m_planStops = a_state.stopsDone;
-        OptimumTrip? into = m_sparePlan;
-        List<CoachStep> steps = m_spareSteps ?? [];
+        m_job.Set(a_planner, a_state, a_waitStop, m_sparePlan, m_spareSteps ?? []);
         m_sparePlan = null;
         m_spareSteps = null;
-        (OptimumTrip?, List<CoachStep>) Make()
+        m_planning = true;
+        if (m_inline)
         {
-            // A driver falls a little behind any plan: the coach aims at the early half of the window.
-            float budget = a_planner.Route.m_budgetS;
-            OptimumTrip? trip = a_planner.PlanFrom(a_state, a_waitStop, (budget - c_aimLeftS, budget - c_lateLeftS), into);
-            if (trip == null)
-            {
-                steps.Clear();
-                return (null, steps);
-            }
-            return (trip, OptimumAdvice.Steps(trip, m_stepsRoom, steps));
+            m_job.Execute();
         }
-        m_planning = m_inline ? Task.FromResult(Make()) : Task.Run(Make);
+        else
+        {
+            // The one job object goes to the pool again and again: a replan hands over no garbage.
+            ThreadPool.UnsafeQueueUserWorkItem(m_job, preferLocal: false);
+        }
     }
 
     private void TakePlan()
     {
-        if (m_planning == null || !m_planning.IsCompleted)
+        if (!m_planning || !m_job.Done)
         {
             return;
         }
-        (OptimumTrip? trip, List<CoachStep> steps) = m_planning.Result;
-        m_planning = null;
+        m_planning = false;
+        (OptimumTrip? trip, List<CoachStep> steps) = m_job.Take();
         m_replans += m_plan != null ? 1 : 0;
         m_sparePlan = m_plan;
         m_spareSteps = m_steps;
@@ -276,6 +275,68 @@ public sealed class EnergyCoach : Behaviour
         // Standing at the stop with time in hand: it counts down on the cab's clock.
         float wait = trip != null ? trip.m_waitS.GetValueOrDefault(m_plannedFrom.stopsDone) : 0f;
         m_waitUntilClockS = trip != null && m_plannedAtStop && wait > 0f ? m_plannedFrom.clockS + OptimumSolver.c_dwellS + wait : float.NegativeInfinity;
+    }
+
+    // One plan from a state, made beside the frames (or inline) into the plan and stretches given to
+    // it, which the frames leave alone until it is done; a fault goes to the frame that takes the plan.
+    private sealed class PlanJob(EnergyCoach a_coach) : IThreadPoolWorkItem
+    {
+        private OptimumPlanner? m_planner;
+        private OptimumState m_state;
+        private int m_waitStop;
+        private OptimumTrip? m_into;
+        private List<CoachStep> m_steps = [];
+        private OptimumTrip? m_trip;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? m_fault;
+        private volatile bool m_done;
+
+        public bool Done => m_done;
+
+        public void Set(OptimumPlanner a_planner, OptimumState a_state, int a_waitStop, OptimumTrip? a_into, List<CoachStep> a_steps)
+        {
+            m_planner = a_planner;
+            m_state = a_state;
+            m_waitStop = a_waitStop;
+            m_into = a_into;
+            m_steps = a_steps;
+            m_trip = null;
+            m_fault = null;
+            m_done = false;
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                // A driver falls a little behind any plan: the coach aims at the early half of the window.
+                float budget = m_planner!.Route.m_budgetS;
+                m_trip = m_planner.PlanFrom(m_state, m_waitStop, (budget - c_aimLeftS, budget - c_lateLeftS), m_into);
+                if (m_trip == null)
+                {
+                    m_steps.Clear();
+                }
+                else
+                {
+                    m_steps = OptimumAdvice.Steps(m_trip, a_coach.m_stepsRoom, m_steps);
+                }
+            }
+            catch (Exception e)
+            {
+                m_fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+            // Written last: the frame that sees it done sees the plan.
+            m_done = true;
+        }
+
+        public (OptimumTrip? trip, List<CoachStep> steps) Take()
+        {
+            m_fault?.Throw();
+            (OptimumTrip? trip, List<CoachStep> steps) = (m_trip, m_steps);
+            m_planner = null;
+            m_into = null;
+            m_trip = null;
+            return (trip, steps);
+        }
     }
 
     // The frame of the plan at a place: the first one there or beyond it.

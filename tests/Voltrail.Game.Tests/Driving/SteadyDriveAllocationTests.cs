@@ -7,17 +7,12 @@ namespace Voltrail.Game.Tests.Driving;
 /// <summary>
 /// Garbage per frame in the steady drive: a whole headless trip, after its first frames (the
 /// scenes' start-ups), allocates nothing on the thread that runs the frames through the stations,
-/// the signals changing, the announcements, the doors and the cab's read-outs. Only a few frames
-/// in a trip may still allocate a little, where scenery is switched on by a trigger or let go.
+/// the signals changing, the announcements, the doors and the cab's read-outs, scenery switched
+/// on by triggers and the autopilot's stops included.
 /// </summary>
 public sealed class SteadyDriveAllocationTests
 {
     private const int c_warmUpFrames = 300;
-
-    // What a trip's few events may still take (a callback list growing as scenery is switched on):
-    // a read-out that made garbage per change or per frame would allocate in hundreds or thousands of frames.
-    private const int c_allocatingFramesAtMost = 8;
-    private const long c_eventBytesAtMost = 4 * 1024;
 
     [Theory]
     [InlineData(2, eTrainType.FALCON)]
@@ -59,6 +54,6 @@ public sealed class SteadyDriveAllocationTests
         Assert.True(counted > 10 * c_warmUpFrames, counted + " frames counted");
         string where = allocated + " bytes in " + allocating + " of " + counted + " frames; first (frame, m, bytes): "
             + string.Join(", ", firstAllocating.Take(Math.Min(allocating, firstAllocating.Length)));
-        Assert.True(allocating <= c_allocatingFramesAtMost && allocated <= c_eventBytesAtMost, where);
+        Assert.True(allocating == 0, where);
     }
 }
