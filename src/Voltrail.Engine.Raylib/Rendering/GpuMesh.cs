@@ -250,6 +250,27 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
+    /// <summary>Room in the CPU copy for this many vertices and triangle corners, kept from now on.</summary>
+    internal void ReserveCpuCopy(int vertexCount, int triangleCount)
+    {
+        if (!KeepCpuCopy)
+        {
+            return;
+        }
+        Room(ref _cpuVertices, vertexCount);
+        Room(ref _cpuTriangles, triangleCount);
+    }
+
+    private static void Room<T>(ref T[]? copy, int count)
+    {
+        if (copy == null || copy.Length < count)
+        {
+            var room = new T[count];
+            copy?.CopyTo(room, 0);
+            copy = room;
+        }
+    }
+
     // Grows the copy only when the data outgrows it: a text changing every frame allocates nothing.
     private static void Keep<T>(ref T[]? copy, ReadOnlySpan<T> data)
     {

@@ -473,7 +473,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         {
             _meshes.Prepare(mesh);
         }
-        else if (obj.GetComponent<TextMesh>() is { } text && text.chars.Length > 0)
+        else if (obj.GetComponent<TextMesh>() is { } text && (text.chars.Length > 0 || text.charRoom > 0))
         {
             _texts.Get(text);
         }

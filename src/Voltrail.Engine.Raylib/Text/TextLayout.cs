@@ -37,6 +37,15 @@ public sealed class TextLayout
     /// <param name="anchorRow">0 upper, 1 middle, 2 lower.</param>
     /// <param name="alignment">0 left, 1 centre, 2 right.</param>
     /// <param name="unitsPerPixel">Local units per atlas pixel.</param>
+    /// <summary>Room in the built lists for this many vertices and triangle corners of each face.</summary>
+    public void Reserve(int vertexCount, int triangleCount)
+    {
+        RegularVertices.EnsureCapacity(vertexCount);
+        RegularTriangles.EnsureCapacity(triangleCount);
+        BoldVertices.EnsureCapacity(vertexCount);
+        BoldTriangles.EnsureCapacity(triangleCount);
+    }
+
     public void Build(IReadOnlyList<TextRun> runs, float unitsPerPixel, int anchorColumn, int anchorRow, int alignment, float lineSpacing)
     {
         RegularVertices.Clear();

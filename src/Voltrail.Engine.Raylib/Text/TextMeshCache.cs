@@ -70,6 +70,11 @@ internal sealed class TextMeshCache : IDisposable
         }
         float unitsPerPixel = text.lineHeight / _regular.BaseSize;
         int anchor = (int)text.anchor;
+        // Room for the longest text it was made for, the first time: a longer text later in the drive grows nothing.
+        int room = Math.Max(text.charRoom, text.chars.Length);
+        _layout.Reserve(room * 4, room * 6);
+        entry.regular.ReserveCpuCopy(room * 4, room * 6);
+        entry.bold.ReserveCpuCopy(room * 4, room * 6);
         _layout.Build(_runs, unitsPerPixel, anchor % 3, anchor / 3, (int)text.alignment, text.lineSpacing);
         entry.regular.Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layout.RegularVertices),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_layout.RegularTriangles));

@@ -77,6 +77,9 @@ public sealed class TextMesh : Component, IRegistered
     /// <summary>The text's characters as memory, valid until the text changes (the backend lays them out).</summary>
     public ReadOnlyMemory<char> charsMemory => _fromChars ? _chars.AsMemory(0, _charCount) : _text.AsMemory();
 
+    /// <summary>The characters room was made for; the backend keeps as much room for the drawn text.</summary>
+    public int charRoom => _chars.Length;
+
     /// <summary>Makes room for texts of <paramref name="count"/> characters set by <see cref="SetText"/>, ahead of them.</summary>
     public void ReserveChars(int count)
     {

@@ -111,6 +111,13 @@ public sealed class TrainAnnouncement : Behaviour
         m_welcomeSubtitle = Subtitle("ANNOUNCE_WELCOME", last);
         m_finalSubtitle = Subtitle("ANNOUNCE_FINAL_STATION", last);
         m_unknownNextSubtitle = Subtitle("ANNOUNCE_NEXT_STATION", "");
+        // The line is drawn with room for the longest of them: the first announcement grows nothing.
+        int longest = Math.Max(m_welcomeSubtitle.Length, Math.Max(m_finalSubtitle.Length, m_unknownNextSubtitle.Length));
+        foreach (string subtitle in m_nextSubtitles)
+        {
+            longest = Math.Max(longest, subtitle.Length);
+        }
+        m_subtitle?.ReserveChars(longest);
     }
 
     private static string Subtitle(string a_key, string a_station) =>
