@@ -20,7 +20,10 @@ namespace Voltrail.Bench;
 /// calls and triangles per frame, and the bytes allocated per frame in the steady drive (after the
 /// first <see cref="c_warmUpFrames"/>); at evenly spaced places along the route, with the game held
 /// still, our renderer against the same drawn triangles merged into one mesh drawn with the same
-/// program in the same window (what this machine can reach), in alternating blocks. Also the peak
+/// program in the same window (what this machine can reach), in alternating blocks; and against
+/// that mesh with every triangle where its own camera put it on the screen: in world space the
+/// cab's desk (its own camera's) lies outside the driver's view and the sky beyond the far plane,
+/// so only this one has the same picture's pixels to fill, in one draw. Also the peak
 /// memory of the process. With --figures the figures go out as one line for <see cref="FrameTableBench"/>.
 /// Options: --route N (default 8), --train T (default FALCON), --driver eco|fast|coach (default fast), --quality 1..5 (default 3),
 /// --speed X game time per real time at most (default 16; a frame never advances the game more
@@ -89,6 +92,7 @@ public static class DriveFrameBench
         var ours = new List<double>();
         var merged = new List<double>();
         var shownAtOnce = new List<double>();
+        var onScreen = new List<double>();
         var mergedTriangles = new List<double>();
         var each = new Stopwatch();
         var clock = Stopwatch.StartNew();
@@ -128,10 +132,11 @@ public static class DriveFrameBench
                 clock.Stop();
                 // The merged comparison's own memory (the data read back, the merged mesh) is not the game's.
                 memory.Leave();
-                (double oursMs, double mergedMs, double atOnceRatio, int count) = ComparePlace(window, host, holdS);
+                (double oursMs, double mergedMs, double atOnceRatio, double onScreenRatio, int count) = ComparePlace(window, host, holdS);
                 memory.Return();
                 ours.Add(oursMs);
                 shownAtOnce.Add(atOnceRatio);
+                onScreen.Add(onScreenRatio);
                 merged.Add(mergedMs);
                 mergedTriangles.Add(count);
                 clock.Start();
@@ -152,7 +157,7 @@ public static class DriveFrameBench
         if (figuresOnly)
         {
             Console.WriteLine(string.Create(inv,
-                $"{c_figures}{1000 / medianFrame:0.0} {medianFrame:0.000} {slowest:0.000} {medianMerged / medianOurs:0.000} {Median(drawCalls):0} {Median(triangles):0} {meanBytes:0.0} {peakMb:0} {Global.tripCounter:0} {routeM:0} {frameMs.Count} {collections} {ours.Count} {(int)Global.gameStatus} {steadyFromMb:0} {endMb:0}"));
+                $"{c_figures}{1000 / medianFrame:0.0} {medianFrame:0.000} {slowest:0.000} {medianMerged / medianOurs:0.000} {Median(drawCalls):0} {Median(triangles):0} {meanBytes:0.0} {peakMb:0} {Global.tripCounter:0} {routeM:0} {frameMs.Count} {collections} {ours.Count} {(int)Global.gameStatus} {steadyFromMb:0} {endMb:0} {Median(onScreen):0.000}"));
             return 0;
         }
         Console.WriteLine(string.Create(inv, $"drive frame bench, route {route} ({routeM:0} m), {train}, {host.ScreenWidth}x{host.ScreenHeight}, quality {quality}, {frames} frames over {Global.tripCounter:0} m at up to x{speed} game time, ended {Global.gameStatus}"));
@@ -163,23 +168,25 @@ public static class DriveFrameBench
         Console.WriteLine(string.Create(inv, $"  same triangles merged: {1000 / medianMerged,8:0.0} fps  {medianMerged,6:0.00} ms, {Median(mergedTriangles):0} triangles"));
         Console.WriteLine(string.Create(inv, $"  each frame shown at once:{Median(shownAtOnce),6:0.00} x the renderer's time (it shows a frame while the next one updates)"));
         Console.WriteLine(string.Create(inv, $"  ratio renderer/merged: {medianMerged / medianOurs,8:0.00}  (goal >= 0.9 at quality 3, >= 0.8 at 5)"));
+        Console.WriteLine(string.Create(inv, $"  ... merged as on screen:{Median(onScreen),7:0.00}  (the desk and the sky drawn where the screen shows them)"));
         Console.WriteLine(string.Create(inv, $"  peak memory:           {peakMb,8:0} MB  (goal <= 300 MB){(memory.LeavesOut ? "" : ", the merged comparisons' own included")}; resident {steadyFromMb:0} MB after the warm-up, {endMb:0} MB at the end"));
         return 0;
     }
 
     // Holds the game still and times our frame against the merged mesh of what it drew.
-    private static (double ours, double merged, double atOnceRatio, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS)
+    private static (double ours, double merged, double atOnceRatio, double onScreenRatio, int triangles) ComparePlace(RaylibHost a_window, GameHost a_host, double a_holdS)
     {
         float speed = Time.TimeScale;
         Time.TimeScale = 0f;
         a_window.RunFrame();
-        var recorded = new List<(GpuMesh mesh, Matrix4x4 model)>();
+        var recorded = new List<RecordedDraw>();
         a_window.Renderer.RecordedDraws = recorded;
         a_window.RunFrame();
         a_window.Renderer.RecordedDraws = null;
         using GpuMesh merged = FrameBench.Merge(recorded, out int triangles);
         Camera camera = Camera.main!;
         var (ours, limit) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () => FrameBench.DrawMerged(a_window, a_host, camera, merged));
+        var (oursAgain, onScreen) = MeasureOnScreen(a_window, a_host, camera, recorded, a_holdS);
         var (late, atOnce) = FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () =>
         {
             a_window.PresentAtOnce = true;
@@ -189,7 +196,13 @@ public static class DriveFrameBench
         // A frame still held takes up the time the merged draws took, which the drive must not jump by.
         a_window.RunFrame();
         Time.TimeScale = speed;
-        return (ours.ms, limit.ms, atOnce.ms / late.ms, triangles);
+        return (ours.ms, limit.ms, atOnce.ms / late.ms, onScreen.ms / oursAgain.ms, triangles);
+    }
+
+    private static ((double fps, double ms) ours, (double fps, double ms) merged) MeasureOnScreen(RaylibHost a_window, GameHost a_host, Camera a_camera, List<RecordedDraw> a_recorded, double a_holdS)
+    {
+        using GpuMesh onScreen = FrameBench.Merge(a_recorded, out _, a_camera.worldToCameraMatrix * a_camera.projectionMatrix);
+        return FrameBench.MeasurePair(a_holdS, () => a_window.RunFrame(), () => FrameBench.DrawMerged(a_window, a_host, a_camera, onScreen));
     }
 
     private static void TraceMemory(double a_seconds)

@@ -59,7 +59,7 @@ public static class FrameBench
         int triangles = window.TrianglesDrawn;
         int drawCalls = window.DrawCalls;
 
-        var recorded = new List<(GpuMesh mesh, Matrix4x4 model)>();
+        var recorded = new List<RecordedDraw>();
         window.Renderer.RecordedDraws = recorded;
         window.RunFrame();
         window.Renderer.RecordedDraws = null;
@@ -162,15 +162,20 @@ public static class FrameBench
     /// All recorded draws in world space as one mesh (their vertex colours kept), each draw's data read
     /// back from the GPU into memory outside the managed heap, freed once uploaded: the game keeps no
     /// CPU copies for this, and the bench leaves nothing of its own behind in the process's memory.
+    /// With <paramref name="a_onScreenOf"/> (the view-projection the merged mesh is drawn with), each
+    /// vertex is placed so that it lands where its own camera pass put it on the screen: the cab's
+    /// desk from its own camera and the sky at the far plane too, not only what the first camera saw.
     /// </summary>
-    internal static unsafe GpuMesh Merge(List<(GpuMesh mesh, Matrix4x4 model)> draws, out int triangles)
+    internal static unsafe GpuMesh Merge(List<RecordedDraw> a_draws, out int a_triangles, Matrix4x4? a_onScreenOf = null)
     {
         int vertexCount = 0, indexCount = 0;
-        foreach (var (mesh, _) in draws)
+        foreach (RecordedDraw draw in a_draws)
         {
-            vertexCount += mesh.VertexCount;
-            indexCount += mesh.TriangleCount * 3;
+            vertexCount += draw.Mesh.VertexCount;
+            indexCount += draw.Mesh.TriangleCount * 3;
         }
+        Matrix4x4 fromClip = default;
+        bool onScreen = a_onScreenOf is Matrix4x4 reference && Matrix4x4.Invert(reference, out fromClip);
         var vertexMemory = (GpuVertex*)NativeMemory.Alloc((nuint)Math.Max(vertexCount, 1), (nuint)sizeof(GpuVertex));
         var indexMemory = (int*)NativeMemory.Alloc((nuint)Math.Max(indexCount, 1), sizeof(int));
         try
@@ -178,16 +183,25 @@ public static class FrameBench
             var vertices = new Span<GpuVertex>(vertexMemory, vertexCount);
             var indices = new Span<int>(indexMemory, indexCount);
             int v = 0, t = 0;
-            foreach (var (mesh, model) in draws)
+            foreach (RecordedDraw draw in a_draws)
             {
+                GpuMesh mesh = draw.Mesh;
                 if (!mesh.ReadBack(vertices[v..], indices[t..], v))
                 {
                     throw new InvalidOperationException("The GPU's mesh data cannot be read back here: no merged comparison.");
                 }
-                var normalMatrix = ClipMatrices.NormalMatrix(model);
+                var normalMatrix = ClipMatrices.NormalMatrix(draw.Model);
+                Matrix4x4 toClip = draw.Model * draw.ViewProj;
                 foreach (ref GpuVertex w in vertices.Slice(v, mesh.VertexCount))
                 {
-                    w.position = Vector3.Transform(w.position, model);
+                    if (onScreen)
+                    {
+                        w.position = OnScreen(w.position, toClip, fromClip, draw.AtFarPlane);
+                    }
+                    else
+                    {
+                        w.position = Vector3.Transform(w.position, draw.Model);
+                    }
                     w.normal = Vector3.Normalize(Vector3.TransformNormal(w.normal, normalMatrix));
                 }
                 v += mesh.VertexCount;
@@ -195,7 +209,7 @@ public static class FrameBench
             }
             var merged = new GpuMesh();
             merged.Upload(vertices, indices);
-            triangles = merged.TriangleCount;
+            a_triangles = merged.TriangleCount;
             return merged;
         }
         finally
@@ -203,6 +217,19 @@ public static class FrameBench
             NativeMemory.Free(vertexMemory);
             NativeMemory.Free(indexMemory);
         }
+    }
+
+    // The point that the merged mesh's camera projects to the same place and depth as the draw's own pass did.
+    private static Vector3 OnScreen(Vector3 a_position, Matrix4x4 a_toClip, Matrix4x4 a_fromClip, bool a_atFarPlane)
+    {
+        Vector4 clip = Vector4.Transform(new Vector4(a_position, 1f), a_toClip);
+        if (a_atFarPlane)
+        {
+            // Just inside the far plane: the merged draw has no pinning of its own.
+            clip.Z = clip.W * 0.99999f;
+        }
+        Vector4 h = Vector4.Transform(clip, a_fromClip);
+        return new Vector3(h.X, h.Y, h.Z) / h.W;
     }
 
     internal static double ReadOption(string[] args, string name, double fallback)

@@ -47,7 +47,7 @@ public static class FrameTableBench
         }
         loads.Sort();
         Console.WriteLine(string.Create(inv, $"drive frame table, whole routes, medians of {runs} runs, load average {loads[0]:0.0} to {loads[^1]:0.0} (median {loads[loads.Count / 2]:0.0})"));
-        Console.WriteLine("  route  quality      fps   median ms  slowest 1 % ms  x median  renderer/merged  draw calls  triangles  bytes/frame  peak MB  resident MB  driven m, ended");
+        Console.WriteLine("  route  quality      fps   median ms  slowest 1 % ms  x median  renderer/merged  as on screen  draw calls  triangles  bytes/frame  peak MB  resident MB  driven m, ended");
         foreach (int quality in qualities)
         {
             foreach (int route in routes)
@@ -59,7 +59,7 @@ public static class FrameTableBench
                 }
                 double M(int k) => DriveFrameBench.Median([.. list.Select(f => f[k])]);
                 Console.WriteLine(string.Create(inv,
-                    $"  {route,5}  {quality,7}  {M(0),7:0.0}  {M(1),10:0.00}  {M(2),14:0.00}  {M(2) / M(1),8:0.00}  {M(3),15:0.00}  {M(4),10:0}  {M(5),9:0}  {M(6),11:0.0}  {M(7),7:0}  {Resident(list),11}  {M(8),5:0}/{M(9):0} {Ends(list)}"));
+                    $"  {route,5}  {quality,7}  {M(0),7:0.0}  {M(1),10:0.00}  {M(2),14:0.00}  {M(2) / M(1),8:0.00}  {M(3),15:0.00}  {OnScreen(list),13}  {M(4),10:0}  {M(5),9:0}  {M(6),11:0.0}  {M(7),7:0}  {Resident(list),11}  {M(8),5:0}/{M(9):0} {Ends(list)}"));
             }
         }
         Console.WriteLine("  goals: renderer/merged >= 0.9 at quality 3 and >= 0.8 at 5; slowest 1 % <= 1.5 x median; 0 bytes per frame; peak <= 300 MB at 5");
@@ -67,6 +67,9 @@ public static class FrameTableBench
     }
 
     // Resident memory after the warm-up and at the end of the drive (medians): whether it stays flat.
+    private static string OnScreen(List<double[]> a_runs) => a_runs.All(f => f.Length > 16)
+        ? DriveFrameBench.Median([.. a_runs.Select(f => f[16])]).ToString("0.00", CultureInfo.InvariantCulture) : "?";
+
     private static string Resident(List<double[]> a_runs) => a_runs.All(f => f.Length > 15)
         ? string.Create(CultureInfo.InvariantCulture, $"{DriveFrameBench.Median([.. a_runs.Select(f => f[14])]):0}->{DriveFrameBench.Median([.. a_runs.Select(f => f[15])]):0}")
         : "?";

@@ -94,8 +94,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
 
     internal SceneShader Shader => _shader;
 
-    /// <summary>When set, every draw of a frame is appended here (mesh and model matrix), for the benchmark.</summary>
-    internal List<(GpuMesh mesh, Matrix4x4 model)>? RecordedDraws { get; set; }
+    /// <summary>
+    /// When set, every draw of a frame is appended here, for the benchmark: the mesh, its model
+    /// matrix, the view-projection of the camera pass that drew it, and whether it was pinned to
+    /// the far plane (the sky).
+    /// </summary>
+    internal List<RecordedDraw>? RecordedDraws { get; set; }
 
     /// <summary>Sets up the program for one camera as a frame would (the benchmark draws with it).</summary>
     internal void BeginCamera(Camera camera)
@@ -408,7 +412,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
             new Vector4(0, 0, 0, 0), texture != null ? _textures.Get(texture) : _white);
         _shader.SetModel(model, Matrix4x4.Identity);
         _sky.Mesh.Draw();
-        RecordedDraws?.Add((_sky.Mesh, model));
+        RecordedDraws?.Add(new RecordedDraw(_sky.Mesh, model, _viewProj, true));
         Count(_sky.Mesh);
         _shader.SetAtFarPlane(false);
         Rlgl.EnableDepthMask();
@@ -794,7 +798,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         }
         _shader.SetModel(model, lit ? ClipMatrices.NormalMatrix(model) : model);
         mesh.Draw();
-        RecordedDraws?.Add((mesh, model));
+        RecordedDraws?.Add(new RecordedDraw(mesh, model, _viewProj, false));
         Count(mesh);
     }
 
