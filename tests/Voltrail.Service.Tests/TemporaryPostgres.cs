@@ -34,6 +34,7 @@ public sealed class TemporaryPostgres : IDisposable
         string binDir = FindBinaries()
             ?? throw new InvalidOperationException("PostgreSQL's initdb was not found: run tools/setup.sh (Debian's postgresql) or set VOLTRAIL_PG_BIN.");
         string? runAs = Environment.UserName == "root" ? "postgres" : null;
+        RemoveStale();
         // A short path: the socket's full name must stay under about 100 characters.
         string folder = Path.Combine("/tmp", "vt-pg-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(folder);
@@ -100,6 +101,42 @@ public sealed class TemporaryPostgres : IDisposable
         {
             Run("runuser", ["-u", _runAs, "--", tool, .. args]);
         }
+    }
+
+    /// <summary>
+    /// Removes the clusters that runs before this one left behind: a test process ended before its
+    /// exit handlers finished leaves a folder of some 200 MB each time. Only folders of a while ago
+    /// whose server is not running go (other test processes may be starting theirs right now).
+    /// </summary>
+    private static void RemoveStale()
+    {
+        DateTime before = DateTime.UtcNow - TimeSpan.FromMinutes(30);
+        foreach (string stale in Directory.EnumerateDirectories("/tmp", "vt-pg-*"))
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(stale) > before || ServerRuns(Path.Combine(stale, "data", "postmaster.pid")))
+                {
+                    continue;
+                }
+                Directory.Delete(stale, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone else's, or being removed by another process: left as it is.
+            }
+        }
+    }
+
+    // The server's pid file names a process that is still there.
+    private static bool ServerRuns(string pidFile)
+    {
+        if (!File.Exists(pidFile))
+        {
+            return false;
+        }
+        string first = File.ReadLines(pidFile).FirstOrDefault() ?? "";
+        return int.TryParse(first, out int pid) && Directory.Exists("/proc/" + pid);
     }
 
     private static void Run(string file, params string[] args)
