@@ -191,35 +191,48 @@ public sealed partial class GameHost
         obj._activeInHierarchy = active;
         // Snapshots (the callbacks may add or remove components and children) on kept stacks: lights
         // and indicators switch every second, and a fresh copy each time would be garbage.
-        int componentCount = obj._components.Count;
-        int components = _componentSnapshots.Push(obj._components);
-        try
+        ForEachComponent(obj, active, static (host, component, on) => host.ActivateComponent(component, on));
+        ForEachChild(obj, static (host, child) =>
         {
-            for (int i = components; i < components + componentCount; i++)
+            if (!child._destroyed)
             {
-                ActivateComponent(_componentSnapshots[i], active);
+                host.UpdateActivation(child);
             }
-        }
-        finally
-        {
-            _componentSnapshots.PopTo(components);
-        }
+        });
+    }
 
-        int childCount = obj.transform._children.Count;
-        int children = _childSnapshots.Push(obj.transform._children);
+    // The visits take the host as an argument so that their delegates capture nothing and are made once.
+    private void ForEachComponent<T>(SceneObject obj, T argument, Action<GameHost, Component, T> visit)
+    {
+        int count = obj._components.Count;
+        int start = _componentSnapshots.Push(obj._components);
         try
         {
-            for (int i = children; i < children + childCount; i++)
+            for (int i = start; i < start + count; i++)
             {
-                if (!_childSnapshots[i].gameObject._destroyed)
-                {
-                    UpdateActivation(_childSnapshots[i].gameObject);
-                }
+                visit(this, _componentSnapshots[i], argument);
             }
         }
         finally
         {
-            _childSnapshots.PopTo(children);
+            _componentSnapshots.PopTo(start);
+        }
+    }
+
+    private void ForEachChild(SceneObject obj, Action<GameHost, SceneObject> visit)
+    {
+        int count = obj.transform._children.Count;
+        int start = _childSnapshots.Push(obj.transform._children);
+        try
+        {
+            for (int i = start; i < start + count; i++)
+            {
+                visit(this, _childSnapshots[i].gameObject);
+            }
+        }
+        finally
+        {
+            _childSnapshots.PopTo(start);
         }
     }
 
@@ -341,67 +354,20 @@ public sealed partial class GameHost
     // Snapshots on the kept stacks, as for activation: scenery let go of while driving makes no garbage.
     private void DisableSubtree(SceneObject obj)
     {
-        int componentCount = obj._components.Count;
-        int components = _componentSnapshots.Push(obj._components);
-        try
+        ForEachComponent(obj, false, static (host, component, _) =>
         {
-            for (int i = components; i < components + componentCount; i++)
+            if (component is Behaviour behaviour)
             {
-                if (_componentSnapshots[i] is Behaviour behaviour)
-                {
-                    RefreshEnabled(behaviour);
-                }
+                host.RefreshEnabled(behaviour);
             }
-        }
-        finally
-        {
-            _componentSnapshots.PopTo(components);
-        }
-
-        int childCount = obj.transform._children.Count;
-        int children = _childSnapshots.Push(obj.transform._children);
-        try
-        {
-            for (int i = children; i < children + childCount; i++)
-            {
-                DisableSubtree(_childSnapshots[i].gameObject);
-            }
-        }
-        finally
-        {
-            _childSnapshots.PopTo(children);
-        }
+        });
+        ForEachChild(obj, static (host, child) => host.DisableSubtree(child));
     }
 
     private void DestroySubtree(SceneObject obj)
     {
-        int componentCount = obj._components.Count;
-        int components = _componentSnapshots.Push(obj._components);
-        try
-        {
-            for (int i = components; i < components + componentCount; i++)
-            {
-                FinishComponent(_componentSnapshots[i]);
-            }
-        }
-        finally
-        {
-            _componentSnapshots.PopTo(components);
-        }
-
-        int childCount = obj.transform._children.Count;
-        int children = _childSnapshots.Push(obj.transform._children);
-        try
-        {
-            for (int i = children; i < children + childCount; i++)
-            {
-                DestroySubtree(_childSnapshots[i].gameObject);
-            }
-        }
-        finally
-        {
-            _childSnapshots.PopTo(children);
-        }
+        ForEachComponent(obj, false, static (host, component, _) => host.FinishComponent(component));
+        ForEachChild(obj, static (host, child) => host.DestroySubtree(child));
 
         obj._destroyed = true;
         obj._activeInHierarchy = false;
